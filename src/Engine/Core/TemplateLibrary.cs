@@ -1,0 +1,53 @@
+namespace LacquerLane.Engine;
+
+/// <summary>
+/// Named templates (prefabs). A template is a node tree built once by its registered builder inside the
+/// runtime's template scene, where nothing is ever active; <see cref="Runtime.Instantiate(Node, Transform?, bool)"/>
+/// makes live copies of it.
+/// </summary>
+public sealed class TemplateLibrary
+{
+    private readonly Dictionary<string, Action<Node>> _builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Node> _built = new(StringComparer.Ordinal);
+    private readonly Scene _scene;
+
+    internal TemplateLibrary(Runtime runtime) => _scene = new Scene("Templates", runtime, isLive: false);
+
+    /// <summary>The scene that holds the templates (never live).</summary>
+    public Scene Scene => _scene;
+
+    /// <summary>Registers a builder that fills the template's root node. Registering a name again replaces it.</summary>
+    public void Register(string name, Action<Node> build)
+    {
+        _builders[name] = build;
+        if (_built.Remove(name, out var old))
+        {
+            old.DestroyImmediate();
+        }
+    }
+
+    /// <summary>True when a template of that name is registered.</summary>
+    public bool Contains(string name) => _builders.ContainsKey(name);
+
+    /// <summary>The template's root node, built on first use.</summary>
+    public Node Get(string name)
+    {
+        if (_built.TryGetValue(name, out var node))
+        {
+            return node;
+        }
+
+        if (!_builders.TryGetValue(name, out var build))
+        {
+            throw new KeyNotFoundException($"no template named '{name}'");
+        }
+
+        node = CreateRoot(name);
+        build(node);
+        _built[name] = node;
+        return node;
+    }
+
+    /// <summary>Creates an empty template root that is not registered by name (for templates built in code).</summary>
+    public Node CreateRoot(string name) => _scene.CreateNodeInternal(name);
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace LacquerLane.Engine.Input;
+
+/// <summary>Keys the game and the host care about.</summary>
+public enum Key
+{
+    /// <summary>No key.</summary>
+    None,
+
+    /// <summary>Left arrow.</summary>
+    Left,
+
+    /// <summary>Right arrow.</summary>
+    Right,
+
+    /// <summary>Up arrow.</summary>
+    Up,
+
+    /// <summary>Down arrow.</summary>
+    Down,
+
+    /// <summary>A.</summary>
+    A,
+
+    /// <summary>D.</summary>
+    D,
+
+    /// <summary>B (debug pause).</summary>
+    B,
+
+    /// <summary>Escape (back out of a side screen).</summary>
+    Escape,
+
+    /// <summary>Space.</summary>
+    Space,
+
+    /// <summary>Enter.</summary>
+    Enter,
+
+    /// <summary>Backspace (text input).</summary>
+    Backspace,
+
+    /// <summary>F12 (screenshot).</summary>
+    F12,
+}
+
+/// <summary>Kinds of queued input events.</summary>
+public enum InputEventKind
+{
+    /// <summary>The pointer went down at a position.</summary>
+    PointerDown,
+
+    /// <summary>The pointer moved.</summary>
+    PointerMove,
+
+    /// <summary>The pointer went up.</summary>
+    PointerUp,
+
+    /// <summary>A key went down.</summary>
+    KeyDown,
+
+    /// <summary>A key went up.</summary>
+    KeyUp,
+
+    /// <summary>A character was typed.</summary>
+    Char,
+}
+
+/// <summary>One queued input event; pointer positions are window pixels, origin top-left, y down.</summary>
+public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, Key Key = Key.None, char Character = '\0');
+
+/// <summary>
+/// This frame's input. The host (window or headless) queues events at any time; at the start of each frame
+/// they are applied in order, so a press and release within one frame both count. Game code reads only this.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<InputEvent> _queued = new();
+    private readonly List<InputEvent> _frameEvents = new();
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _pressed = new();
+    private readonly HashSet<Key> _released = new();
+
+    /// <summary>Pointer position in window pixels.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Pointer movement since the last frame, in window pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>True while the pointer (mouse button or touch) is held.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>True when the pointer went down this frame.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>True when the pointer went up this frame.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>The events applied this frame, in order (the UI event system walks them).</summary>
+    public IReadOnlyList<InputEvent> FrameEvents => _frameEvents;
+
+    /// <summary>Queues an event for the next frame.</summary>
+    public void Enqueue(InputEvent e) => _queued.Add(e);
+
+    /// <summary>Queues a pointer press.</summary>
+    public void PointerDown(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerDown, position));
+
+    /// <summary>Queues a pointer move.</summary>
+    public void PointerMove(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerMove, position));
+
+    /// <summary>Queues a pointer release.</summary>
+    public void PointerUp(Vector2 position) => Enqueue(new InputEvent(InputEventKind.PointerUp, position));
+
+    /// <summary>Queues a key press.</summary>
+    public void KeyDown(Key key) => Enqueue(new InputEvent(InputEventKind.KeyDown, PointerPosition, key));
+
+    /// <summary>Queues a key release.</summary>
+    public void KeyUp(Key key) => Enqueue(new InputEvent(InputEventKind.KeyUp, PointerPosition, key));
+
+    /// <summary>Queues a typed character.</summary>
+    public void Type(char c) => Enqueue(new InputEvent(InputEventKind.Char, PointerPosition, Key.None, c));
+
+    /// <summary>True while the key is held.</summary>
+    public bool IsKeyHeld(Key key) => _held.Contains(key);
+
+    /// <summary>True when the key went down this frame.</summary>
+    public bool IsKeyPressed(Key key) => _pressed.Contains(key);
+
+    /// <summary>True when the key went up this frame.</summary>
+    public bool IsKeyReleased(Key key) => _released.Contains(key);
+
+    internal void BeginFrame()
+    {
+        _frameEvents.Clear();
+        _pressed.Clear();
+        _released.Clear();
+        PointerPressed = false;
+        PointerReleased = false;
+        var start = PointerPosition;
+        for (var i = 0; i < _queued.Count; i++)
+        {
+            var e = _queued[i];
+            _frameEvents.Add(e);
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown:
+                    PointerPosition = e.Position;
+                    PointerHeld = true;
+                    PointerPressed = true;
+                    start = e.Position;
+                    break;
+                case InputEventKind.PointerMove:
+                    PointerPosition = e.Position;
+                    break;
+                case InputEventKind.PointerUp:
+                    PointerPosition = e.Position;
+                    PointerHeld = false;
+                    PointerReleased = true;
+                    break;
+                case InputEventKind.KeyDown:
+                    if (_held.Add(e.Key))
+                    {
+                        _pressed.Add(e.Key);
+                    }
+
+                    break;
+                case InputEventKind.KeyUp:
+                    if (_held.Remove(e.Key))
+                    {
+                        _released.Add(e.Key);
+                    }
+
+                    break;
+            }
+        }
+
+        PointerDelta = PointerPosition - start;
+        _queued.Clear();
+    }
+}
