@@ -13,4 +13,45 @@ public sealed class Canvas : Component
 
     /// <summary>Draw order among canvases (higher on top).</summary>
     public int SortingOrder { get; set; }
+
+    /// <summary>
+    /// Pixels per canvas unit for the current window: min(width / 1080, height / 1920), so the whole reference
+    /// area always fits and nothing is stretched.
+    /// </summary>
+    public float Scale
+    {
+        get
+        {
+            var screen = Runtime.Screen;
+            return MathF.Min(screen.Width / ReferenceResolution.X, screen.Height / ReferenceResolution.Y);
+        }
+    }
+
+    /// <summary>
+    /// The canvas size in canvas units: the window divided by <see cref="Scale"/>. It is 1080×1920 for a 9:16
+    /// window and grows in one direction for other shapes, so anchored elements follow the window edges.
+    /// </summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var screen = Runtime.Screen;
+            var scale = Scale;
+            return new Vector2(screen.Width / scale, screen.Height / scale);
+        }
+    }
+
+    /// <summary>Window pixels (origin top-left, y down) to canvas units (origin bottom-left, y up).</summary>
+    public Vector2 ScreenToCanvas(Vector2 pixel)
+    {
+        var scale = Scale;
+        return new Vector2(pixel.X / scale, (Runtime.Screen.Height - pixel.Y) / scale);
+    }
+
+    /// <summary>Canvas units to window pixels.</summary>
+    public Vector2 CanvasToScreen(Vector2 canvasPoint)
+    {
+        var scale = Scale;
+        return new Vector2(canvasPoint.X * scale, Runtime.Screen.Height - (canvasPoint.Y * scale));
+    }
 }
