@@ -36,14 +36,7 @@ public static class TweenOptions
     /// <summary>Waits <paramref name="seconds"/> (of the tween's own clock) before starting.</summary>
     public static T SetDelay<T>(this T tween, float seconds)
         where T : struct, ITweenHandle
-    {
-        if (tween.Live is { } core)
-        {
-            core.Delay = Math.Max(0f, seconds);
-        }
-
-        return tween;
-    }
+        => With(tween, Math.Max(0f, seconds), static (c, v) => c.Delay = v);
 
     /// <summary>Plays <paramref name="loops"/> times (−1: for ever; 0 counts as 1).</summary>
     public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart)
@@ -89,26 +82,12 @@ public static class TweenOptions
     /// <summary>The object <see cref="TweenEngine.Kill"/> finds this tween by (a component tween's target is its component).</summary>
     public static T SetTarget<T>(this T tween, object target)
         where T : struct, ITweenHandle
-    {
-        if (tween.Live is { } core)
-        {
-            core.Target = target;
-        }
-
-        return tween;
-    }
+        => With(tween, target, static (c, v) => c.Target = v);
 
     /// <summary>An id that <see cref="TweenEngine.Kill"/> also finds this tween by.</summary>
     public static T SetId<T>(this T tween, object id)
         where T : struct, ITweenHandle
-    {
-        if (tween.Live is { } core)
-        {
-            core.Id = id;
-        }
-
-        return tween;
-    }
+        => With(tween, id, static (c, v) => c.Id = v);
 
     /// <summary>
     /// Chooses when the tween runs: after LateUpdate instead of after routines (<paramref name="lateUpdate"/>), and on
@@ -129,86 +108,37 @@ public static class TweenOptions
     /// <summary>Runs on real time (goes on while the time scale is 0), keeping the update phase.</summary>
     public static T SetUnscaled<T>(this T tween, bool unscaledTime = true)
         where T : struct, ITweenHandle
-    {
-        if (tween.Live is { } core)
-        {
-            core.Unscaled = unscaledTime;
-        }
-
-        return tween;
-    }
+        => With(tween, unscaledTime, static (c, v) => c.Unscaled = v);
 
     /// <summary>With false, a completed tween stays alive at its end so it can be restarted; kill it when done.</summary>
     public static T SetAutoKill<T>(this T tween, bool autoKill)
         where T : struct, ITweenHandle
-    {
-        if (tween.Live is { } core)
-        {
-            core.AutoKill = autoKill;
-        }
-
-        return tween;
-    }
+        => With(tween, autoKill, static (c, v) => c.AutoKill = v);
 
     /// <summary>Called once, when the tween first plays (after its delay).</summary>
     public static T OnStart<T>(this T tween, Action callback)
         where T : struct, ITweenHandle
-    {
-        if (tween.Live is { } core)
-        {
-            core.OnStart = callback;
-        }
-
-        return tween;
-    }
+        => With(tween, callback, static (c, v) => c.OnStart = v);
 
     /// <summary>Called every frame the tween moves.</summary>
     public static T OnUpdate<T>(this T tween, Action callback)
         where T : struct, ITweenHandle
-    {
-        if (tween.Live is { } core)
-        {
-            core.OnUpdate = callback;
-        }
-
-        return tween;
-    }
+        => With(tween, callback, static (c, v) => c.OnUpdate = v);
 
     /// <summary>Called at the end of every loop.</summary>
     public static T OnStepComplete<T>(this T tween, Action callback)
         where T : struct, ITweenHandle
-    {
-        if (tween.Live is { } core)
-        {
-            core.OnStepComplete = callback;
-        }
-
-        return tween;
-    }
+        => With(tween, callback, static (c, v) => c.OnStepComplete = v);
 
     /// <summary>Called once when the tween reaches its end (also when killed with complete: true).</summary>
     public static T OnComplete<T>(this T tween, Action callback)
         where T : struct, ITweenHandle
-    {
-        if (tween.Live is { } core)
-        {
-            core.OnComplete = callback;
-        }
-
-        return tween;
-    }
+        => With(tween, callback, static (c, v) => c.OnComplete = v);
 
     /// <summary>Called once when the tween dies: killed, or completed with auto-kill. Not called when its target was destroyed.</summary>
     public static T OnKill<T>(this T tween, Action callback)
         where T : struct, ITweenHandle
-    {
-        if (tween.Live is { } core)
-        {
-            core.OnKill = callback;
-        }
-
-        return tween;
-    }
+        => With(tween, callback, static (c, v) => c.OnKill = v);
 
     /// <summary>Stops the tween where it is until <see cref="Play"/>.</summary>
     public static T Pause<T>(this T tween)
@@ -265,5 +195,16 @@ public static class TweenOptions
         {
             core.Engine.Kill(core, complete);
         }
+    }
+
+    private static T With<T, TValue>(T tween, TValue value, Action<TweenCore, TValue> apply)
+        where T : struct, ITweenHandle
+    {
+        if (tween.Live is { } core)
+        {
+            apply(core, value);
+        }
+
+        return tween;
     }
 }

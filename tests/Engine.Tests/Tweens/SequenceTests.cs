@@ -69,6 +69,27 @@ public sealed class SequenceTests : TweenFixture
     }
 
     [Fact]
+    public void ANestedSequencePlaysItsLoopsInsideItsParent()
+    {
+        var t = NewTransform();
+        var inner = Runtime.Tweens.Sequence()
+            .Append(t.TweenMoveX(1f, 0.5f).SetEase(Ease.Linear))
+            .SetLoops(2);
+        var steps = 0;
+        Runtime.Tweens.Sequence()
+            .Append(inner)
+            .Append(t.TweenMoveY(1f, 0.5f).SetEase(Ease.Linear))
+            .OnStepComplete(() => steps++);
+        RunSeconds(0.75f);
+        Assert.Equal(0.5f, t.Position.X, 1);
+        RunSeconds(0.5f);
+        Assert.Equal(new Vector2(1f, 0.5f), new Vector2(t.Position.X, t.Position.Y), new Vector2Comparer(0.05f));
+        RunSeconds(0.5f);
+        Assert.Equal(new Vector3(1f, 1f, 0f), t.Position);
+        Assert.Equal(1, steps);
+    }
+
+    [Fact]
     public void PrependMovesTheRestLater()
     {
         var t = NewTransform();
