@@ -326,6 +326,9 @@ public sealed class Runtime : IDisposable
         _pendingDestroys.RemoveAll(static p => p.Node is null && p.Component is null);
     }
 
+    /// <summary>Logs an exception thrown by a component message or UI handler; true when it is to be swallowed.</summary>
+    internal bool ReportException(Component component, Exception e) => HandleException(component, e);
+
     private bool HandleException(Component component, Exception e)
     {
         Log.Error($"{component.GetType().Name} on '{(component.IsAttached ? component.Node.Name : "?")}': {e}");
