@@ -63,7 +63,7 @@ public sealed class Runtime : IDisposable
         Audio = new AudioMixer(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
-        Localization = new LocalizationTable(Log);
+        Localization = new LocalizationTable(Log, AssetsDirectory);
         _cloner = new Cloner(this);
     }
 
