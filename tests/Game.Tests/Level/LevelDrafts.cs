@@ -52,13 +52,53 @@ internal static class LevelDrafts
         }
     }
 
+    // Players meet the contents in the default unique order, so difficulty follows a content's first place there;
+    // contents the order never names come after, by number.
+    private static readonly int[] DefaultOrder =
+    {
+        1, 5, 2, 9, 33, 12, 43, 24, 8, 34, 20, 28, 43, 44, 35, 37, 15, 29, 45, 36, 8, 48, 43, 25, 49, 38, 47, 9, 26, 50,
+        46, 39, 21, 45, 33, 40, 37, 46, 31, 36, 45, 23, 41, 29, 35,
+    };
+
+    private static readonly int[] Ranks = RankContents();
+
     public static LevelFile Draft(int number)
     {
-        var plan = Plan(number);
+        var plan = Plan(number, Ranks[number]);
         return new Builder(number, plan).Build();
     }
 
-    private static LevelPlan Plan(int n)
+    private static int[] RankContents()
+    {
+        var seen = new List<int>();
+        foreach (var content in DefaultOrder)
+        {
+            if (!seen.Contains(content))
+            {
+                seen.Add(content);
+            }
+        }
+
+        for (var content = 1; content <= LAST_LEVEL; content++)
+        {
+            if (!seen.Contains(content))
+            {
+                seen.Add(content);
+            }
+        }
+
+        // Rank 1 is content 1; lessons count only the levels that teach.
+        var ranks = new int[LAST_LEVEL + 1];
+        var rank = 1;
+        foreach (var content in seen)
+        {
+            ranks[content] = content is 33 or 49 ? -1 : rank++;
+        }
+
+        return ranks;
+    }
+
+    private static LevelPlan Plan(int n, int rank)
     {
         var type = n is 12 or 24 or 36 or 44 ? LevelType.Wide : n is 33 or 49 ? LevelType.Bonus : LevelType.Default;
         var random = new Random(n * 7919);
@@ -69,21 +109,21 @@ internal static class LevelDrafts
             gates.AddRange(new[] { Gate.MoneyButton, Gate.Pipe, Gate.Brush, Gate.MoneyButton, Gate.Pipe });
             note = "Bonus run: a long carpet of nails, money buttons, pipes and brushes, nothing that cuts.";
         }
-        else if (n <= Lessons.Length + 1)
+        else if (rank <= Lessons.Length + 1)
         {
-            var lesson = Lessons[n - 2];
+            var lesson = Lessons[rank - 2];
             gates.Add(lesson);
             gates.Add(lesson);
-            if (n > 3)
+            if (rank > 3)
             {
-                gates.Insert(1, Lessons[random.Next(n - 2)]);
+                gates.Insert(1, Lessons[random.Next(rank - 2)]);
             }
 
             note = $"Introduces {Describe(lesson)}, twice, with plenty of nails between.";
         }
         else
         {
-            var count = Math.Min(4 + ((n - 16) / 4), 10);
+            var count = Math.Min(4 + ((rank - 16) / 4), 10);
             for (var i = 0; i < count; i++)
             {
                 gates.Add(Lessons[random.Next(Lessons.Length)]);
@@ -95,15 +135,15 @@ internal static class LevelDrafts
         if (type == LevelType.Wide)
         {
             gates.Insert(gates.Count / 2, Gate.FingerDoor);
-            note = $"Wide track: {note.TrimEnd('.')} and a pair of finger doors.";
+            note = $"Wide track: {char.ToLowerInvariant(note[0])}{note[1..].TrimEnd('.')}, and a pair of finger doors.";
         }
         else if (!note.EndsWith('.'))
         {
-            note += n >= 40 ? ", packed close." : ".";
+            note += rank >= 40 ? ", packed close." : ".";
         }
 
-        var spacing = type == LevelType.Bonus ? 260f : Math.Max(300f - ((n - 2) * 3f), 160f);
-        return new LevelPlan(type, gates, spacing, note, HasRamp: n % 5 == 0, Magnet: n >= 8 && n % 3 == 0, Key: n % 4 == 2);
+        var spacing = type == LevelType.Bonus ? 260f : Math.Max(300f - ((rank - 2) * 3f), 160f);
+        return new LevelPlan(type, gates, spacing, note, rank, HasRamp: n % 5 == 0, Magnet: rank >= 8 && n % 3 == 0, Key: n % 4 == 2);
     }
 
     private static string Describe(Gate gate) => gate switch
@@ -126,7 +166,7 @@ internal static class LevelDrafts
         _ => "money buttons",
     };
 
-    private sealed record LevelPlan(LevelType Type, List<Gate> Gates, float Spacing, string Note, bool HasRamp, bool Magnet, bool Key);
+    private sealed record LevelPlan(LevelType Type, List<Gate> Gates, float Spacing, string Note, int Rank, bool HasRamp, bool Magnet, bool Key);
 
     private sealed class Builder
     {
@@ -371,7 +411,7 @@ internal static class LevelDrafts
             var layout = new TrackLayout(_level);
             var holes = new List<(int, Footprint)>(layout.Holes());
             var bonus = _plan.Type == LevelType.Bonus;
-            var early = _n <= 10;
+            var early = _plan.Rank <= 10;
             for (var z = 30f; z < until; z += NailSpacing)
             {
                 var x = RacingLineMath.XAt(LinePoints(until + 60f), z);
@@ -414,7 +454,7 @@ internal static class LevelDrafts
                 }
             }
 
-            if (_n >= 30 && _random.Next(8) == 0)
+            if (_plan.Rank >= 30 && _random.Next(8) == 0)
             {
                 Add("Nail", x, z, y, ("Shape", Shapes[_random.Next(Shapes.Length)]));
             }
