@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using LacquerLane.Game.Level;
 using LacquerLane.Game.Level.Files;
 
 namespace LacquerLane.Game.Tests.Level;
@@ -54,12 +55,6 @@ internal static class LevelDrafts
 
     // Players meet the contents in the default unique order, so difficulty follows a content's first place there;
     // contents the order never names come after, by number.
-    private static readonly int[] DefaultOrder =
-    {
-        1, 5, 2, 9, 33, 12, 43, 24, 8, 34, 20, 28, 43, 44, 35, 37, 15, 29, 45, 36, 8, 48, 43, 25, 49, 38, 47, 9, 26, 50,
-        46, 39, 21, 45, 33, 40, 37, 46, 31, 36, 45, 23, 41, 29, 35,
-    };
-
     private static readonly int[] Ranks = RankContents();
 
     public static LevelFile Draft(int number)
@@ -71,7 +66,7 @@ internal static class LevelDrafts
     private static int[] RankContents()
     {
         var seen = new List<int>();
-        foreach (var content in DefaultOrder)
+        foreach (var content in LevelOrder.DEFAULT_ORDER)
         {
             if (!seen.Contains(content))
             {
