@@ -153,10 +153,8 @@ public sealed class UiSystem
                     OnPointerUp(e.Position);
                     break;
                 case InputEventKind.KeyDown:
-                    SendKey(e.Key);
-                    break;
                 case InputEventKind.Char:
-                    SendChar(e.Character);
+                    SendKeyInput(e);
                     break;
             }
         }
@@ -236,8 +234,10 @@ public sealed class UiSystem
             return;
         }
 
+        // Graphics wholly outside their clip rectangle are left out; their children may still show.
         var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        var visible = !frame.HasClip || frame.OverlapsClip();
+        for (var i = 0; i < components.Count && visible; i++)
         {
             if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
             {
@@ -412,7 +412,8 @@ public sealed class UiSystem
         }
     }
 
-    private void SendKey(Key key)
+    /// <summary>Hands a key press or typed character to the handlers on the selected node.</summary>
+    private void SendKeyInput(in InputEvent e)
     {
         if (!IsLive(_selected))
         {
@@ -422,26 +423,18 @@ public sealed class UiSystem
         var components = _selected!.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is IKeyInputHandler handler && components[i].IsActiveAndEnabled)
+            if (components[i] is not IKeyInputHandler handler || !components[i].IsActiveAndEnabled)
             {
-                Guard(components[i], handler, key, static (h, k) => h.OnKeyDown(k));
+                continue;
             }
-        }
-    }
 
-    private void SendChar(char character)
-    {
-        if (!IsLive(_selected))
-        {
-            return;
-        }
-
-        var components = _selected!.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IKeyInputHandler handler && components[i].IsActiveAndEnabled)
+            if (e.Kind == InputEventKind.Char)
             {
-                Guard(components[i], handler, character, static (h, c) => h.OnCharTyped(c));
+                Guard(components[i], handler, e.Character, static (h, c) => h.OnCharTyped(c));
+            }
+            else
+            {
+                Guard(components[i], handler, e.Key, static (h, k) => h.OnKeyDown(k));
             }
         }
     }
