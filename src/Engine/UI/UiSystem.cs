@@ -49,6 +49,12 @@ public sealed class UiSystem
     /// <summary>The selected node (the last pressed selectable, e.g. a focused text field), or null.</summary>
     public Node? Selected => _selected;
 
+    /// <summary>
+    /// True while a text field takes typing: the selected node has a focused <see cref="InputField"/>. Keyboard
+    /// shortcuts (Escape to go back, arrows to steer) should stand aside meanwhile.
+    /// </summary>
+    public bool IsTextInputFocused => IsLive(_selected) && _selected!.GetComponent<InputField>() is { IsFocused: true };
+
     /// <summary>The enabled canvases in draw order (bottom first).</summary>
     public IReadOnlyList<Canvas> Canvases
     {
