@@ -18,13 +18,44 @@ public enum TextAlignment
 /// <summary>A text label; with <see cref="RichText"/> it reads &lt;color=#RRGGBB&gt;…&lt;/color&gt; tags.</summary>
 public sealed class Text : Graphic
 {
+    [NonCloned] private readonly List<TextRun> _runs = new();
     private string _value = string.Empty;
+    [NonCloned] private string? _parsedValue;
+    [NonCloned] private bool _parsedRich;
 
     /// <summary>The text shown (null is stored as empty).</summary>
     public string Value
     {
         get => _value;
         set => _value = value ?? string.Empty;
+    }
+
+    /// <summary>
+    /// The text as coloured runs for drawing: with <see cref="RichText"/> the colour tags are read (see
+    /// <see cref="RichTextParser"/>), otherwise one run of the whole text. Parsed again only when the text changes.
+    /// </summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            if (!ReferenceEquals(_parsedValue, _value) || _parsedRich != RichText)
+            {
+                _runs.Clear();
+                if (RichText)
+                {
+                    RichTextParser.Parse(_value, _runs);
+                }
+                else if (_value.Length > 0)
+                {
+                    _runs.Add(new TextRun(_value, null));
+                }
+
+                _parsedValue = _value;
+                _parsedRich = RichText;
+            }
+
+            return _runs;
+        }
     }
 
     /// <summary>Font size in canvas units.</summary>

@@ -59,6 +59,13 @@ internal readonly struct UiFrame
     public bool Contains(Vector2 canvasPoint) =>
         Matrix3x2.Invert(Matrix, out var inverse) && Rect.Contains(Vector2.Transform(canvasPoint, inverse));
 
+    /// <summary>True when this frame's rectangle as drawn overlaps its clip rectangle.</summary>
+    public bool OverlapsClip()
+    {
+        var bounds = TransformedBounds(Rect, Matrix);
+        return bounds.Min.X <= ClipRect.Max.X && bounds.Max.X >= ClipRect.Min.X && bounds.Min.Y <= ClipRect.Max.Y && bounds.Max.Y >= ClipRect.Min.Y;
+    }
+
     private UiFrame Apply(Node node, UiRect rect, Matrix3x2 matrix, float rotation, Vector2 scale)
     {
         var group = Group;

@@ -49,6 +49,12 @@ public sealed class UiSystem
     /// <summary>The selected node (the last pressed selectable, e.g. a focused text field), or null.</summary>
     public Node? Selected => _selected;
 
+    /// <summary>
+    /// True while a text field takes typing: the selected node has a focused <see cref="InputField"/>. Keyboard
+    /// shortcuts (Escape to go back, arrows to steer) should stand aside meanwhile.
+    /// </summary>
+    public bool IsTextInputFocused => IsLive(_selected) && _selected!.GetComponent<InputField>() is { IsFocused: true };
+
     /// <summary>The enabled canvases in draw order (bottom first).</summary>
     public IReadOnlyList<Canvas> Canvases
     {
@@ -153,10 +159,8 @@ public sealed class UiSystem
                     OnPointerUp(e.Position);
                     break;
                 case InputEventKind.KeyDown:
-                    SendKey(e.Key);
-                    break;
                 case InputEventKind.Char:
-                    SendChar(e.Character);
+                    SendKeyInput(e);
                     break;
             }
         }
@@ -236,8 +240,10 @@ public sealed class UiSystem
             return;
         }
 
+        // Graphics wholly outside their clip rectangle are left out; their children may still show.
         var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        var visible = !frame.HasClip || frame.OverlapsClip();
+        for (var i = 0; i < components.Count && visible; i++)
         {
             if (components[i] is Graphic { IsActiveAndEnabled: true } graphic)
             {
@@ -412,7 +418,8 @@ public sealed class UiSystem
         }
     }
 
-    private void SendKey(Key key)
+    /// <summary>Hands a key press or typed character to the handlers on the selected node.</summary>
+    private void SendKeyInput(in InputEvent e)
     {
         if (!IsLive(_selected))
         {
@@ -422,26 +429,18 @@ public sealed class UiSystem
         var components = _selected!.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is IKeyInputHandler handler && components[i].IsActiveAndEnabled)
+            if (components[i] is not IKeyInputHandler handler || !components[i].IsActiveAndEnabled)
             {
-                Guard(components[i], handler, key, static (h, k) => h.OnKeyDown(k));
+                continue;
             }
-        }
-    }
 
-    private void SendChar(char character)
-    {
-        if (!IsLive(_selected))
-        {
-            return;
-        }
-
-        var components = _selected!.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is IKeyInputHandler handler && components[i].IsActiveAndEnabled)
+            if (e.Kind == InputEventKind.Char)
             {
-                Guard(components[i], handler, character, static (h, c) => h.OnCharTyped(c));
+                Guard(components[i], handler, e.Character, static (h, c) => h.OnCharTyped(c));
+            }
+            else
+            {
+                Guard(components[i], handler, e.Key, static (h, k) => h.OnKeyDown(k));
             }
         }
     }

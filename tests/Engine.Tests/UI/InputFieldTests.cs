@@ -47,6 +47,7 @@ public sealed class InputFieldTests : IDisposable
 
         _ui.Host.Click(_ui.Pixel(At));
         Assert.True(_field.IsFocused);
+        Assert.True(_ui.Ui.IsTextInputFocused);
         Type("Ann\u0007a"); // the bell is a control character and is dropped
         Assert.Equal("Anna", _label.Value);
         Assert.False(_placeholder.Enabled);
@@ -57,6 +58,7 @@ public sealed class InputFieldTests : IDisposable
 
         _ui.Host.PressKey(Key.Enter);
         Assert.False(_field.IsFocused);
+        Assert.False(_ui.Ui.IsTextInputFocused);
         Assert.Equal(new[] { "Ann" }, _ends);
         Type("x");
         Assert.Equal("Ann", _field.Text);

@@ -107,6 +107,29 @@ public sealed class PointerDispatchTests : IDisposable
     }
 
     [Fact]
+    public void ClonedButtonTintsItsOwnImage()
+    {
+        var (original, _) = UiFixture.AddButton(_ui.CanvasNode, "template", new Vector2(540f, 960f), new Vector2(300f, 120f));
+        original.Node.SetActive(false);
+        var clone = _ui.Host.Runtime.Instantiate(original, _ui.CanvasNode.Transform);
+        clone.Node.SetActive(true);
+        var clicks = 0;
+        clone.OnClick += () => clicks++;
+
+        _ui.Host.PointerDown(_ui.Pixel(new Vector2(540f, 960f)));
+        _ui.Host.Step();
+
+        var cloneImage = clone.Node.GetComponent<Image>()!;
+        Assert.Same(cloneImage, clone.TargetGraphic);
+        Assert.Same(clone, cloneImage.StateSource);
+        Assert.Equal(ColorBlock.Default.Pressed, cloneImage.GetTintedColor());
+        Assert.Equal(SelectionState.Normal, original.CurrentState);
+        _ui.Host.PointerUp(_ui.Pixel(new Vector2(540f, 960f)));
+        _ui.Host.Step();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void HoverEntersAndExitsOncePerControl()
     {
         var (button, _) = UiFixture.AddButton(_ui.CanvasNode, "button", new Vector2(540f, 960f), new Vector2(300f, 120f));

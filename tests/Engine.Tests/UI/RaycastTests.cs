@@ -120,5 +120,10 @@ public sealed class RaycastTests : IDisposable
         var clipped = items.Find(i => i.Graphic == content);
         Assert.True(clipped.HasClip);
         Assert.Equal(new UiRect(Center - new Vector2(50f, 50f), new Vector2(100f, 100f)), clipped.ClipRect);
+
+        // Content scrolled wholly out of the viewport is not drawn at all.
+        content.Node.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(50f, 2000f);
+        _ui.Ui.CollectDrawItems(items);
+        Assert.DoesNotContain(items, i => i.Graphic == content);
     }
 }

@@ -45,9 +45,6 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
-    /// <summary>The target graphic when it is an image.</summary>
-    public Image? Image => _targetGraphic as Image;
-
     /// <summary>True while the pointer is over the control.</summary>
     public bool IsPointerInside { get; private set; }
 
