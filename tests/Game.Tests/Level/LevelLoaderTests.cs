@@ -1,3 +1,4 @@
+using LacquerLane.Game.Core;
 using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Hosting;

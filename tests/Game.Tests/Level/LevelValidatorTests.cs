@@ -1,3 +1,4 @@
+using LacquerLane.Game.Core;
 using System.Text.Json.Nodes;
 using LacquerLane.Engine.Storage;
 using LacquerLane.Game.Level;

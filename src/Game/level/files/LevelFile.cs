@@ -1,3 +1,4 @@
+using LacquerLane.Game.Core;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;

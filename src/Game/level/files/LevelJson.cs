@@ -1,3 +1,4 @@
+using LacquerLane.Game.Core;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
@@ -51,6 +52,12 @@ public static class LevelJson
             return false;
         }
         catch (UnauthorizedAccessException e)
+        {
+            level = null;
+            error = $"cannot be read: {e.Message}";
+            return false;
+        }
+        catch (ArgumentException e)
         {
             level = null;
             error = $"cannot be read: {e.Message}";

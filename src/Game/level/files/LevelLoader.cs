@@ -1,22 +1,32 @@
 using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
+using LacquerLane.Game.Core;
 
 namespace LacquerLane.Game.Level.Files;
 
-/// <summary>What loading a level produced: the content root and the ground renderers that special events re-skin.</summary>
-public sealed record LoadedLevel(Node Root, LevelFile File, List<MeshRenderer> Grounds);
+/// <summary>What loading a level produced: the content root with its <see cref="LevelContent"/>, and the file it came from.</summary>
+public sealed record LoadedLevel(Node Root, LevelFile File, LevelContent Content)
+{
+    /// <summary>The ground renderers that special events re-skin.</summary>
+    public List<MeshRenderer> Grounds => Content.Grounds;
+}
 
 /// <summary>
 /// Turns a level file into a level content node tree. Each object becomes an instance of the template registered
 /// under "Kind.Variant" ("Obstacle.Rolling") or else "Kind"; a kind with no template yet becomes a placeholder node
 /// named after it. Every object node carries a <see cref="LevelObjectData"/> with the file's parameters. Track
-/// pieces become ground slabs on the "Zemin" layer, cut into segments of at most 20 units.
+/// pieces become ground slabs on the "Zemin" layer, cut into segments of at most 20 units. Group nodes ("Nails",
+/// "Obstacles" …) come from the template of that name when one is registered, and the root's
+/// <see cref="LevelContent"/> references the game component each group, object and spawn point carries.
 /// </summary>
 public sealed class LevelLoader
 {
     /// <summary>The ground layer's name.</summary>
     public const string GROUND_LAYER = "Zemin";
+
+    /// <summary>Where a bonus level's smoke starts along the run.</summary>
+    public const float BONUS_SMOKE_Z = 20f;
 
     /// <summary>Longest ground segment, so the world bend stays smooth.</summary>
     public const float MAX_SEGMENT_LENGTH = 20f;
@@ -97,7 +107,11 @@ public sealed class LevelLoader
         var line = root.AddComponent<RacingLine>();
         line.Points = new List<RacingLinePoint>(level.RacingLine);
 
-        var grounds = BuildTrack(level, root.CreateChild("Track"));
+        var content = root.AddComponent<LevelContent>();
+        content.IsBonusLevel = level.IsBonusLevel;
+        content.LevelType = level.LevelType;
+        content.LevelFinishTexture = level.LevelFinishTexture;
+        content.Grounds = BuildTrack(level, root.CreateChild("Track"));
         var groups = new Dictionary<string, Node>(StringComparer.Ordinal);
         Node? finishLine = null;
         var aligners = new List<(int Index, LevelObject Object)>();
@@ -112,10 +126,8 @@ public sealed class LevelLoader
 
             var parentNode = GroupOfKind.TryGetValue(o.Kind, out var group) ? Group(root, groups, group) : root;
             var node = BuildObject(level, i, o, parentNode.Transform);
-            if (o.Kind == "FinishLine")
-            {
-                finishLine = node;
-            }
+            finishLine = o.Kind == "FinishLine" ? node : finishLine;
+            Reference(content, o, node);
         }
 
         // The aligner is the trigger inside the finish line.
@@ -128,14 +140,69 @@ public sealed class LevelLoader
             }
         }
 
-        return new LoadedLevel(root, level, grounds);
+        content.Nails = GroupComponent(groups, "Nails");
+        content.Obstacles = GroupComponent(groups, "Obstacles");
+        content.NailFileGroups = GroupComponent(groups, "NailFileGroups");
+        content.Pipes = GroupComponent(groups, "Pipes");
+        content.Brushes = GroupComponent(groups, "Brushes");
+        content.WallGroups = GroupComponent(groups, "WallGroups");
+        content.DoubleFingerDoors = GroupComponent(groups, "DoubleFingerDoors");
+        if (level.IsBonusLevel)
+        {
+            var smoke = _runtime.Templates.Contains("BonusSmoke")
+                ? _runtime.Instantiate(_runtime.Templates.Get("BonusSmoke"), root.Transform)
+                : root.CreateChild("BonusSmoke");
+            smoke.Transform.LocalPosition = new Vector3(0f, 0f, BONUS_SMOKE_Z);
+            content.BonusSmokeParticle = smoke;
+        }
+
+        return new LoadedLevel(root, level, content);
     }
 
-    private static Node Group(Node root, Dictionary<string, Node> groups, string name)
+    private static void Reference(LevelContent content, LevelObject o, Node node)
+    {
+        var component = node.GetComponent<CustomBehaviour>();
+        switch (o.Kind)
+        {
+            case "FinishLine":
+                content.FinishLine = component;
+                break;
+            case "FinishPlatform":
+                content.LevelFinishPlatform = component;
+                break;
+            case "Magnet":
+                content.Magnet = component;
+                break;
+            case "MoneyButton" when component is not null:
+                content.MoneyButtons.Add(component);
+                break;
+            case "SpawnPoint":
+                switch (ParameterValues.GetString(o.Parameters, "Purpose"))
+                {
+                    case "Key":
+                        content.KeySpawnPosition = node;
+                        break;
+                    case "Ring":
+                        content.RingSpawnPosition = node;
+                        break;
+                    default:
+                        content.FingerSpawnPosition = node;
+                        break;
+                }
+
+                break;
+        }
+    }
+
+    private static CustomBehaviour? GroupComponent(Dictionary<string, Node> groups, string name) =>
+        groups.TryGetValue(name, out var node) ? node.GetComponent<CustomBehaviour>() : null;
+
+    private Node Group(Node root, Dictionary<string, Node> groups, string name)
     {
         if (!groups.TryGetValue(name, out var node))
         {
-            node = root.CreateChild(name);
+            node = _runtime.Templates.Contains(name) ? _runtime.Instantiate(_runtime.Templates.Get(name), root.Transform) : root.CreateChild(name);
+            node.Name = name;
             groups[name] = node;
         }
 

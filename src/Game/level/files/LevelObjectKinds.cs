@@ -1,3 +1,4 @@
+using LacquerLane.Game.Core;
 using System.Text.Json;
 
 namespace LacquerLane.Game.Level.Files;

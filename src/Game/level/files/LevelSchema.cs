@@ -1,3 +1,4 @@
+using LacquerLane.Game.Core;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 

@@ -1,3 +1,4 @@
+using LacquerLane.Game.Core;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
