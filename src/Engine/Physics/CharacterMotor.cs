@@ -17,6 +17,7 @@ internal sealed class CharacterMotor
 
     private readonly PhysicsWorld _world;
     private readonly DynamicTree.SweepCastFilterPre _solidPre;
+    private readonly DynamicTree.RayCastFilterPre _solidRayPre;
     private readonly List<IDynamicTreeProxy> _nearby = new(16);
     private CharacterBody? _self;
     private int _mask;
@@ -29,6 +30,7 @@ internal sealed class CharacterMotor
     {
         _world = world;
         _solidPre = proxy => proxy is ColliderShape s && IsSolidFor(s.Owner);
+        _solidRayPre = proxy => proxy is ColliderShape s && IsSolidFor(s.Owner);
     }
 
     public CollisionFlags Move(CharacterBody body, Vector3 displacement)
@@ -88,6 +90,12 @@ internal sealed class CharacterMotor
         {
             if (normal.Y >= _minGroundY)
             {
+                flags |= CollisionFlags.Below;
+                position -= Vector3.UnitY * MathF.Min(fallen, down);
+            }
+            else if (WalkableUnder(position, probe))
+            {
+                // Resting on an edge whose flat top lies under the capsule: that is ground, not a slope.
                 flags |= CollisionFlags.Below;
                 position -= Vector3.UnitY * MathF.Min(fallen, down);
             }
@@ -159,6 +167,15 @@ internal sealed class CharacterMotor
         }
 
         return position;
+    }
+
+    /// <summary>True when a ray straight down from the lower cap's centre meets walkable ground within reach.</summary>
+    private bool WalkableUnder(Vector3 position, float drop)
+    {
+        JVector origin = position - (Vector3.UnitY * _halfLength);
+        var down = -JVector.UnitY;
+        var reach = _radius + drop + (2f * _skin);
+        return _world.Jitter.DynamicTree.RayCast(origin, down, reach, _solidRayPre, null, out _, out var n, out _) && n.Y >= _minGroundY;
     }
 
     /// <summary>Sweeps the capsule; returns true on a hit, with the distance it may travel keeping the skin and the surface normal.</summary>

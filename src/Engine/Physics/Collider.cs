@@ -35,7 +35,7 @@ public abstract class Collider : Component
             if (_isTrigger != value)
             {
                 _isTrigger = value;
-                ShapeDirty = true;
+                MarkShapeDirty();
             }
         }
     }
@@ -49,7 +49,7 @@ public abstract class Collider : Component
             if (_center != value)
             {
                 _center = value;
-                ShapeDirty = true;
+                MarkShapeDirty();
             }
         }
     }
@@ -93,6 +93,13 @@ public abstract class Collider : Component
     /// <summary>Keeps a size from reaching zero, which the back-end rejects.</summary>
     internal static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-4f);
 
-    /// <summary>Marks the shape for a rebuild at the next step (size setters call it).</summary>
-    protected void MarkShapeDirty() => ShapeDirty = true;
+    /// <summary>Applies a changed size, centre or trigger flag to the world at once (size setters call it).</summary>
+    protected void MarkShapeDirty()
+    {
+        ShapeDirty = true;
+        if (Body is not null)
+        {
+            Runtime.Physics.ApplyShapeChange(this);
+        }
+    }
 }

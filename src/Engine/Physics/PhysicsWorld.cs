@@ -546,34 +546,43 @@ public sealed partial class PhysicsWorld : IDisposable
         return new Vector3(q.X, q.Y, q.Z) / sinHalf * (angle / dt);
     }
 
+    /// <summary>Re-reads a collider's size, offset, layer and trigger flag now (setters call it; steps call it for changed transforms).</summary>
+    internal void ApplyShapeChange(Collider c)
+    {
+        var changed = false;
+        if (c.Node.Layer != c.CachedLayer)
+        {
+            c.CachedLayer = c.Node.Layer;
+            changed = true;
+        }
+
+        if (c.ShapeDirty || c.Transform.Version != c.CachedVersion)
+        {
+            var resized = c.ShapeDirty;
+            changed |= RefreshShape(c);
+            c.ShapeDirty = false;
+            if (resized && c.Body!.IsDynamic)
+            {
+                c.Body.Jitter.SetMassInertia(c.Body.Rigidbody!.Mass);
+            }
+        }
+
+        if (changed)
+        {
+            // The tree caches its pair filter per proxy: an update re-runs it for the new layer or trigger flag.
+            c.Shape!.UpdateWorldBoundingBox(0f);
+            _world.DynamicTree.Update(c.Shape);
+        }
+    }
+
     private void SyncColliders()
     {
-        var tree = _world.DynamicTree;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var changed = false;
-            if (c.Node.Layer != c.CachedLayer)
+            if (c.Node.Layer != c.CachedLayer || c.ShapeDirty || c.Transform.Version != c.CachedVersion)
             {
-                c.CachedLayer = c.Node.Layer;
-                changed = true;
-            }
-
-            if (c.ShapeDirty || c.Transform.Version != c.CachedVersion)
-            {
-                changed |= RefreshShape(c);
-                if (c.ShapeDirty && c.Body!.IsDynamic)
-                {
-                    c.Body.Jitter.SetMassInertia(c.Body.Rigidbody!.Mass);
-                }
-
-                c.ShapeDirty = false;
-            }
-
-            if (changed)
-            {
-                c.Shape!.UpdateWorldBoundingBox(0f);
-                tree.Update(c.Shape);
+                ApplyShapeChange(c);
             }
         }
     }
