@@ -23,6 +23,7 @@ internal sealed class Renderer : IDisposable
     private readonly GpuCache _cache;
     private readonly List<TransparentDraw> _transparent = new();
     private readonly TransparentDraw.FarFirst _farFirst = new();
+    private readonly InstanceBatches _batches = new();
     private readonly Texture2D _white;
 
     private Matrix4x4 _worldToCamera;
@@ -44,6 +45,9 @@ internal sealed class Renderer : IDisposable
     /// <summary>Objects drawn last frame.</summary>
     public int DrawCount { get; private set; }
 
+    /// <summary>Draw calls of the opaque pass last frame (one per group of equal mesh and material).</summary>
+    public int DrawCalls { get; private set; }
+
     /// <summary>Objects skipped last frame because they lay behind the camera or past its far plane.</summary>
     public int CulledCount { get; private set; }
 
@@ -54,6 +58,7 @@ internal sealed class Renderer : IDisposable
     public void Draw(Runtime runtime, int width, int height)
     {
         DrawCount = 0;
+        DrawCalls = 0;
         CulledCount = 0;
         var camera = EngineCamera.Main(runtime);
         if (camera is null)
@@ -75,6 +80,7 @@ internal sealed class Renderer : IDisposable
             }
         }
 
+        DrawBatches();
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farFirst);
@@ -217,7 +223,35 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        Submit(mesh, material, renderer.Bend, localToWorld);
+        _batches.Add(mesh, material, renderer.Bend, RaylibConvert.ToRaylib(localToWorld));
+    }
+
+    private unsafe void DrawBatches()
+    {
+        var active = _batches.Active;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var batch = active[i];
+            if (batch.Count == 1)
+            {
+                if (_cache.TryGetMesh(batch.Mesh, out var gpu))
+                {
+                    SetMaterial(_shader, batch.Material, batch.Bend);
+                    Raylib.DrawMesh(gpu, _shader.Material, batch.Transforms[0]);
+                    DrawCount++;
+                }
+
+                continue;
+            }
+
+            fixed (Matrix4x4* transforms = batch.Transforms)
+            {
+                SubmitInstanced(batch.Mesh, batch.Material, batch.Bend, transforms, batch.Count);
+            }
+        }
+
+        DrawCalls += active.Count;
+        _batches.EndFrame();
     }
 
     private readonly record struct TransparentDraw(MeshRenderer Renderer, EngineMesh Mesh, EngineMaterial Material, float Depth)

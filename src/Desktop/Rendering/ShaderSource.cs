@@ -32,7 +32,7 @@ internal static class ShaderSource
         {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
-            vec3 normal = mat3(model) * vertexNormal;
+            vec3 normal = transpose(inverse(mat3(model))) * vertexNormal;
         #else
             mat4 model = matModel;
             vec3 normal = mat3(matNormal) * vertexNormal;

@@ -277,8 +277,9 @@ internal sealed class UiPainter : IDisposable
         var half = new Vector2(dest.Width * 0.5f, dest.Height * 0.5f);
         var steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * fill));
         var sweep = fill * MathF.Tau;
-        Rlgl.SetTexture(textureId);
+        // rlgl resets the texture when Begin starts a new draw, so the texture is set after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var previous = EdgePoint(0f, half);
         for (var i = 1; i <= steps; i++)
