@@ -53,16 +53,7 @@ internal sealed class SequenceCore : TweenCore
     protected override void RewindToStart()
     {
         MoveTo(0f);
-        for (var i = 0; i < _entries.Count; i++)
-        {
-            if (_entries[i].Tween is { } child)
-            {
-                child.ChildTime = -1f;
-            }
-        }
-
-        _time = -1f;
-        _renderedLoop = 0;
+        ForgetPosition();
     }
 
     protected override void Render(int loop, float position)
@@ -71,7 +62,8 @@ internal sealed class SequenceCore : TweenCore
         var mapped = Duration > 0f ? Math.Clamp(Duration * Eased(local / Duration), 0f, Duration) : 0f;
         if (loop != _renderedLoop)
         {
-            if (LoopType != LoopType.Yoyo)
+            // Only a step forward into a later loop jumps back to the start; going back just plays backwards.
+            if (loop > _renderedLoop && LoopType != LoopType.Yoyo)
             {
                 MoveTo(Duration);
                 RewindToStart();
@@ -98,6 +90,22 @@ internal sealed class SequenceCore : TweenCore
         _renderedLoop = 0;
         LastStart = 0f;
         base.Clear();
+    }
+
+    /// <summary>Marks this timeline (and nested ones) as not yet entered, so what sits at 0 plays again.</summary>
+    private void ForgetPosition()
+    {
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i].Tween is { } child)
+            {
+                child.ChildTime = -1f;
+                (child as SequenceCore)?.ForgetPosition();
+            }
+        }
+
+        _time = -1f;
+        _renderedLoop = 0;
     }
 
     private void MoveTo(float target)

@@ -90,6 +90,16 @@ public sealed class SequenceTests : TweenFixture
     }
 
     [Fact]
+    public void CallbacksOfANestedSequenceFireAgainInEveryParentLoop()
+    {
+        var calls = 0;
+        var inner = Runtime.Tweens.Sequence().AppendCallback(() => calls++).AppendInterval(0.2f).SetLoops(2);
+        Runtime.Tweens.Sequence().Append(inner).AppendInterval(0.1f).SetLoops(3);
+        RunSeconds(2f);
+        Assert.Equal(6, calls);
+    }
+
+    [Fact]
     public void PrependMovesTheRestLater()
     {
         var t = NewTransform();
