@@ -9,4 +9,9 @@ public class FirebaseManager : CustomBehaviour
     public static FirebaseManager Instance(Runtime runtime) => InstanceRegistry.FindOrCreate<FirebaseManager>(runtime);
 
     protected override void Awake() => InstanceRegistry.Claim(this);
+
+    /// <summary>The second analytics service's level-up event for a milestone level.</summary>
+    public virtual void SendLevelUpEvent(int eventLevelNumber)
+    {
+    }
 }
