@@ -265,7 +265,7 @@ public sealed class LevelLoader
 
         if (_reportedMissing.Add(kind))
         {
-            _runtime.Log.Warning($"no template '{kind}' yet: {kind} objects are loaded as placeholders");
+            _runtime.Log.Info($"no template '{kind}' yet: {kind} objects are loaded as placeholders");
         }
 
         return Placeholder(kind, parent, footprint);
