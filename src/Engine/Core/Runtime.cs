@@ -63,7 +63,7 @@ public sealed class Runtime : IDisposable
         Audio = new AudioMixer(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
-        Localization = new LocalizationTable(Log);
+        Localization = new LocalizationTable(Log, AssetsDirectory);
         _cloner = new Cloner(this);
     }
 
@@ -325,6 +325,9 @@ public sealed class Runtime : IDisposable
 
         _pendingDestroys.RemoveAll(static p => p.Node is null && p.Component is null);
     }
+
+    /// <summary>Logs an exception thrown by a component message or UI handler; true when it is to be swallowed.</summary>
+    internal bool ReportException(Component component, Exception e) => HandleException(component, e);
 
     private bool HandleException(Component component, Exception e)
     {

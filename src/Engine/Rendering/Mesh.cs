@@ -92,7 +92,8 @@ public sealed class Mesh
             var a = positions[indices[i]];
             var b = positions[indices[i + 1]];
             var c = positions[indices[i + 2]];
-            var n = Vector3.Cross(b - a, c - a);
+            // Front faces run counter-clockwise seen from outside in left-handed axes, so the outward normal is (c − a) × (b − a).
+            var n = Vector3.Cross(c - a, b - a);
             normals[indices[i]] += n;
             normals[indices[i + 1]] += n;
             normals[indices[i + 2]] += n;

@@ -30,9 +30,14 @@ public sealed class RectTransform : Component
     /// This rectangle in canvas units (y up) before any scale or rotation: anchors span a part of the parent's
     /// rectangle, the size delta is added, and the pivot sits at the anchored position from the anchor point.
     /// </summary>
-    public UiRect GetLocalRect()
+    public UiRect GetLocalRect() => ResolveLocalRect(ParentRect());
+
+    /// <summary>
+    /// The rectangle this transform takes inside a parent rectangle <paramref name="parent"/> (canvas units, before
+    /// scale and rotation). <see cref="GetLocalRect"/> is this with the parent resolved up the hierarchy.
+    /// </summary>
+    public UiRect ResolveLocalRect(UiRect parent)
     {
-        var parent = ParentRect();
         var anchorMinPoint = parent.Min + (parent.Size * AnchorMin);
         var anchorMaxPoint = parent.Min + (parent.Size * AnchorMax);
         var size = anchorMaxPoint - anchorMinPoint + SizeDelta;
@@ -67,6 +72,70 @@ public sealed class RectTransform : Component
         }
 
         return rect;
+    }
+
+    /// <summary>
+    /// The map from this node's local rectangle (<see cref="GetLocalRect"/>) to canvas units: the local scale and
+    /// z rotation of this node and of its UI ancestors, each about its own pivot.
+    /// </summary>
+    public Matrix3x2 GetLocalToCanvasMatrix()
+    {
+        var matrix = OwnMatrix(GetLocalRect());
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+        {
+            var parent = t.Node.GetComponent<RectTransform>();
+            if (parent is null || t.Node.GetComponent<Canvas>() is not null)
+            {
+                break;
+            }
+
+            matrix *= parent.OwnMatrix(parent.GetLocalRect());
+        }
+
+        return matrix;
+    }
+
+    /// <summary>
+    /// True when the canvas point lies inside this rectangle as drawn (scales and rotations of the chain applied).
+    /// </summary>
+    public bool ContainsCanvasPoint(Vector2 canvasPoint) =>
+        Matrix3x2.Invert(GetLocalToCanvasMatrix(), out var inverse) && GetLocalRect().Contains(Vector2.Transform(canvasPoint, inverse));
+
+    /// <summary>The node's own z rotation in degrees, counter-clockwise as seen on screen.</summary>
+    public float RotationDegrees
+    {
+        get
+        {
+            var rotation = Transform.LocalRotation;
+            if (rotation.IsIdentity)
+            {
+                return 0f;
+            }
+
+            // The turn of the x axis as seen in the canvas plane; exact for a rotation about z.
+            var axis = Vector3.Transform(Vector3.UnitX, rotation);
+            return MathF.Atan2(axis.Y, axis.X) * (180f / MathF.PI);
+        }
+    }
+
+    /// <summary>The node's own scale and rotation about its pivot, for a local rectangle <paramref name="localRect"/>.</summary>
+    internal Matrix3x2 OwnMatrix(UiRect localRect)
+    {
+        var scale = Transform.LocalScale;
+        var rotation = RotationDegrees;
+        if (scale.X == 1f && scale.Y == 1f && rotation == 0f)
+        {
+            return Matrix3x2.Identity;
+        }
+
+        var pivotPoint = localRect.Min + (localRect.Size * Pivot);
+        var matrix = Matrix3x2.CreateScale(scale.X, scale.Y, pivotPoint);
+        if (rotation != 0f)
+        {
+            matrix *= Matrix3x2.CreateRotation(rotation * (MathF.PI / 180f), pivotPoint);
+        }
+
+        return matrix;
     }
 
     /// <summary>Stretches the rectangle over the whole parent.</summary>
