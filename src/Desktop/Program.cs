@@ -1,10 +1,93 @@
+using LacquerLane.Desktop.Samples;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Hosting;
+using LacquerLane.Game;
+using LacquerLane.Game.Level;
+
 namespace LacquerLane.Desktop;
 
+/// <summary>The desktop entry point: reads the command line and runs the game in a window or headless.</summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        _ = args;
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"LacquerLane: {parsed.Error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
+        }
+
+        var options = parsed.Options!;
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        if (options.ValidateLevels)
+        {
+            return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out);
+        }
+
+        if (!options.Headless && !DisplayProbe.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return CommandLine.UsageExitCode;
+        }
+
+        if (options.BenchRender != BenchRenderMode.None)
+        {
+            return Bench.RenderBenchMode.Run(options);
+        }
+
+        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
+        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play });
+        SampleScene.Register(runtime);
+
+        var scene = options.Scene ?? GameEntry.FirstScene;
+        if (!runtime.Scenes.IsRegistered(scene))
+        {
+            Console.Error.WriteLine($"LacquerLane: no scene named '{scene}' (try --scene {SampleScene.Name})");
+            return CommandLine.UsageExitCode;
+        }
+
+        try
+        {
+            runtime.Scenes.Load(scene);
+            return options.Headless ? RunHeadless(runtime, options.Frames) : GameWindow.Run(runtime, options);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            runtime.Log.Error($"the game stopped: {e}");
+            Console.Error.WriteLine($"LacquerLane: the game stopped: {e.Message} (details in {runtime.Log.FilePath})");
+            return 1;
+        }
+    }
+
+    /// <summary>Ticks at a fixed 1/60 s for <paramref name="frames"/> frames, or until the process is interrupted.</summary>
+    private static int RunHeadless(Runtime runtime, int? frames)
+    {
+        using var stop = new CancellationTokenSource();
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            for (var i = 0; (frames is null || i < frames) && !stop.IsCancellationRequested; i++)
+            {
+                runtime.Tick(HeadlessHost.FrameSeconds);
+            }
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+
         return 0;
     }
 }

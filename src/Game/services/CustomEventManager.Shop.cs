@@ -6,7 +6,7 @@ namespace LacquerLane.Game.Services;
 // values send nothing.
 public partial class CustomEventManager
 {
-    public void SendShopGetRandomClaimed(ShopType shopType, int itemID, int price)
+    public virtual void SendShopGetRandomClaimed(ShopType shopType, int itemID, int price)
     {
         switch (shopType)
         {
@@ -16,16 +16,16 @@ public partial class CustomEventManager
         }
     }
 
-    public void SendShopPatternGetRandomButtonClaimed(int patternID, int unlockPrice) =>
+    public virtual void SendShopPatternGetRandomButtonClaimed(int patternID, int unlockPrice) =>
         SendRandomClaimed("shop_pattern_get_random_button_claimed", "pattern_ID", patternID, unlockPrice, TransactionTypes.PATTERN_ITEMS);
 
-    public void SendShopFingerGetRandomButtonClaimed(int fingerID, int unlockPrice) =>
+    public virtual void SendShopFingerGetRandomButtonClaimed(int fingerID, int unlockPrice) =>
         SendRandomClaimed("shop_finger_get_random_button_claimed", "finger_ID", fingerID, unlockPrice, TransactionTypes.FINGER_ITEMS);
 
-    public void SendShopRingGetRandomButtonClaimed(int ringID, int unlockPrice) =>
+    public virtual void SendShopRingGetRandomButtonClaimed(int ringID, int unlockPrice) =>
         SendRandomClaimed("shop_ring_get_random_button_claimed", "ring_ID", ringID, unlockPrice, TransactionTypes.RING_ITEMS);
 
-    public void SendShopGetCoinRwdTapped(ShopType shopType)
+    public virtual void SendShopGetCoinRwdTapped(ShopType shopType)
     {
         switch (shopType)
         {
@@ -35,13 +35,13 @@ public partial class CustomEventManager
         }
     }
 
-    public void SendShopPatternGetCoinRwdTapped() => Send("shop_pattern_get_coin_rwd_tapped");
+    public virtual void SendShopPatternGetCoinRwdTapped() => Send("shop_pattern_get_coin_rwd_tapped");
 
-    public void SendShopFingerGetCoinRwdTapped() => Send("shop_finger_get_coin_rwd_tapped");
+    public virtual void SendShopFingerGetCoinRwdTapped() => Send("shop_finger_get_coin_rwd_tapped");
 
-    public void SendShopRingGetCoinRwdTapped() => Send("shop_ring_get_coin_rwd_tapped");
+    public virtual void SendShopRingGetCoinRwdTapped() => Send("shop_ring_get_coin_rwd_tapped");
 
-    public void SendShopGetCoinRwdClaimed(ShopType shopType)
+    public virtual void SendShopGetCoinRwdClaimed(ShopType shopType)
     {
         switch (shopType)
         {
@@ -51,13 +51,13 @@ public partial class CustomEventManager
         }
     }
 
-    public void SendShopPatternGetCoinRwdClaimed() => SendCoinRwdClaimed("shop_pattern_get_coin_rwd_claimed");
+    public virtual void SendShopPatternGetCoinRwdClaimed() => SendCoinRwdClaimed("shop_pattern_get_coin_rwd_claimed");
 
-    public void SendShopFingerGetCoinRwdClaimed() => SendCoinRwdClaimed("shop_finger_get_coin_rwd_claimed");
+    public virtual void SendShopFingerGetCoinRwdClaimed() => SendCoinRwdClaimed("shop_finger_get_coin_rwd_claimed");
 
-    public void SendShopRingGetCoinRwdClaimed() => SendCoinRwdClaimed("shop_ring_get_coin_rwd_claimed");
+    public virtual void SendShopRingGetCoinRwdClaimed() => SendCoinRwdClaimed("shop_ring_get_coin_rwd_claimed");
 
-    public void SendShopItemEquipped(ShopType shopType, int subCategoryID, int itemID)
+    public virtual void SendShopItemEquipped(ShopType shopType, int subCategoryID, int itemID)
     {
         switch (shopType)
         {
@@ -67,16 +67,16 @@ public partial class CustomEventManager
         }
     }
 
-    public void SendShopPatternEquipped(int subCategoryID, int patternID) =>
+    public virtual void SendShopPatternEquipped(int subCategoryID, int patternID) =>
         Send("shop_pattern_equipped", P("subCategory_ID", subCategoryID), P("equipped_pattern_ID", patternID));
 
-    public void SendShopFingerEquipped(int subCategoryID, int fingerID) =>
+    public virtual void SendShopFingerEquipped(int subCategoryID, int fingerID) =>
         Send("shop_finger_equipped", P("subCategory_ID", subCategoryID), P("equipped_finger_ID", fingerID));
 
-    public void SendShopRingEquipped(int subCategoryID, int ringID) =>
+    public virtual void SendShopRingEquipped(int subCategoryID, int ringID) =>
         Send("shop_ring_equipped", P("subCategory_ID", subCategoryID), P("equipped_ring_ID", ringID));
 
-    public void SendShopGorgeousItemRwdTapped(ShopType shopType, int subCategoryID, int itemID, int rwdCount)
+    public virtual void SendShopGorgeousItemRwdTapped(ShopType shopType, int subCategoryID, int itemID, int rwdCount)
     {
         switch (shopType)
         {
@@ -86,16 +86,16 @@ public partial class CustomEventManager
         }
     }
 
-    public void SendShopPatternGorgeousItemRwdTapped(int subCategoryID, int patternID, int rwdCount) =>
+    public virtual void SendShopPatternGorgeousItemRwdTapped(int subCategoryID, int patternID, int rwdCount) =>
         Send("shop_pattern_gorgeous_item_rwd_tapped", P("subCategory_ID", subCategoryID), P("pattern_ID", patternID), P("rwd_count", rwdCount));
 
-    public void SendShopFingerGorgeousItemRwdTapped(int subCategoryID, int fingerID, int rwdCount) =>
+    public virtual void SendShopFingerGorgeousItemRwdTapped(int subCategoryID, int fingerID, int rwdCount) =>
         Send("shop_finger_gorgeous_item_rwd_tapped", P("subCategory_ID", subCategoryID), P("finger_ID", fingerID), P("rwd_count", rwdCount));
 
-    public void SendShopRingGorgeousItemRwdTapped(int subCategoryID, int ringID, int rwdCount) =>
+    public virtual void SendShopRingGorgeousItemRwdTapped(int subCategoryID, int ringID, int rwdCount) =>
         Send("shop_ring_gorgeous_item_rwd_tapped", P("subCategory_ID", subCategoryID), P("ring_ID", ringID), P("rwd_count", rwdCount));
 
-    public void SendShopGorgeousItemRwdWatched(ShopType shopType, int subCategoryID, int itemID, int rwdCount)
+    public virtual void SendShopGorgeousItemRwdWatched(ShopType shopType, int subCategoryID, int itemID, int rwdCount)
     {
         switch (shopType)
         {
@@ -105,16 +105,16 @@ public partial class CustomEventManager
         }
     }
 
-    public void SendShopPatternGorgeousItemRwdWatched(int subCategoryID, int patternID, int rwdCount) =>
+    public virtual void SendShopPatternGorgeousItemRwdWatched(int subCategoryID, int patternID, int rwdCount) =>
         Send("shop_pattern_gorgeous_item_rwd_watched", P("subCategory_ID", subCategoryID), P("pattern_ID", patternID), P("rwd_count", rwdCount));
 
-    public void SendShopFingerGorgeousItemRwdWatched(int subCategoryID, int fingerID, int rwdCount) =>
+    public virtual void SendShopFingerGorgeousItemRwdWatched(int subCategoryID, int fingerID, int rwdCount) =>
         Send("shop_finger_gorgeous_item_rwd_watched", P("subCategory_ID", subCategoryID), P("finger_ID", fingerID), P("rwd_count", rwdCount));
 
-    public void SendShopRingGorgeousItemRwdWatched(int subCategoryID, int ringID, int rwdCount) =>
+    public virtual void SendShopRingGorgeousItemRwdWatched(int subCategoryID, int ringID, int rwdCount) =>
         Send("shop_ring_gorgeous_item_rwd_watched", P("subCategory_ID", subCategoryID), P("ring_ID", ringID), P("rwd_count", rwdCount));
 
-    public void SendShopGorgeousItemClaimed(ShopType shopType, int subCategoryID, int itemID)
+    public virtual void SendShopGorgeousItemClaimed(ShopType shopType, int subCategoryID, int itemID)
     {
         switch (shopType)
         {
@@ -124,18 +124,18 @@ public partial class CustomEventManager
         }
     }
 
-    public void SendShopPatternGorgeousItemClaimed(int subCategoryID, int patternID) =>
+    public virtual void SendShopPatternGorgeousItemClaimed(int subCategoryID, int patternID) =>
         SendGorgeousClaimed("shop_pattern_gorgeous_item_rwd_claimed", "pattern_ID", subCategoryID, patternID, TransactionTypes.PATTERN_ITEMS);
 
-    public void SendShopFingerGorgeousItemClaimed(int subCategoryID, int fingerID) =>
+    public virtual void SendShopFingerGorgeousItemClaimed(int subCategoryID, int fingerID) =>
         SendGorgeousClaimed("shop_finger_gorgeous_item_rwd_claimed", "finger_ID", subCategoryID, fingerID, TransactionTypes.FINGER_ITEMS);
 
-    public void SendShopRingGorgeousItemClaimed(int subCategoryID, int ringID) =>
+    public virtual void SendShopRingGorgeousItemClaimed(int subCategoryID, int ringID) =>
         SendGorgeousClaimed("shop_ring_gorgeous_item_rwd_claimed", "ring_ID", subCategoryID, ringID, TransactionTypes.RING_ITEMS);
 
-    public void SendShopButtonTapped() => Send("shop_button_tapped");
+    public virtual void SendShopButtonTapped() => Send("shop_button_tapped");
 
-    public void SendShopExitButtonTapped() => Send("shop_exit_button_tapped");
+    public virtual void SendShopExitButtonTapped() => Send("shop_exit_button_tapped");
 
     // Callers pass what the item cost; it leaves the wallet, so it is reported as a negative amount.
     private void SendRandomClaimed(string name, string idParameter, int itemID, int unlockPrice, string itemType)

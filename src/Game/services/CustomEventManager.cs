@@ -14,91 +14,91 @@ public partial class CustomEventManager : CustomBehaviour
 
     private int LevelNumber => GameManager.LevelManager.CurrentLevelNumber;
 
-    public void SendClaimMultiplierRewarded(int multiplier, int baseEarnedValue)
+    public virtual void SendClaimMultiplierRewarded(int multiplier, int baseEarnedValue)
     {
         const string name = "claim_multiplier_rewarded";
         Send(name, P("multiplier_value", multiplier), P("base_earned_value", baseEarnedValue));
         Cash(multiplier * baseEarnedValue, name);
     }
 
-    public void SendClaimMultiplierNoThanks(int earnedValue)
+    public virtual void SendClaimMultiplierNoThanks(int earnedValue)
     {
         const string name = "claim_multiplier_no_thanks";
         Send(name, P("earned_value", earnedValue));
         Cash(earnedValue, name);
     }
 
-    public void SendReviveRewarded() => Send("revive_rewarded");
+    public virtual void SendReviveRewarded() => Send("revive_rewarded");
 
-    public void SendReviveNoThanks() => Send("revive_no_thanks");
+    public virtual void SendReviveNoThanks() => Send("revive_no_thanks");
 
-    public void SendClaimPatternRewarded(int patternID)
+    public virtual void SendClaimPatternRewarded(int patternID)
     {
         const string name = "claim_pattern_rewarded";
         Send(name, P("pattern_ID", patternID));
         Items(TransactionTypes.PATTERN_ITEMS, name);
     }
 
-    public void SendClaimPatternNoThanks(int patternID) => Send("claim_pattern_no_thanks", P("pattern_ID", patternID));
+    public virtual void SendClaimPatternNoThanks(int patternID) => Send("claim_pattern_no_thanks", P("pattern_ID", patternID));
 
-    public void SendClaimPatternRwdTapped(int patternID) => Send("claim_pattern_rwd_tapped", P("pattern_ID", patternID));
+    public virtual void SendClaimPatternRwdTapped(int patternID) => Send("claim_pattern_rwd_tapped", P("pattern_ID", patternID));
 
-    public void SendOfferRingCollected(int ringID) => Send("offer_ring_collected", P("ring_ID", ringID));
+    public virtual void SendOfferRingCollected(int ringID) => Send("offer_ring_collected", P("ring_ID", ringID));
 
-    public void SendOfferRingClaimRwdButtonTapped(int ringID) => Send("offer_ring_claim_rwd_button_tapped", P("ring_ID", ringID));
+    public virtual void SendOfferRingClaimRwdButtonTapped(int ringID) => Send("offer_ring_claim_rwd_button_tapped", P("ring_ID", ringID));
 
-    public void SendOfferRingClaimNoThanksButtonTapped(int ringID) => Send("offer_ring_claim_no_thanks_button_tapped", P("ring_ID", ringID));
+    public virtual void SendOfferRingClaimNoThanksButtonTapped(int ringID) => Send("offer_ring_claim_no_thanks_button_tapped", P("ring_ID", ringID));
 
-    public void SendOfferRingClaimed(int ringID)
+    public virtual void SendOfferRingClaimed(int ringID)
     {
         const string name = "offer_ring_claimed";
         Send(name, P("ring_ID", ringID));
         Items(TransactionTypes.RING_ITEMS, name);
     }
 
-    public void SendOfferFingerCollected(int fingerID) => Send("offer_finger_collected", P("finger_ID", fingerID));
+    public virtual void SendOfferFingerCollected(int fingerID) => Send("offer_finger_collected", P("finger_ID", fingerID));
 
-    public void SendOfferFingerClaimRwdButtonTapped(int fingerID) => Send("offer_finger_claim_rwd_button_tapped", P("finger_ID", fingerID));
+    public virtual void SendOfferFingerClaimRwdButtonTapped(int fingerID) => Send("offer_finger_claim_rwd_button_tapped", P("finger_ID", fingerID));
 
-    public void SendOfferFingerClaimNoThanksButtonTapped(int fingerID) => Send("offer_finger_claim_no_thanks_button_tapped", P("finger_ID", fingerID));
+    public virtual void SendOfferFingerClaimNoThanksButtonTapped(int fingerID) => Send("offer_finger_claim_no_thanks_button_tapped", P("finger_ID", fingerID));
 
-    public void SendOfferFingerClaimed(int fingerID)
+    public virtual void SendOfferFingerClaimed(int fingerID)
     {
         const string name = "offer_finger_claimed";
         Send(name, P("finger_ID", fingerID));
         Items(TransactionTypes.FINGER_ITEMS, name);
     }
 
-    public void SendUpgradeStartingNailUpgraded(int upgradeCount, int upgradePrice) =>
+    public virtual void SendUpgradeStartingNailUpgraded(int upgradeCount, int upgradePrice) =>
         SendUpgrade("upgrade_starting_nail_upgraded", "starting_nail_upgrade_count", "starting_nail_upgrade_price", upgradeCount, upgradePrice);
 
-    public void SendUpgradePolishMoneyUpgraded(int upgradeCount, int upgradePrice) =>
+    public virtual void SendUpgradePolishMoneyUpgraded(int upgradeCount, int upgradePrice) =>
         SendUpgrade("upgrade_polish_money_upgraded", "polish_money_upgrade_count", "polish_money_upgrade_price", upgradeCount, upgradePrice);
 
-    public void SendUpgradeTopCoatUpgraded(int upgradeCount, int upgradePrice) =>
+    public virtual void SendUpgradeTopCoatUpgraded(int upgradeCount, int upgradePrice) =>
         SendUpgrade("upgrade_top_coat_upgraded", "top_coat_upgrade_count", "top_coat_upgrade_price", upgradeCount, upgradePrice);
 
-    public void SendUpgradeLevelEndEarningUpgraded(int upgradeCount, int upgradePrice) =>
+    public virtual void SendUpgradeLevelEndEarningUpgraded(int upgradeCount, int upgradePrice) =>
         SendUpgrade("upgrade_level_end_earning_upgraded", "level_end_earning_upgrade_count", "level_end_earning_upgrade_price", upgradeCount, upgradePrice);
 
-    public void SendUpgradesMainMenuButtonTapped() => Send("upgrades_main_menu_button_tapped");
+    public virtual void SendUpgradesMainMenuButtonTapped() => Send("upgrades_main_menu_button_tapped");
 
-    public void SendUpgradesExitButtonTapped() => Send("upgrades_exit_button_tapped");
+    public virtual void SendUpgradesExitButtonTapped() => Send("upgrades_exit_button_tapped");
 
-    public void SendInLevelCollectedPolishCoin(int collectedBrushCoin, int collectedGlitterCoin, int collectedPolishCoin)
+    public virtual void SendInLevelCollectedPolishCoin(int collectedBrushCoin, int collectedGlitterCoin, int collectedPolishCoin)
     {
         const string name = "in_level_collected_polish_coin";
         Send(name, P("collected_brush_coin", collectedBrushCoin), P("collected_glitter_coin", collectedGlitterCoin), P("total_collected_coin", collectedPolishCoin));
         Cash(collectedPolishCoin, name);
     }
 
-    public void SendRwdForReplayButtonTapped() => Send("rwd_for_replay_button_tapped");
+    public virtual void SendRwdForReplayButtonTapped() => Send("rwd_for_replay_button_tapped");
 
-    public void SendRwdForReplayWatched() => Send("rwd_for_replay_watched");
+    public virtual void SendRwdForReplayWatched() => Send("rwd_for_replay_watched");
 
-    public void SendRwdForReplayContinueButtonTapped() => Send("rwd_for_replay_continue_button_tapped");
+    public virtual void SendRwdForReplayContinueButtonTapped() => Send("rwd_for_replay_continue_button_tapped");
 
-    public void SendAdIsNotReadyShown() => Send("ad_is_not_ready_shown");
+    public virtual void SendAdIsNotReadyShown() => Send("ad_is_not_ready_shown");
 
     private static AnalyticsParameter P(string name, int value) => AnalyticsParameter.Of(name, value);
 

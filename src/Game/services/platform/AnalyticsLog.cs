@@ -11,7 +11,7 @@ namespace LacquerLane.Game.Services.Platform;
 /// Writing never throws towards the game: a disk that refuses logs one warning per run of failures, the record
 /// stays in <see cref="Recent"/>, and the next record tries the file again.
 /// </summary>
-public sealed class AnalyticsLog : IDisposable
+public sealed class AnalyticsLog
 {
     public const string FILE_NAME = "analytics.jsonl";
     private const int KEPT_RECORDS = 256;
@@ -20,7 +20,6 @@ public sealed class AnalyticsLog : IDisposable
     private readonly Func<DateTime> mUtcNow;
     private readonly ArrayBufferWriter<byte> mBuffer = new(512);
     private readonly Queue<AnalyticsRecord> mRecent = new();
-    private FileStream? mStream;
     private bool mIsFailing;
 
     /// <param name="filePath">the log file; its folder is created when missing</param>
@@ -70,12 +69,6 @@ public sealed class AnalyticsLog : IDisposable
 
         mRecent.Enqueue(record);
         Append(record);
-    }
-
-    public void Dispose()
-    {
-        mStream?.Dispose();
-        mStream = null;
     }
 
     internal static string FormatTime(DateTime utc) => utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
@@ -130,26 +123,19 @@ public sealed class AnalyticsLog : IDisposable
         mBuffer.Write("\n"u8);
         try
         {
-            mStream ??= OpenForAppend();
-            mStream.Write(mBuffer.WrittenSpan);
-            mStream.Flush();
+            // Opened per line: nothing stays open between reports, and a line is on disk once reported.
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            stream.Write(mBuffer.WrittenSpan);
             mIsFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            mStream?.Dispose();
-            mStream = null;
             if (!mIsFailing)
             {
                 mIsFailing = true;
                 mLog.Warning($"analytics could not be written to {FilePath}: {e.Message}");
             }
         }
-    }
-
-    private FileStream OpenForAppend()
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
     }
 }

@@ -20,13 +20,11 @@ public sealed class AnalyticsLogTests : IDisposable
     public void Each_report_is_one_json_line_with_service_name_level_parameters_and_utc_time()
     {
         var path = Path.Combine(_dir, AnalyticsLog.FILE_NAME);
-        using (var log = new AnalyticsLog(path, _log, () => Noon))
-        {
-            new AnalyticsClient(log).ReportEvent("nail_brushed", 7,
-                [AnalyticsParameter.Of("brush_ID", 3), AnalyticsParameter.Of("type", "Halloween"), AnalyticsParameter.Of("value", 0.25)]);
-            new AnalyticsClient(log).ReportTransaction("cash", 7, -300, 120, "upgrade_top_coat_upgraded");
-            new SecondaryAnalyticsClient(log).LogEvent("ad_impression", []);
-        }
+        var log = new AnalyticsLog(path, _log, () => Noon);
+        new AnalyticsClient(log).ReportEvent("nail_brushed", 7,
+            [AnalyticsParameter.Of("brush_ID", 3), AnalyticsParameter.Of("type", "Halloween"), AnalyticsParameter.Of("value", 0.25)]);
+        new AnalyticsClient(log).ReportTransaction("cash", 7, -300, 120, "upgrade_top_coat_upgraded");
+        new SecondaryAnalyticsClient(log).LogEvent("ad_impression", []);
 
         var lines = File.ReadAllLines(path);
         Assert.Equal(3, lines.Length);
@@ -47,8 +45,7 @@ public sealed class AnalyticsLogTests : IDisposable
         var path = Path.Combine(_dir, AnalyticsLog.FILE_NAME);
         for (var session = 0; session < 2; session++)
         {
-            using var log = new AnalyticsLog(path, _log, () => Noon);
-            new AttributionClient(log).TrackEvent("ab12cd");
+            new AttributionClient(new AnalyticsLog(path, _log, () => Noon)).TrackEvent("ab12cd");
         }
 
         Assert.Equal(2, File.ReadAllLines(path).Length);
@@ -60,7 +57,7 @@ public sealed class AnalyticsLogTests : IDisposable
         // A directory where the file should be: every open fails.
         var path = Path.Combine(_dir, "blocked");
         Directory.CreateDirectory(path);
-        using var log = new AnalyticsLog(path, _log, () => Noon);
+        var log = new AnalyticsLog(path, _log, () => Noon);
         var client = new AnalyticsClient(log);
 
         for (var i = 0; i < 3; i++)
@@ -76,7 +73,7 @@ public sealed class AnalyticsLogTests : IDisposable
     [Fact]
     public void Local_times_are_written_as_utc()
     {
-        using var log = new AnalyticsLog(Path.Combine(_dir, AnalyticsLog.FILE_NAME), _log, () => Noon.ToLocalTime());
+        var log = new AnalyticsLog(Path.Combine(_dir, AnalyticsLog.FILE_NAME), _log, () => Noon.ToLocalTime());
         new AttributionClient(log).TrackEvent("x");
         Assert.Equal(Noon, log.Recent[0].Time);
         Assert.Equal(DateTimeKind.Utc, log.Recent[0].Time.Kind);

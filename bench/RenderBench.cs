@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace LacquerLane.Bench;
+
+/// <summary>
+/// Rendered frame time of the sample track with 300 nails and 40 obstacles at 540×960, uncapped, through the
+/// game's renderer and through a bare raylib loop drawing the same meshes with the same shader. Both run as
+/// child processes of the built game (<c>--bench-render scene|bare</c>) under xvfb-run, alternating, best of each.
+/// </summary>
+internal sealed class RenderBench : IQuickBenchmark
+{
+    private const int Rounds = 2;
+
+    public int Order => 50;
+
+    public IEnumerable<(string Name, double Value, string Unit)> Run()
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "LacquerLane.dll");
+        var scene = double.MaxValue;
+        var bare = double.MaxValue;
+        var fps = 0.0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            var s = RunChild(game, "scene");
+            var b = RunChild(game, "bare");
+            if (s is null || b is null)
+            {
+                Console.Error.WriteLine("render bench skipped: the game could not open a window (is xvfb-run installed?)");
+                yield break;
+            }
+
+            if (s.Value.FrameMs < scene)
+            {
+                scene = s.Value.FrameMs;
+                fps = s.Value.Fps;
+            }
+
+            bare = Math.Min(bare, b.Value.FrameMs);
+        }
+
+        yield return ("render-frame", scene, "ms");
+        yield return ("render-frame-bare", bare, "ms");
+        yield return ("render-ratio", scene / bare, string.Empty);
+        yield return ("render-fps", fps, string.Empty);
+    }
+
+    private static (double FrameMs, double Fps)? RunChild(string game, string mode)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet, game, "--bench-render", mode })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        try
+        {
+            using var process = Process.Start(psi)!;
+            var stderr = process.StandardError.ReadToEndAsync();
+            var output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            _ = stderr.Result;
+            if (process.ExitCode != 0)
+            {
+                return null;
+            }
+
+            return (Read(output, "frame-ms"), Read(output, "fps"));
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+
+    private static double Read(string output, string key)
+    {
+        foreach (var line in output.Split('\n'))
+        {
+            if (line.StartsWith(key + ": ", StringComparison.Ordinal))
+            {
+                return double.Parse(line.AsSpan(key.Length + 2), CultureInfo.InvariantCulture);
+            }
+        }
+
+        throw new FormatException($"the render bench child printed no '{key}'");
+    }
+}

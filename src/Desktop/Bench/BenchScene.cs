@@ -1,0 +1,55 @@
+using System.Numerics;
+using LacquerLane.Desktop.Samples;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Rendering;
+using LacquerLane.Game.Content;
+
+namespace LacquerLane.Desktop.Bench;
+
+/// <summary>The render benchmark's world: the sample track with 300 nails in rows and 40 obstacles.</summary>
+internal static class BenchScene
+{
+    public const string Name = "bench-render";
+    public const int NailCount = 300;
+    public const int ObstacleCount = 40;
+
+    public static void Build(Scene scene)
+    {
+        SampleScene.ApplyLook(scene.Runtime.Render);
+        SampleScene.AddCamera(scene);
+        SampleScene.BuildTrack(scene);
+
+        var nails = new Mesh[NailOutlines.COUNT];
+        var polish = new Material[SampleScene.Polish.Length];
+        for (var i = 0; i < nails.Length; i++)
+        {
+            nails[i] = MeshBuilder.ExtrudeOutline(NailOutlines.Get(i), 1f, 0.2f);
+            polish[i] = new Material($"polish {i}", SampleScene.Polish[i]) { Gloss = 0.85f };
+        }
+
+        for (var i = 0; i < NailCount; i++)
+        {
+            var row = i / 5;
+            var column = i % 5;
+            var node = SampleScene.AddMesh(scene, "nail", nails[row % nails.Length], polish[(row + column) % polish.Length], new Vector3(-14f + (column * 7f), 1.2f, 20f + (row * 10f)));
+            node.Transform.LocalScale = new Vector3(0.55f, 1f, 0.55f);
+        }
+
+        var roller = MeshBuilder.Cylinder(2f, 30f, 24, true, MeshAxis.X);
+        var blade = MeshBuilder.Box(new Vector3(12f, 8f, 1f));
+        var steel = new Material("steel", new Color(0.72f, 0.74f, 0.8f)) { Gloss = 0.7f };
+        var red = new Material("hazard", Color.FromHex("#F0344A"));
+        for (var i = 0; i < ObstacleCount; i++)
+        {
+            var z = 45f + (i * 15f);
+            if (i % 2 == 0)
+            {
+                SampleScene.AddMesh(scene, "roller", roller, steel, new Vector3(0f, 2.5f, z));
+            }
+            else
+            {
+                SampleScene.AddMesh(scene, "blade", blade, red, new Vector3(i % 4 == 1 ? -10f : 10f, 4f, z));
+            }
+        }
+    }
+}

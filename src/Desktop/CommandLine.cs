@@ -1,0 +1,280 @@
+using System.Globalization;
+
+namespace LacquerLane.Desktop;
+
+/// <summary>Which of the two render-benchmark variants a child process runs.</summary>
+internal enum BenchRenderMode
+{
+    /// <summary>Not a benchmark run.</summary>
+    None,
+
+    /// <summary>The benchmark track drawn through the engine scene and the renderer.</summary>
+    Scene,
+
+    /// <summary>The same meshes drawn by a bare raylib loop.</summary>
+    Bare,
+}
+
+/// <summary>What the command line asked for; every option is optional.</summary>
+internal sealed record LaunchOptions
+{
+    /// <summary>Default window width in pixels.</summary>
+    public const int DefaultWidth = 540;
+
+    /// <summary>Default window height in pixels.</summary>
+    public const int DefaultHeight = 960;
+
+    public string? DataDirectory { get; init; }
+
+    public string? RemoteConfigFile { get; init; }
+
+    public int? Level { get; init; }
+
+    public int WindowWidth { get; init; } = DefaultWidth;
+
+    public int WindowHeight { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Run this many frames, then exit 0 (null: until the window closes or the process is stopped).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the last of <see cref="Frames"/> frames to this PNG.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool Headless { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>The scene to load instead of the game's first scene.</summary>
+    public string? Scene { get; init; }
+
+    public bool ValidateLevels { get; init; }
+
+    /// <summary>The folder given to <c>--validate-levels</c> (null: the shipped levels).</summary>
+    public string? ValidateLevelsDirectory { get; init; }
+
+    public bool Play { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Hidden: run one render-benchmark variant and print its timings.</summary>
+    public BenchRenderMode BenchRender { get; init; }
+}
+
+/// <summary>The result of parsing: options, or a one-line error.</summary>
+internal readonly record struct ParseResult(LaunchOptions? Options, string? Error)
+{
+    public bool Ok => Options is not null;
+}
+
+/// <summary>Parses the command line into <see cref="LaunchOptions"/>.</summary>
+internal static class CommandLine
+{
+    /// <summary>Exit code for a bad command line or a missing display.</summary>
+    public const int UsageExitCode = 2;
+
+    private const int MinWindowSide = 120;
+    private const int MaxWindowSide = 16384;
+
+    /// <summary>The usage text listing every public option.</summary>
+    public const string Usage =
+        """
+        usage: LacquerLane [options]
+          --data-dir DIR            keep settings, logs and screenshots in DIR
+          --remote-config FILE      overlay remote-configuration values from FILE
+          --level N                 start at level N (1 or more)
+          --window WxH              window size in pixels (default 540x960)
+          --fullscreen              borderless window covering the monitor
+          --frames N                run N frames, then exit
+          --screenshot FILE         with --frames: save the last frame to FILE (PNG)
+          --headless                run without a window at 1/60 s per frame
+          --seed N                  seed of the game's random source (default 1)
+          --scene NAME              load scene NAME instead of the game (e.g. sample)
+          --validate-levels [DIR]   check the level files (default: the shipped levels) and exit
+          --play                    start a run at once
+          --help                    show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; unknown options, missing or bad values give an error.</summary>
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? error = null;
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--play":
+                    o = o with { Play = true };
+                    break;
+                case "--data-dir":
+                    if (TakeValue(args, ref i, arg, out var dir, out error))
+                    {
+                        o = o with { DataDirectory = dir };
+                    }
+
+                    break;
+                case "--remote-config":
+                    if (TakeValue(args, ref i, arg, out var remote, out error))
+                    {
+                        o = o with { RemoteConfigFile = remote };
+                    }
+
+                    break;
+                case "--screenshot":
+                    if (TakeValue(args, ref i, arg, out var shot, out error))
+                    {
+                        o = o with { Screenshot = shot };
+                    }
+
+                    break;
+                case "--scene":
+                    if (TakeValue(args, ref i, arg, out var scene, out error))
+                    {
+                        o = o with { Scene = scene };
+                    }
+
+                    break;
+                case "--level":
+                    if (TakeInt(args, ref i, arg, 1, int.MaxValue, out var level, out error))
+                    {
+                        o = o with { Level = level };
+                    }
+
+                    break;
+                case "--frames":
+                    if (TakeInt(args, ref i, arg, 1, int.MaxValue, out var frames, out error))
+                    {
+                        o = o with { Frames = frames };
+                    }
+
+                    break;
+                case "--seed":
+                    if (TakeInt(args, ref i, arg, int.MinValue, int.MaxValue, out var seed, out error))
+                    {
+                        o = o with { Seed = seed };
+                    }
+
+                    break;
+                case "--window":
+                    if (TakeValue(args, ref i, arg, out var size, out error))
+                    {
+                        if (TryParseSize(size, out var w, out var h))
+                        {
+                            o = o with { WindowWidth = w, WindowHeight = h };
+                        }
+                        else
+                        {
+                            error = $"--window expects WxH with sides from {MinWindowSide} to {MaxWindowSide}, got '{size}'";
+                        }
+                    }
+
+                    break;
+                case "--validate-levels":
+                    o = o with { ValidateLevels = true };
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        o = o with { ValidateLevelsDirectory = args[++i] };
+                    }
+
+                    break;
+                case "--bench-render":
+                    if (TakeValue(args, ref i, arg, out var mode, out error))
+                    {
+                        if (mode is "scene" or "bare")
+                        {
+                            o = o with { BenchRender = mode == "scene" ? BenchRenderMode.Scene : BenchRenderMode.Bare };
+                        }
+                        else
+                        {
+                            error = $"--bench-render expects scene or bare, got '{mode}'";
+                        }
+                    }
+
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    break;
+            }
+
+            if (error is not null)
+            {
+                return new ParseResult(null, error);
+            }
+        }
+
+        var conflict = CheckCombination(o);
+        return conflict is null ? new ParseResult(o, null) : new ParseResult(null, conflict);
+    }
+
+    private static string? CheckCombination(LaunchOptions o)
+    {
+        if (o.Screenshot is not null && o.Frames is null)
+        {
+            return "--screenshot needs --frames N (the frame to save)";
+        }
+
+        if (o.Screenshot is not null && o.Headless)
+        {
+            return "--screenshot needs a window; it cannot be combined with --headless";
+        }
+
+        return null;
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string option, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = string.Empty;
+            error = $"{option} needs a value";
+            return false;
+        }
+
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    private static bool TakeInt(IReadOnlyList<string> args, ref int i, string option, int min, int max, out int value, out string? error)
+    {
+        value = 0;
+        if (!TakeValue(args, ref i, option, out var text, out error))
+        {
+            return false;
+        }
+
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+        {
+            error = min == int.MinValue
+                ? $"{option} expects a whole number, got '{text}'"
+                : $"{option} expects a whole number of at least {min}, got '{text}'";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWindowSide and <= MaxWindowSide
+            && height is >= MinWindowSide and <= MaxWindowSide;
+    }
+}

@@ -1,0 +1,132 @@
+using LacquerLane.Desktop.Audio;
+using LacquerLane.Desktop.Rendering;
+using LacquerLane.Desktop.Ui;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Hosting;
+using Raylib_cs;
+
+namespace LacquerLane.Desktop;
+
+/// <summary>
+/// The game's window and frame loop: input, one runtime tick, the 3D world, the UI, audio, at 60 fps.
+/// With <c>--frames</c> every frame advances a fixed 1/60 s, so a screenshot of frame N is the same each run.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    /// <summary>The window title.</summary>
+    public const string Title = "LacquerLane";
+
+    private const int TargetFps = 60;
+    private const float MaxFrameSeconds = 0.1f;
+
+    private readonly GpuCache _cache;
+    private readonly Renderer _renderer;
+    private readonly UiPainter _painter;
+
+    private GameWindow(string assetsDirectory)
+    {
+        _cache = new GpuCache();
+        _renderer = new Renderer(_cache);
+        _painter = new UiPainter(_cache, assetsDirectory);
+    }
+
+    public Renderer Renderer => _renderer;
+
+    public UiPainter Painter => _painter;
+
+    /// <summary>Opens the window (the caller has checked for a display). Without <paramref name="capFps"/> frames run uncapped.</summary>
+    public static GameWindow Open(LaunchOptions options, string assetsDirectory, bool capFps = true)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (capFps)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (capFps)
+        {
+            Raylib.SetTargetFPS(TargetFps);
+        }
+
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        WindowIcon.Apply(Path.Combine(assetsDirectory, "icons", "app.svg"));
+        return new GameWindow(assetsDirectory);
+    }
+
+    /// <summary>Runs the game in a window until it closes, or for <c>--frames</c> frames; returns the exit code.</summary>
+    public static int Run(Runtime runtime, LaunchOptions options)
+    {
+        using var window = Open(options, runtime.AssetsDirectory);
+        using var audio = new AudioBackend(runtime.Log);
+        var input = new InputPump();
+        var fixedStep = options.Frames is not null;
+        var exitCode = 0;
+        for (var frame = 1; !(bool)Raylib.WindowShouldClose(); frame++)
+        {
+            input.Poll(runtime);
+            var dt = fixedStep ? HeadlessHost.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            runtime.Tick(dt);
+            audio.Update(runtime);
+
+            Raylib.BeginDrawing();
+            window.DrawFrame(runtime);
+            if (input.ScreenshotRequested)
+            {
+                var path = Screenshot.NextPath(runtime.DataDirectory, DateTime.Now);
+                if (Screenshot.Save(path))
+                {
+                    runtime.Log.Info($"screenshot saved: {path}");
+                }
+                else
+                {
+                    runtime.Log.Warning($"could not save a screenshot to {path}");
+                }
+            }
+
+            var last = options.Frames is { } n && frame >= n;
+            if (last && options.Screenshot is { } file && !Screenshot.Save(file))
+            {
+                Console.Error.WriteLine($"LacquerLane: could not write the screenshot {file}");
+                exitCode = 1;
+            }
+
+            Raylib.EndDrawing();
+            window.EndFrame();
+            if (last)
+            {
+                break;
+            }
+        }
+
+        return exitCode;
+    }
+
+    /// <summary>Draws the world and the UI into the back buffer.</summary>
+    public void DrawFrame(Runtime runtime)
+    {
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        _renderer.Draw(runtime, width, height);
+        _painter.Draw(runtime, width, height);
+    }
+
+    /// <summary>Frees GPU copies nothing uses any more.</summary>
+    public void EndFrame() => _cache.EndFrame();
+
+    public void Dispose()
+    {
+        _painter.Dispose();
+        _renderer.Dispose();
+        _cache.Dispose();
+        Raylib.CloseWindow();
+    }
+}

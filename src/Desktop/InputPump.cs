@@ -1,0 +1,144 @@
+using System.Numerics;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Input;
+using Raylib_cs;
+
+namespace LacquerLane.Desktop;
+
+/// <summary>
+/// Feeds the window's mouse and keyboard into <see cref="Runtime.Input"/> once per frame: the mouse acts as a
+/// touch (press, drag, release), keys are forwarded as they are, and the screen size follows the window.
+/// </summary>
+internal sealed class InputPump
+{
+    private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap =
+    [
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.D, Key.D),
+        (KeyboardKey.B, Key.B),
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.F12, Key.F12),
+    ];
+
+    private bool _pointerHeld;
+    private bool _releasePending;
+    private Vector2 _lastPosition = new(float.NaN);
+
+    /// <summary>True when F12 went down this frame (the host saves a screenshot).</summary>
+    public bool ScreenshotRequested { get; private set; }
+
+    /// <summary>Reads this frame's window input and queues it on the runtime.</summary>
+    public void Poll(Runtime runtime)
+    {
+        SyncScreen(runtime);
+        PumpPointer(runtime.Input);
+        PumpKeys(runtime.Input);
+    }
+
+    private static void SyncScreen(Runtime runtime)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        var screen = runtime.Screen;
+        if (screen.Width != w || screen.Height != h)
+        {
+            screen.Resize(w, h);
+        }
+    }
+
+    private void PumpPointer(InputState input)
+    {
+        var position = Raylib.GetMousePosition();
+
+        // A click that was pressed and released inside one frame is held for one frame, so every reader of
+        // the pointer sees it down once.
+        if (_releasePending)
+        {
+            input.PointerUp(position);
+            _releasePending = false;
+            _pointerHeld = false;
+        }
+
+        var pressed = (bool)Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var down = (bool)Raylib.IsMouseButtonDown(MouseButton.Left);
+        var released = (bool)Raylib.IsMouseButtonReleased(MouseButton.Left);
+
+        // raylib drops a press and release that arrive in the same event poll; its tap gesture still sees it.
+        if (!pressed && !down && !released && !_pointerHeld && (bool)Raylib.IsGestureDetected(Gesture.Tap))
+        {
+            pressed = true;
+            released = true;
+        }
+
+        if (pressed && !_pointerHeld)
+        {
+            input.PointerDown(position);
+            _pointerHeld = true;
+            _lastPosition = position;
+            if (released || !down)
+            {
+                _releasePending = true;
+            }
+
+            return;
+        }
+
+        if (!_pointerHeld)
+        {
+            if (position != _lastPosition)
+            {
+                // Hover moves keep the pointer position current for the UI.
+                input.PointerMove(position);
+                _lastPosition = position;
+            }
+
+            return;
+        }
+
+        if (position != _lastPosition)
+        {
+            input.PointerMove(position);
+            _lastPosition = position;
+        }
+
+        if (released || !down)
+        {
+            input.PointerUp(position);
+            _pointerHeld = false;
+        }
+    }
+
+    private void PumpKeys(InputState input)
+    {
+        ScreenshotRequested = false;
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            var (rl, key) = KeyMap[i];
+            if ((bool)Raylib.IsKeyPressed(rl))
+            {
+                input.KeyDown(key);
+                ScreenshotRequested |= key == Key.F12;
+            }
+            else if ((bool)Raylib.IsKeyReleased(rl))
+            {
+                input.KeyUp(key);
+            }
+        }
+
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (c <= char.MaxValue && !char.IsControl((char)c))
+            {
+                input.Type((char)c);
+            }
+        }
+    }
+}

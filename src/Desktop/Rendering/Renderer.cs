@@ -1,0 +1,264 @@
+using System.Numerics;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = LacquerLane.Engine.Rendering.Camera;
+using EngineMaterial = LacquerLane.Engine.Rendering.Material;
+using EngineMesh = LacquerLane.Engine.Rendering.Mesh;
+using Transform = LacquerLane.Engine.Transform;
+
+namespace LacquerLane.Desktop.Rendering;
+
+/// <summary>
+/// Draws the loaded scenes from the main camera: every active <see cref="MeshRenderer"/> with a mesh, opaque
+/// first, then transparent materials back to front without depth writes, all through the one lighting shader.
+/// The frame allocates nothing once its lists have grown.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    private static readonly EngineMaterial FallbackMaterial = new("fallback");
+
+    private readonly LightingShader _shader;
+    private readonly LightingShader _instancedShader;
+    private readonly GpuCache _cache;
+    private readonly List<TransparentDraw> _transparent = new();
+    private readonly TransparentDraw.FarFirst _farFirst = new();
+    private readonly InstanceBatches _batches = new();
+    private readonly Texture2D _white;
+
+    private Matrix4x4 _worldToCamera;
+    private float _near;
+    private float _far;
+    private Vector2 _bend;
+
+    public Renderer(GpuCache cache)
+    {
+        _cache = cache;
+        _shader = LightingShader.Load(instanced: false);
+        _instancedShader = LightingShader.Load(instanced: true);
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>False when the GL driver rejected the lighting shader (the scene then draws unlit).</summary>
+    public bool ShaderValid => _shader.IsValid && _instancedShader.IsValid;
+
+    /// <summary>Objects drawn last frame.</summary>
+    public int DrawCount { get; private set; }
+
+    /// <summary>Draw calls of the opaque pass last frame (one per group of equal mesh and material).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Objects skipped last frame because they lay behind the camera or past its far plane.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>The instanced variant, for batches that share a mesh and a material.</summary>
+    public LightingShader InstancedShader => _instancedShader;
+
+    /// <summary>Clears to the camera's background and draws the 3D world into the current target.</summary>
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        DrawCount = 0;
+        DrawCalls = 0;
+        CulledCount = 0;
+        var camera = EngineCamera.Main(runtime);
+        if (camera is null)
+        {
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(runtime.Render.FogColor));
+            return;
+        }
+
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.BackgroundColor));
+        Begin(camera, runtime.Render, width, height);
+
+        var scenes = runtime.Scenes.Loaded;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].Roots;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                Visit(roots[r]);
+            }
+        }
+
+        DrawBatches();
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort(_farFirst);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < _transparent.Count; i++)
+            {
+                var d = _transparent[i];
+                Submit(d.Mesh, d.Material, d.Renderer.Bend, d.Renderer.Transform.LocalToWorldMatrix);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            _transparent.Clear();
+        }
+
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// Sets the camera's projection and view for the 3D pass (raylib's BeginMode3D fixes near and far, so both
+    /// matrices are replaced right after it) and sends the frame's light, fog and bend.
+    /// </summary>
+    public void Begin(EngineCamera camera, RenderSettings settings, int width, int height)
+    {
+        _worldToCamera = camera.ViewMatrix;
+        _near = camera.NearClip;
+        _far = camera.FarClip;
+        var bend = settings.Bend;
+        _bend = bend.Enabled ? new Vector2(bend.Horizontal, bend.Vertical) : Vector2.Zero;
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        var aspect = height > 0 ? width / (double)height : 1.0;
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * (Math.PI / 180.0), aspect, _near, _far));
+        Rlgl.SetMatrixModelView(RaylibConvert.ViewMatrix(_worldToCamera));
+
+        var cameraPosition = camera.Transform.Position;
+        _shader.SetFrame(settings, cameraPosition);
+        _instancedShader.SetFrame(settings, cameraPosition);
+    }
+
+    /// <summary>Draws one mesh with a material at a world matrix (System.Numerics layout).</summary>
+    public void Submit(EngineMesh mesh, EngineMaterial material, bool bend, in Matrix4x4 localToWorld)
+    {
+        if (!_cache.TryGetMesh(mesh, out var gpu))
+        {
+            return;
+        }
+
+        SetMaterial(_shader, material, bend);
+        Raylib.DrawMesh(gpu, _shader.Material, RaylibConvert.ToRaylib(localToWorld));
+        DrawCount++;
+    }
+
+    /// <summary>Draws <paramref name="count"/> copies of a mesh in one call; the transforms are in raylib's layout.</summary>
+    public unsafe void SubmitInstanced(EngineMesh mesh, EngineMaterial material, bool bend, Matrix4x4* transforms, int count)
+    {
+        if (count <= 0 || !_cache.TryGetMesh(mesh, out var gpu))
+        {
+            return;
+        }
+
+        SetMaterial(_instancedShader, material, bend);
+        Raylib.DrawMeshInstanced(gpu, _instancedShader.Material, transforms, count);
+        DrawCount += count;
+    }
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        _instancedShader.Dispose();
+    }
+
+    private void SetMaterial(LightingShader shader, EngineMaterial material, bool bend)
+    {
+        var texture = _white;
+        var uvRect = GpuCache.FullRect;
+        if (material.Texture is { IsReleased: false } t)
+        {
+            var gpuTexture = _cache.GetTexture(t);
+            texture = gpuTexture.Texture;
+            uvRect = gpuTexture.UvRect;
+        }
+
+        shader.SetObject(material.Color, texture, material.Emission, material.Gloss, material.Lit, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
+    }
+
+    private void Visit(Transform t)
+    {
+        var node = t.Node;
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        MeshRenderer? renderer = null;
+        MeshFilter? filter = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer r when r.Enabled:
+                    renderer = r;
+                    break;
+                case MeshFilter f:
+                    filter = f;
+                    break;
+            }
+        }
+
+        if (renderer is not null && filter?.Mesh is { IsReleased: false } mesh)
+        {
+            Queue(renderer, mesh, t);
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Visit(t.GetChild(i));
+        }
+    }
+
+    private void Queue(MeshRenderer renderer, EngineMesh mesh, Transform t)
+    {
+        var localToWorld = t.LocalToWorldMatrix;
+        var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, localToWorld);
+        var scale = t.LossyScale;
+        var radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var ahead = Vector3.Transform(center, _worldToCamera).Z;
+        if (ahead + radius < _near || ahead - radius > _far)
+        {
+            CulledCount++;
+            return;
+        }
+
+        var material = renderer.DrawMaterial ?? FallbackMaterial;
+        if (material.Transparent)
+        {
+            _transparent.Add(new TransparentDraw(renderer, mesh, material, ahead));
+            return;
+        }
+
+        _batches.Add(mesh, material, renderer.Bend, RaylibConvert.ToRaylib(localToWorld));
+    }
+
+    private unsafe void DrawBatches()
+    {
+        var active = _batches.Active;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var batch = active[i];
+            if (batch.Count == 1)
+            {
+                if (_cache.TryGetMesh(batch.Mesh, out var gpu))
+                {
+                    SetMaterial(_shader, batch.Material, batch.Bend);
+                    Raylib.DrawMesh(gpu, _shader.Material, batch.Transforms[0]);
+                    DrawCount++;
+                }
+
+                continue;
+            }
+
+            fixed (Matrix4x4* transforms = batch.Transforms)
+            {
+                SubmitInstanced(batch.Mesh, batch.Material, batch.Bend, transforms, batch.Count);
+            }
+        }
+
+        DrawCalls += active.Count;
+        _batches.EndFrame();
+    }
+
+    private readonly record struct TransparentDraw(MeshRenderer Renderer, EngineMesh Mesh, EngineMaterial Material, float Depth)
+    {
+        public sealed class FarFirst : IComparer<TransparentDraw>
+        {
+            public int Compare(TransparentDraw x, TransparentDraw y) => y.Depth.CompareTo(x.Depth);
+        }
+    }
+}

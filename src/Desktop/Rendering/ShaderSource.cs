@@ -1,0 +1,122 @@
+namespace LacquerLane.Desktop.Rendering;
+
+/// <summary>
+/// The one lighting shader of the world: half-Lambert directional light over ambient, a gloss highlight,
+/// emission, distance fog and the world bend. Compiled twice: plain (DrawMesh) and with INSTANCED.
+/// Lighting runs in the engine's world space; only the final position goes through the mirrored GL view.
+/// </summary>
+internal static class ShaderSource
+{
+    public const string Vertex =
+        """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        #ifdef INSTANCED
+        in mat4 instanceTransform;
+        #else
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        #endif
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec2 bend;
+        uniform vec4 uvTransform;
+
+        out vec3 fragWorldPos;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out float fragDistance;
+
+        void main()
+        {
+        #ifdef INSTANCED
+            mat4 model = instanceTransform;
+            vec3 normal = transpose(inverse(mat3(model))) * vertexNormal;
+        #else
+            mat4 model = matModel;
+            vec3 normal = mat3(matNormal) * vertexNormal;
+        #endif
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec4 viewPos = matView * world;
+            float ahead = -viewPos.z;
+            viewPos.x += bend.x * ahead * ahead;
+            viewPos.y -= bend.y * ahead * ahead;
+            fragWorldPos = world.xyz;
+            fragNormal = normal;
+            fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragDistance = length(viewPos.xyz);
+            gl_Position = matProjection * viewPos;
+        }
+        """;
+
+    public const string Fragment =
+        """
+        in vec3 fragWorldPos;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in float fragDistance;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 uvRect;
+        uniform vec3 emission;
+        uniform float gloss;
+        uniform float lit;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 cameraPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            // Texture rows are stored top first; v = 0 is the bottom of the image.
+            vec2 uv = vec2(fragUv.x, 1.0 - fragUv.y);
+            if (uvRect.z < 1.0)
+            {
+                // An atlas cell never tiles: stay inside it.
+                uv = clamp(uv, 0.0, 1.0);
+            }
+
+            vec4 base = texture(texture0, uvRect.xy + uv * uvRect.zw) * colDiffuse;
+            if (lit < 0.5)
+            {
+                finalColor = vec4(base.rgb + emission, base.a);
+                return;
+            }
+
+            vec3 n = normalize(fragNormal);
+            vec3 toLight = -lightDir;
+            float wrap = dot(n, toLight) * 0.5 + 0.5;
+            vec3 color = base.rgb * (ambient + lightColor * (wrap * wrap * 1.35));
+            if (gloss > 0.0)
+            {
+                vec3 toEye = normalize(cameraPos - fragWorldPos);
+                vec3 h = normalize(toLight + toEye);
+                float spec = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss));
+                color += vec3(spec * gloss * 0.75);
+            }
+
+            color += emission;
+            if (fogParams.z > 0.5)
+            {
+                float f = clamp((fragDistance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                color = mix(color, fogColor, f);
+            }
+
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    /// <summary>The vertex source for one variant.</summary>
+    public static string VertexFor(bool instanced) => Header(instanced) + Vertex;
+
+    /// <summary>The fragment source for one variant.</summary>
+    public static string FragmentFor(bool instanced) => Header(instanced) + Fragment;
+
+    private static string Header(bool instanced) => instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n";
+}

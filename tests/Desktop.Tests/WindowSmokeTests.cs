@@ -1,0 +1,73 @@
+using LacquerLane.Desktop.Samples;
+using SkiaSharp;
+
+namespace LacquerLane.Desktop.Tests;
+
+public class WindowSmokeTests
+{
+    [XvfbFact]
+    public void Sample_scene_renders_a_screenshot()
+    {
+        var dir = Directory.CreateTempSubdirectory("lacquer-lane-smoke-");
+        try
+        {
+            var shot = Path.Combine(dir.FullName, "shots", "sample.png");
+            var (code, _, stderr) = GameProcess.Run(
+                ["--scene", "sample", "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data")],
+                underXvfb: true);
+
+            Assert.True(code == 0, $"exit {code}: {stderr}");
+            using var bitmap = SKBitmap.Decode(shot);
+            Assert.NotNull(bitmap);
+            Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
+
+            // The sky at the top-left corner, the pink play button and the near-white track must all be there.
+            Assert.True(Near(bitmap.GetPixel(4, 4), SampleScene.Sky, 12), $"sky was {bitmap.GetPixel(4, 4)}");
+            Assert.True(Count(bitmap, SampleScene.HotPink, 10) > 5000, "the play button is missing");
+            Assert.True(Count(bitmap, SampleScene.TrackColor, 14) > 20000, "the track is missing");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_2()
+    {
+        var (code, stdout, stderr) = GameProcess.Run(
+            ["--scene", "sample", "--frames", "1"],
+            underXvfb: false,
+            env =>
+            {
+                env.Remove("DISPLAY");
+                env.Remove("WAYLAND_DISPLAY");
+            });
+
+        Assert.Equal(2, code);
+        Assert.Equal(string.Empty, stdout);
+        Assert.Equal(DisplayProbe.NoDisplayMessage, stderr.Trim());
+    }
+
+    private static bool Near(SKColor c, Engine.Rendering.Color expected, int tolerance) =>
+        Math.Abs(c.Red - (expected.R * 255f)) <= tolerance
+        && Math.Abs(c.Green - (expected.G * 255f)) <= tolerance
+        && Math.Abs(c.Blue - (expected.B * 255f)) <= tolerance;
+
+    private static int Count(SKBitmap bitmap, Engine.Rendering.Color expected, int tolerance)
+    {
+        var n = 0;
+        for (var y = 0; y < bitmap.Height; y++)
+        {
+            for (var x = 0; x < bitmap.Width; x++)
+            {
+                if (Near(bitmap.GetPixel(x, y), expected, tolerance))
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+}

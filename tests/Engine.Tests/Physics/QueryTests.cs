@@ -1,0 +1,127 @@
+using System.Numerics;
+using LacquerLane.Engine.Physics;
+
+namespace LacquerLane.Engine.Tests.Physics;
+
+public sealed class QueryTests : PhysicsFixture
+{
+    private const int Ground = 8;
+    private const int Nails = 9;
+
+    public QueryTests()
+    {
+        // A ground slab (top at y = 0), a solid nail and a nail trigger stacked above it at x = 0.
+        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), layer: Ground);
+        Box("solid nail", new Vector3(0, 2, 0), Vector3.One, layer: Nails);
+        Box("nail trigger", new Vector3(0, 4, 0), Vector3.One, trigger: true, layer: Nails);
+        Host.Step();
+    }
+
+    public static TheoryData<int, QueryTriggers, string, float> DownRays => new()
+    {
+        { Layers.AllMask, QueryTriggers.Collide, "nail trigger", 5.5f },
+        { Layers.AllMask, QueryTriggers.Ignore, "solid nail", 7.5f },
+        { 1 << Ground, QueryTriggers.Collide, "ground", 10f },
+        { 1 << Nails, QueryTriggers.Ignore, "solid nail", 7.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(DownRays))]
+    public void RaycastHonoursMaskAndTriggerOption(int mask, QueryTriggers triggers, string expected, float distance)
+    {
+        Assert.True(World.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 100f, mask, triggers));
+        Assert.Equal(expected, hit.Collider!.Name);
+        Assert.Equal(distance, hit.Distance, 3);
+        Assert.Equal(new Vector3(0, 10 - distance, 0), hit.Point);
+        Assert.Equal(Vector3.UnitY, hit.Normal);
+        Assert.Same(hit.Collider.Node, hit.Node);
+    }
+
+    [Fact]
+    public void RaycastMissesBeyondMaxDistanceAndOffMask()
+    {
+        Assert.False(World.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _, 5f));
+        Assert.False(World.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out _, 100f, 1 << 20));
+        Assert.False(World.Raycast(new Vector3(0, 10, 0), Vector3.Zero, out _));
+    }
+
+    [Fact]
+    public void RaycastAllReturnsEveryHitNearestFirst()
+    {
+        var hits = new List<RaycastHit>();
+        Assert.Equal(3, World.RaycastAll(new Vector3(0, 10, 0), -Vector3.UnitY, hits, 100f, Layers.AllMask, QueryTriggers.Collide));
+        Assert.Equal(new[] { "nail trigger", "solid nail", "ground" }, hits.Select(h => h.Collider!.Name));
+    }
+
+    [Theory]
+    [InlineData(QueryTriggers.Collide, new[] { "nail trigger", "solid nail", "ground" })]
+    [InlineData(QueryTriggers.Ignore, new[] { "solid nail", "ground" })]
+    public void BoxCastAllReturnsAllHitsSortedByDistance(QueryTriggers triggers, string[] expected)
+    {
+        var hits = new List<RaycastHit>();
+        World.BoxCastAll(new Vector3(0, 10, 0), new Vector3(0.25f, 0.25f, 0.25f), -Vector3.UnitY, Quaternion.Identity, 100f, Layers.AllMask, hits, triggers);
+        Assert.Equal(expected, hits.Select(h => h.Collider!.Name));
+        Assert.True(hits.Zip(hits.Skip(1)).All(p => p.First.Distance <= p.Second.Distance));
+        Assert.Equal(7.25f, hits[^2].Distance, 2);
+    }
+
+    [Fact]
+    public void BoxCastAllHonoursLayerMaskAndReportsStartingOverlapsAtZero()
+    {
+        var hits = new List<RaycastHit>();
+        World.BoxCastAll(new Vector3(0, 2, 0), new Vector3(0.25f, 0.25f, 0.25f), -Vector3.UnitY, Quaternion.Identity, 100f, 1 << Nails, hits, QueryTriggers.Ignore);
+        var hit = Assert.Single(hits);
+        Assert.Equal("solid nail", hit.Collider!.Name);
+        Assert.Equal(0f, hit.Distance);
+        Assert.Equal(Vector3.UnitY, hit.Normal);
+    }
+
+    [Fact]
+    public void OverlapQueriesFindTheShapesTheyTouch()
+    {
+        var found = new List<Collider>();
+        Assert.Equal(2, World.OverlapSphere(new Vector3(0, 3, 0), 0.8f, found, Layers.AllMask, QueryTriggers.Collide));
+        Assert.Equal(1, World.OverlapSphere(new Vector3(0, 3, 0), 0.8f, found, Layers.AllMask, QueryTriggers.Ignore));
+        Assert.Equal("solid nail", found[0].Name);
+        Assert.Equal(0, World.OverlapSphere(new Vector3(0, 3, 0), 0.4f, found));
+
+        // A box turned 45° about y reaches a corner that its axis-aligned twin would not.
+        var center = new Vector3(1.2f, 2, 1.2f);
+        var plank = new Vector3(1.1f, 0.3f, 0.05f);
+        Assert.Equal(0, World.OverlapBox(center, plank, Quaternion.Identity, found, 1 << Nails));
+        Assert.Equal(1, World.OverlapBox(center, plank, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4), found, 1 << Nails));
+        Assert.Equal(0, World.OverlapBox(center, plank, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 4), found, 1 << Ground));
+    }
+
+    [Fact]
+    public void ResizedAndMovedCollidersAreSeenAfterTheNextStep()
+    {
+        var nail = Scene.Root("solid nail");
+        ((BoxCollider)nail).Size = new Vector3(1, 3, 1);
+        Host.Step();
+        Assert.True(World.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 100f, 1 << Nails, QueryTriggers.Ignore));
+        Assert.Equal(6.5f, hit.Distance, 3);
+
+        nail.Transform.LocalScale = new Vector3(1, 2, 1);
+        nail.Transform.Position = new Vector3(5, 2, 0);
+        Host.Step();
+        Assert.True(World.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out hit, 100f, 1 << Nails, QueryTriggers.Ignore));
+        Assert.Equal(5f, hit.Distance, 3);
+    }
+}
+
+internal static class SceneLookup
+{
+    public static Collider Root(this Scene scene, string name)
+    {
+        foreach (var root in scene.Roots)
+        {
+            if (root.Node.Name == name)
+            {
+                return root.Node.GetComponent<Collider>()!;
+            }
+        }
+
+        throw new InvalidOperationException(name);
+    }
+}
