@@ -60,7 +60,7 @@ public static class GameSceneBuilder
         gm.RemoteConfigManager = Manager<RemoteConfigManager>(scene);
         gm.UIManager = canvasNode.AddComponent<UIManager>();
         gm.JsonConverter = Manager<JsonConverter>(scene);
-        gm.SoundManager = Manager<SoundManager>(scene);
+        gm.SoundManager = SoundContent.Build(scene);
         gm.InputManager = Manager<InputManager>(scene);
         gm.PoolManager = Manager<PoolManager>(scene);
         gm.PlayerManager = Manager<PlayerManager>(scene);
