@@ -42,7 +42,8 @@ public class SoundManager : CustomBehaviour
     /// <summary>The player's sound switch ("SoundState": 1 on, on when absent).</summary>
     public bool IsSoundOn { get; set; } = true;
 
-    private bool IsSoundAllowed => GameManager.RemoteConfigManager.IsSoundFxOn() && IsSoundOn;
+    // Before start-up has reached this manager there is no configuration to ask, so nothing plays.
+    private bool IsSoundAllowed => GameManager?.RemoteConfigManager is { } config && config.IsSoundFxOn() && IsSoundOn;
 
     public override void Initialize(GameManager gameManager)
     {
