@@ -1,4 +1,6 @@
 using LacquerLane.Engine;
+using LacquerLane.Game.Content;
+using LacquerLane.Game.Services.Platform;
 
 namespace LacquerLane.Game;
 
@@ -19,13 +21,22 @@ public sealed class GameLaunchOptions
 public static class GameEntry
 {
     /// <summary>The scene a host loads first.</summary>
-    public const string FirstScene = "scnLoader";
+    public const string FirstScene = LoaderSceneBuilder.SCENE_NAME;
+
+    /// <summary>The scene that holds the game.</summary>
+    public const string GameScene = GameSceneBuilder.SCENE_NAME;
 
     /// <summary>Registers the game's scenes and templates with the runtime.</summary>
-    public static void Register(Runtime runtime, GameLaunchOptions options)
+    public static void Register(Runtime runtime, GameLaunchOptions options) => Register(runtime, options, null);
+
+    /// <summary>As <see cref="Register(Runtime, GameLaunchOptions)"/>, with the clock the game reads as the local time.</summary>
+    public static void Register(Runtime runtime, GameLaunchOptions options, Func<DateTime>? now)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        runtime.Scenes.Register(FirstScene, static scene => scene.CreateNode("Loader"));
+        runtime.Scenes.Register(FirstScene, LoaderSceneBuilder.Build);
+
+        // The platform clients are made when the game scene is built, so remote values are read at that start.
+        runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, PlatformClients.Create(runtime, options, now)));
     }
 }

@@ -1,0 +1,98 @@
+using LacquerLane.Engine;
+using LacquerLane.Engine.Rendering;
+using LacquerLane.Engine.UI;
+using LacquerLane.Game.Config;
+using LacquerLane.Game.Core;
+using LacquerLane.Game.Input;
+using LacquerLane.Game.Level;
+using LacquerLane.Game.Meta.Customization;
+using LacquerLane.Game.Meta.Events;
+using LacquerLane.Game.Meta.Keys;
+using LacquerLane.Game.Meta.Offers;
+using LacquerLane.Game.Meta.Upgrades;
+using LacquerLane.Game.Player;
+using LacquerLane.Game.Presentation;
+using LacquerLane.Game.Save;
+using LacquerLane.Game.Services;
+using LacquerLane.Game.Services.Platform;
+using LacquerLane.Game.UI;
+
+namespace LacquerLane.Game.Content;
+
+/// <summary>
+/// The game scene: one node per manager, the camera, the UI canvas, and last the <see cref="GameManager"/>
+/// with every manager wired in. The hub wakes only once everything it references exists.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public const string SCENE_NAME = "scnGame";
+
+    public static GameManager Build(Scene scene, PlatformClients platform)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(platform);
+
+        var camera = scene.CreateNode("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+
+        var canvasNode = scene.CreateNode("Canvas");
+        canvasNode.AddComponent<Canvas>();
+        var loadingPanel = UiChild(canvasNode, "LoadingPanel").AddComponent<LoadingPanel>();
+        _ = loadingPanel;
+        var countdown = UiChild(canvasNode, "Countdown").AddComponent<CountdownController>();
+
+        scene.CreateNode("TimeHandler").AddComponent<TimeHandler>();
+
+        var hubNode = scene.CreateNode("GameManager");
+        hubNode.SetActive(false);
+        var gm = hubNode.AddComponent<GameManager>();
+        gm.Platform = platform;
+
+        var options = Manager<GameOptions>(scene);
+        options.GameMechanic = GameMechanics.Swipe;
+        options.Mechanics.Add(options.Node.CreateChild("Swipe").AddComponent<Swipe>());
+        options.Mechanics.Add(options.Node.CreateChild("Tap").AddComponent<Tap>());
+        options.UseCountdown = true;
+        options.CountdownController = countdown;
+
+        gm.GameOptions = options;
+        gm.RemoteConfigManager = Manager<RemoteConfigManager>(scene);
+        gm.UIManager = canvasNode.AddComponent<UIManager>();
+        gm.JsonConverter = Manager<JsonConverter>(scene);
+        gm.SoundManager = Manager<SoundManager>(scene);
+        gm.InputManager = Manager<InputManager>(scene);
+        gm.PoolManager = Manager<PoolManager>(scene);
+        gm.PlayerManager = Manager<PlayerManager>(scene);
+        gm.LevelManager = Manager<LevelManager>(scene);
+        gm.VibrationsManager = Manager<VibrationsManager>(scene);
+        gm.RewardManager = Manager<RewardManager>(scene);
+        gm.CameraManager = camera.AddComponent<CameraManager>();
+        gm.Confetti = Manager<Confetti>(scene);
+        gm.CustomEventManager = Manager<CustomEventManager>(scene);
+        gm.CustomizationManager = Manager<CustomizationManager>(scene);
+        gm.LimitedOfferManager = Manager<LimitedOfferManager>(scene);
+        gm.KeyCollectedManager = Manager<KeyCollectedManager>(scene);
+        gm.UpgradeManager = Manager<UpgradeManager>(scene);
+        gm.SpecialEventManager = Manager<SpecialEventManager>(scene);
+        gm.CurvedWorldController = Manager<CurvedWorldController>(scene);
+        gm.BoosterManager = Manager<BoosterManager>(scene);
+        gm.AnzuManager = Manager<AnzuManager>(scene);
+        gm.ReplayManager = Manager<ReplayManager>(scene);
+        gm.EnvironmentManager = Manager<EnvironmentManager>(scene);
+
+        // Waking the hub runs the whole start-up.
+        hubNode.SetActive(true);
+        return gm;
+    }
+
+    private static T Manager<T>(Scene scene)
+        where T : Component, new() => scene.CreateNode(typeof(T).Name).AddComponent<T>();
+
+    private static Node UiChild(Node parent, string name)
+    {
+        var node = parent.CreateChild(name);
+        node.AddComponent<RectTransform>().StretchToParent();
+        return node;
+    }
+}

@@ -1,0 +1,7 @@
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.Input;
+
+public class InputManager : CustomBehaviour
+{
+}

@@ -1,0 +1,7 @@
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.Level;
+
+public class EnvironmentManager : CustomBehaviour
+{
+}

@@ -1,0 +1,7 @@
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.Meta.Customization;
+
+public class CustomizationManager : CustomBehaviour
+{
+}

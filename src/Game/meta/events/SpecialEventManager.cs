@@ -1,0 +1,7 @@
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.Meta.Events;
+
+public class SpecialEventManager : CustomBehaviour
+{
+}

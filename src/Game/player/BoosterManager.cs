@@ -1,0 +1,34 @@
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.Player;
+
+public class BoosterManager : CustomBehaviour
+{
+    public List<BoosterBase> Boosters = new();
+
+    /// <summary>Raised with true when fever starts and false when it ends.</summary>
+    public event Action<bool>? OnFeverModeChanged;
+
+    public BoosterBase? GetBooster(BoosterType type)
+    {
+        for (var i = 0; i < Boosters.Count; i++)
+        {
+            if (Boosters[i].BoosterType == type)
+            {
+                return Boosters[i];
+            }
+        }
+
+        Runtime.Log.Warning("BOOSTER NOT FOUND!!!! :" + type);
+        return null;
+    }
+
+    public void FeverModeChanged(bool active) => OnFeverModeChanged?.Invoke(active);
+}
+
+public abstract class BoosterBase : CustomBehaviour
+{
+    public abstract BoosterType BoosterType { get; }
+
+    public virtual bool IsActive() => false;
+}

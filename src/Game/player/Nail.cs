@@ -1,0 +1,7 @@
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.Player;
+
+public class Nail : CustomBehaviour
+{
+}

@@ -1,0 +1,8 @@
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.Player;
+
+public class Player : CustomBehaviour
+{
+    public float Speed;
+}

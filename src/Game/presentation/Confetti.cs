@@ -1,0 +1,7 @@
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.Presentation;
+
+public class Confetti : CustomBehaviour
+{
+}

@@ -1,0 +1,137 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+
+namespace LacquerLane.Game.Save;
+
+/// <summary>
+/// The JSON form of the saved records: members in field order, no whitespace. Reading takes members in any
+/// order, skips unknown ones and leaves a missing or mistyped member at a fresh object's value.
+/// </summary>
+internal static class RecordJson
+{
+    public static string Write(PlayerData data)
+    {
+        return Build(w =>
+        {
+            w.WriteString(nameof(PlayerData.Name), data.Name ?? string.Empty);
+
+            w.WriteNumber(nameof(PlayerData.LevelNumber), data.LevelNumber);
+            w.WriteNumber(nameof(PlayerData.CoinCount), data.CoinCount);
+            w.WriteNumber(nameof(PlayerData.SelectedPlayerId), data.SelectedPlayerId);
+            w.WriteNumber(nameof(PlayerData.SelectedLevelNumber), data.SelectedLevelNumber);
+            w.WriteNumber(nameof(PlayerData.ChestKeyCount), data.ChestKeyCount);
+        });
+    }
+
+    public static string Write(ScoreData data)
+    {
+        return Build(w =>
+        {
+            w.WriteNumber(nameof(ScoreData.HighScore), data.HighScore);
+            w.WriteNumber(nameof(ScoreData.LastZPos), float.IsFinite(data.LastZPos) ? data.LastZPos : 0f);
+        });
+    }
+
+    /// <summary>Parses a player record; false when the text is not a JSON object.</summary>
+    public static bool TryRead(string text, out PlayerData data)
+    {
+        var result = new PlayerData();
+        data = result;
+        return TryReadObject(text, (name, value) =>
+        {
+            switch (name)
+            {
+                case nameof(PlayerData.Name):
+                    result.Name = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+                    break;
+                case nameof(PlayerData.LevelNumber):
+                    result.LevelNumber = ReadInt(value);
+                    break;
+                case nameof(PlayerData.CoinCount):
+                    result.CoinCount = ReadInt(value);
+                    break;
+                case nameof(PlayerData.SelectedPlayerId):
+                    result.SelectedPlayerId = ReadInt(value);
+                    break;
+                case nameof(PlayerData.SelectedLevelNumber):
+                    result.SelectedLevelNumber = ReadInt(value);
+                    break;
+                case nameof(PlayerData.ChestKeyCount):
+                    result.ChestKeyCount = ReadInt(value);
+                    break;
+            }
+        });
+    }
+
+    /// <summary>Parses a score record; false when the text is not a JSON object.</summary>
+    public static bool TryRead(string text, out ScoreData data)
+    {
+        var result = new ScoreData();
+        data = result;
+        return TryReadObject(text, (name, value) =>
+        {
+            switch (name)
+            {
+                case nameof(ScoreData.HighScore):
+                    result.HighScore = ReadInt(value);
+                    break;
+                case nameof(ScoreData.LastZPos):
+                    result.LastZPos = value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var f) && float.IsFinite(f) ? f : 0f;
+                    break;
+            }
+        });
+    }
+
+    private static bool TryReadObject(string text, Action<string, JsonElement> member)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return false;
+            }
+
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                member(property.Name, property.Value);
+            }
+
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static int ReadInt(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+        {
+            return 0;
+        }
+
+        if (value.TryGetInt32(out var i))
+        {
+            return i;
+        }
+
+        // A whole number written with a fraction part ("12.0") still counts.
+        return value.TryGetDouble(out var d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue ? (int)d : 0;
+    }
+
+    private static string Build(Action<Utf8JsonWriter> body)
+    {
+        var buffer = new ArrayBufferWriter<byte>(128);
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        {
+            w.WriteStartObject();
+            body(w);
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+}

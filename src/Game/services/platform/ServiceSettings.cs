@@ -1,0 +1,58 @@
+using System.Text.Json;
+using LacquerLane.Engine.Diagnostics;
+
+namespace LacquerLane.Game.Services.Platform;
+
+/// <summary>
+/// Build-time identifiers of the service clients, read from <c>assets/config/services.json</c>: the push
+/// application id and the attribution milestone tokens (completed level → token).
+/// </summary>
+public sealed class ServiceSettings
+{
+    public const string FILE_NAME = "services.json";
+
+    public string PushAppId { get; private set; } = string.Empty;
+
+    public IReadOnlyDictionary<int, string> AttributionMilestoneTokens { get; private set; } = new Dictionary<int, string>();
+
+    public static ServiceSettings Load(string assetsDirectory, Log log)
+    {
+        var settings = new ServiceSettings();
+        var path = Path.Combine(assetsDirectory, "config", FILE_NAME);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                log.Warning($"service settings {path} not found; push and attribution run without ids");
+                return settings;
+            }
+
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            if (root.TryGetProperty(nameof(PushAppId), out var id) && id.ValueKind == JsonValueKind.String)
+            {
+                settings.PushAppId = id.GetString()!;
+            }
+
+            var tokens = new Dictionary<int, string>();
+            if (root.TryGetProperty(nameof(AttributionMilestoneTokens), out var table) && table.ValueKind == JsonValueKind.Object)
+            {
+                foreach (var entry in table.EnumerateObject())
+                {
+                    if (int.TryParse(entry.Name, out var level) && entry.Value.ValueKind == JsonValueKind.String)
+                    {
+                        tokens[level] = entry.Value.GetString()!;
+                    }
+                }
+            }
+
+            settings.AttributionMilestoneTokens = tokens;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"service settings {path} ignored: {e.Message}");
+        }
+
+        return settings;
+    }
+}

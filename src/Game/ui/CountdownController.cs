@@ -1,0 +1,7 @@
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.UI;
+
+public class CountdownController : CustomBehaviour
+{
+}
