@@ -1,22 +1,614 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
 namespace LacquerLane.Engine.Physics;
 
-/// <summary>The physics world of a runtime: colliders, bodies, trigger bookkeeping and queries.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The physics world of a runtime: colliders, bodies, trigger bookkeeping and queries. Each fixed step it syncs
+/// kinematic and static bodies from their transforms, simulates the dynamic bodies (writing their poses back),
+/// then finds the trigger pairs and sends their enter/stay/exit messages in collider-id order.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
-    private readonly Runtime _runtime;
+    /// <summary>Every layer except "Ignore Raycast" (2): the default mask of the queries.</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
 
-    internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
+    // A kinematic body that jumps farther than this in one step is placed, not swept (respawns, level resets).
+    private const float TeleportDistance = 5f;
+
+    private readonly Runtime _runtime;
+    private readonly World _world;
+    private readonly int[] _layerMasks = new int[32];
+    private readonly List<Collider> _colliders = new();
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
+    private readonly TriggerTracker _triggers;
+    private readonly CharacterMotor _motor;
+    private int _nextColliderId;
+    private bool _disposed;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        _world = new World
+        {
+            AllowDeactivation = false,
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        Array.Fill(_layerMasks, ~0);
+        _treeFilter = TreeFilter;
+        _world.DynamicTree.Filter = _treeFilter;
+        _world.BroadPhaseFilter = new SolidPairFilter();
+        _triggers = new TriggerTracker(this);
+        _motor = new CharacterMotor(this);
+        InitQueries();
+    }
 
     internal Runtime Runtime => _runtime;
 
-    /// <summary>Advances the simulation by one fixed step and dispatches trigger messages.</summary>
-    internal void Step(float dt)
+    internal World Jitter => _world;
+
+    internal CharacterMotor Motor => _motor;
+
+    /// <summary>Gravity in world units per second squared; (0, −9.81, 0) unless set.</summary>
+    public Vector3 Gravity
     {
-        _ = dt;
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>When a query passes <see cref="QueryTriggers.UseGlobal"/>: whether it hits triggers (true unless set).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>The number of colliders in the world.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>The number of trigger pairs that overlapped at the last step.</summary>
+    public int TriggerPairCount => _triggers.PairCount;
+
+    /// <summary>Sets whether colliders on layers <paramref name="a"/> and <paramref name="b"/> meet (pairs, contacts and character moves).</summary>
+    public void SetLayerCollision(int a, int b, bool collide)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        if (collide)
+        {
+            _layerMasks[a] |= 1 << b;
+            _layerMasks[b] |= 1 << a;
+        }
+        else
+        {
+            _layerMasks[a] &= ~(1 << b);
+            _layerMasks[b] &= ~(1 << a);
+        }
+
+        // Setting the filter again rebuilds the tree's candidate pairs under the new matrix.
+        _world.DynamicTree.Filter = _treeFilter;
+    }
+
+    /// <summary>Whether layers <paramref name="a"/> and <paramref name="b"/> meet.</summary>
+    public bool GetLayerCollision(int a, int b)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        return LayersCollide(a, b);
+    }
+
+    /// <summary>The mask of the layers that meet <paramref name="layer"/>.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer, nameof(layer));
+        return _layerMasks[layer];
     }
 
     /// <summary>Releases the world.</summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _world.Dispose();
+    }
+
+    internal bool LayersCollide(int a, int b) => (_layerMasks[a] & (1 << b)) != 0;
+
+    /// <summary>Advances the simulation by one fixed step and dispatches trigger messages.</summary>
+    internal void Step(float dt)
+    {
+        if (_disposed || !(dt > 0f))
+        {
+            return;
+        }
+
+        SyncBodies(dt);
+        SyncColliders();
+        _world.Step(dt, multiThread: false);
+        WriteBackBodies();
+        _triggers.Update(_world.DynamicTree);
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (_disposed || collider.Body is not null)
+        {
+            return;
+        }
+
+        if (collider.Id == 0)
+        {
+            collider.Id = ++_nextColliderId;
+        }
+
+        collider.Shape ??= new ColliderShape(collider, collider.CreatePrimitive());
+        collider.ListIndex = _colliders.Count;
+        _colliders.Add(collider);
+
+        var body = collider is CharacterBody character ? CreateCharacterBody(character) : FindOwnerBody(collider.Node);
+        Attach(collider, body ?? CreateStaticBody(collider));
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (_disposed || collider.Body is null)
+        {
+            return;
+        }
+
+        _triggers.OnColliderRemoved(collider);
+        var body = collider.Body;
+        Detach(collider);
+        if (body.Character is not null && body.Character == collider)
+        {
+            // The character's own capsule leaves: the colliders riding on it fall back to another owner.
+            ReleaseBody(body);
+        }
+
+        var last = _colliders.Count - 1;
+        var index = collider.ListIndex;
+        _colliders[index] = _colliders[last];
+        _colliders[index].ListIndex = index;
+        _colliders.RemoveAt(last);
+        collider.ListIndex = -1;
+    }
+
+    internal void AddRigidbody(Rigidbody rigidbody)
+    {
+        if (_disposed || rigidbody.Body is not null)
+        {
+            return;
+        }
+
+        var jb = _world.CreateRigidBody();
+        var t = rigidbody.Transform;
+        jb.Position = t.Position;
+        jb.Orientation = t.Rotation;
+        jb.MotionType = rigidbody.Motion;
+        jb.AffectedByGravity = rigidbody.UseGravity;
+        jb.Damping = (0f, 0f);
+        jb.Tag = rigidbody;
+        var body = new PhysicsBody(jb, rigidbody.Node, rigidbody, null);
+        AddBody(body);
+        rigidbody.Body = body;
+        AdoptColliders(rigidbody.Node);
+        ApplyMotion(body);
+        if (body.IsDynamic)
+        {
+            var (linear, angular) = rigidbody.StoredVelocity;
+            jb.Velocity = linear;
+            jb.AngularVelocity = angular;
+        }
+    }
+
+    internal void RemoveRigidbody(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body is not { } body)
+        {
+            return;
+        }
+
+        rigidbody.Body = null;
+        ReleaseBody(body);
+    }
+
+    /// <summary>Applies a body's kinematic flag, mass and gravity to the back-end body.</summary>
+    internal void ApplyMotion(PhysicsBody body)
+    {
+        if (body.Rigidbody is not { } rb)
+        {
+            return;
+        }
+
+        var jb = body.Jitter;
+        jb.MotionType = rb.Motion;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        body.Moving = false;
+        if (body.IsDynamic)
+        {
+            jb.AffectedByGravity = rb.UseGravity;
+            jb.SetMassInertia(rb.Mass);
+            jb.SetActivationState(true);
+        }
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if (layer is < 0 or > 31)
+        {
+            throw new ArgumentOutOfRangeException(name, layer, "layers are 0–31");
+        }
+    }
+
+    private static PhysicsBody? FindOwnerBody(Node node)
+    {
+        for (var t = node.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.Node.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case Rigidbody { Body: { } body, IsActiveAndEnabled: true }:
+                        return body;
+                    case CharacterBody { Body: { } body, IsActiveAndEnabled: true } character when body.Character == character:
+                        return body;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not ColliderShape sa || b is not ColliderShape sb)
+        {
+            return World.DefaultDynamicTreeFilter(a, b);
+        }
+
+        var ba = sa.Owner.Body;
+        var bb = sb.Owner.Body;
+        if (ba is null || bb is null || ba == bb || (ba.IsStatic && bb.IsStatic))
+        {
+            return false;
+        }
+
+        return LayersCollide(sa.Owner.CachedLayer, sb.Owner.CachedLayer);
+    }
+
+    private PhysicsBody CreateStaticBody(Collider collider)
+    {
+        var jb = _world.CreateRigidBody();
+        var t = collider.Transform;
+        jb.Position = t.Position;
+        jb.Orientation = t.Rotation;
+        jb.MotionType = MotionType.Static;
+        jb.Tag = collider;
+        var body = new PhysicsBody(jb, collider.Node, null, null);
+        body.SyncedVersion = t.Version;
+        AddBody(body);
+        return body;
+    }
+
+    private PhysicsBody CreateCharacterBody(CharacterBody character)
+    {
+        var jb = _world.CreateRigidBody();
+        var t = character.Transform;
+        jb.Position = t.Position;
+        jb.Orientation = t.Rotation;
+        jb.MotionType = MotionType.Kinematic;
+        jb.AffectedByGravity = false;
+        jb.Tag = character;
+        var body = new PhysicsBody(jb, character.Node, null, character);
+        body.SyncedVersion = t.Version;
+        AddBody(body);
+        character.Body = body;
+        return body;
+    }
+
+    private void AddBody(PhysicsBody body)
+    {
+        body.ListIndex = _bodies.Count;
+        _bodies.Add(body);
+    }
+
+    /// <summary>Removes a rigid or character body; its colliders move to the next owner up the hierarchy.</summary>
+    private void ReleaseBody(PhysicsBody body)
+    {
+        _scratchColliders.Clear();
+        _scratchColliders.AddRange(body.Colliders);
+        for (var i = 0; i < _scratchColliders.Count; i++)
+        {
+            Detach(_scratchColliders[i]);
+        }
+
+        RemoveBody(body);
+        for (var i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c == body.Character)
+            {
+                continue;
+            }
+
+            Attach(c, FindOwnerBody(c.Node) ?? CreateStaticBody(c));
+        }
+
+        _scratchColliders.Clear();
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        _world.Remove(body.Jitter);
+        var last = _bodies.Count - 1;
+        var index = body.ListIndex;
+        _bodies[index] = _bodies[last];
+        _bodies[index].ListIndex = index;
+        _bodies.RemoveAt(last);
+        body.ListIndex = -1;
+    }
+
+    /// <summary>Moves the colliders under a new rigid body (stopping at nested bodies) onto it.</summary>
+    private void AdoptColliders(Node node)
+    {
+        _scratchColliders.Clear();
+        node.GetComponentsInChildren(_scratchColliders);
+        for (var i = 0; i < _scratchColliders.Count; i++)
+        {
+            var c = _scratchColliders[i];
+            if (c.Body is null || c is CharacterBody)
+            {
+                continue;
+            }
+
+            var owner = FindOwnerBody(c.Node);
+            if (owner is not null && owner != c.Body)
+            {
+                Detach(c);
+                Attach(c, owner);
+            }
+        }
+
+        _scratchColliders.Clear();
+    }
+
+    private void Attach(Collider collider, PhysicsBody body)
+    {
+        collider.Body = body;
+        collider.CachedLayer = collider.Node.Layer;
+        body.Colliders.Add(collider);
+        RefreshShape(collider);
+        collider.ShapeDirty = false;
+        body.Jitter.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
+        if (body.IsDynamic)
+        {
+            body.Jitter.SetMassInertia(body.Rigidbody!.Mass);
+        }
+    }
+
+    private void Detach(Collider collider)
+    {
+        var body = collider.Body!;
+        body.Jitter.RemoveShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
+        body.Colliders.Remove(collider);
+        collider.Body = null;
+        if (body.IsStatic)
+        {
+            RemoveBody(body);
+        }
+        else if (body.IsDynamic && body.Colliders.Count > 0)
+        {
+            body.Jitter.SetMassInertia(body.Rigidbody!.Mass);
+        }
+    }
+
+    /// <summary>Places a collider's primitive in its body's frame from the transforms; true when anything changed.</summary>
+    private static bool RefreshShape(Collider collider)
+    {
+        var shape = collider.Shape!;
+        var body = collider.Body!;
+        var ct = collider.Transform;
+        var bt = body.Node.Transform;
+        var scale = Vector3.Abs(ct.LossyScale);
+        var inverse = Quaternion.Conjugate(bt.Rotation);
+        var translation = Vector3.Transform(ct.TransformPoint(collider.Center) - bt.Position, inverse);
+        var rotation = collider is CharacterBody ? inverse : inverse * ct.Rotation;
+        collider.CachedVersion = ct.Version;
+
+        if (!collider.ShapeDirty && scale == collider.CachedScale && translation == (Vector3)shape.Translation && rotation == collider.CachedRotation)
+        {
+            return false;
+        }
+
+        var axis = collider.ApplySize(shape.OriginalShape, scale);
+        collider.CachedScale = scale;
+        collider.CachedRotation = rotation;
+        shape.Translation = translation;
+        shape.Transformation = JMatrix.CreateFromQuaternion(Quaternion.Normalize(rotation * axis));
+        return true;
+    }
+
+    private void SyncBodies(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var t = body.Node.Transform;
+            var jb = body.Jitter;
+            if (body.IsStatic)
+            {
+                if (t.Version != body.SyncedVersion)
+                {
+                    jb.Position = t.Position;
+                    jb.Orientation = t.Rotation;
+                    body.SyncedVersion = t.Version;
+                }
+
+                continue;
+            }
+
+            if (body.IsDynamic)
+            {
+                SyncDynamic(body, t, dt);
+            }
+            else
+            {
+                SyncKinematic(body, t, dt);
+            }
+        }
+    }
+
+    private static void SyncDynamic(PhysicsBody body, Transform t, float dt)
+    {
+        var jb = body.Jitter;
+        if (body.TargetPosition is { } p)
+        {
+            jb.Position = p;
+            body.TargetPosition = null;
+        }
+        else if (t.Version != body.SyncedVersion)
+        {
+            jb.Position = t.Position;
+        }
+
+        if (body.TargetRotation is { } r)
+        {
+            jb.Orientation = r;
+            body.TargetRotation = null;
+        }
+        else if (t.Version != body.SyncedVersion)
+        {
+            jb.Orientation = t.Rotation;
+        }
+
+        var rb = body.Rigidbody!;
+        jb.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
+    }
+
+    private static void SyncKinematic(PhysicsBody body, Transform t, float dt)
+    {
+        var jb = body.Jitter;
+        var hasTarget = body.TargetPosition.HasValue || body.TargetRotation.HasValue;
+        if (!hasTarget && t.Version == body.SyncedVersion)
+        {
+            if (body.Moving)
+            {
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
+                body.Moving = false;
+            }
+
+            return;
+        }
+
+        var targetPosition = body.TargetPosition ?? t.Position;
+        var targetRotation = body.TargetRotation ?? t.Rotation;
+        body.SyncedVersion = t.Version;
+        var current = (Vector3)jb.Position;
+        var delta = targetPosition - current;
+        if (delta.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            jb.Position = targetPosition;
+            jb.Orientation = targetRotation;
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            body.Moving = false;
+            return;
+        }
+
+        jb.Velocity = delta / dt;
+        jb.AngularVelocity = AngularVelocityBetween(jb.Orientation, targetRotation, dt);
+        body.Moving = true;
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var q = to * Quaternion.Conjugate(from);
+        if (q.W < 0f)
+        {
+            q = -q;
+        }
+
+        var sinHalf = MathF.Sqrt((q.X * q.X) + (q.Y * q.Y) + (q.Z * q.Z));
+        if (sinHalf < 1e-7f)
+        {
+            return Vector3.Zero;
+        }
+
+        var angle = 2f * MathF.Atan2(sinHalf, q.W);
+        return new Vector3(q.X, q.Y, q.Z) / sinHalf * (angle / dt);
+    }
+
+    private void SyncColliders()
+    {
+        var tree = _world.DynamicTree;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var changed = false;
+            if (c.Node.Layer != c.CachedLayer)
+            {
+                c.CachedLayer = c.Node.Layer;
+                changed = true;
+            }
+
+            if (c.ShapeDirty || c.Transform.Version != c.CachedVersion)
+            {
+                changed |= RefreshShape(c);
+                if (c.ShapeDirty && c.Body!.IsDynamic)
+                {
+                    c.Body.Jitter.SetMassInertia(c.Body.Rigidbody!.Mass);
+                }
+
+                c.ShapeDirty = false;
+            }
+
+            if (changed)
+            {
+                c.Shape!.UpdateWorldBoundingBox(0f);
+                tree.Update(c.Shape);
+            }
+        }
+    }
+
+    private void WriteBackBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.IsStatic)
+            {
+                continue;
+            }
+
+            var t = body.Node.Transform;
+            if (body.IsDynamic)
+            {
+                var jb = body.Jitter;
+                t.SetPositionAndRotation(jb.Position, jb.Orientation);
+                body.SyncedVersion = t.Version;
+            }
+            else if (body.TargetPosition.HasValue || body.TargetRotation.HasValue)
+            {
+                t.SetPositionAndRotation(body.TargetPosition ?? t.Position, body.TargetRotation ?? t.Rotation);
+                body.TargetPosition = null;
+                body.TargetRotation = null;
+                body.SyncedVersion = t.Version;
+            }
+        }
+    }
+
+    /// <summary>Keeps triggers out of contact generation: they only report overlaps.</summary>
+    private sealed class SolidPairFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is not ColliderShape a || proxyB is not ColliderShape b || (!a.Owner.IsTrigger && !b.Owner.IsTrigger);
     }
 }

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace LacquerLane.Engine.Physics;
+
+/// <summary>
+/// One back-end body and the colliders that belong to it. A lone collider gets a static body of its own; a
+/// <see cref="Rigidbody"/> or a <see cref="CharacterBody"/> owns one body shared by the colliders of its node and of
+/// children without a body of their own.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(RigidBody jitter, Node node, Rigidbody? rigidbody, CharacterBody? character)
+    {
+        Jitter = jitter;
+        Node = node;
+        Rigidbody = rigidbody;
+        Character = character;
+    }
+
+    public RigidBody Jitter { get; }
+
+    /// <summary>The node whose transform is the body's frame.</summary>
+    public Node Node { get; }
+
+    public Rigidbody? Rigidbody { get; }
+
+    public CharacterBody? Character { get; }
+
+    public List<Collider> Colliders { get; } = new(1);
+
+    /// <summary>Index in the world's body list.</summary>
+    public int ListIndex { get; set; } = -1;
+
+    /// <summary>The transform version the body was last synchronised with.</summary>
+    public int SyncedVersion { get; set; } = -1;
+
+    /// <summary>True while a kinematic body carries a velocity set by the last synchronisation.</summary>
+    public bool Moving { get; set; }
+
+    /// <summary>A pose requested by <see cref="Physics.Rigidbody.MovePosition"/>/<see cref="Physics.Rigidbody.MoveRotation"/>.</summary>
+    public Vector3? TargetPosition { get; set; }
+
+    public Quaternion? TargetRotation { get; set; }
+
+    /// <summary>Static bodies never report trigger pairs with each other.</summary>
+    public bool IsStatic => Rigidbody is null && Character is null;
+
+    public bool IsDynamic => Rigidbody is { IsKinematic: false };
+}
