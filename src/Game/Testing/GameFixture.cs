@@ -23,7 +23,7 @@ public sealed class GameFixtureOptions
     /// <summary>Runs on the fresh runtime before the game starts (prepare saved settings, say).</summary>
     public Action<Runtime>? BeforeStart { get; init; }
 
-    /// <summary>The shipped assets to read; null finds the repository's.</summary>
+    /// <summary>The assets directory; null finds the shipped one.</summary>
     public string? AssetsDirectory { get; init; }
 
     public int Seed { get; init; } = 1;

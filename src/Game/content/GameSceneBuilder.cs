@@ -65,6 +65,7 @@ public static class GameSceneBuilder
         gm.PoolManager = Manager<PoolManager>(scene);
         gm.PlayerManager = Manager<PlayerManager>(scene);
         gm.LevelManager = Manager<LevelManager>(scene);
+        ShippedLevels.AddTo(gm.LevelManager, scene.Runtime.AssetsDirectory);
         gm.VibrationsManager = Manager<VibrationsManager>(scene);
         gm.RewardManager = Manager<RewardManager>(scene);
         gm.CameraManager = camera.AddComponent<CameraManager>();
