@@ -2,6 +2,7 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Config;
+using LacquerLane.Game.Content.Finish;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Input;
 using LacquerLane.Game.Level;
@@ -85,6 +86,7 @@ public static class GameSceneBuilder
         gm.SpecialEventManager = Manager<SpecialEventManager>(scene);
         gm.CurvedWorldController = Manager<CurvedWorldController>(scene);
         gm.BoosterManager = Manager<BoosterManager>(scene);
+        BoosterContent.Author(gm.BoosterManager, canvasNode);
         gm.AnzuManager = Manager<AnzuManager>(scene);
         gm.ReplayManager = Manager<ReplayManager>(scene);
         gm.EnvironmentManager = Manager<EnvironmentManager>(scene);

@@ -180,6 +180,7 @@ public partial class Player : CustomBehaviour
         ArgumentNullException.ThrowIfNull(magnet);
         Magnet = magnet;
         magnet.Transform.SetParent(Transform, worldPositionStays: true);
+        GameManager.CustomEventManager.SendMagnetCollected();
     }
 
     public void DestroyMagnet()
