@@ -2,6 +2,7 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Game.Core;
+using Magnet = LacquerLane.Game.Player.Magnet;
 using Runner = LacquerLane.Game.Player.Player;
 
 namespace LacquerLane.Game.Level;
@@ -20,13 +21,13 @@ public class LevelContent : CustomBehaviour
     public Runner? Player;
     public CustomBehaviour? Nails;
     public CustomBehaviour? Brushes;
-    public CustomBehaviour? FinishLine;
+    public FinishLine? FinishLine;
     public CustomBehaviour? Obstacles;
     public CustomBehaviour? Pipes;
-    public CustomBehaviour? LevelFinishPlatform;
+    public LevelFinishPlatform? LevelFinishPlatform;
     public CustomBehaviour? NailFileGroups;
-    public List<CustomBehaviour> MoneyButtons = new();
-    public CustomBehaviour? Magnet;
+    public List<MoneyButton> MoneyButtons = new();
+    public Magnet? Magnet;
     public CustomBehaviour? WallGroups;
     public CustomBehaviour? DoubleFingerDoors;
     public LevelFinishTexture LevelFinishTexture;
@@ -123,19 +124,19 @@ public class LevelContent : CustomBehaviour
     {
         for (var i = 0; i < mInitialMoneyButtonsCount && i < MoneyButtons.Count; i++)
         {
-            (MoneyButtons[i] as ILevelObjectGroup)?.SetToCurrentEvent(category);
+            MoneyButtons[i].SetMoneyButtonToCurrentEvent(category);
         }
     }
 
     public void SetButtonsToSpecialEvent(SpecialEventCategory category) => SetMoneyButtonsToCurrentEvent(category);
 
-    public void AddNewSpecialEventMoneyButtonToList(CustomBehaviour button)
+    public void AddNewSpecialEventMoneyButtonToList(MoneyButton button)
     {
         MoneyButtons.Add(button);
         button.Initialize(GameManager);
     }
 
-    public void RemoveSpecialEventMoneyButtonFromList(CustomBehaviour button) => MoneyButtons.Remove(button);
+    public void RemoveSpecialEventMoneyButtonFromList(MoneyButton button) => MoneyButtons.Remove(button);
 
     public void UpdateCollectedBrushCoin(int amountCollected) => InLevelCollectedBrushCoin += amountCollected;
 

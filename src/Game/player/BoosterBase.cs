@@ -1,6 +1,6 @@
 using System.Collections;
-using LacquerLane.Engine.Timing;
 using LacquerLane.Engine;
+using LacquerLane.Engine.Timing;
 using LacquerLane.Game.Core;
 
 namespace LacquerLane.Game.Player;

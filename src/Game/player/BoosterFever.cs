@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using LacquerLane.Engine;
 using LacquerLane.Engine.Timing;
 using LacquerLane.Engine.UI;
-using LacquerLane.Engine;
 using LacquerLane.Game.Core;
 
 namespace LacquerLane.Game.Player;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using LacquerLane.Engine;
 using LacquerLane.Engine.Particles;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Engine.Tweens;
-using LacquerLane.Engine;
 using LacquerLane.Game.Core;
 
 namespace LacquerLane.Game.Player;

@@ -44,6 +44,9 @@ public partial class Player : CustomBehaviour
     public Node BrokenNailTemplate = null!;
     public Vector3 FirstNailInitialLocalPos = new(0f, 4.43f, 27.4f);
     public float TimeStep = 1f;
+
+    // The run's payout before the level-finished panel's claim multiplier: the last finish step reached sets it.
+    public int Score = 1;
     public Magnet? Magnet;
     public float LerpTime;
     protected Node? mInstantiatedCutFinger;

@@ -60,7 +60,7 @@ public sealed class LevelContentTests
         var journal = RegisterRecorders(game.Runtime);
         var content = Build(game, AllGroups, bonus: false);
         content.Initialize(game.GameManager);
-        var extra = content.Node.CreateChild("EventButton").AddComponent<Recorder>();
+        var extra = content.Node.CreateChild("EventButton").AddComponent<RecordingMoneyButton>();
         extra.Journal = journal;
 
         content.AddNewSpecialEventMoneyButtonToList(extra);
@@ -137,10 +137,16 @@ public sealed class LevelContentTests
     private static Journal RegisterRecorders(Runtime runtime)
     {
         var journal = new Journal();
-        foreach (var name in new[] { "Nails", "Brushes", "FinishLine", "Obstacles", "NailFileGroups", "Pipes", "FinishPlatform", "MoneyButton", "Magnet", "WallGroups", "DoubleFingerDoors" })
+        foreach (var name in new[] { "Nails", "Brushes", "Obstacles", "NailFileGroups", "Pipes", "WallGroups", "DoubleFingerDoors" })
         {
             runtime.Templates.Register(name, node => node.AddComponent<Recorder>().Journal = journal);
         }
+
+        // The level-end kinds are referenced by their own types, so their recorders are of those types.
+        runtime.Templates.Register("FinishLine", node => node.AddComponent<RecordingFinishLine>().Journal = journal);
+        runtime.Templates.Register("FinishPlatform", node => node.AddComponent<RecordingPlatform>().Journal = journal);
+        runtime.Templates.Register("MoneyButton", node => node.AddComponent<RecordingMoneyButton>().Journal = journal);
+        runtime.Templates.Register("Magnet", node => node.AddComponent<RecordingMagnet>().Journal = journal);
 
         return journal;
     }
@@ -175,5 +181,51 @@ public sealed class LevelContentTests
         public void SetToCurrentEvent(SpecialEventCategory category) => Journal.Add("event", Node.Name);
 
         public void SendBrokenNailData() => Journal.Add("report", Node.Name);
+    }
+
+    private sealed class RecordingFinishLine : FinishLine
+    {
+        public Journal Journal = null!;
+
+        public override void Initialize(GameManager gameManager)
+        {
+            GameManager = gameManager;
+            Journal.Add("init", Node.Name);
+        }
+    }
+
+    private sealed class RecordingPlatform : LevelFinishPlatform
+    {
+        public Journal Journal = null!;
+
+        public override void Initialize(GameManager gameManager)
+        {
+            GameManager = gameManager;
+            Journal.Add("init", Node.Name);
+        }
+    }
+
+    private sealed class RecordingMoneyButton : MoneyButton
+    {
+        public Journal Journal = null!;
+
+        public override void Initialize(GameManager gameManager)
+        {
+            GameManager = gameManager;
+            Journal.Add("init", Node.Name);
+        }
+
+        public override void SetMoneyButtonToCurrentEvent(SpecialEventCategory c) => Journal.Add("event", Node.Name);
+    }
+
+    private sealed class RecordingMagnet : LacquerLane.Game.Player.Magnet
+    {
+        public Journal Journal = null!;
+
+        public override void Initialize(GameManager gameManager)
+        {
+            GameManager = gameManager;
+            Journal.Add("init", Node.Name);
+        }
     }
 }

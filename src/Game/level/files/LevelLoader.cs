@@ -3,6 +3,7 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Game.Core;
+using Magnet = LacquerLane.Game.Player.Magnet;
 using Runner = LacquerLane.Game.Player.Player;
 
 namespace LacquerLane.Game.Level.Files;
@@ -174,16 +175,16 @@ public sealed class LevelLoader
         switch (o.Kind)
         {
             case "FinishLine":
-                content.FinishLine = component;
+                content.FinishLine = node.GetComponent<FinishLine>();
                 break;
             case "FinishPlatform":
-                content.LevelFinishPlatform = component;
+                content.LevelFinishPlatform = node.GetComponent<LevelFinishPlatform>();
                 break;
             case "Magnet":
-                content.Magnet = component;
+                content.Magnet = node.GetComponent<Magnet>();
                 break;
-            case "MoneyButton" when component is not null:
-                content.MoneyButtons.Add(component);
+            case "MoneyButton" when node.GetComponent<MoneyButton>() is { } button:
+                content.MoneyButtons.Add(button);
                 break;
             case "SpawnPoint":
                 switch (ParameterValues.GetString(o.Parameters, "Purpose"))
