@@ -12,7 +12,8 @@ internal static class SampleHud
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 BottomCenter = new(0.5f, 0f);
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the canvas; returns the play button (the caller hands it the confetti).</summary>
+    public static SampleButton Build(Scene scene)
     {
         var canvasNode = scene.CreateNode("Canvas");
         canvasNode.AddComponent<Canvas>();
@@ -68,6 +69,10 @@ internal static class SampleHud
 
         var hint = Label(root, "Hint", BottomCenter, new Vector2(0f, 180f), new Vector2(900f, 80f), "Drag to steer", 44f);
         hint.Color = new EngineColor(1f, 1f, 1f, 0.9f);
+        var taps = Label(root, "Taps", BottomCenter, new Vector2(0f, 100f), new Vector2(900f, 70f), "TAPS: 0", 44f);
+        taps.Color = EngineColor.FromHex("#5A3B5C");
+        taps.OutlineColor = new EngineColor(1f, 1f, 1f, 0.6f);
+        return SampleButton.Attach(button.Node.GetComponent<Image>()!, taps);
     }
 
     private static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)

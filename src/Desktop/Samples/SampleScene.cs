@@ -40,7 +40,9 @@ internal static class SampleScene
         AddCamera(scene);
         BuildTrack(scene);
         BuildProps(scene);
-        SampleHud.Build(scene);
+        SampleParticles.AddFountain(scene, new Vector3(-11f, 1f, 46f));
+        var confetti = SampleParticles.AddConfetti(scene, new Vector3(6f, 16f, 70f));
+        SampleHud.Build(scene).Confetti = confetti;
     }
 
     /// <summary>The sample's sky, fog, light and bend.</summary>
