@@ -30,42 +30,21 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != value)
-            {
-                _radius = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShapeValue(ref _radius, value);
     }
 
     /// <summary>Full length in local units, caps included.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height != value)
-            {
-                _height = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShapeValue(ref _height, value);
     }
 
     /// <summary>The local axis of the capsule.</summary>
     public CapsuleDirection Direction
     {
         get => _direction;
-        set
-        {
-            if (_direction != value)
-            {
-                _direction = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShapeValue(ref _direction, value);
     }
 
     internal override RigidBodyShape CreatePrimitive() => new CapsuleShape(0.5f, 1f);

@@ -42,28 +42,14 @@ public sealed class CharacterBody : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (_radius != value)
-            {
-                _radius = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShapeValue(ref _radius, value);
     }
 
     /// <summary>Full capsule height in local units, caps included (scaled by the vertical scale).</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            if (_height != value)
-            {
-                _height = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShapeValue(ref _height, value);
     }
 
     /// <summary>The steepest walkable slope in degrees (0–90).</summary>

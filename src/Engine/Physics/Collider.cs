@@ -25,33 +25,20 @@ public abstract class Collider : Component
     [NonCloned] internal bool ShapeDirty;
     [NonCloned] internal Vector3 CachedScale;
     [NonCloned] internal Quaternion CachedRotation;
+    [NonCloned] internal Transform? CachedParent;
 
     /// <summary>When true the collider only reports overlaps and never blocks.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger != value)
-            {
-                _isTrigger = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShapeValue(ref _isTrigger, value);
     }
 
     /// <summary>Offset of the shape's centre in the node's local space.</summary>
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center != value)
-            {
-                _center = value;
-                MarkShapeDirty();
-            }
-        }
+        set => SetShapeValue(ref _center, value);
     }
 
     /// <summary>The rigid body this collider belongs to, or null when it is static or part of a character body.</summary>
@@ -92,6 +79,16 @@ public abstract class Collider : Component
 
     /// <summary>Keeps a size from reaching zero, which the back-end rejects.</summary>
     internal static float Positive(float value) => MathF.Max(MathF.Abs(value), 1e-4f);
+
+    /// <summary>Stores a size, offset or flag and applies it when it changed.</summary>
+    protected void SetShapeValue<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkShapeDirty();
+        }
+    }
 
     /// <summary>Applies a changed size, centre or trigger flag to the world at once (size setters call it).</summary>
     protected void MarkShapeDirty()

@@ -7,7 +7,7 @@ namespace LacquerLane.Engine.Physics;
 /// <summary>Ray, sweep and overlap queries. They read the bodies as of the last step and allocate nothing.</summary>
 public sealed partial class PhysicsWorld
 {
-    private static readonly HitOrder ByDistance = new();
+    private static readonly Comparison<RaycastHit> ByDistance = static (x, y) => x.Distance.CompareTo(y.Distance);
 
     // Query state lives in fields so the cached filter delegates need no closures.
     private readonly List<IDynamicTreeProxy> _proxyScratch = new(64);
@@ -226,10 +226,5 @@ public sealed partial class PhysicsWorld
         }
 
         _proxyScratch.Clear();
-    }
-
-    private sealed class HitOrder : IComparer<RaycastHit>
-    {
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
     }
 }

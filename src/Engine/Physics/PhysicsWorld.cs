@@ -185,14 +185,9 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        var jb = _world.CreateRigidBody();
-        var t = rigidbody.Transform;
-        jb.Position = t.Position;
-        jb.Orientation = t.Rotation;
-        jb.MotionType = rigidbody.Motion;
+        var jb = CreateJitterBody(rigidbody.Transform, rigidbody.Motion, rigidbody);
         jb.AffectedByGravity = rigidbody.UseGravity;
         jb.Damping = (0f, 0f);
-        jb.Tag = rigidbody;
         var body = new PhysicsBody(jb, rigidbody.Node, rigidbody, null);
         AddBody(body);
         rigidbody.Body = body;
@@ -285,32 +280,30 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private PhysicsBody CreateStaticBody(Collider collider)
     {
-        var jb = _world.CreateRigidBody();
-        var t = collider.Transform;
-        jb.Position = t.Position;
-        jb.Orientation = t.Rotation;
-        jb.MotionType = MotionType.Static;
-        jb.Tag = collider;
-        var body = new PhysicsBody(jb, collider.Node, null, null);
-        body.SyncedVersion = t.Version;
+        var jb = CreateJitterBody(collider.Transform, MotionType.Static, collider);
+        var body = new PhysicsBody(jb, collider.Node, null, null) { SyncedVersion = collider.Transform.Version };
         AddBody(body);
         return body;
     }
 
     private PhysicsBody CreateCharacterBody(CharacterBody character)
     {
-        var jb = _world.CreateRigidBody();
-        var t = character.Transform;
-        jb.Position = t.Position;
-        jb.Orientation = t.Rotation;
-        jb.MotionType = MotionType.Kinematic;
+        var jb = CreateJitterBody(character.Transform, MotionType.Kinematic, character);
         jb.AffectedByGravity = false;
-        jb.Tag = character;
-        var body = new PhysicsBody(jb, character.Node, null, character);
-        body.SyncedVersion = t.Version;
+        var body = new PhysicsBody(jb, character.Node, null, character) { SyncedVersion = character.Transform.Version };
         AddBody(body);
         character.Body = body;
         return body;
+    }
+
+    private RigidBody CreateJitterBody(Transform pose, MotionType motion, object tag)
+    {
+        var jb = _world.CreateRigidBody();
+        jb.Position = pose.Position;
+        jb.Orientation = pose.Rotation;
+        jb.MotionType = motion;
+        jb.Tag = tag;
+        return jb;
     }
 
     private void AddBody(PhysicsBody body)
@@ -379,9 +372,24 @@ public sealed partial class PhysicsWorld : IDisposable
         _scratchColliders.Clear();
     }
 
+    /// <summary>A collider whose node was re-parented joins the body it now sits under (or becomes static).</summary>
+    private void Rehome(Collider collider)
+    {
+        var owner = FindOwnerBody(collider.Node);
+        if (owner == collider.Body || (owner is null && collider.Body!.IsStatic))
+        {
+            collider.CachedParent = collider.Transform.Parent;
+            return;
+        }
+
+        Detach(collider);
+        Attach(collider, owner ?? CreateStaticBody(collider));
+    }
+
     private void Attach(Collider collider, PhysicsBody body)
     {
         collider.Body = body;
+        collider.CachedParent = collider.Transform.Parent;
         collider.CachedLayer = collider.Node.Layer;
         body.Colliders.Add(collider);
         RefreshShape(collider);
@@ -580,6 +588,11 @@ public sealed partial class PhysicsWorld : IDisposable
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            if (c.Transform.Parent != c.CachedParent && c is not CharacterBody)
+            {
+                Rehome(c);
+            }
+
             if (c.Node.Layer != c.CachedLayer || c.ShapeDirty || c.Transform.Version != c.CachedVersion)
             {
                 ApplyShapeChange(c);

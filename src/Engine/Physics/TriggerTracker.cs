@@ -12,7 +12,8 @@ namespace LacquerLane.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    private static readonly EventOrder Order = new();
+    // A cached Comparison keeps List.Sort from wrapping a comparer in a new delegate on every call.
+    private static readonly Comparison<TriggerEvent> Order = CompareEvents;
 
     private readonly PhysicsWorld _world;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onCandidate;
@@ -98,6 +99,12 @@ internal sealed class TriggerTracker
         }
 
         _scratchKeys.Clear();
+    }
+
+    private static int CompareEvents(TriggerEvent x, TriggerEvent y)
+    {
+        var byKey = x.Key.CompareTo(y.Key);
+        return byKey != 0 ? byKey : ((int)x.Kind).CompareTo((int)y.Kind);
     }
 
     private static long KeyOf(int a, int b) => ((long)a << 32) | (uint)b;
@@ -209,13 +216,4 @@ internal sealed class TriggerTracker
     private readonly record struct TriggerPair(Collider A, Collider B, Node? BodyNodeA, Node? BodyNodeB);
 
     private readonly record struct TriggerEvent(long Key, Kind Kind, TriggerPair Pair);
-
-    private sealed class EventOrder : IComparer<TriggerEvent>
-    {
-        public int Compare(TriggerEvent x, TriggerEvent y)
-        {
-            var byKey = x.Key.CompareTo(y.Key);
-            return byKey != 0 ? byKey : ((int)x.Kind).CompareTo((int)y.Kind);
-        }
-    }
 }

@@ -23,6 +23,9 @@ public sealed class GameFixtureOptions
     /// <summary>Runs on the fresh runtime before the game starts (prepare saved settings, say).</summary>
     public Action<Runtime>? BeforeStart { get; init; }
 
+    /// <summary>The assets directory; null finds the shipped one.</summary>
+    public string? AssetsDirectory { get; init; }
+
     public int Seed { get; init; } = 1;
 
     public int? Level { get; init; }
@@ -50,7 +53,7 @@ public sealed class GameFixture : IDisposable
     public static GameFixture Boot(GameFixtureOptions? options = null)
     {
         options ??= new GameFixtureOptions();
-        var host = new HeadlessHost(options.DataDirectory, options.Seed, rethrowExceptions: true);
+        var host = new HeadlessHost(options.DataDirectory, options.Seed, rethrowExceptions: true, assetsDirectory: options.AssetsDirectory);
         var fixture = new GameFixture(host);
         try
         {

@@ -60,11 +60,12 @@ public static class GameSceneBuilder
         gm.RemoteConfigManager = Manager<RemoteConfigManager>(scene);
         gm.UIManager = canvasNode.AddComponent<UIManager>();
         gm.JsonConverter = Manager<JsonConverter>(scene);
-        gm.SoundManager = Manager<SoundManager>(scene);
+        gm.SoundManager = SoundContent.Build(scene);
         gm.InputManager = Manager<InputManager>(scene);
         gm.PoolManager = Manager<PoolManager>(scene);
         gm.PlayerManager = Manager<PlayerManager>(scene);
         gm.LevelManager = Manager<LevelManager>(scene);
+        ShippedLevels.AddTo(gm.LevelManager, scene.Runtime.AssetsDirectory);
         gm.VibrationsManager = Manager<VibrationsManager>(scene);
         gm.RewardManager = Manager<RewardManager>(scene);
         gm.CameraManager = camera.AddComponent<CameraManager>();

@@ -1,4 +1,6 @@
 using LacquerLane.Engine;
+using LacquerLane.Engine.Animation;
+using LacquerLane.Engine.Audio;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.UI;
@@ -12,8 +14,13 @@ namespace LacquerLane.Game.Core;
 public abstract class CustomBehaviour : Component
 {
     [NonCloned] private Transform? mTransform;
+    [NonCloned] private AudioSource? mAudioSource;
     [NonCloned] private Camera? mMainCamera;
+    [NonCloned] private Rigidbody? mRigidbody;
     [NonCloned] private RectTransform? mRectTransform;
+    [NonCloned] private Animator? mAnimator;
+    [NonCloned] private Animator? mAnimatorInChildren;
+    [NonCloned] private AnimationPlayer? mAnimation;
     [NonCloned] private MeshRenderer? mMeshRenderer;
     [NonCloned] private MeshRenderer? mMeshRendererInChildren;
     [NonCloned] private MeshFilter? mMeshFilter;
@@ -24,6 +31,8 @@ public abstract class CustomBehaviour : Component
     [NonCloned] private Image? mImage;
     [NonCloned] private Image? mImageInChildren;
     [NonCloned] private Collider? mCollider;
+    [NonCloned] private BoxCollider? mBoxCollider;
+    [NonCloned] private SphereCollider? mSphereCollider;
 
     /// <summary>The hub, set by <see cref="Initialize"/>.</summary>
     public GameManager GameManager { get; set; } = null!;
@@ -31,11 +40,30 @@ public abstract class CustomBehaviour : Component
     /// <summary>The node's own transform.</summary>
     public new Transform Transform => mTransform ??= base.Transform;
 
+    /// <summary>The node's audio player.</summary>
+    public AudioSource? AudioSource => mAudioSource ??= GetComponent<AudioSource>();
+
     /// <summary>The main camera of the loaded scenes (null while there is none).</summary>
     public Camera? MainCamera => mMainCamera is { IsDestroyed: false } ? mMainCamera : mMainCamera = Camera.Main(Runtime);
 
+    /// <summary>The node's physics body. Setting it stores the given body only while none is cached.</summary>
+    public Rigidbody? Rigidbody
+    {
+        get => mRigidbody ??= GetComponent<Rigidbody>();
+        set => mRigidbody ??= value;
+    }
+
     /// <summary>The node's UI rectangle.</summary>
     public RectTransform? RectTransform => mRectTransform ??= GetComponent<RectTransform>();
+
+    /// <summary>The node's animation controller.</summary>
+    public Animator? Animator => mAnimator ??= GetComponent<Animator>();
+
+    /// <summary>The first animation controller of the node or its descendants.</summary>
+    public Animator? AnimatorInChildren => mAnimatorInChildren ??= GetComponentInChildren<Animator>(true);
+
+    /// <summary>The node's legacy animation player.</summary>
+    public AnimationPlayer? Animation => mAnimation ??= GetComponent<AnimationPlayer>();
 
     /// <summary>The node's mesh renderer.</summary>
     public MeshRenderer? MeshRenderer => mMeshRenderer ??= GetComponent<MeshRenderer>();
@@ -66,6 +94,12 @@ public abstract class CustomBehaviour : Component
 
     /// <summary>The node's collider.</summary>
     public Collider? Collider => mCollider ??= GetComponent<Collider>();
+
+    /// <summary>The node's box collider.</summary>
+    public BoxCollider? BoxCollider => mBoxCollider ??= GetComponent<BoxCollider>();
+
+    /// <summary>The node's sphere collider.</summary>
+    public SphereCollider? SphereCollider => mSphereCollider ??= GetComponent<SphereCollider>();
 
     /// <summary>Stores the hub. Overrides call this first, then subscribe to events and prepare their state.</summary>
     public virtual void Initialize(GameManager gameManager)

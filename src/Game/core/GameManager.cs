@@ -1,3 +1,4 @@
+using LacquerLane.Engine;
 using LacquerLane.Game.Config;
 using LacquerLane.Game.Input;
 using LacquerLane.Game.Level;
@@ -66,6 +67,9 @@ public class GameManager : CustomBehaviour
     /// <summary>The local platform clients (remote configuration, service ids, clock, launch options).</summary>
     public PlatformClients Platform = null!;
 
+    // The managers in the order start-up set them up; kept so a run can be checked against the fixed order.
+    [NonCloned] internal readonly List<CustomBehaviour> mInitializedManagers = new(27);
+
     public void StartGame() => OnStartGame?.Invoke();
 
     public void CountdownFinished() => OnCountdownFinished?.Invoke();
@@ -115,33 +119,39 @@ public class GameManager : CustomBehaviour
 
         // Remote values first, then the saved records: everything after step 8 may read both.
         FirebaseManager = FirebaseManager.Instance(Runtime);
-        FirebaseManager.Initialize(this);
-        RemoteConfigManager.Initialize(this);
-        CustomEventManager.Initialize(this);
+        InitializeManager(FirebaseManager);
+        InitializeManager(RemoteConfigManager);
+        InitializeManager(CustomEventManager);
         AdsManager = AdsManager.Instance(Runtime);
-        AdsManager.Initialize(this);
+        InitializeManager(AdsManager);
         OneSignalManager = OneSignalManager.Instance(Runtime);
-        OneSignalManager.Initialize(this);
-        JsonConverter.Initialize(this);
-        GameOptions.Initialize(this);
-        InputManager.Initialize(this);
-        SoundManager.Initialize(this);
-        PoolManager.Initialize(this);
-        CustomizationManager.Initialize(this);
-        LimitedOfferManager.Initialize(this);
-        KeyCollectedManager.Initialize(this);
-        BoosterManager.Initialize(this);
-        UpgradeManager.Initialize(this);
-        PlayerManager.Initialize(this);
-        SpecialEventManager.Initialize(this);
-        ReplayManager.Initialize(this);
-        LevelManager.Initialize(this);
-        VibrationsManager.Initialize(this);
-        RewardManager.Initialize(this);
-        CameraManager.Initialize(this);
-        EnvironmentManager.Initialize(this);
-        UIManager.Initialize(this);
-        Confetti.Initialize(this);
-        AnzuManager.Initialize(this);
+        InitializeManager(OneSignalManager);
+        InitializeManager(JsonConverter);
+        InitializeManager(GameOptions);
+        InitializeManager(InputManager);
+        InitializeManager(SoundManager);
+        InitializeManager(PoolManager);
+        InitializeManager(CustomizationManager);
+        InitializeManager(LimitedOfferManager);
+        InitializeManager(KeyCollectedManager);
+        InitializeManager(BoosterManager);
+        InitializeManager(UpgradeManager);
+        InitializeManager(PlayerManager);
+        InitializeManager(SpecialEventManager);
+        InitializeManager(ReplayManager);
+        InitializeManager(LevelManager);
+        InitializeManager(VibrationsManager);
+        InitializeManager(RewardManager);
+        InitializeManager(CameraManager);
+        InitializeManager(EnvironmentManager);
+        InitializeManager(UIManager);
+        InitializeManager(Confetti);
+        InitializeManager(AnzuManager);
+    }
+
+    private void InitializeManager(CustomBehaviour manager)
+    {
+        manager.Initialize(this);
+        mInitializedManagers.Add(manager);
     }
 }

@@ -1,3 +1,5 @@
+using LacquerLane.Game.Level.Files;
+
 namespace LacquerLane.Game.Level;
 
 /// <summary>The `--validate-levels [DIR]` command: checks level files and prints one line per problem.</summary>
@@ -8,7 +10,16 @@ public static class LevelValidatorCli
     {
         ArgumentNullException.ThrowIfNull(output);
         var dir = directory ?? Path.Combine(assetsDirectory, "levels");
-        output.WriteLine($"no level validator yet: {dir} not checked");
-        return 0;
+        var problems = LevelValidator.ValidateDirectory(dir);
+        foreach (var problem in problems)
+        {
+            output.WriteLine(problem.ToString());
+        }
+
+        var files = Directory.Exists(dir) ? Directory.GetFiles(dir, "level-*.json").Length : 0;
+        output.WriteLine(problems.Count == 0
+            ? $"{files} level files in {dir}: all valid"
+            : $"{files} level files in {dir}: {problems.Count} problem(s)");
+        return problems.Count == 0 ? 0 : 1;
     }
 }

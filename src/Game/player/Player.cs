@@ -5,4 +5,5 @@ namespace LacquerLane.Game.Player;
 public class Player : CustomBehaviour
 {
     public float Speed;
+    public int FailedObstacleID;
 }

@@ -171,4 +171,28 @@ public sealed class TriggerTests : PhysicsFixture
         Assert.Equal(1, tipLog.Count("enter zone"));
         Assert.Equal(new[] { "enter tip" }, zoneLog.Events.Take(1));
     }
+
+    [Fact]
+    public void ColliderReparentedUnderAMovingBodyJoinsIt()
+    {
+        var gate = Box("gate", new Vector3(0, 0, 10), new Vector3(4, 2, 0.5f), trigger: true);
+        var log = gate.Node.AddComponent<TriggerLog>();
+        var finger = Scene.CreateNode("finger");
+        var body = finger.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var nail = Box("nail", new Vector3(0, 0, 3), new Vector3(0.3f, 0.1f, 0.4f), trigger: true);
+        Host.Run(2);
+        Assert.Null(nail.AttachedRigidbody);
+
+        nail.Transform.SetParent(finger.Transform);
+        for (var i = 0; i < 30; i++)
+        {
+            finger.Transform.Position += new Vector3(0, 0, 0.5f);
+            Host.Step();
+        }
+
+        Assert.Same(body, nail.AttachedRigidbody);
+        Assert.Equal(1, log.Count("enter nail"));
+        Assert.Equal(1, log.Count("exit nail"));
+    }
 }

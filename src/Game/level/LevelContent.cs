@@ -1,0 +1,141 @@
+using LacquerLane.Engine;
+using LacquerLane.Engine.Rendering;
+using LacquerLane.Engine.Tweens;
+using LacquerLane.Game.Core;
+using Runner = LacquerLane.Game.Player.Player;
+
+namespace LacquerLane.Game.Level;
+
+/// <summary>
+/// The root of one level's content: the groups of track objects it initializes in a fixed order, the spawn points,
+/// the grounds that special events re-skin, and the polish coins collected in this run.
+/// </summary>
+public class LevelContent : CustomBehaviour
+{
+    public const float BONUS_SMOKE_DISTANCE = 100f;
+    public const float BONUS_SMOKE_SECONDS = 0.75f;
+
+    public bool IsBonusLevel;
+    public LevelType LevelType;
+    public Runner? Player;
+    public CustomBehaviour? Nails;
+    public CustomBehaviour? Brushes;
+    public CustomBehaviour? FinishLine;
+    public CustomBehaviour? Obstacles;
+    public CustomBehaviour? Pipes;
+    public CustomBehaviour? LevelFinishPlatform;
+    public CustomBehaviour? NailFileGroups;
+    public List<CustomBehaviour> MoneyButtons = new();
+    public CustomBehaviour? Magnet;
+    public CustomBehaviour? WallGroups;
+    public CustomBehaviour? DoubleFingerDoors;
+    public LevelFinishTexture LevelFinishTexture;
+    public Node? RingSpawnPosition;
+    public Node? KeySpawnPosition;
+    public Node? FingerSpawnPosition;
+    public Node? BonusSmokeParticle;
+    public List<MeshRenderer> Grounds = new();
+    public List<Material> SpecialEventMaterials = new();
+    public int InLevelCollectedCoin;
+    public int InLevelCollectedGlitterCoin;
+    public int InLevelCollectedBrushCoin;
+    public int mInitialMoneyButtonsCount;
+
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        InitCustomOptions();
+    }
+
+    public void InitCustomOptions()
+    {
+        Player = GameManager.PlayerManager.CurrentPlayer;
+        Nails?.Initialize(GameManager);
+        Brushes?.Initialize(GameManager);
+        FinishLine?.Initialize(GameManager);
+        Obstacles?.Initialize(GameManager);
+        NailFileGroups?.Initialize(GameManager);
+        Pipes?.Initialize(GameManager);
+        LevelFinishPlatform?.Initialize(GameManager);
+        for (var i = 0; i < MoneyButtons.Count; i++)
+        {
+            MoneyButtons[i].Initialize(GameManager);
+        }
+
+        mInitialMoneyButtonsCount = MoneyButtons.Count;
+        Magnet?.Initialize(GameManager);
+        WallGroups?.Initialize(GameManager);
+        DoubleFingerDoors?.Initialize(GameManager);
+    }
+
+    public void StartAnimations()
+    {
+        (Obstacles as ILevelObjectGroup)?.StartAnimations();
+        (Brushes as ILevelObjectGroup)?.StartAnimations();
+        if (IsBonusLevel && BonusSmokeParticle is { } smoke)
+        {
+            var t = smoke.Transform;
+            t.TweenMoveZ(t.Position.Z - BONUS_SMOKE_DISTANCE, BONUS_SMOKE_SECONDS).OnComplete(() => smoke.SetActive(false));
+        }
+    }
+
+    public void SendLevelFinishObstacleData()
+    {
+        (Obstacles as ILevelObjectGroup)?.SendBrokenNailData();
+        (NailFileGroups as ILevelObjectGroup)?.SendBrokenNailData();
+    }
+
+    public void SetEnvironmentToCurrentEventType(SpecialEventCategory category)
+    {
+        (Brushes as ILevelObjectGroup)?.SetToCurrentEvent(category);
+        (Pipes as ILevelObjectGroup)?.SetToCurrentEvent(category);
+        (Obstacles as ILevelObjectGroup)?.SetToCurrentEvent(category);
+        (NailFileGroups as ILevelObjectGroup)?.SetToCurrentEvent(category);
+        SetGroundsToSpecialEvent(category);
+        SetMoneyButtonsToCurrentEvent(category);
+    }
+
+    public void SetGroundsToSpecialEvent(SpecialEventCategory category)
+    {
+        var index = (int)category;
+
+        // A level authored without a look for this event keeps the one it has.
+        if (index < 0 || index >= SpecialEventMaterials.Count)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Grounds.Count; i++)
+        {
+            Grounds[i].SharedMaterial = SpecialEventMaterials[index];
+        }
+    }
+
+    public void SetMoneyButtonsToCurrentEvent(SpecialEventCategory category)
+    {
+        for (var i = 0; i < mInitialMoneyButtonsCount && i < MoneyButtons.Count; i++)
+        {
+            (MoneyButtons[i] as ILevelObjectGroup)?.SetToCurrentEvent(category);
+        }
+    }
+
+    public void SetButtonsToSpecialEvent(SpecialEventCategory category) => SetMoneyButtonsToCurrentEvent(category);
+
+    public void AddNewSpecialEventMoneyButtonToList(CustomBehaviour button)
+    {
+        MoneyButtons.Add(button);
+        button.Initialize(GameManager);
+    }
+
+    public void RemoveSpecialEventMoneyButtonFromList(CustomBehaviour button) => MoneyButtons.Remove(button);
+
+    public void UpdateCollectedBrushCoin(int amountCollected) => InLevelCollectedBrushCoin += amountCollected;
+
+    public void UpdateCollectedGlitterCoin(int amountCollected) => InLevelCollectedGlitterCoin += amountCollected;
+
+    public int GetInLevelCollectedCoin()
+    {
+        InLevelCollectedCoin = InLevelCollectedBrushCoin + InLevelCollectedGlitterCoin;
+        return InLevelCollectedCoin;
+    }
+}

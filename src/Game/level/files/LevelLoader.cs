@@ -1,0 +1,377 @@
+using System.Numerics;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Physics;
+using LacquerLane.Engine.Rendering;
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.Level.Files;
+
+/// <summary>What loading a level produced: the content root with its <see cref="LevelContent"/>, and the file it came from.</summary>
+public sealed record LoadedLevel(Node Root, LevelFile File, LevelContent Content)
+{
+    /// <summary>The ground renderers that special events re-skin.</summary>
+    public List<MeshRenderer> Grounds => Content.Grounds;
+}
+
+/// <summary>
+/// Turns a level file into a level content node tree. Each object becomes an instance of the template registered
+/// under "Kind.Variant" ("Obstacle.Rolling") or else "Kind"; a kind with no template yet becomes a placeholder node
+/// named after it. Every object node carries a <see cref="LevelObjectData"/> with the file's parameters. Track
+/// pieces become ground slabs with box colliders on the "Zemin" layer, cut into segments of at most 20 units. Group nodes ("Nails",
+/// "Obstacles" …) come from the template of that name when one is registered, and the root's
+/// <see cref="LevelContent"/> references the game component each group, object and spawn point carries.
+/// </summary>
+public sealed class LevelLoader
+{
+    /// <summary>The ground layer's name.</summary>
+    public const string GROUND_LAYER = "Zemin";
+
+    /// <summary>Where a bonus level's smoke starts along the run.</summary>
+    public const float BONUS_SMOKE_Z = 20f;
+
+    /// <summary>Longest ground segment, so the world bend stays smooth.</summary>
+    public const float MAX_SEGMENT_LENGTH = 20f;
+
+    /// <summary>Thickness of the ground slabs below the track's top.</summary>
+    public const float GROUND_THICKNESS = 2f;
+
+    // Used only when no other part of the game has named the ground layer yet.
+    private const int FallbackGroundLayer = 8;
+
+    private static readonly Dictionary<string, string> GroupOfKind = new(StringComparer.Ordinal)
+    {
+        ["Nail"] = "Nails",
+        ["Obstacle"] = "Obstacles",
+        ["Scissors"] = "Obstacles",
+        ["NailFileGroup"] = "NailFileGroups",
+        ["PolishPipe"] = "Pipes",
+        ["Brush"] = "Brushes",
+        ["WallRow"] = "WallGroups",
+        ["FingerDoor"] = "DoubleFingerDoors",
+        ["FloorButton"] = "FloorButtons",
+        ["MoneyButton"] = "MoneyButtons",
+    };
+
+    // Rows whose members are laid out across the track, one per list entry.
+    private static readonly Dictionary<string, (string List, string Member, string MemberParameter)> Rows = new(StringComparer.Ordinal)
+    {
+        ["NailFileGroup"] = ("BrakeCounts", "NailFile", "BrakeCount"),
+        ["WallRow"] = ("Openings", "Wall", "WallType"),
+        ["FingerDoor"] = ("Doors", "DoubleFingerDoor", "DoubleFingerDoorType"),
+    };
+
+    private readonly Runtime _runtime;
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly Dictionary<(float Width, float Length), Mesh> _slabs = new();
+    private readonly Dictionary<(float Width, float Depth), Mesh> _placeholderMeshes = new();
+    private readonly Material _groundMaterial = new("Ground", new Color(0.97f, 0.95f, 0.96f));
+    private readonly Material _placeholderMaterial = new("Placeholder", new Color(0.75f, 0.72f, 0.8f));
+
+    /// <summary>A loader that builds into <paramref name="runtime"/>'s scenes from its templates.</summary>
+    public LevelLoader(Runtime runtime) => _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+
+    /// <summary>The ground material every slab shares (the normal look; events swap it per renderer).</summary>
+    public Material GroundMaterial => _groundMaterial;
+
+    /// <summary>
+    /// Reads, validates and builds a level file under <paramref name="parent"/>. A file that does not parse or
+    /// does not validate is not built: every problem is logged as an error and null comes back.
+    /// </summary>
+    public LoadedLevel? Load(string path, Transform? parent)
+    {
+        var name = Path.GetFileName(path);
+        if (!LevelJson.TryRead(path, out var level, out var error))
+        {
+            _runtime.Log.Error($"level {name} skipped: {error}");
+            return null;
+        }
+
+        var problems = LevelValidator.Validate(name, level!, LevelValidator.NumberOf(name));
+        if (problems.Count > 0)
+        {
+            foreach (var p in problems)
+            {
+                _runtime.Log.Error($"level skipped: {p}");
+            }
+
+            return null;
+        }
+
+        return Build(level!, $"Level {level!.Number:00}", parent);
+    }
+
+    /// <summary>Builds a (valid) level under <paramref name="parent"/>, or as a root of the active scene.</summary>
+    public LoadedLevel Build(LevelFile level, string name, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var root = parent is null ? _runtime.ActiveScene.CreateNode(name) : parent.Node.CreateChild(name);
+        var line = root.AddComponent<RacingLine>();
+        line.Points = new List<RacingLinePoint>(level.RacingLine);
+
+        var content = root.AddComponent<LevelContent>();
+        content.IsBonusLevel = level.IsBonusLevel;
+        content.LevelType = level.LevelType;
+        content.LevelFinishTexture = level.LevelFinishTexture;
+        content.Grounds = BuildTrack(level, root.CreateChild("Track"));
+        var groups = new Dictionary<string, Node>(StringComparer.Ordinal);
+        Node? finishLine = null;
+        var aligners = new List<(int Index, LevelObject Object)>();
+        for (var i = 0; i < level.Objects.Count; i++)
+        {
+            var o = level.Objects[i];
+            if (o.Kind == "Aligner")
+            {
+                aligners.Add((i, o));
+                continue;
+            }
+
+            var parentNode = GroupOfKind.TryGetValue(o.Kind, out var group) ? Group(root, groups, group) : root;
+            var node = BuildObject(level, i, o, parentNode.Transform);
+            finishLine = o.Kind == "FinishLine" ? node : finishLine;
+            Reference(content, o, node);
+        }
+
+        // The aligner is the trigger inside the finish line.
+        foreach (var (index, o) in aligners)
+        {
+            var node = BuildObject(level, index, o, root.Transform);
+            if (finishLine is not null)
+            {
+                node.Transform.SetParent(finishLine.Transform, worldPositionStays: true);
+            }
+        }
+
+        content.Nails = GroupComponent(groups, "Nails");
+        content.Obstacles = GroupComponent(groups, "Obstacles");
+        content.NailFileGroups = GroupComponent(groups, "NailFileGroups");
+        content.Pipes = GroupComponent(groups, "Pipes");
+        content.Brushes = GroupComponent(groups, "Brushes");
+        content.WallGroups = GroupComponent(groups, "WallGroups");
+        content.DoubleFingerDoors = GroupComponent(groups, "DoubleFingerDoors");
+        if (level.IsBonusLevel)
+        {
+            var smoke = _runtime.Templates.Contains("BonusSmoke")
+                ? _runtime.Instantiate(_runtime.Templates.Get("BonusSmoke"), root.Transform)
+                : root.CreateChild("BonusSmoke");
+            smoke.Transform.LocalPosition = new Vector3(0f, 0f, BONUS_SMOKE_Z);
+            content.BonusSmokeParticle = smoke;
+        }
+
+        return new LoadedLevel(root, level, content);
+    }
+
+    private static void Reference(LevelContent content, LevelObject o, Node node)
+    {
+        var component = node.GetComponent<CustomBehaviour>();
+        switch (o.Kind)
+        {
+            case "FinishLine":
+                content.FinishLine = component;
+                break;
+            case "FinishPlatform":
+                content.LevelFinishPlatform = component;
+                break;
+            case "Magnet":
+                content.Magnet = component;
+                break;
+            case "MoneyButton" when component is not null:
+                content.MoneyButtons.Add(component);
+                break;
+            case "SpawnPoint":
+                switch (ParameterValues.GetString(o.Parameters, "Purpose"))
+                {
+                    case "Key":
+                        content.KeySpawnPosition = node;
+                        break;
+                    case "Ring":
+                        content.RingSpawnPosition = node;
+                        break;
+                    default:
+                        content.FingerSpawnPosition = node;
+                        break;
+                }
+
+                break;
+        }
+    }
+
+    private static CustomBehaviour? GroupComponent(Dictionary<string, Node> groups, string name) =>
+        groups.TryGetValue(name, out var node) ? node.GetComponent<CustomBehaviour>() : null;
+
+    private Node Group(Node root, Dictionary<string, Node> groups, string name)
+    {
+        if (!groups.TryGetValue(name, out var node))
+        {
+            node = _runtime.Templates.Contains(name) ? _runtime.Instantiate(_runtime.Templates.Get(name), root.Transform) : root.CreateChild(name);
+            node.Name = name;
+            groups[name] = node;
+        }
+
+        return node;
+    }
+
+    private Node BuildObject(LevelFile level, int index, LevelObject o, Transform parent)
+    {
+        var kind = LevelObjectKinds.Find(o.Kind)!;
+        var variant = kind.VariantOf(o);
+        var node = o.Kind == "SpawnPoint"
+            ? parent.Node.CreateChild($"{variant}SpawnPosition")
+            : Instantiate(o.Kind, variant, parent, kind.FootprintOf(o, level.TrackWidth));
+        node.Transform.LocalPosition = o.Position;
+        node.Transform.LocalRotation = MathUtil.FromEulerDegrees(o.Rotation);
+        Attach(node, o.Kind, index, -1, o.Parameters);
+
+        if (Rows.TryGetValue(o.Kind, out var row))
+        {
+            BuildRow(level, index, o, node, row);
+        }
+
+        return node;
+    }
+
+    // Members of a row share the track's width equally, first entry at −x.
+    private void BuildRow(LevelFile level, int index, LevelObject o, Node rowNode, (string List, string Member, string MemberParameter) row)
+    {
+        var entries = o.Parameters[row.List];
+        var count = entries.GetArrayLength();
+        var width = level.TrackWidth / count;
+        var part = 0;
+        foreach (var entry in entries.EnumerateArray())
+        {
+            var variant = entry.ValueKind == System.Text.Json.JsonValueKind.String ? entry.GetString() : null;
+            var member = Instantiate(row.Member, variant, rowNode.Transform, new Footprint(0f, 0f, width / 2f, 2f));
+            member.Transform.LocalPosition = new Vector3((-level.TrackWidth / 2f) + ((part + 0.5f) * width) - o.Position.X, 0f, 0f);
+            var parameters = new Dictionary<string, System.Text.Json.JsonElement>(StringComparer.Ordinal)
+            {
+                [row.MemberParameter] = entry,
+                ["Width"] = System.Text.Json.JsonSerializer.SerializeToElement(width),
+            };
+            Attach(member, row.Member, index, part, parameters);
+            part++;
+        }
+    }
+
+    private Node Instantiate(string kind, string? variant, Transform parent, Footprint footprint)
+    {
+        var templates = _runtime.Templates;
+        if (variant is not null && templates.Contains($"{kind}.{variant}"))
+        {
+            return _runtime.Instantiate(templates.Get($"{kind}.{variant}"), parent);
+        }
+
+        if (templates.Contains(kind))
+        {
+            return _runtime.Instantiate(templates.Get(kind), parent);
+        }
+
+        if (_reportedMissing.Add(kind))
+        {
+            _runtime.Log.Info($"no template '{kind}' yet: {kind} objects are loaded as placeholders");
+        }
+
+        return Placeholder(kind, parent, footprint);
+    }
+
+    private Node Placeholder(string kind, Transform parent, Footprint footprint)
+    {
+        var node = parent.Node.CreateChild(kind);
+        var size = (MathF.Max(footprint.HalfWidth * 2f, 0.5f), MathF.Max(footprint.HalfDepth * 2f, 0.5f));
+        if (!_placeholderMeshes.TryGetValue(size, out var mesh))
+        {
+            mesh = MeshBuilder.Box(new Vector3(size.Item1, 1f, size.Item2), new Vector3(0f, 0.5f, 0f));
+            _placeholderMeshes[size] = mesh;
+        }
+
+        node.AddComponent<MeshFilter>().Mesh = mesh;
+        node.AddComponent<MeshRenderer>().SharedMaterial = _placeholderMaterial;
+        return node;
+    }
+
+    private static void Attach(Node node, string kind, int index, int part, IReadOnlyDictionary<string, System.Text.Json.JsonElement> parameters)
+    {
+        var data = node.GetComponent<LevelObjectData>() ?? node.AddComponent<LevelObjectData>();
+        data.Kind = kind;
+        data.Index = index;
+        data.Part = part;
+        data.Parameters = parameters;
+    }
+
+    private List<MeshRenderer> BuildTrack(LevelFile level, Node track)
+    {
+        var layer = GroundLayer();
+        var layout = new TrackLayout(level);
+        var half = level.TrackWidth / 2f;
+        var grounds = new List<MeshRenderer>();
+        for (var i = 0; i < level.Track.Count; i++)
+        {
+            var piece = level.Track[i];
+            var segments = Math.Max(1, (int)MathF.Ceiling((piece.Length / MAX_SEGMENT_LENGTH) - 1e-4f));
+            var length = piece.Length / segments;
+            for (var s = 0; s < segments; s++)
+            {
+                var z = piece.Z + (s * length);
+                var y = layout.HeightAt(z);
+                if (piece.Kind == TrackPieceKind.Hole)
+                {
+                    var gapMin = piece.GapX - (piece.GapWidth / 2f);
+                    var gapMax = piece.GapX + (piece.GapWidth / 2f);
+                    Slab(track, layer, grounds, -half, gapMin, z, y, length, 0f);
+                    Slab(track, layer, grounds, gapMax, half, z, y, length, 0f);
+                }
+                else
+                {
+                    var rise = piece.Kind == TrackPieceKind.Ramp ? piece.Rise / segments : 0f;
+                    Slab(track, layer, grounds, -half, half, z, y, length, rise);
+                }
+            }
+        }
+
+        return grounds;
+    }
+
+    // One slab from x0 to x1, starting at (z, y) and running length along z while climbing rise.
+    private void Slab(Node track, int layer, List<MeshRenderer> grounds, float x0, float x1, float z, float y, float length, float rise)
+    {
+        var width = x1 - x0;
+        if (width < 0.01f)
+        {
+            return;
+        }
+
+        var slope = MathF.Sqrt((length * length) + (rise * rise));
+        var key = (MathF.Round(width, 3), MathF.Round(slope, 3));
+        if (!_slabs.TryGetValue(key, out var mesh))
+        {
+            mesh = MeshBuilder.TrackSlab(key.Item1, key.Item2, GROUND_THICKNESS);
+            _slabs[key] = mesh;
+        }
+
+        var node = track.CreateChild("Ground");
+        node.Layer = layer;
+        node.Transform.LocalPosition = new Vector3((x0 + x1) / 2f, y, z);
+
+        // A positive rise tips the slab's far end up: a negative turn about +x in the engine's axes.
+        node.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(rise, length));
+        node.AddComponent<MeshFilter>().Mesh = mesh;
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = _groundMaterial;
+        grounds.Add(renderer);
+
+        // The slab's top is the node's y = 0 plane, running from z = 0 to its length.
+        var collider = node.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(key.Item1, GROUND_THICKNESS, key.Item2);
+        collider.Center = new Vector3(0f, -GROUND_THICKNESS / 2f, key.Item2 / 2f);
+    }
+
+    private int GroundLayer()
+    {
+        var layer = _runtime.Layers.NameToLayer(GROUND_LAYER);
+        if (layer < 0)
+        {
+            _runtime.Layers.Define(FallbackGroundLayer, GROUND_LAYER);
+            layer = FallbackGroundLayer;
+        }
+
+        return layer;
+    }
+}

@@ -1,0 +1,323 @@
+using LacquerLane.Game.Core;
+using System.Text.Json;
+
+namespace LacquerLane.Game.Level.Files;
+
+/// <summary>What a parameter's value must look like.</summary>
+public enum ParameterType
+{
+    /// <summary>A number within [Min, Max].</summary>
+    Number,
+
+    /// <summary>A whole number within [Min, Max].</summary>
+    Integer,
+
+    /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
+    Colour,
+
+    /// <summary>One of <see cref="ParameterRule.Names"/>.</summary>
+    Name,
+
+    /// <summary>A list of names, each one of <see cref="ParameterRule.Names"/>, MinCount–MaxCount long.</summary>
+    NameList,
+
+    /// <summary>A list of whole numbers within [Min, Max], MinCount–MaxCount long.</summary>
+    IntegerList,
+
+    /// <summary>A list of indices of other objects of the same level, MinCount–MaxCount long.</summary>
+    ObjectLinks,
+}
+
+/// <summary>One parameter a kind takes. <see cref="OnlyFor"/> limits it to some values of the kind's variant parameter.</summary>
+public sealed record ParameterRule(string Name, ParameterType Type, bool Required)
+{
+    /// <summary>Smallest value (numbers) or list element (integer lists).</summary>
+    public double Min { get; init; } = double.MinValue;
+
+    /// <summary>Largest value.</summary>
+    public double Max { get; init; } = double.MaxValue;
+
+    /// <summary>The allowed names of a name or name list.</summary>
+    public IReadOnlyList<string> Names { get; init; } = Array.Empty<string>();
+
+    /// <summary>Fewest list elements.</summary>
+    public int MinCount { get; init; }
+
+    /// <summary>Most list elements.</summary>
+    public int MaxCount { get; init; } = int.MaxValue;
+
+    /// <summary>When set, the parameter applies only to these values of the kind's variant parameter.</summary>
+    public IReadOnlyList<string>? OnlyFor { get; init; }
+}
+
+/// <summary>
+/// One kind of level object: its parameters, the footprint it covers on the track (for the on-track and overlap
+/// checks), whether it is a gate (gates may not overlap), how many a level may hold, and the parameter that picks
+/// its template variant ("Obstacle.Rolling", "Brush.Static" …).
+/// </summary>
+public sealed class LevelObjectKind
+{
+    internal LevelObjectKind(string name, ParameterRule[] rules, Func<LevelObject, float, Footprint> footprint)
+    {
+        Name = name;
+        Rules = rules;
+        FootprintOf = footprint;
+    }
+
+    /// <summary>The kind's name as files write it.</summary>
+    public string Name { get; }
+
+    /// <summary>The parameters the kind takes.</summary>
+    public IReadOnlyList<ParameterRule> Rules { get; }
+
+    /// <summary>Gates act on the stack; two gates may not cover the same ground.</summary>
+    public bool IsGate { get; init; }
+
+    /// <summary>How many a level must hold at least.</summary>
+    public int MinCount { get; init; }
+
+    /// <summary>How many a level may hold at most.</summary>
+    public int MaxCount { get; init; } = int.MaxValue;
+
+    /// <summary>How high above the ground the object may stand (pipes and brushes hang over the track).</summary>
+    public float MaxHeight { get; init; } = 2f;
+
+    /// <summary>The parameter whose value names the template variant, if any.</summary>
+    public string? VariantParameter { get; init; }
+
+    /// <summary>Computes the ground the object covers, given the track width.</summary>
+    public Func<LevelObject, float, Footprint> FootprintOf { get; }
+
+    /// <summary>The rule for a parameter name, or null.</summary>
+    public ParameterRule? Rule(string name)
+    {
+        for (var i = 0; i < Rules.Count; i++)
+        {
+            if (Rules[i].Name == name)
+            {
+                return Rules[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The variant of an object of this kind ("Rolling" …), or null when the kind has none.</summary>
+    public string? VariantOf(LevelObject obj) =>
+        VariantParameter is null ? null : ParameterValues.GetString(obj.Parameters, VariantParameter, string.Empty) is { Length: > 0 } v ? v : null;
+}
+
+/// <summary>The rectangle of ground an object covers: centre and half extents across (x) and along (z) the track.</summary>
+public readonly record struct Footprint(float X, float Z, float HalfWidth, float HalfDepth)
+{
+    /// <summary>Nearest edge towards −x.</summary>
+    public float MinX => X - HalfWidth;
+
+    /// <summary>Farthest edge towards +x.</summary>
+    public float MaxX => X + HalfWidth;
+
+    /// <summary>Start along the run.</summary>
+    public float MinZ => Z - HalfDepth;
+
+    /// <summary>End along the run.</summary>
+    public float MaxZ => Z + HalfDepth;
+
+    /// <summary>True when the two rectangles share ground (touching edges do not count).</summary>
+    public bool Overlaps(Footprint other) =>
+        MinX < other.MaxX && other.MinX < MaxX && MinZ < other.MaxZ && other.MinZ < MaxZ;
+}
+
+/// <summary>Every kind a level file may name, with its parameters. The one place that says what a level object is.</summary>
+public static class LevelObjectKinds
+{
+    /// <summary>Steps of the finish platform the game expects.</summary>
+    public const int FINISH_STEP_COUNT = 25;
+
+    /// <summary>Names of the brush patterns.</summary>
+    public static readonly IReadOnlyList<string> BrushPatterns = new[] { "Solid", "Dots", "Stripes", "Glitter" };
+
+    /// <summary>What a polish pipe pours.</summary>
+    public static readonly IReadOnlyList<string> PipeTypes = new[] { "Polish", "TopCoat" };
+
+    /// <summary>What a spawn point is for.</summary>
+    public static readonly IReadOnlyList<string> SpawnPurposes = new[] { "Key", "Ring", "Finger" };
+
+    private static readonly string[] BladeTypes = { nameof(ObstacleType.Cylindirical), nameof(ObstacleType.Rolling), nameof(ObstacleType.MovingAndRolling) };
+
+    // A hole takes its size from the gap it stands in.
+    private static readonly string[] SolidTypes = Array.FindAll(MemberNames<ObstacleType>(), static n => n != nameof(ObstacleType.Hole));
+
+    private static readonly Dictionary<string, LevelObjectKind> ByName = Build();
+
+    /// <summary>All kinds, by name.</summary>
+    public static IReadOnlyDictionary<string, LevelObjectKind> All => ByName;
+
+    /// <summary>The kind of that name, or null.</summary>
+    public static LevelObjectKind? Find(string name) => ByName.GetValueOrDefault(name);
+
+    /// <summary>The names of an enumeration's members without the MAX/Max sentinel.</summary>
+    public static string[] MemberNames<T>()
+        where T : struct, Enum
+    {
+        var names = Enum.GetNames<T>();
+        return Array.FindAll(names, static n => !n.Equals("MAX", StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>Default width across the track of an obstacle of a type.</summary>
+    public static float DefaultObstacleWidth(ObstacleType type) => type switch
+    {
+        ObstacleType.Cylindirical => 16f,
+        ObstacleType.Rolling => 16f,
+        ObstacleType.MovingAndRolling => 10f,
+        ObstacleType.Head => 10f,
+        ObstacleType.Seperator => 2f,
+        ObstacleType.Hole => 16f,
+        _ => 20f,
+    };
+
+    /// <summary>Default length along the track of an obstacle of a type.</summary>
+    public static float DefaultObstacleLength(ObstacleType type) => type switch
+    {
+        ObstacleType.Head => 10f,
+        ObstacleType.Seperator => 60f,
+        ObstacleType.Hole => 30f,
+        ObstacleType.RoadBlock => 4f,
+        _ => 6f,
+    };
+
+    private static Dictionary<string, LevelObjectKind> Build()
+    {
+        var kinds = new LevelObjectKind[]
+        {
+            new("Nail", new[]
+            {
+                new ParameterRule("Shape", ParameterType.Name, false) { Names = MemberNames<WallType>() },
+                new ParameterRule("Color", ParameterType.Colour, false),
+            }, Box(7f, 9.8f)),
+            new("Obstacle", new[]
+            {
+                new ParameterRule("ObstacleType", ParameterType.Name, true) { Names = MemberNames<ObstacleType>() },
+                new ParameterRule("Width", ParameterType.Number, false) { Min = 1, Max = 80, OnlyFor = SolidTypes },
+                new ParameterRule("Length", ParameterType.Number, false) { Min = 1, Max = 200, OnlyFor = SolidTypes },
+                new ParameterRule("RotatingSpeed", ParameterType.Number, false) { Min = 0.2, Max = 10, OnlyFor = BladeTypes },
+                new ParameterRule("MovingSpeed", ParameterType.Number, false) { Min = 0.2, Max = 10, OnlyFor = new[] { nameof(ObstacleType.MovingAndRolling) } },
+                new ParameterRule("Amplitude", ParameterType.Number, false) { Min = 0, Max = 30, OnlyFor = new[] { nameof(ObstacleType.MovingAndRolling) } },
+            }, ObstacleFootprint)
+            { IsGate = true, VariantParameter = "ObstacleType" },
+            new("NailFileGroup", new[]
+            {
+                new ParameterRule("BrakeCounts", ParameterType.IntegerList, true) { Min = 1, Max = 50, MinCount = 1, MaxCount = 6 },
+            }, FullWidth(4f))
+            { IsGate = true },
+            new("PolishPipe", new[]
+            {
+                new ParameterRule("PipeType", ParameterType.Name, true) { Names = PipeTypes },
+                new ParameterRule("Color", ParameterType.Colour, false),
+                new ParameterRule("FireRate", ParameterType.Number, false) { Min = 0.02, Max = 2 },
+                new ParameterRule("Xoffset", ParameterType.Number, false) { Min = 0, Max = 1.5 },
+            }, Box(10f, 10f))
+            { IsGate = true, MaxHeight = 40f, VariantParameter = "PipeType" },
+            new("Brush", new[]
+            {
+                new ParameterRule("BrushType", ParameterType.Name, true) { Names = MemberNames<BrushType>() },
+                new ParameterRule("Color", ParameterType.Colour, true),
+                new ParameterRule("Pattern", ParameterType.Name, false) { Names = BrushPatterns },
+                new ParameterRule("Offset", ParameterType.Number, false) { Min = -40, Max = 40, OnlyFor = new[] { nameof(BrushType.VerticalDynamic), nameof(BrushType.HorizontalDynamic) } },
+                new ParameterRule("MovingTime", ParameterType.Number, false) { Min = 0.2, Max = 10, OnlyFor = new[] { nameof(BrushType.VerticalDynamic), nameof(BrushType.HorizontalDynamic) } },
+                new ParameterRule("Radius", ParameterType.Number, false) { Min = 0.2, Max = 3 },
+                new ParameterRule("Strength", ParameterType.Number, false) { Min = 0, Max = 1 },
+                new ParameterRule("Hardness", ParameterType.Number, false) { Min = 0, Max = 1 },
+            }, BrushFootprint)
+            { IsGate = true, MaxHeight = 40f, VariantParameter = "BrushType" },
+            new("Scissors", new[]
+            {
+                new ParameterRule("Width", ParameterType.Number, false) { Min = 4, Max = 80 },
+            }, WidthParameter(20f, 6f))
+            { IsGate = true },
+            new("WallRow", new[]
+            {
+                new ParameterRule("Openings", ParameterType.NameList, true) { Names = MemberNames<WallType>(), MinCount = 1, MaxCount = 6 },
+            }, FullWidth(4f))
+            { IsGate = true },
+            new("FingerDoor", new[]
+            {
+                new ParameterRule("Doors", ParameterType.NameList, true) { Names = MemberNames<DoubleFingerDoorType>(), MinCount = 1, MaxCount = 4 },
+            }, FullWidth(4f))
+            { IsGate = true },
+            new("FloorButton", new[]
+            {
+                new ParameterRule("Links", ParameterType.ObjectLinks, true) { MinCount = 1, MaxCount = 8 },
+            }, Box(8f, 8f))
+            { IsGate = true },
+            new("MoneyButton", new[]
+            {
+                new ParameterRule("Coins", ParameterType.Integer, false) { Min = 1, Max = 50 },
+            }, Box(8f, 8f))
+            { IsGate = true },
+            new("Magnet", Array.Empty<ParameterRule>(), Box(4f, 4f)) { MaxCount = 1, MaxHeight = 6f },
+            new("SpawnPoint", new[]
+            {
+                new ParameterRule("Purpose", ParameterType.Name, true) { Names = SpawnPurposes },
+            }, Box(6f, 6f))
+            { MaxHeight = 6f, VariantParameter = "Purpose" },
+            new("FinishLine", Array.Empty<ParameterRule>(), FullWidth(2f)) { MinCount = 1, MaxCount = 1 },
+            new("Aligner", Array.Empty<ParameterRule>(), FullWidth(4f)) { MinCount = 1, MaxCount = 1 },
+            new("FinishPlatform", new[]
+            {
+                new ParameterRule("Steps", ParameterType.Integer, false) { Min = 1, Max = FINISH_STEP_COUNT },
+                new ParameterRule("StepLength", ParameterType.Number, false) { Min = 10, Max = 40 },
+                new ParameterRule("Scores", ParameterType.IntegerList, true) { Min = 1, Max = 100000, MinCount = 1, MaxCount = FINISH_STEP_COUNT },
+            }, PlatformFootprint)
+            { MinCount = 1, MaxCount = 1 },
+        };
+
+        var byName = new Dictionary<string, LevelObjectKind>(StringComparer.Ordinal);
+        foreach (var kind in kinds)
+        {
+            byName.Add(kind.Name, kind);
+        }
+
+        return byName;
+    }
+
+    /// <summary>Steps of a finish platform object.</summary>
+    public static int PlatformSteps(LevelObject platform) => ParameterValues.GetInt(platform.Parameters, "Steps", FINISH_STEP_COUNT);
+
+    /// <summary>Depth of one step of a finish platform object.</summary>
+    public static float PlatformStepLength(LevelObject platform) => ParameterValues.GetFloat(platform.Parameters, "StepLength", 20f);
+
+    private static Func<LevelObject, float, Footprint> Box(float width, float depth) =>
+        (o, _) => new Footprint(o.Position.X, o.Position.Z, width / 2f, depth / 2f);
+
+    private static Func<LevelObject, float, Footprint> FullWidth(float depth) =>
+        (o, trackWidth) => new Footprint(0f, o.Position.Z, trackWidth / 2f, depth / 2f);
+
+    private static Func<LevelObject, float, Footprint> WidthParameter(float width, float depth) =>
+        (o, _) => new Footprint(o.Position.X, o.Position.Z, ParameterValues.GetFloat(o.Parameters, "Width", width) / 2f, depth / 2f);
+
+    private static Footprint ObstacleFootprint(LevelObject o, float trackWidth)
+    {
+        var type = ParameterValues.GetEnum(o.Parameters, "ObstacleType", ObstacleType.RoadBlock);
+        var width = ParameterValues.GetFloat(o.Parameters, "Width", DefaultObstacleWidth(type));
+        var length = ParameterValues.GetFloat(o.Parameters, "Length", DefaultObstacleLength(type));
+        var sweep = type == ObstacleType.MovingAndRolling ? ParameterValues.GetFloat(o.Parameters, "Amplitude", 10f) : 0f;
+        return new Footprint(o.Position.X, o.Position.Z, (width / 2f) + sweep, length / 2f);
+    }
+
+    private static Footprint BrushFootprint(LevelObject o, float trackWidth)
+    {
+        var type = ParameterValues.GetEnum(o.Parameters, "BrushType", BrushType.Static);
+        var offset = MathF.Abs(ParameterValues.GetFloat(o.Parameters, "Offset", 0f));
+        var halfWidth = 5f + (type == BrushType.HorizontalDynamic ? offset : 0f);
+        var halfDepth = 5f + (type == BrushType.VerticalDynamic ? offset : 0f);
+        return new Footprint(o.Position.X, o.Position.Z, halfWidth, halfDepth);
+    }
+
+    // The platform starts at its position and runs its steps forward.
+    private static Footprint PlatformFootprint(LevelObject o, float trackWidth)
+    {
+        var length = PlatformSteps(o) * PlatformStepLength(o);
+        return new Footprint(o.Position.X, o.Position.Z + (length / 2f), trackWidth / 2f, length / 2f);
+    }
+
+}

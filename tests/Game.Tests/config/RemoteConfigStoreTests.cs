@@ -1,0 +1,117 @@
+using LacquerLane.Engine.Diagnostics;
+using LacquerLane.Game.Services.Platform;
+
+namespace LacquerLane.Game.Tests.Config;
+
+public sealed class RemoteConfigStoreTests : IDisposable
+{
+    private static readonly DateTime Autumn = new(2025, 10, 25, 12, 0, 0);
+    private readonly string mRoot = Directory.CreateTempSubdirectory("ll-rc-").FullName;
+    private readonly Log mLog = new(null, toConsole: false);
+
+    private string Assets => Path.Combine(mRoot, "assets");
+
+    private string Data => Path.Combine(mRoot, "data");
+
+    [Fact]
+    public void Later_files_win_key_by_key_and_absent_keys_fall_back_to_the_default()
+    {
+        Write(Path.Combine(Assets, "config", "remote-config.json"), """{"values":{"A":1,"B":1,"C":1}}""");
+        Write(Path.Combine(Data, "remote-config.json"), """{"values":{"B":2,"C":2}}""");
+        var cli = Write(Path.Combine(mRoot, "cli.json"), """{"values":{"C":3}}""");
+
+        var store = LocalRemoteConfigStore.Load(Assets, Data, cli, Autumn, mLog);
+
+        Assert.Equal((1, 2, 3, 9), (store.GetInt("A", 0), store.GetInt("B", 0), store.GetInt("C", 0), store.GetInt("D", 9)));
+        Assert.Equal(0, mLog.WarningCount);
+    }
+
+    [Theory]
+    [InlineData("{\"values\":{\"B\":2,}")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"values\":[1]}")]
+    [InlineData("{\"schedule\":[{\"event\":\"Easter\",\"from\":\"01/04\",\"to\":\"10/04\"}]}")]
+    [InlineData("")]
+    public void A_malformed_user_file_is_reported_in_one_line_and_ignored(string text)
+    {
+        Write(Path.Combine(Assets, "config", "remote-config.json"), """{"values":{"B":1}}""");
+        var user = Write(Path.Combine(Data, "remote-config.json"), text);
+
+        var store = LocalRemoteConfigStore.Load(Assets, Data, null, Autumn, mLog);
+
+        Assert.Equal(1, store.GetInt("B", 0));
+        Assert.Equal(1, mLog.WarningCount);
+        Assert.True(mLog.Contains(user));
+    }
+
+    [Fact]
+    public void A_value_of_the_wrong_kind_answers_the_default()
+    {
+        var store = new LocalRemoteConfigStore(mLog);
+        Assert.Null(store.OverlayText("""{"values":{"Flag":"yes","Count":2.5,"Speed":"fast","List":4}}""", Autumn));
+
+        Assert.True(store.GetBool("Flag", true));
+        Assert.Equal(3, store.GetInt("Count", 3));
+        Assert.Equal(70f, store.GetFloat("Speed", 70f));
+        Assert.Equal("4", store.GetString("List", "1,2"));
+        Assert.Equal(3, mLog.WarningCount);
+    }
+
+    [Theory]
+    [InlineData("2025-10-25", 1, "20/10/2025 00:00", "03/11/2025 00:00")]
+    [InlineData("2026-01-03", 3, "10/12/2025 00:00", "07/01/2026 00:00")]
+    [InlineData("2025-12-24", 3, "10/12/2025 00:00", "07/01/2026 00:00")]
+    [InlineData("2025-11-03", 0, "unchanged", "unchanged")]
+    [InlineData("2025-07-01", 0, "unchanged", "unchanged")]
+    public void The_schedule_names_the_event_that_runs_today_and_its_dates(string today, int active, string start, string end)
+    {
+        var store = new LocalRemoteConfigStore(mLog);
+        var error = store.OverlayText(
+            """
+            {"schedule":[
+              {"event":"Halloween","from":"20/10","to":"03/11"},
+              {"event":"Christmas","from":"10/12","to":"07/01"}]}
+            """,
+            DateTime.Parse(today, System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Null(error);
+        Assert.Equal(active, store.GetInt("ActiveSpecialEvent", -1));
+        Assert.Equal(start, store.GetString("SpecialEventStartDate", "unchanged"));
+        Assert.Equal(end, store.GetString("SpecialEventEndDate", "unchanged"));
+    }
+
+    [Fact]
+    public void A_value_written_in_a_file_wins_over_its_schedule_and_a_once_only_window_is_honoured()
+    {
+        var store = new LocalRemoteConfigStore(mLog);
+        store.OverlayText("""{"schedule":[{"event":"SpringBreak","from":"01/03/2025 09:00","to":"01/04/2025 09:00"}],"values":{"SpecialEventEndDate":"02/04/2025 00:00"}}""", new DateTime(2025, 3, 1, 9, 0, 0));
+
+        Assert.Equal(5, store.GetInt("ActiveSpecialEvent", -1));
+        Assert.Equal("01/03/2025 09:00", store.GetString("SpecialEventStartDate", ""));
+        Assert.Equal("02/04/2025 00:00", store.GetString("SpecialEventEndDate", ""));
+    }
+
+    [Fact]
+    public void The_shipped_configuration_parses()
+    {
+        var shipped = LacquerLane.Engine.Storage.DataDirectory.ResolveAssets(null);
+        var store = LocalRemoteConfigStore.Load(shipped, Data, null, Autumn, mLog);
+
+        Assert.Equal(0, mLog.WarningCount);
+        Assert.True(store.GetBool("IsSoundFxOn", false));
+        Assert.Equal(1, store.GetInt("ActiveSpecialEvent", 0));
+    }
+
+    public void Dispose()
+    {
+        mLog.Dispose();
+        Directory.Delete(mRoot, recursive: true);
+    }
+
+    private static string Write(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+        return path;
+    }
+}

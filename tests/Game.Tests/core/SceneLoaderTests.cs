@@ -1,0 +1,55 @@
+using LacquerLane.Engine.Hosting;
+using LacquerLane.Game.Content;
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.Tests.Core;
+
+public class SceneLoaderTests
+{
+    [Theory]
+    [InlineData(10)]
+    [InlineData(9)]
+    [InlineData(0)]
+    public void The_bar_shows_one_ten_percent_step_per_image_then_100_percent_once_the_game_scene_is_up(int steps)
+    {
+        using var host = new HeadlessHost();
+        var gameLoadedAt = -1;
+        host.Runtime.Scenes.Register(GameEntry.GameScene, _ => gameLoadedAt = host.Runtime.Time.FrameCount);
+        SceneLoader loader = null!;
+        host.Runtime.Scenes.Register(GameEntry.FirstScene, scene => loader = LoaderSceneBuilder.Build(scene, steps));
+        host.Runtime.Scenes.Load(GameEntry.FirstScene);
+
+        // Every change of (label, lit steps, game scene loaded) in the order it was seen.
+        var seen = new List<(string Text, int Lit, bool Loaded)>();
+        host.RunUntil(
+            () =>
+            {
+                var now = (loader.LoadingRatioText!.Value, loader.ProgressSteps.Count(i => i.Enabled), gameLoadedAt >= 0);
+                if (now.Value.Length > 0 && (seen.Count == 0 || seen[^1] != now))
+                {
+                    seen.Add(now);
+                }
+
+                return loader.Node.IsDestroyed;
+            },
+            maxFrames: 300,
+            what: "the loader to finish");
+
+        var expected = Enumerable.Range(1, steps).Select(i => ($"{i * 10}%", i, false)).Append(("100%", steps, true));
+        Assert.Equal(expected, seen);
+        Assert.Equal(GameEntry.GameScene, host.Runtime.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Each_step_waits_a_tenth_of_a_second()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register(GameEntry.GameScene, _ => { });
+        var loader = LoaderSceneBuilder.Build(host.Runtime.Scenes.CreateEmpty(GameEntry.FirstScene), 10);
+
+        host.Step();
+        Assert.Equal("10%", loader.LoadingRatioText!.Value);
+        host.RunSeconds(0.1f);
+        Assert.Equal("20%", loader.LoadingRatioText.Value);
+    }
+}
