@@ -1,5 +1,6 @@
 using System.Numerics;
 using LacquerLane.Engine;
+using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.UI;
 using EngineColor = LacquerLane.Engine.Rendering.Color;
 
@@ -13,7 +14,7 @@ internal static class SampleHud
     private static readonly Vector2 BottomCenter = new(0.5f, 0f);
 
     /// <summary>Builds the canvas; returns the play button (the caller hands it the confetti).</summary>
-    public static SampleButton Build(Scene scene)
+    public static SampleButton Build(Scene scene, RenderTarget preview)
     {
         var canvasNode = scene.CreateNode("Canvas");
         canvasNode.AddComponent<Canvas>();
@@ -49,6 +50,11 @@ internal static class SampleHud
         ringImage.FillMethod = FillMethod.Radial360;
         ringImage.FillAmount = 0.7f;
         Icon(ringBack, "video", new Vector2(0.5f, 0.5f), Vector2.Zero, 80f);
+
+        // What the preview camera sees, in a rounded frame.
+        var frame = Panel(root, "Preview", new Vector2(0f, 1f), new Vector2(36f, -36f), new Vector2(184f, 184f), EngineColor.White, 26f, new Vector2(0f, 1f));
+        var view = Panel(frame, "View", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(168f, 168f), EngineColor.White, 0f, new Vector2(0.5f, 0.5f));
+        view.Node.GetComponent<Image>()!.Sprite = Sprite.FromTexture(preview);
 
         var row = new[] { "star", "heart", "key", "lock", "shop", "settings", "check", "close" };
         for (var i = 0; i < row.Length; i++)
