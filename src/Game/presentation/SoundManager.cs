@@ -42,8 +42,8 @@ public class SoundManager : CustomBehaviour
     /// <summary>The player's sound switch ("SoundState": 1 on, on when absent).</summary>
     public bool IsSoundOn { get; set; } = true;
 
-    // Before start-up has reached this manager there is no configuration to ask, so nothing plays.
-    private bool IsSoundAllowed => GameManager?.RemoteConfigManager is { } config && config.IsSoundFxOn() && IsSoundOn;
+    // Before the hub has set the manager up nothing is allowed to sound.
+    private bool IsSoundAllowed => IsSoundOn && GameManager is { RemoteConfigManager: { } remote } && remote.IsSoundFxOn();
 
     public override void Initialize(GameManager gameManager)
     {
