@@ -8,8 +8,9 @@ namespace LacquerLane.Game.Services.Platform;
 /// </summary>
 public sealed class PlatformClients
 {
-    private PlatformClients(GameLaunchOptions options, Func<DateTime> now, IRemoteConfigStore remoteConfig, ServiceSettings settings)
+    private PlatformClients(GameLaunchOptions options, Func<DateTime> now, IRemoteConfigStore remoteConfig, ServiceSettings settings, SimulatedAdNetwork ads)
     {
+        Ads = ads;
         LaunchOptions = options;
         Now = now;
         RemoteConfig = remoteConfig;
@@ -28,6 +29,9 @@ public sealed class PlatformClients
     /// <summary>Push application id and attribution tokens.</summary>
     public ServiceSettings Settings { get; }
 
+    /// <summary>The simulated ad network (banners, interstitials, rewarded videos drawn as overlays).</summary>
+    public SimulatedAdNetwork Ads { get; }
+
     /// <summary>Builds the clients from the shipped files, the data directory and the launch options.</summary>
     public static PlatformClients Create(Runtime runtime, GameLaunchOptions options, Func<DateTime>? now = null)
     {
@@ -35,6 +39,7 @@ public sealed class PlatformClients
         ArgumentNullException.ThrowIfNull(options);
         now ??= static () => DateTime.Now;
         var store = LocalRemoteConfigStore.Load(runtime.AssetsDirectory, runtime.DataDirectory, options.RemoteConfigFile, now(), runtime.Log);
-        return new PlatformClients(options, now, store, ServiceSettings.Load(runtime.AssetsDirectory, runtime.Log));
+        var settings = ServiceSettings.Load(runtime.AssetsDirectory, runtime.Log);
+        return new PlatformClients(options, now, store, settings, new SimulatedAdNetwork(settings.Ads, runtime.Random));
     }
 }
