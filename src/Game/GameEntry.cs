@@ -35,6 +35,7 @@ public static class GameEntry
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
         runtime.Scenes.Register(FirstScene, LoaderSceneBuilder.Build);
+        FingerTemplates.Register(runtime);
 
         // The platform clients are made when the game scene is built, so remote values are read at that start.
         runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, PlatformClients.Create(runtime, options, now)));

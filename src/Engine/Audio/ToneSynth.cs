@@ -180,13 +180,22 @@ public static class ToneSynth
     {
         var duration = (float)frames / SampleRate;
         var phase = 0.0;
-        var ratio = fromHz > 0f && toHz > 0f ? toHz / fromHz : 1f;
-        for (var i = 0; i < frames && start + i < into.Length; i++)
+        var ratio = fromHz > 0f && toHz > 0f ? toHz / fromHz : 1.0;
+
+        // The pitch glides exponentially: one constant factor per sample instead of a power per sample.
+        var step = Math.Pow(ratio, 1.0 / frames);
+        var hz = (double)fromHz;
+        var end = Math.Min(frames, into.Length - start);
+        for (var i = 0; i < end; i++)
         {
             var t = (float)i / SampleRate;
-            var hz = fromHz * MathF.Pow(ratio, t / duration);
             phase += hz / SampleRate;
-            phase -= Math.Floor(phase);
+            while (phase >= 1.0)
+            {
+                phase -= 1.0;
+            }
+
+            hz *= step;
             var p = (float)phase;
             var value = wave switch
             {

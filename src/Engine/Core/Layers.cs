@@ -13,7 +13,11 @@ public sealed class Layers
         _names[2] = "Ignore Raycast";
         _names[4] = "Water";
         _names[5] = "UI";
+        _names[GroundLayer] = "Zemin";
     }
+
+    /// <summary>The layer of the ground ("Zemin"): the track the runner's probes look for.</summary>
+    public const int GroundLayer = 8;
 
     /// <summary>Every layer.</summary>
     public const int AllMask = ~0;

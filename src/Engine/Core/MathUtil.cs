@@ -119,4 +119,46 @@ public static class MathUtil
         var dot = MathF.Min(MathF.Abs(Quaternion.Dot(a, b)), 1f);
         return MathF.Acos(dot) * 2f * Rad2Deg;
     }
+
+    /// <summary>The shortest rotation that turns direction <paramref name="from"/> onto <paramref name="to"/> (identity for zero vectors).</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        var lf = from.Length();
+        var lt = to.Length();
+        if (lf < 1e-12f || lt < 1e-12f)
+        {
+            return Quaternion.Identity;
+        }
+
+        var a = from / lf;
+        var b = to / lt;
+        var dot = Vector3.Dot(a, b);
+        if (dot < -0.999999f)
+        {
+            // Opposite directions: half a turn about any axis perpendicular to them.
+            var axis = Vector3.Cross(Vector3.UnitX, a);
+            if (axis.LengthSquared() < 1e-12f)
+            {
+                axis = Vector3.Cross(Vector3.UnitY, a);
+            }
+
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+
+        var c = Vector3.Cross(a, b);
+        return Quaternion.Normalize(new Quaternion(c, 1f + dot));
+    }
+
+    /// <summary>The angle in degrees from <paramref name="from"/> to <paramref name="to"/>, negative when their cross product points away from <paramref name="axis"/>.</summary>
+    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
+    {
+        var denominator = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
+        if (denominator < 1e-15f)
+        {
+            return 0f;
+        }
+
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(from, to) / denominator, -1f, 1f)) * Rad2Deg;
+        return Vector3.Dot(Vector3.Cross(from, to), axis) < 0f ? -angle : angle;
+    }
 }

@@ -60,15 +60,22 @@ public static class GameSceneBuilder
         gm.RemoteConfigManager = Manager<RemoteConfigManager>(scene);
         gm.UIManager = canvasNode.AddComponent<UIManager>();
         gm.JsonConverter = Manager<JsonConverter>(scene);
-        gm.SoundManager = Manager<SoundManager>(scene);
+        gm.SoundManager = SoundContent.Build(scene);
         gm.InputManager = Manager<InputManager>(scene);
         gm.PoolManager = Manager<PoolManager>(scene);
         gm.PlayerManager = Manager<PlayerManager>(scene);
+        var meshes = NailMeshes.For(scene.Runtime);
+        gm.PlayerManager.NailMesh.AddRange(meshes.NailMesh);
+        gm.PlayerManager.FirstNailMesh.AddRange(meshes.FirstNailMesh);
+        gm.PlayerManager.BrokenNailMesh.AddRange(meshes.BrokenNailMesh);
+        gm.PlayerManager.BrokenFirstNailMesh = meshes.BrokenFirstNailMesh;
         gm.LevelManager = Manager<LevelManager>(scene);
         ShippedLevels.AddTo(gm.LevelManager, scene.Runtime.AssetsDirectory);
         gm.VibrationsManager = Manager<VibrationsManager>(scene);
         gm.RewardManager = Manager<RewardManager>(scene);
         gm.CameraManager = camera.AddComponent<CameraManager>();
+        CameraRig.Author(gm.CameraManager);
+        gm.CameraManager.PreviewCamera = CameraRig.CreatePreviewCamera(camera);
         gm.Confetti = Manager<Confetti>(scene);
         gm.CustomEventManager = Manager<CustomEventManager>(scene);
         gm.CustomizationManager = Manager<CustomizationManager>(scene);
@@ -84,6 +91,19 @@ public static class GameSceneBuilder
 
         // Waking the hub runs the whole start-up.
         hubNode.SetActive(true);
+
+        // Until a level brings its own finger, the scene runs a plain straight track.
+        if (gm.PlayerManager.CurrentPlayer is null)
+        {
+            FallbackRun.Build(gm);
+            gm.CameraManager.ResetCamera();
+        }
+
+        if (platform.LaunchOptions.Play)
+        {
+            hubNode.CreateChild("PlayOnLaunch").AddComponent<PlayOnLaunch>().GameManager = gm;
+        }
+
         return gm;
     }
 

@@ -1,7 +1,349 @@
+using System.Numerics;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Rendering;
+using LacquerLane.Engine.Tweens;
 using LacquerLane.Game.Core;
 
 namespace LacquerLane.Game.Presentation;
 
+/// <summary>
+/// Places the main camera for the run and follows the runner, picks the sky and fog colours, frames the shop
+/// previews with a second camera, swings to a side view while the finger passes a wall, and plays the finish move.
+/// </summary>
 public class CameraManager : CustomBehaviour
 {
+    public const float EVENT_FOG_END = 600f;
+    public const float NORMAL_FOG_END = 500f;
+    public const float FINISH_JUMP_POWER = 5f;
+    public const float FINISH_JUMP_DURATION = 1.5f;
+    public const float FINISH_FOV = 55f;
+    public const float FINISH_FOV_DURATION = 0.3f;
+    public const float FINISH_ROTATE_DURATION = 0.9f;
+    public const float FINISH_HEIGHT = 60f;
+    public const float WALL_VIEW_SPEED = 30f;
+    public const float WALL_VIEW_IN_DURATION = 2f;
+    public const float WALL_VIEW_OUT_DURATION = 1f;
+    public const float PREVIEW_DURATION = 1f;
+
+    public Camera? PreviewCamera;
+    public List<CameraOptions> CameraOptionsList = new();
+    public CameraOptions ShopFingerOption = new();
+    public CameraOptions ShopFingerNewOption = new();
+    public CameraOptions ShopRingOption = new();
+    public CameraOptions ShopPatternOption = new();
+    public CameraOptions BonusLevelOption = new();
+    public CameraOptions WallViewCameraOption = new();
+    public Vector3 LevelFinishCameraRotation = new(50f, 0f, 0f);
+    public float zOffset = 90f;
+    public CameraOptions CurrentCameraOption = new();
+    public List<BackgroundColors> BackgroundColorList = new();
+    public MeshRenderer? Ocean;
+    public BackgroundColors HalloweenBackgroundColor = new(Color.Gray, Color.Gray);
+    public BackgroundColors BlackFridayBackgroundColor = new(Color.Gray, Color.Gray);
+    public BackgroundColors ChristmasBackgroundColor = new(Color.Gray, Color.Gray);
+    public BackgroundColors FeverModeBackgroundColor = new(Color.Gray, Color.Gray);
+    protected Color mDefaultBgColor;
+    protected Color mDefaultFogColor;
+    protected CameraOptions mGameCamereOption = new();
+    protected bool mIsBonusLevel;
+    public bool CanFollowPlayer;
+
+    [NonCloned] private Action<bool>? mFeverChanged;
+
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        gameManager.OnResetToMainMenu += OnResetToMainMenu;
+        mFeverChanged ??= OnFeverModeChanged;
+        gameManager.BoosterManager.OnFeverModeChanged += mFeverChanged;
+        InitializeBackgroundColor();
+        InitializeCameraOptions();
+    }
+
+    /// <summary>
+    /// Which entry of a colour list of <paramref name="count"/> entries level <paramref name="levelNumber"/> (1-based)
+    /// wears: each colour stays for <paramref name="rate"/> levels and the list repeats; a rate of 0 keeps entry 0.
+    /// </summary>
+    public static int BackgroundColorIndex(int levelNumber, int rate, int count)
+    {
+        if (rate <= 0 || count <= 0)
+        {
+            return 0;
+        }
+
+        var index = (Math.Max(levelNumber, 1) - 1) / rate % count;
+        return index;
+    }
+
+    public void InitializeCameraOptions()
+    {
+        mIsBonusLevel = IsBonusLevel();
+        var id = GameManager.RemoteConfigManager.GetActiveCameraID();
+        if (mIsBonusLevel)
+        {
+            mGameCamereOption = BonusLevelOption;
+        }
+        else if ((uint)id < (uint)CameraOptionsList.Count)
+        {
+            mGameCamereOption = CameraOptionsList[id];
+        }
+        else
+        {
+            Runtime.Log.Warning($"camera option {id} does not exist; the first one is used");
+            mGameCamereOption = CameraOptionsList.Count > 0 ? CameraOptionsList[0] : BonusLevelOption;
+        }
+
+        // The wall view tweens the current framing's values, so it works on a copy of the authored one.
+        CurrentCameraOption = mGameCamereOption.Copy();
+        ResetCamera();
+    }
+
+    public void ResetCamera()
+    {
+        var option = mIsBonusLevel ? BonusLevelOption : CurrentCameraOption;
+        if (MainCamera is { } cam)
+        {
+            var player = GameManager.PlayerManager.CurrentPlayer;
+            var basePos = player is null ? Vector3.Zero : player.Transform.Position;
+            cam.Transform.Position = new Vector3(option.Position.X, basePos.Y + option.Position.Y, basePos.Z + option.OffsetZ);
+            cam.Transform.EulerAngles = option.Rotation;
+            cam.FieldOfView = option.Fov;
+        }
+
+        CanFollowPlayer = true;
+    }
+
+    public void InitializeBackgroundColor()
+    {
+        BackgroundColors colors;
+        float fogEnd;
+        if (IsEventLookOn(SpecialEventCategory.Halloween))
+        {
+            (colors, fogEnd) = (HalloweenBackgroundColor, EVENT_FOG_END);
+        }
+        else if (IsEventLookOn(SpecialEventCategory.BlackFriday))
+        {
+            (colors, fogEnd) = (BlackFridayBackgroundColor, EVENT_FOG_END);
+        }
+        else if (IsEventLookOn(SpecialEventCategory.Christmas))
+        {
+            (colors, fogEnd) = (ChristmasBackgroundColor, EVENT_FOG_END);
+        }
+        else
+        {
+            var rate = GameManager.RemoteConfigManager.GetBackgroundColorChangeRate();
+            var index = BackgroundColorIndex(CurrentLevelNumber(), rate, BackgroundColorList.Count);
+            colors = BackgroundColorList.Count > 0 ? BackgroundColorList[index] : new BackgroundColors(Runtime.Render.FogColor, Runtime.Render.FogColor);
+            fogEnd = NORMAL_FOG_END;
+        }
+
+        UpdateBackgroundColorTo(colors);
+        Runtime.Render.FogEnd = fogEnd;
+    }
+
+    public void UpdateBackgroundColorTo(BackgroundColors c)
+    {
+        ArgumentNullException.ThrowIfNull(c);
+        mDefaultFogColor = c.FogColor;
+        mDefaultBgColor = c.SkyColor;
+        Runtime.Render.FogColor = c.FogColor;
+        if (MainCamera is { } cam)
+        {
+            cam.BackgroundColor = c.FogColor;
+        }
+
+        Ocean?.Material.SetColor("_BaseColor", c.SkyColor);
+    }
+
+    protected override void LateUpdate() => FollowPlayer();
+
+    public void FollowPlayer()
+    {
+        if (!CanFollowPlayer || GameManager?.PlayerManager?.CurrentPlayer is not { } player || MainCamera is not { } cam)
+        {
+            return;
+        }
+
+        var option = CurrentCameraOption;
+        cam.FieldOfView = option.Fov;
+        var p = player.Transform.Position;
+        cam.Transform.SetPositionAndRotation(
+            new Vector3(option.Position.X, p.Y + option.Position.Y, p.Z + option.OffsetZ),
+            MathUtil.FromEulerDegrees(option.Rotation));
+    }
+
+    public void SetPreviewCamera(ShopType shopType)
+    {
+        if (PreviewCamera is null)
+        {
+            return;
+        }
+
+        var option = shopType switch
+        {
+            ShopType.Pattern => ShopPatternOption,
+            ShopType.Finger => ShopFingerNewOption,
+            ShopType.Ring => ShopRingOption,
+            _ => null,
+        };
+        if (MainCamera is { } main)
+        {
+            main.Enabled = false;
+        }
+
+        PreviewCamera.Enabled = true;
+        if (option is not null)
+        {
+            PreviewCamera.Transform.TweenLocalMove(option.Position, PREVIEW_DURATION);
+            PreviewCamera.Transform.TweenLocalRotate(option.Rotation, PREVIEW_DURATION);
+        }
+    }
+
+    public void ClosePreviewCamera()
+    {
+        if (MainCamera is { } main)
+        {
+            main.Enabled = true;
+        }
+
+        if (PreviewCamera is not null)
+        {
+            PreviewCamera.Enabled = false;
+        }
+    }
+
+    public void SetCameraToGame() => CurrentCameraOption = mGameCamereOption.Copy();
+
+    public void SetCameraToFingerShop() => CurrentCameraOption = ShopFingerOption.Copy();
+
+    public void SetCameraOptionForCreative(int optID)
+    {
+        if ((uint)optID >= (uint)CameraOptionsList.Count)
+        {
+            Runtime.Log.Warning($"camera option {optID} does not exist");
+            return;
+        }
+
+        mGameCamereOption = CameraOptionsList[optID];
+        CurrentCameraOption = mGameCamereOption.Copy();
+    }
+
+    public void CameraShake(float delay, float duration)
+    {
+    }
+
+    public void PlayLevelFinishCameraAnimation()
+    {
+        CanFollowPlayer = false;
+        if (MainCamera is not { } cam || GameManager.PlayerManager.CurrentPlayer is not { CollectedNailList.Count: > 0 } player)
+        {
+            return;
+        }
+
+        var last = player.GetLastNail().Transform.Position;
+        cam.Transform.TweenJump(new Vector3(0f, last.Y + FINISH_HEIGHT, last.Z - zOffset), FINISH_JUMP_POWER, 1, FINISH_JUMP_DURATION);
+        Runtime.Tweens.To(() => cam.FieldOfView, v => cam.FieldOfView = v, FINISH_FOV, FINISH_FOV_DURATION).SetTarget(cam);
+        cam.Transform.TweenRotate(LevelFinishCameraRotation, FINISH_ROTATE_DURATION);
+    }
+
+    /// <summary>Swings to the side view while the finger passes <paramref name="wall"/>, slowing the finger.</summary>
+    public void SetCameraViewToWallFromNormal(Component wall)
+    {
+        ArgumentNullException.ThrowIfNull(wall);
+        if (GameManager.PlayerManager.CurrentPlayer is { } player)
+        {
+            player.Speed = WALL_VIEW_SPEED;
+        }
+
+        WallViewCameraOption.Position.X = wall.Transform.Position.X;
+        TweenCurrentTo(WallViewCameraOption, WALL_VIEW_IN_DURATION, null);
+    }
+
+    /// <summary>Back to the run view; the finger gets its speed back and may steer again once the swing ends.</summary>
+    public void SetCameraViewToNormalFromWall() => TweenCurrentTo(mGameCamereOption, WALL_VIEW_OUT_DURATION, OnWallViewLeft);
+
+    public void ChangeBackgroundColorTo(Color val)
+    {
+        Runtime.Render.FogColor = val;
+        if (MainCamera is { } cam)
+        {
+            cam.BackgroundColor = val;
+        }
+
+        Ocean?.Node.SetActive(false);
+    }
+
+    public void ResetCameraColorOptions()
+    {
+        Runtime.Render.FogColor = mDefaultFogColor;
+        if (MainCamera is { } cam)
+        {
+            cam.BackgroundColor = mDefaultBgColor;
+        }
+
+        Ocean?.Node.SetActive(true);
+    }
+
+    public void SetFogActivationto(bool isActive) => Runtime.Render.FogEnabled = isActive;
+
+    protected override void OnDestroy()
+    {
+        if (GameManager is null)
+        {
+            return;
+        }
+
+        GameManager.OnResetToMainMenu -= OnResetToMainMenu;
+        if (GameManager.BoosterManager is not null && mFeverChanged is not null)
+        {
+            GameManager.BoosterManager.OnFeverModeChanged -= mFeverChanged;
+        }
+    }
+
+    /// <summary>Whether an event's look applies: the event is on, or its preview is showing.</summary>
+    protected virtual bool IsEventLookOn(SpecialEventCategory category) => false;
+
+    /// <summary>Whether the active level is a bonus level.</summary>
+    protected virtual bool IsBonusLevel() => false;
+
+    private int CurrentLevelNumber() => GameManager.PlayerManager.GetLevelNumber();
+
+    private void TweenCurrentTo(CameraOptions target, float duration, Action? onRotated)
+    {
+        var current = CurrentCameraOption;
+        Runtime.Tweens.To(() => current.Position, v => current.Position = v, target.Position, duration).SetTarget(current);
+        Runtime.Tweens.To(() => current.OffsetZ, v => current.OffsetZ = v, target.OffsetZ, duration).SetTarget(current);
+        var rotation = Runtime.Tweens.To(() => current.Rotation, v => current.Rotation = v, target.Rotation, duration).SetTarget(current);
+        if (onRotated is not null)
+        {
+            rotation.OnComplete(onRotated);
+        }
+    }
+
+    private void OnWallViewLeft()
+    {
+        if (GameManager.PlayerManager.CurrentPlayer is { } player)
+        {
+            player.Speed = GameManager.PlayerManager.GetCurrentSpeed();
+            player.ReleaseSwipeLock();
+        }
+    }
+
+    private void OnResetToMainMenu()
+    {
+        InitializeCameraOptions();
+        InitializeBackgroundColor();
+    }
+
+    private void OnFeverModeChanged(bool active)
+    {
+        if (active)
+        {
+            UpdateBackgroundColorTo(FeverModeBackgroundColor);
+        }
+        else
+        {
+            InitializeBackgroundColor();
+        }
+    }
 }

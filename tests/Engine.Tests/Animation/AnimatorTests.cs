@@ -2,6 +2,7 @@ using System.Numerics;
 using LacquerLane.Engine.Animation;
 using LacquerLane.Engine.Hosting;
 using LacquerLane.Engine.Rendering;
+using LacquerLane.Engine.Tests.Testing;
 
 namespace LacquerLane.Engine.Tests.Animation;
 
@@ -177,9 +178,7 @@ public sealed class AnimatorTests : IDisposable
         animator.AddTransition("*", "Slide", "Never", ConditionMode.If);
         animator.Play("Slide");
         _host.Run(10);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.Run(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(_host.Run, 60));
     }
 
     private static AnimationClip Slide(ClipWrap wrap)

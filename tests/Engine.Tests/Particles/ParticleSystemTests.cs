@@ -2,6 +2,7 @@ using System.Numerics;
 using LacquerLane.Engine.Hosting;
 using LacquerLane.Engine.Particles;
 using LacquerLane.Engine.Rendering;
+using LacquerLane.Engine.Tests.Testing;
 
 namespace LacquerLane.Engine.Tests.Particles;
 
@@ -106,9 +107,7 @@ public sealed class ParticleSystemTests
         ps.Drag = 0.5f;
         ps.Play();
         host.Run(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Run(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(host.Run, 60));
         Assert.True(ps.AliveCount > 0);
     }
 

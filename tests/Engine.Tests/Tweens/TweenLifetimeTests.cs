@@ -1,4 +1,5 @@
 using System.Numerics;
+using LacquerLane.Engine.Tests.Testing;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Engine.UI;
 
@@ -81,8 +82,6 @@ public sealed class TweenLifetimeTests : TweenFixture
         Runtime.Tweens.Sequence().Append(s.TweenScale(2f, 0.1f)).AppendCallback(() => value += 0f).SetLoops(-1);
         Host.Run(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Run(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Steady(Host.Run, 30));
     }
 }

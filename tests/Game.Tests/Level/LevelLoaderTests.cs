@@ -2,6 +2,7 @@ using LacquerLane.Game.Core;
 using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Hosting;
+using LacquerLane.Engine.Physics;
 using LacquerLane.Engine.Storage;
 using LacquerLane.Game.Level;
 using LacquerLane.Game.Level.Files;
@@ -45,6 +46,7 @@ public sealed class LevelLoaderTests
         var ground = host.Runtime.Layers.NameToLayer(LevelLoader.GROUND_LAYER);
         Assert.NotEmpty(loaded.Grounds);
         Assert.All(loaded.Grounds, g => Assert.Equal(ground, g.Node.Layer));
+        Assert.All(loaded.Grounds, g => Assert.False(g.Node.GetComponent<BoxCollider>()!.IsTrigger));
         Assert.Equal(file.RacingLine, loaded.Root.GetComponent<RacingLine>()!.Points);
     }
 
@@ -106,6 +108,13 @@ public sealed class LevelLoaderTests
         Assert.Equal(10f, hole.Transform.Position.X);
         Assert.Equal(6f, hole.Transform.Position.Y, 0.001f);
         Assert.Equal(3, grounds.Count);
+
+        host.Step();
+        var mask = host.Runtime.Layers.GetMask(LevelLoader.GROUND_LAYER);
+        Assert.True(host.Runtime.Physics.Raycast(new Vector3(0, 20, 30), -Vector3.UnitY, out var onRamp, 40f, mask));
+        Assert.Equal(4.5f, onRamp.Point.Y, 0.05f);
+        Assert.True(host.Runtime.Physics.Raycast(new Vector3(10, 20, 50), -Vector3.UnitY, 40f, mask));
+        Assert.False(host.Runtime.Physics.Raycast(new Vector3(-10, 20, 50), -Vector3.UnitY, 40f, mask));
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LacquerLane.Engine;
+using LacquerLane.Engine.Physics;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Game.Core;
 
@@ -16,7 +17,7 @@ public sealed record LoadedLevel(Node Root, LevelFile File, LevelContent Content
 /// Turns a level file into a level content node tree. Each object becomes an instance of the template registered
 /// under "Kind.Variant" ("Obstacle.Rolling") or else "Kind"; a kind with no template yet becomes a placeholder node
 /// named after it. Every object node carries a <see cref="LevelObjectData"/> with the file's parameters. Track
-/// pieces become ground slabs on the "Zemin" layer, cut into segments of at most 20 units. Group nodes ("Nails",
+/// pieces become ground slabs with box colliders on the "Zemin" layer, cut into segments of at most 20 units. Group nodes ("Nails",
 /// "Obstacles" …) come from the template of that name when one is registered, and the root's
 /// <see cref="LevelContent"/> references the game component each group, object and spawn point carries.
 /// </summary>
@@ -355,6 +356,11 @@ public sealed class LevelLoader
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = _groundMaterial;
         grounds.Add(renderer);
+
+        // The slab's top is the node's y = 0 plane, running from z = 0 to its length.
+        var collider = node.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(key.Item1, GROUND_THICKNESS, key.Item2);
+        collider.Center = new Vector3(0f, -GROUND_THICKNESS / 2f, key.Item2 / 2f);
     }
 
     private int GroundLayer()

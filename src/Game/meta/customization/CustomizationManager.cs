@@ -8,4 +8,7 @@ public class CustomizationManager : CustomBehaviour
     public virtual void CustomizeAllItem()
     {
     }
+
+    /// <summary>Unlocked items of a kind over its Chic, Beauty and Gorgeous categories (an analytics balance).</summary>
+    public virtual int GetUnlockedItemCountAtCategory(CustomizationType customizationType) => 0;
 }

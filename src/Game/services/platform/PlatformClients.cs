@@ -8,13 +8,18 @@ namespace LacquerLane.Game.Services.Platform;
 /// </summary>
 public sealed class PlatformClients
 {
-    private PlatformClients(GameLaunchOptions options, Func<DateTime> now, IRemoteConfigStore remoteConfig, ServiceSettings settings, SimulatedAdNetwork ads)
+    private PlatformClients(GameLaunchOptions options, Func<DateTime> now, IRemoteConfigStore remoteConfig, ServiceSettings settings, AnalyticsLog analyticsLog, HapticsClient haptics, Random random)
     {
-        Ads = ads;
+        Ads = new SimulatedAdNetwork(settings.Ads, random, AdNotifications);
         LaunchOptions = options;
         Now = now;
         RemoteConfig = remoteConfig;
         Settings = settings;
+        AnalyticsLog = analyticsLog;
+        Analytics = new AnalyticsClient(analyticsLog);
+        SecondaryAnalytics = new SecondaryAnalyticsClient(analyticsLog);
+        Attribution = new AttributionClient(analyticsLog);
+        Haptics = haptics;
     }
 
     /// <summary>What the command line asked for.</summary>
@@ -32,6 +37,24 @@ public sealed class PlatformClients
     /// <summary>The simulated ad network (banners, interstitials, rewarded videos drawn as overlays).</summary>
     public SimulatedAdNetwork Ads { get; }
 
+    /// <summary>analytics.jsonl in the data directory: what every analytics service was told.</summary>
+    public AnalyticsLog AnalyticsLog { get; }
+
+    /// <summary>The analytics service client (events, transactions, level reports).</summary>
+    public IAnalyticsClient Analytics { get; }
+
+    /// <summary>The second analytics service (level-up milestones, ad impressions).</summary>
+    public ISecondaryAnalyticsClient SecondaryAnalytics { get; }
+
+    /// <summary>The attribution client (milestone tokens).</summary>
+    public IAttributionClient Attribution { get; }
+
+    /// <summary>The haptics client; it records every request.</summary>
+    public HapticsClient Haptics { get; }
+
+    /// <summary>Notifications of the ad mediation client (full-screen ads opening and closing, impression revenue).</summary>
+    public AdNotifications AdNotifications { get; } = new();
+
     /// <summary>Builds the clients from the shipped files, the data directory and the launch options.</summary>
     public static PlatformClients Create(Runtime runtime, GameLaunchOptions options, Func<DateTime>? now = null)
     {
@@ -39,7 +62,7 @@ public sealed class PlatformClients
         ArgumentNullException.ThrowIfNull(options);
         now ??= static () => DateTime.Now;
         var store = LocalRemoteConfigStore.Load(runtime.AssetsDirectory, runtime.DataDirectory, options.RemoteConfigFile, now(), runtime.Log);
-        var settings = ServiceSettings.Load(runtime.AssetsDirectory, runtime.Log);
-        return new PlatformClients(options, now, store, settings, new SimulatedAdNetwork(settings.Ads, runtime.Random));
+        var analyticsLog = new AnalyticsLog(Path.Combine(runtime.DataDirectory, AnalyticsLog.FILE_NAME), runtime.Log, now);
+        return new PlatformClients(options, now, store, ServiceSettings.Load(runtime.AssetsDirectory, runtime.Log), analyticsLog, new HapticsClient(runtime.Log), runtime.Random);
     }
 }

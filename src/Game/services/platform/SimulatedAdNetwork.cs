@@ -12,19 +12,24 @@ public sealed class SimulatedAdNetwork : IAdMediationClient
 {
     public const string REWARDED_PLACEMENT = "DefaultRewardedVideo";
 
+    private const double IMPRESSION_REVENUE = 0.002;
+
     private readonly Random mRandom;
+    private readonly AdNotifications mNotifications;
     private AdOverlayView? mView;
     private Action<RewardedResult>? mResultCallback;
     private bool mBannerLoaded;
     private bool mInterstitialReady;
     private bool mRewardedReady;
 
-    public SimulatedAdNetwork(AdNetworkSettings settings, Random random)
+    public SimulatedAdNetwork(AdNetworkSettings settings, Random random, AdNotifications notifications)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(random);
+        ArgumentNullException.ThrowIfNull(notifications);
         Settings = settings;
         mRandom = random;
+        mNotifications = notifications;
     }
 
     public event Action? OnInitialized;
@@ -117,6 +122,8 @@ public sealed class SimulatedAdNetwork : IAdMediationClient
         mInterstitialReady = false;
         mView.Show(AdOverlayKind.Interstitial, Settings.InterstitialSeconds, Settings.InterstitialCloseDelay);
         OnNetworkInterstitialOpened?.Invoke();
+        mNotifications.RaiseInterstitialOpened();
+        mNotifications.RaiseImpressionSuccess(new AdImpressionData("house", "interstitial", "Interstitial", IMPRESSION_REVENUE, "estimated"));
     }
 
     public bool IsRewardedVideoAvailable() => IsInitialized && Settings.Available && mRewardedReady && ShowingOverlay == AdOverlayKind.None;
@@ -132,6 +139,8 @@ public sealed class SimulatedAdNetwork : IAdMediationClient
         mRewardedReady = false;
         mView.Show(AdOverlayKind.Rewarded, Settings.RewardedSeconds, 0f);
         OnNetworkRewardedVideoOpened?.Invoke();
+        mNotifications.RaiseRewardedVideoOpened();
+        mNotifications.RaiseImpressionSuccess(new AdImpressionData("house", "rewarded_video", "Rewarded", IMPRESSION_REVENUE, "estimated"));
     }
 
     /// <summary>Called by the view when the player taps the call to action of a rewarded video.</summary>
@@ -144,12 +153,14 @@ public sealed class SimulatedAdNetwork : IAdMediationClient
         {
             mInterstitialReady = Fill();
             OnNetworkInterstitialClosed?.Invoke();
+            mNotifications.RaiseInterstitialClosed();
             OnInterstitialDismissed?.Invoke();
             return;
         }
 
         mRewardedReady = Fill();
         OnNetworkRewardedVideoClosed?.Invoke();
+        mNotifications.RaiseRewardedVideoClosed();
         OnRewardedVideoClosed?.Invoke();
         mResultCallback?.Invoke(watched ? RewardedResult.Finished : RewardedResult.Skipped);
     }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Rendering;
+using LacquerLane.Game.Presentation;
+
+namespace LacquerLane.Game.Content;
+
+/// <summary>
+/// The authored framings and colours of the camera manager. The run view sits behind and above the finger looking
+/// down the track with a 60° field of view, so the finger rides in the lower third of a portrait window.
+/// </summary>
+public static class CameraRig
+{
+    public static void Author(CameraManager camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        camera.CameraOptionsList.Clear();
+        camera.CameraOptionsList.Add(Option(new Vector3(0f, 42f, 0f), new Vector3(35f, 0f, 0f), -40f, 60f));
+        camera.CameraOptionsList.Add(Option(new Vector3(0f, 34f, 0f), new Vector3(30f, 0f, 0f), -46f, 58f));
+        camera.CameraOptionsList.Add(Option(new Vector3(0f, 55f, 0f), new Vector3(45f, 0f, 0f), -38f, 62f));
+        camera.BonusLevelOption = Option(new Vector3(0f, 50f, 0f), new Vector3(40f, 0f, 0f), -44f, 60f);
+        camera.WallViewCameraOption = Option(new Vector3(0f, 22f, 0f), new Vector3(18f, -28f, 0f), -30f, 60f);
+        camera.ShopFingerOption = Option(new Vector3(0f, 26f, 0f), new Vector3(40f, 0f, 0f), -18f, 50f);
+        camera.ShopFingerNewOption = Option(new Vector3(0f, 24f, -6f), new Vector3(45f, 0f, 0f), 0f, 50f);
+        camera.ShopRingOption = Option(new Vector3(0f, 16f, 2f), new Vector3(40f, 0f, 0f), 0f, 45f);
+        camera.ShopPatternOption = Option(new Vector3(0f, 30f, 14f), new Vector3(70f, 0f, 0f), 0f, 45f);
+        camera.LevelFinishCameraRotation = new Vector3(50f, 0f, 0f);
+        camera.zOffset = 90f;
+
+        camera.BackgroundColorList.Clear();
+        camera.BackgroundColorList.Add(Pair("#F9D3E3"));
+        camera.BackgroundColorList.Add(Pair("#E2D5F7"));
+        camera.BackgroundColorList.Add(Pair("#FFE1CC"));
+        camera.BackgroundColorList.Add(Pair("#D3EEF0"));
+        camera.FeverModeBackgroundColor = Pair("#FFB1C9");
+        camera.HalloweenBackgroundColor = Pair("#3E2B57");
+        camera.BlackFridayBackgroundColor = Pair("#2C2A33");
+        camera.ChristmasBackgroundColor = Pair("#D9ECF8");
+    }
+
+    /// <summary>The disabled second camera that frames the shop's previews.</summary>
+    public static Camera CreatePreviewCamera(Node parent)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var node = parent.CreateChild("PreviewCamera");
+        var camera = node.AddComponent<Camera>();
+        camera.Enabled = false;
+        return camera;
+    }
+
+    private static CameraOptions Option(Vector3 position, Vector3 rotation, float offsetZ, float fov) =>
+        new() { Position = position, Rotation = rotation, OffsetZ = offsetZ, Fov = fov };
+
+    private static BackgroundColors Pair(string hex)
+    {
+        var color = Color.FromHex(hex);
+        return new BackgroundColors(color, color);
+    }
+}

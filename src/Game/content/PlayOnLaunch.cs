@@ -1,0 +1,16 @@
+using LacquerLane.Engine;
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.Content;
+
+/// <summary>Starts the run as soon as the game scene is up and its level loaded, as the play button would (`--play`).</summary>
+public sealed class PlayOnLaunch : Component
+{
+    public GameManager? GameManager;
+
+    protected override void Start()
+    {
+        GameManager?.StartGame();
+        DestroySelf();
+    }
+}
