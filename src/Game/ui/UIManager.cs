@@ -149,7 +149,7 @@ public class UIManager : CustomBehaviour
             messages.OutputMessage(message, animation);
         }
 
-        SendAdIsNotReadyShown();
+        GameManager.CustomEventManager.SendAdIsNotReadyShown();
     }
 
     public void ReplacePanelWith(UIPanel replacedPanel, UIPanel replaceWithPanel)
@@ -216,11 +216,6 @@ public class UIManager : CustomBehaviour
     private bool IsFingerOnRoadOfferClaimable() => false;
 
     private bool IsPatternOfferClaimable() => false;
-
-    // Reported as "ad_is_not_ready_shown" once the analytics catalogue carries the send.
-    private void SendAdIsNotReadyShown()
-    {
-    }
 
     private void ShowChestRoom() => GetPanel(Panels.ChestRoom)?.ShowPanel();
 }
