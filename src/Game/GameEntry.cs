@@ -36,6 +36,8 @@ public static class GameEntry
         ArgumentNullException.ThrowIfNull(options);
         runtime.Scenes.Register(FirstScene, LoaderSceneBuilder.Build);
         FingerTemplates.Register(runtime);
+        Content.Track.GateTemplates.Register(runtime);
+        Content.Finish.FinishTemplates.Register(runtime);
 
         // The platform clients are made when the game scene is built, so remote values are read at that start.
         runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, PlatformClients.Create(runtime, options, now)));

@@ -105,8 +105,12 @@ public sealed class CharacterBody : Collider
     {
         var radius = Positive(_radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)));
         var height = MathF.Abs(_height * scale.Y);
-        return (radius, MathF.Max(0f, (height * 0.5f) - radius));
+        // A body no taller than its width is a sphere; the sweeps need a capsule with some segment to stay
+        // well-defined (a zero-length one made every move report contact on all sides).
+        return (radius, MathF.Max(MinHalfLength * radius, (height * 0.5f) - radius));
     }
+
+    private const float MinHalfLength = 0.01f;
 
     internal override RigidBodyShape CreatePrimitive() => new CapsuleShape(0.5f, 1f);
 

@@ -19,6 +19,7 @@ public static class FingerTemplates
     public const string NAIL = "Nail";
     public const string FIRST_NAIL = "FirstNail";
     public const string BROKEN_NAIL = "BrokenNail";
+    public const string NAILS_GROUP = "Nails";
 
     public static readonly Vector3 NAIL_TRIGGER_SIZE = new(7.6f, 12f, 10.4f);
     public const float BODY_RADIUS = 4f;
@@ -34,6 +35,7 @@ public static class FingerTemplates
         templates.Register(FIRST_NAIL, root => BuildNail(root, NailMeshes.For(runtime), isFirstNail: true));
         templates.Register(BROKEN_NAIL, root => BuildBrokenNail(root, NailMeshes.For(runtime)));
         templates.Register(FINGER, root => BuildFinger(root, runtime));
+        templates.Register(NAILS_GROUP, static root => root.AddComponent<Nails>());
     }
 
     private static void BuildFinger(Node root, Runtime runtime)

@@ -49,7 +49,15 @@ public class LevelContent : CustomBehaviour
 
     public void InitCustomOptions()
     {
-        Player = GameManager.PlayerManager.CurrentPlayer;
+        // The content's own finger becomes the current player; a content without one runs the finger already current.
+        if (Player is not null)
+        {
+            GameManager.PlayerManager.CurrentPlayer = Player;
+        }
+        else
+        {
+            Player = GameManager.PlayerManager.CurrentPlayer;
+        }
         Nails?.Initialize(GameManager);
         Brushes?.Initialize(GameManager);
         FinishLine?.Initialize(GameManager);

@@ -10,6 +10,13 @@ public class Nails : CustomBehaviour
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
+
+        // A level built from its file places the nails as children of the group instead of listing them.
+        if (CurrentLevelNails.Count == 0)
+        {
+            Node.GetComponentsInChildren(CurrentLevelNails, includeInactive: true);
+        }
+
         for (var i = 0; i < CurrentLevelNails.Count; i++)
         {
             CurrentLevelNails[i].Initialize(gameManager);

@@ -45,6 +45,17 @@ public sealed class CharacterBodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void ABodyNoTallerThanItsWidthMovesLikeASphere()
+    {
+        _body.Height = 2f * _body.Radius;
+        Host.Step();
+        RunForward(60);
+        Assert.True(Feet.Z > 2.5f, $"only reached z = {Feet.Z}");
+        Assert.True(_body.IsGrounded);
+        Assert.Equal(CollisionFlags.None, _body.Move(new Vector3(0, 1f, 0)));
+    }
+
+    [Fact]
     public void ClimbsATwentyDegreeRamp()
     {
         Ramp(20f);

@@ -107,7 +107,7 @@ public sealed class LevelLoaderTests
         var hole = grounds[2];
         Assert.Equal(10f, hole.Transform.Position.X);
         Assert.Equal(6f, hole.Transform.Position.Y, 0.001f);
-        Assert.Equal(3, grounds.Count);
+        Assert.Equal(3 + (int)(LevelLoader.LEAD_IN_LENGTH / LevelLoader.MAX_SEGMENT_LENGTH), grounds.Count);
 
         host.Step();
         var mask = host.Runtime.Layers.GetMask(LevelLoader.GROUND_LAYER);

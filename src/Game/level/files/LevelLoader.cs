@@ -3,6 +3,7 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Game.Core;
+using Runner = LacquerLane.Game.Player.Player;
 
 namespace LacquerLane.Game.Level.Files;
 
@@ -29,11 +30,17 @@ public sealed class LevelLoader
     /// <summary>Where a bonus level's smoke starts along the run.</summary>
     public const float BONUS_SMOKE_Z = 20f;
 
+    /// <summary>The template of the finger every content runs.</summary>
+    public const string FINGER_TEMPLATE = "Finger";
+
     /// <summary>Longest ground segment, so the world bend stays smooth.</summary>
     public const float MAX_SEGMENT_LENGTH = 20f;
 
     /// <summary>Thickness of the ground slabs below the track's top.</summary>
     public const float GROUND_THICKNESS = 2f;
+
+    /// <summary>Length of plain ground built behind z = 0, where the finger starts.</summary>
+    public const float LEAD_IN_LENGTH = 60f;
 
     // Used only when no other part of the game has named the ground layer yet.
     private const int FallbackGroundLayer = 8;
@@ -148,6 +155,7 @@ public sealed class LevelLoader
         content.Brushes = GroupComponent(groups, "Brushes");
         content.WallGroups = GroupComponent(groups, "WallGroups");
         content.DoubleFingerDoors = GroupComponent(groups, "DoubleFingerDoors");
+        content.Player = BuildFinger(level, root);
         if (level.IsBonusLevel)
         {
             var smoke = _runtime.Templates.Contains("BonusSmoke")
@@ -193,6 +201,20 @@ public sealed class LevelLoader
 
                 break;
         }
+    }
+
+    // Every content runs its own finger, placed where the racing line starts.
+    private Runner? BuildFinger(LevelFile level, Node root)
+    {
+        if (!_runtime.Templates.Contains(FINGER_TEMPLATE))
+        {
+            return null;
+        }
+
+        var finger = _runtime.Instantiate(_runtime.Templates.Get(FINGER_TEMPLATE), root.Transform);
+        var startX = level.RacingLine.Count > 0 ? level.RacingLine[0].X : 0f;
+        finger.Transform.LocalPosition = new Vector3(startX, 0f, 0f);
+        return finger.GetComponent<Runner>();
     }
 
     private static CustomBehaviour? GroupComponent(Dictionary<string, Node> groups, string name) =>
@@ -302,6 +324,7 @@ public sealed class LevelLoader
         var layout = new TrackLayout(level);
         var half = level.TrackWidth / 2f;
         var grounds = new List<MeshRenderer>();
+
         for (var i = 0; i < level.Track.Count; i++)
         {
             var piece = level.Track[i];
@@ -324,6 +347,12 @@ public sealed class LevelLoader
                     Slab(track, layer, grounds, -half, half, z, y, length, rise);
                 }
             }
+        }
+
+        // Ground behind the start, under the finger and the camera's view behind it.
+        for (var z = -LEAD_IN_LENGTH; z < 0f; z += MAX_SEGMENT_LENGTH)
+        {
+            Slab(track, layer, grounds, -half, half, z, layout.HeightAt(0f), MAX_SEGMENT_LENGTH, 0f);
         }
 
         return grounds;
