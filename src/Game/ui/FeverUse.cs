@@ -8,7 +8,23 @@ namespace LacquerLane.Game.UI;
 /// <summary>What the fever buttons of the menu and the HUD ask of the fever booster.</summary>
 internal static class FeverUse
 {
-    public static BoosterBase? Booster(GameManager gameManager) => gameManager.BoosterManager.GetBooster(BoosterType.Fever);
+    /// <summary>
+    /// The fever booster, or null while none is authored. Looked up without the manager's missing-booster warning:
+    /// the buttons ask on every refresh, and an absent fever simply means no fever button.
+    /// </summary>
+    public static BoosterBase? Booster(GameManager gameManager)
+    {
+        var boosters = gameManager.BoosterManager.Boosters;
+        for (var i = 0; i < boosters.Count; i++)
+        {
+            if (boosters[i].BoosterType == BoosterType.Fever)
+            {
+                return boosters[i];
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The fever duration in seconds; 0 (no button) when the booster is not configured.</summary>
     public static float Duration(BoosterBase? booster) => booster?.GetDuration() ?? 0f;

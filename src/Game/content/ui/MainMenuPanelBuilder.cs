@@ -24,7 +24,7 @@ public static class MainMenuPanelBuilder
         // The whole screen is the swipe area.
         UiKit.Fill(root, Color.Clear, 0f, raycast: true);
 
-        var level = UiKit.Rect(root, "LevelNumber", Top, new Vector2(700f, 130f), new Vector2(0f, -150f));
+        var level = UiKit.Rect(root, "LevelNumber", Top, new Vector2(700f, 130f), new Vector2(0f, -250f));
         panel.LevelNumber = UiKit.Label(level.Node, null, 96f, UiKit.White);
         panel.LocalizeLevelStringEvent = LevelLabel(level.Node, panel.LevelNumber);
 

@@ -169,8 +169,8 @@ public static class UiKit
         pill.Pivot = new Vector2(1f, 1f);
         Fill(pill.Node, Shade, 55f);
         var coin = Icon(pill.Node, "ImageCoinTotal", "coin", 96f, new Vector2(0f, 0.5f), new Vector2(56f, 0f));
-        var countRect = Rect(pill.Node, "CoinCount", new Vector2(0.5f, 0.5f), new Vector2(210f, 100f), new Vector2(45f, 0f));
-        var count = Label(countRect.Node, null, 68f, White, TextAlignment.Right);
+        var countRect = Rect(pill.Node, "CoinCount", new Vector2(0.5f, 0.5f), new Vector2(200f, 100f), new Vector2(50f, 0f));
+        var count = Label(countRect.Node, null, 68f, White, TextAlignment.Left);
         return (count, coin);
     }
 
