@@ -17,7 +17,7 @@ public static class HudPanelBuilder
         // The whole screen is the drag surface.
         UiKit.Fill(root, Color.Clear, 0f, raycast: true);
 
-        var level = UiKit.Rect(root, "LevelNumber", new Vector2(0.5f, 1f), new Vector2(560f, 110f), new Vector2(0f, -250f));
+        var level = UiKit.Rect(root, "LevelNumber", new Vector2(0.5f, 1f), new Vector2(420f, 110f), new Vector2(0f, -250f));
         UiKit.Fill(level.Node, UiKit.Shade, 55f);
         panel.LevelNumber = UiKit.Label(level.Node, null, 72f, UiKit.White);
         panel.LocalizeLevelStringEvent = MainMenuPanelBuilder.LevelLabel(level.Node, panel.LevelNumber);
