@@ -8,7 +8,9 @@ namespace LacquerLane.Game.Player;
 /// <summary>A booster the manager holds: its type, its duration in seconds and whether it runs.</summary>
 public abstract class BoosterBase : CustomBehaviour
 {
-    public BoosterType BoosterType;
+    /// <summary>Which booster this is (authored).</summary>
+    public virtual BoosterType BoosterType { get; set; }
+
     public float mDuration;
     public bool mIsActive;
 
@@ -51,7 +53,9 @@ public abstract class BoosterBase : CustomBehaviour
     }
 
     /// <summary>The fraction of the duration left, every frame of the timer.</summary>
-    protected abstract void TimerTick(float fractionLeft);
+    protected virtual void TimerTick(float fractionLeft)
+    {
+    }
 
     private IEnumerator Timer()
     {

@@ -5,6 +5,7 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Timing;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.UI;
 
 namespace LacquerLane.Game.Player;
 
@@ -12,7 +13,7 @@ namespace LacquerLane.Game.Player;
 /// Fever: the finger stops, an optional 3-2-1 countdown plays, then for the fever time every blade and file the
 /// stack meets is knocked off instead of cutting. Free a configured number of times per install.
 /// </summary>
-public class BoosterFever : BoosterBase
+public class BoosterFever : BoosterBase, IFreeUses
 {
     public const string FREE_COUNT_KEY = "FeverModeUsedFreeCount";
     public const float COUNTDOWN_STEP_SECONDS = 0.75f;
