@@ -83,6 +83,7 @@ public static class GameSceneBuilder
         gm.SpecialEventManager = Manager<SpecialEventManager>(scene);
         gm.CurvedWorldController = Manager<CurvedWorldController>(scene);
         gm.BoosterManager = Manager<BoosterManager>(scene);
+        CelebrationContent.Author(gm.PoolManager, gm.Confetti, camera);
         BoosterContent.Author(gm.BoosterManager, uiManager.Node);
         gm.AnzuManager = HouseAdBillboardsBuilder.Build(scene);
         gm.ReplayManager = Manager<ReplayManager>(scene);

@@ -3,6 +3,7 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Level.Files;
 
 namespace LacquerLane.Game.Level;
 
@@ -35,6 +36,7 @@ public class LevelFinishPlatform : CustomBehaviour
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
+        ApplyLevelData();
         InitCustomOptions();
         for (var i = 0; i < RewardsList.Count; i++)
         {
@@ -198,6 +200,28 @@ public class LevelFinishPlatform : CustomBehaviour
         if (replay.GetRecordIndex() < replay.GetIndex())
         {
             SetNewRecord(replay.GetIndex());
+        }
+    }
+
+    // A level file may set the step values and use fewer steps than the platform has.
+    private void ApplyLevelData()
+    {
+        if (GetComponent<LevelObjectData>() is not { } data)
+        {
+            return;
+        }
+
+        var scores = data.GetIntList("Scores");
+        for (var i = 0; i < scores.Count && i < RewardsList.Count; i++)
+        {
+            RewardsList[i].Score = scores[i];
+        }
+
+        var steps = data.GetInt("Steps", RewardsList.Count);
+        for (var i = RewardsList.Count - 1; i >= steps && i >= 0; i--)
+        {
+            RewardsList[i].Node.SetActive(false);
+            RewardsList.RemoveAt(i);
         }
     }
 

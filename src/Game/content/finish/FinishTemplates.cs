@@ -8,5 +8,10 @@ public static class FinishTemplates
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Templates.Register(FinishLineBuilder.NAME, FinishLineBuilder.Build);
+        runtime.Templates.Register(MagnetBuilder.NAME, MagnetBuilder.Build);
+        FinishPlatformBuilder.Register(runtime);
+        MoneyBuilder.Register(runtime);
+        CelebrationContent.Register(runtime);
     }
 }
