@@ -103,10 +103,12 @@ public sealed class WorldText : Component
             positions[v + 1] = new Vector3(x + w, -h, 0f);
             positions[v + 2] = new Vector3(x + w, h, 0f);
             positions[v + 3] = new Vector3(x - w, h, 0f);
-            uvs[v] = new Vector2(uv.X, uv.W);
-            uvs[v + 1] = new Vector2(uv.Z, uv.W);
-            uvs[v + 2] = new Vector2(uv.Z, uv.Y);
-            uvs[v + 3] = new Vector2(uv.X, uv.Y);
+
+            // The renderer samples v = 0 at the texture's last row, so the glyph's bottom takes the atlas' v = 0.
+            uvs[v] = new Vector2(uv.X, uv.Y);
+            uvs[v + 1] = new Vector2(uv.Z, uv.Y);
+            uvs[v + 2] = new Vector2(uv.Z, uv.W);
+            uvs[v + 3] = new Vector2(uv.X, uv.W);
             for (var n = 0; n < 4; n++)
             {
                 normals[v + n] = -Vector3.UnitZ;

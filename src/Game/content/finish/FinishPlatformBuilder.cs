@@ -21,8 +21,11 @@ public static class FinishPlatformBuilder
     public const int STEP_COUNT = 25;
     public const float STEP_DEPTH = 2f * Constants.NAIL_LENGTH;
     public const float WIDTH = 40f;
-    public const float LABEL_HEIGHT = 7.5f;
-    public const float LABEL_TILT = 62f;
+    public const float LABEL_HEIGHT = 6.5f;
+    public const float LABEL_TILT = 40f;
+
+    // The value leans back above the stack, which runs down the middle of the step.
+    public static readonly Vector3 LABEL_POSITION = new(0f, 7.5f, 3f);
     public const float STICKER_HIDDEN_Y = -2f;
 
     private static readonly Color[] Rainbow =
@@ -89,16 +92,31 @@ public static class FinishPlatformBuilder
             var group = stepNode.CreateChild("ObjectGroup");
             group.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
             step.ObjectGroup = group;
-            step.ScoreText = FinishParts.Label(group, "ScoreText", "$" + step.Score, LABEL_HEIGHT, new Vector3(0f, 2.6f, 0f), new Vector3(LABEL_TILT, 0f, 0f), Color.White);
+            step.ScoreText = FinishParts.Label(group, "ScoreText", "$" + step.Score, LABEL_HEIGHT, LABEL_POSITION, new Vector3(LABEL_TILT, 0f, 0f), Color.White);
 
             var side = (i & 1) == 0 ? -1f : 1f;
-            var sticker = FinishParts.Part(stepNode, "Sticker", star, stickerMat, new Vector3(side * 15f, STICKER_HIDDEN_Y, 0f), new Vector3(LABEL_TILT - 90f, 0f, 0f));
+            var sticker = FinishParts.Part(stepNode, "Sticker", star, stickerMat, new Vector3(side * 15f, STICKER_HIDDEN_Y, 0f), new Vector3(-30f, 0f, 0f));
             sticker.SetActive(false);
             platform.Stickers.Add(sticker);
             platform.RewardsList.Add(step);
         }
 
         platform.HighScoreTransform = BuildMarker(root);
+        platform.Havlu = BuildRunOut(root, ground);
+    }
+
+    // A long towel after the last step: a stack longer than the platform lies on it instead of over the void.
+    private static Node BuildRunOut(Node root, int ground)
+    {
+        const float length = 400f;
+        var towel = root.CreateChild("Havlu");
+        towel.Layer = ground;
+        towel.Transform.LocalPosition = new Vector3(0f, 0f, (STEP_COUNT * STEP_DEPTH) + (length / 2f));
+        FinishParts.Part(towel, "Mat", MeshBuilder.RoundedPlate(WIDTH, length, 1.2f, 4f), FinishParts.Glossy("Towel", FinishParts.Cream), new Vector3(0f, -1.05f, 0f));
+        var solid = towel.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(WIDTH, 2f, length);
+        solid.Center = new Vector3(0f, -1f, 0f);
+        return towel;
     }
 
     // A gold flag at the platform's left edge; its z follows the best nail count.
