@@ -102,6 +102,15 @@ public class Magnet : CustomBehaviour
 
         if (other.CompareTag(TAGS.NAIL) && other.IsTrigger && other.GetComponent<Nail>() is { IsFollowing: false } nail)
         {
+            // A flying nail needs a body of its own to be noticed by the (static) stacked nails it reaches;
+            // the pick-up removes it again.
+            if (!nail.IsPicked && nail.GetComponent<Rigidbody>() is null)
+            {
+                var body = nail.Node.AddComponent<Rigidbody>();
+                body.IsKinematic = true;
+                body.UseGravity = false;
+            }
+
             nail.StartRoutine(nail.FollowLastNail());
         }
     }
