@@ -56,6 +56,9 @@ internal sealed record LaunchOptions
 
     public bool Play { get; init; }
 
+    /// <summary>Hidden look-at aid: end the first run this way shortly after its countdown.</summary>
+    public Game.RunEnd EndRun { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Multisampling: on, off, or null to decide by the GL driver (off under software rendering).</summary>
@@ -122,6 +125,20 @@ internal static class CommandLine
                     break;
                 case "--play":
                     o = o with { Play = true };
+                    break;
+                case "--end-run":
+                    if (TakeValue(args, ref i, arg, out var end, out error))
+                    {
+                        if (Enum.TryParse<Game.RunEnd>(end, ignoreCase: true, out var runEnd) && runEnd != Game.RunEnd.None)
+                        {
+                            o = o with { EndRun = runEnd };
+                        }
+                        else
+                        {
+                            error = $"--end-run expects completed or failed, got '{end}'";
+                        }
+                    }
+
                     break;
                 case "--msaa":
                     o = o with { Msaa = true };

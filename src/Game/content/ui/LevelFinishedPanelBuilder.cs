@@ -7,7 +7,7 @@ using LacquerLane.Game.UI;
 namespace LacquerLane.Game.Content.UI;
 
 /// <summary>
-/// The level end: level label top centre, coins top right, shop door top left, and one white card that holds
+/// The level end: coins top right, shop door top left, and one white card that holds
 /// either the success view (reward, multiplier strip and arrow, claim and continue; or the replay offer) or the
 /// fail view (revive countdown ring or the retry).
 /// </summary>
@@ -30,10 +30,6 @@ public static class LevelFinishedPanelBuilder
         var root = panel.Node;
         UiKit.Fill(root, UiKit.Shade, 0f, raycast: true);
 
-        var level = UiKit.Rect(root, "LevelNumber", new Vector2(0.5f, 1f), new Vector2(700f, 130f), new Vector2(0f, -250f));
-        panel.LevelNumber = UiKit.Label(level.Node, null, 96f, UiKit.White);
-        panel.LocalizeLevelStringEvent = MainMenuPanelBuilder.LevelLabel(level.Node, panel.LevelNumber);
-
         var (total, totalCoin) = UiKit.CoinCounter(root, new Vector2(1f, 1f), new Vector2(-40f, -95f));
         panel.TextDiamondTotal = total;
         panel.ImageDiamondTotal = totalCoin;
@@ -41,6 +37,12 @@ public static class LevelFinishedPanelBuilder
 
         var card = UiKit.Rect(root, "Card", Centre, new Vector2(CARD_WIDTH, CARD_HEIGHT), new Vector2(0f, -60f));
         var face = UiKit.Card(card.Node, UiKit.White, UiKit.WhiteEdge).Node;
+
+        // The run's HUD keeps its level pill at the top, so this label rides on the card instead.
+        var level = UiKit.Rect(face, "LevelNumber", new Vector2(0.5f, 1f), new Vector2(500f, 80f), new Vector2(0f, -10f));
+        level.Pivot = new Vector2(0.5f, 1f);
+        panel.LevelNumber = UiKit.Label(level.Node, null, 48f, UiKit.Plum);
+        panel.LocalizeLevelStringEvent = MainMenuPanelBuilder.LevelLabel(level.Node, panel.LevelNumber);
         BuildSuccessView(panel, face);
         BuildFailView(panel, face);
         return panel;
@@ -67,15 +69,15 @@ public static class LevelFinishedPanelBuilder
         var view = panel.SuccessCanvas.Node;
         Title(view, "finish.completed");
 
-        var gained = UiKit.Rect(view, "TextGainedDiamond", new Vector2(0.5f, 0.84f), new Vector2(800f, 70f));
+        var gained = UiKit.Rect(view, "TextGainedDiamond", new Vector2(0.5f, 0.82f), new Vector2(800f, 70f));
         panel.TextGainedDiamond = UiKit.Label(gained.Node, null, 46f, UiKit.Plum);
         var gainedLabel = gained.Node.AddComponent<LocalizedStringEvent>();
         gainedLabel.Key = "finish.gained";
         gainedLabel.Target = panel.TextGainedDiamond;
         panel.LocalizeGainedDiamondStringEvent = gainedLabel;
 
-        panel.ImageDiamondReward = UiKit.Icon(view, "ImageDiamondReward", "coin", 120f, new Vector2(0.5f, 0.75f), new Vector2(-120f, 0f));
-        var reward = UiKit.Rect(view, "TextDiamondReward", new Vector2(0.5f, 0.75f), new Vector2(300f, 150f), new Vector2(80f, 0f));
+        panel.ImageDiamondReward = UiKit.Icon(view, "ImageDiamondReward", "coin", 120f, new Vector2(0.5f, 0.74f), new Vector2(-120f, 0f));
+        var reward = UiKit.Rect(view, "TextDiamondReward", new Vector2(0.5f, 0.74f), new Vector2(300f, 150f), new Vector2(80f, 0f));
         panel.TextDiamondReward = UiKit.Label(reward.Node, null, 130f, UiKit.Plum);
 
         BuildClaimView(panel, view);
@@ -125,7 +127,8 @@ public static class LevelFinishedPanelBuilder
             var right = i < edges.Count ? -ARROW_RADIUS * MathF.Sin(edges[i] * MathF.PI / 180f) : STRIP_WIDTH / 2f;
             var band = UiKit.Rect(strip, "Band" + i, Centre, new Vector2(right - left - 6f, STRIP_HEIGHT), new Vector2((left + right) / 2f, 0f));
             UiKit.Card(band.Node, StripColours[i], UiKit.Shade, 24f, 6f);
-            panel.ClaimMultiplierTexts.Add(UiKit.Label(band.Node, null, 50f, UiKit.White));
+            var label = UiKit.Stretch(band.Node, "Label");
+            panel.ClaimMultiplierTexts.Add(UiKit.Label(label.Node, null, 50f, UiKit.White));
             left = right;
         }
 
@@ -170,18 +173,16 @@ public static class LevelFinishedPanelBuilder
 
         panel.ReviveCanvas = StretchGroup(view, "ReviveCanvas");
         var revive = panel.ReviveCanvas.Node;
-        UiKit.Label(revive, "Prompt", "finish.revive_prompt", 56f, UiKit.Plum, new Vector2(0.5f, 0.82f), new Vector2(800f, 90f));
-        var ring = UiKit.Rect(revive, "ReviveRing", new Vector2(0.5f, 0.6f), new Vector2(330f, 330f));
-        UiKit.Fill(ring.Node, UiKit.WhiteEdge, 165f);
-        var bar = UiKit.Stretch(ring.Node, "ReviveCountdownBar");
-        panel.ReviveCountdownBar = UiKit.Fill(bar.Node, UiKit.Green, 165f);
+        UiKit.Label(revive, "Prompt", "finish.revive_prompt", 56f, UiKit.Plum, new Vector2(0.5f, 0.8f), new Vector2(800f, 90f));
+        UiKit.Icon(revive, "Heart", "heart", 300f, new Vector2(0.5f, 0.64f)).Color = UiKit.Pink;
+        var countdown = UiKit.Rect(revive, "ReviveCountdownText", new Vector2(0.5f, 0.645f), new Vector2(240f, 160f));
+        panel.ReviveCountdownText = UiKit.Label(countdown.Node, null, 130f, UiKit.White);
+        var bar = UiKit.Rect(revive, "ReviveCountdown", new Vector2(0.5f, 0.475f), new Vector2(600f, 44f));
+        UiKit.Fill(bar.Node, UiKit.WhiteEdge, 22f);
+        var fill = UiKit.Stretch(bar.Node, "ReviveCountdownBar");
+        panel.ReviveCountdownBar = UiKit.Fill(fill.Node, UiKit.Green, 22f);
         panel.ReviveCountdownBar.Type = ImageType.Filled;
-        panel.ReviveCountdownBar.FillMethod = FillMethod.Radial360;
-        var inner = UiKit.Rect(ring.Node, "Inner", Centre, new Vector2(260f, 260f));
-        UiKit.Fill(inner.Node, UiKit.White, 130f);
-        UiKit.Icon(inner.Node, "Heart", "heart", 70f, new Vector2(0.5f, 0.78f)).Color = UiKit.Pink;
-        var countdown = UiKit.Rect(inner.Node, "ReviveCountdownText", new Vector2(0.5f, 0.42f), new Vector2(240f, 150f));
-        panel.ReviveCountdownText = UiKit.Label(countdown.Node, null, 130f, UiKit.Plum);
+        panel.ReviveCountdownBar.FillMethod = FillMethod.Horizontal;
         panel.ButtonRevive = UiKit.Button(revive, "ButtonRevive", ButtonStyle.Rewarded, new Vector2(0.5f, 0.33f), new Vector2(640f, 170f), Vector2.Zero, "finish.revive", 72f);
         panel.ButtonReviveIgnore = UiKit.Button(revive, "ButtonReviveIgnore", ButtonStyle.Secondary, new Vector2(0.5f, 0.19f), new Vector2(520f, 120f), Vector2.Zero, "finish.no_thanks", 52f);
 
@@ -193,7 +194,7 @@ public static class LevelFinishedPanelBuilder
 
     private static void Title(Node view, string key)
     {
-        var title = UiKit.Label(view, "Title", key, 84f, UiKit.Pink, new Vector2(0.5f, 0.93f), new Vector2(860f, 120f));
+        var title = UiKit.Label(view, "Title", key, 84f, UiKit.Pink, new Vector2(0.5f, 0.9f), new Vector2(860f, 120f));
         title.OutlineColor = Color.Clear;
     }
 
