@@ -129,13 +129,19 @@ internal static class CommandLine
                 case "--end-run":
                     if (TakeValue(args, ref i, arg, out var end, out error))
                     {
-                        if (Enum.TryParse<Game.RunEnd>(end, ignoreCase: true, out var runEnd) && runEnd != Game.RunEnd.None)
+                        var runEnd = end.ToLowerInvariant() switch
                         {
-                            o = o with { EndRun = runEnd };
+                            "completed" => Game.RunEnd.Completed,
+                            "failed" => Game.RunEnd.Failed,
+                            _ => Game.RunEnd.None,
+                        };
+                        if (runEnd == Game.RunEnd.None)
+                        {
+                            error = $"--end-run expects completed or failed, got '{end}'";
                         }
                         else
                         {
-                            error = $"--end-run expects completed or failed, got '{end}'";
+                            o = o with { EndRun = runEnd };
                         }
                     }
 
