@@ -9,6 +9,9 @@ public class BoosterManager : CustomBehaviour
     /// <summary>Raised with true when fever starts and false when it ends.</summary>
     public event Action<bool>? OnFeverModeChanged;
 
+    /// <summary>Raised with true when the fever countdown starts and false when it ends (pipes and brushes stop paying meanwhile).</summary>
+    public event Action<bool>? OnFeverModeCountDownChanged;
+
     public BoosterBase? GetBooster(BoosterType type)
     {
         for (var i = 0; i < Boosters.Count; i++)
@@ -24,6 +27,8 @@ public class BoosterManager : CustomBehaviour
     }
 
     public void FeverModeChanged(bool active) => OnFeverModeChanged?.Invoke(active);
+
+    public void FeverModeCountDownChanged(bool active) => OnFeverModeCountDownChanged?.Invoke(active);
 }
 
 public abstract class BoosterBase : CustomBehaviour
