@@ -6,6 +6,7 @@ using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.Timing;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Level.Files;
 using LacquerLane.Game.Services.Platform;
 
 namespace LacquerLane.Game.Track;
@@ -57,9 +58,27 @@ public class Brush : CustomBehaviour
     /// <summary>Dabs laid on nails since the level started.</summary>
     public int DabCount => mDabCount;
 
+    /// <summary>The bristles, which wear the brush's colour.</summary>
+    public MeshRenderer? PaintTip;
+
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
+        if (GetComponent<LevelObjectData>() is { Kind: "Brush" } data)
+        {
+            Color = data.GetColor(nameof(Color), Color);
+            Radius = data.GetFloat(nameof(Radius), Radius);
+            Strength = data.GetFloat(nameof(Strength), Strength);
+            Hardness = data.GetFloat(nameof(Hardness), Hardness);
+            Offset = data.GetFloat(nameof(Offset), Offset);
+            MovingTime = data.GetFloat(nameof(MovingTime), MovingTime);
+        }
+
+        if (PaintTip is not null)
+        {
+            PaintTip.Material.Color = Color;
+        }
+
         ChangeState(BrushState.Idle);
     }
 

@@ -3,6 +3,7 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Level.Files;
 using LacquerLane.Game.Player;
 
 namespace LacquerLane.Game.Track;
@@ -47,10 +48,37 @@ public class Obstacle : CustomBehaviour
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
+        ApplyLevelData();
         if (UsesTriggerControl(ObstacleType) && TriggerControl is not null)
         {
             TriggerControl.Initialize(gameManager);
             TriggerControl.Parent = this;
+        }
+    }
+
+    // A level file may size the obstacle and set its speeds; the template is authored at the default size.
+    private void ApplyLevelData()
+    {
+        if (GetComponent<LevelObjectData>() is not { } data || data.Kind != "Obstacle")
+        {
+            return;
+        }
+
+        RotatingSpeed = data.GetFloat(nameof(RotatingSpeed), RotatingSpeed);
+        MovingSpeed = data.GetFloat(nameof(MovingSpeed), MovingSpeed);
+        if (Start is not null && data.Parameters.ContainsKey("Amplitude"))
+        {
+            var p = Start.Transform.LocalPosition;
+            Start.Transform.LocalPosition = new Vector3(data.GetFloat("Amplitude"), p.Y, p.Z);
+        }
+
+        // The sliding wheel turns about a laid-over axis, which a stretched parent would shear.
+        if (ObstacleType != ObstacleType.MovingAndRolling)
+        {
+            var width = data.GetFloat("Width", LevelObjectKinds.DefaultObstacleWidth(ObstacleType));
+            var length = data.GetFloat("Length", LevelObjectKinds.DefaultObstacleLength(ObstacleType));
+            Transform.LocalScale = new Vector3(
+                width / LevelObjectKinds.DefaultObstacleWidth(ObstacleType), 1f, length / LevelObjectKinds.DefaultObstacleLength(ObstacleType));
         }
     }
 

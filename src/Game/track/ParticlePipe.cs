@@ -3,6 +3,7 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Particles;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Level.Files;
 using LacquerLane.Game.Player;
 using LacquerLane.Game.Services.Platform;
 
@@ -49,6 +50,16 @@ public class ParticlePipe : CustomBehaviour
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
+        if (GetComponent<LevelObjectData>() is { Kind: "PolishPipe" } data)
+        {
+            FireRate = data.GetFloat(nameof(FireRate), FireRate);
+            Xoffset = data.GetFloat(nameof(Xoffset), Xoffset);
+            if (Ps is not null && data.Parameters.ContainsKey("Color"))
+            {
+                Ps.StartColor = data.GetColor("Color", Ps.StartColor);
+            }
+        }
+
         mLastRayTime = Time.Time;
     }
 
