@@ -1,5 +1,6 @@
 using LacquerLane.Game.Autoplay;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Services.Platform;
 using LacquerLane.Game.Testing;
 using LacquerLane.Game.UI;
 
@@ -37,5 +38,63 @@ public sealed class AutoplayBotTests
         Assert.Equal(2, gm.LevelManager.CurrentLevelNumber);
         Assert.True(((MainMenuPanel)gm.UIManager.GetPanel(Panels.MainMenu)!).IsFullyVisible());
         Assert.Equal(0, game.Runtime.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Contents_mode_plays_each_named_level_file_once_from_the_menu()
+    {
+        using var game = GameFixture.Boot();
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { Contents = new ContentRange(3, 4) });
+        var records = new List<RunRecord>();
+        bot.RunFinished += records.Add;
+
+        AutoplaySession.RunHeadless(game.Runtime, bot);
+
+        Assert.Null(bot.Failure);
+        Assert.Equal(new[] { 3, 4 }, records.ConvertAll(r => r.Content));
+        Assert.All(records, r => Assert.Equal("completed", r.Result));
+        Assert.Equal(new[] { 1, 2 }, records.ConvertAll(r => r.Level));
+    }
+
+    [Fact]
+    public void A_content_range_past_the_last_level_file_stops_the_bot_with_the_reason()
+    {
+        using var game = GameFixture.Boot();
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { Contents = new ContentRange(50, 60) });
+
+        AutoplaySession.RunHeadless(game.Runtime, bot);
+
+        Assert.Equal("--contents 50-60 names content 60, but only contents 1–50 exist", bot.Failure);
+        Assert.Equal(0, bot.RunCount);
+    }
+
+    [Fact]
+    public void An_interstitial_between_levels_is_closed_with_its_close_button_once_it_shows()
+    {
+        using var game = GameFixture.Boot(new GameFixtureOptions
+        {
+            RemoteConfig = new Dictionary<string, object> { ["FirstInterstitialLevel"] = 1, ["InterstitialTimer"] = 0 },
+        });
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = 2 });
+        AdOverlayView? overlay = null;
+        var interstitialFrames = 0;
+        var closedEarly = false;
+
+        for (var frame = 0; frame < 60 * 120 && !bot.IsDone; frame++)
+        {
+            overlay ??= game.Runtime.FindComponent<AdOverlayView>(includeInactive: true);
+            var wasShowing = overlay?.Showing == AdOverlayKind.Interstitial;
+            var couldClose = overlay?.CanClose == true;
+            bot.BeforeFrame();
+            game.Host.Step();
+            interstitialFrames += wasShowing ? 1 : 0;
+            closedEarly |= wasShowing && !couldClose && overlay!.Showing == AdOverlayKind.None;
+        }
+
+        Assert.Null(bot.Failure);
+        Assert.Equal(2, bot.RunCount);
+        Assert.True(interstitialFrames > 0, "no interstitial was shown");
+        Assert.False(closedEarly, "the interstitial went away before its close button showed");
+        Assert.Equal(AdOverlayKind.None, overlay!.Showing);
     }
 }
