@@ -1,5 +1,6 @@
 using LacquerLane.Game.Autoplay;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Level;
 using LacquerLane.Game.Services.Platform;
 using LacquerLane.Game.Testing;
 using LacquerLane.Game.UI;
@@ -96,5 +97,37 @@ public sealed class AutoplayBotTests
         Assert.True(interstitialFrames > 0, "no interstitial was shown");
         Assert.False(closedEarly, "the interstitial went away before its close button showed");
         Assert.Equal(AdOverlayKind.None, overlay!.Showing);
+    }
+
+    [Fact]
+    public void The_held_drag_keeps_the_finger_on_a_winding_racing_line()
+    {
+        using var game = GameFixture.Boot();
+        var gm = game.GameManager;
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { Contents = new ContentRange(3, 3) });
+        var worst = 0f;
+        var farthestLeft = 0f;
+        var farthestRight = 0f;
+
+        while (!bot.IsDone)
+        {
+            bot.BeforeFrame();
+            game.Host.Step();
+            var player = gm.PlayerManager.CurrentPlayer;
+            var content = gm.LevelManager.GetActivatedLevel().TempLevelContent;
+            if (player is not { MovingEnabled: true } || content?.Node.GetComponent<RacingLine>() is not { } line)
+            {
+                continue;
+            }
+
+            var local = content.Transform.InverseTransformPoint(player.Transform.Position);
+            worst = MathF.Max(worst, MathF.Abs(line.XAt(local.Z) - local.X));
+            farthestLeft = MathF.Min(farthestLeft, local.X);
+            farthestRight = MathF.Max(farthestRight, local.X);
+        }
+
+        Assert.Null(bot.Failure);
+        Assert.True(farthestLeft < -10f && farthestRight > 8f, $"the finger stayed between {farthestLeft} and {farthestRight}");
+        Assert.True(worst < 8f, $"the finger strayed {worst} from the line");
     }
 }
