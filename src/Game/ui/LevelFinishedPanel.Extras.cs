@@ -113,11 +113,6 @@ public partial class LevelFinishedPanel
     {
     }
 
-    /// <summary>Starts the current finger's revive routine with no delay.</summary>
-    private void StartPlayerRevive()
-    {
-    }
-
     /// <summary>
     /// The pattern offer's progress as a whole percentage, or null when there is no such offer or all its items
     /// are open: then the progress bar stays hidden.

@@ -83,7 +83,7 @@ public partial class LevelFinishedPanel
 
     private void OnReviveRewarded()
     {
-        StartPlayerRevive();
+        GameManager.PlayerManager.CurrentPlayer?.StartRevive(0f);
         GameManager.CustomEventManager.SendReviveRewarded();
         CancelRevive();
         HidePanel();
