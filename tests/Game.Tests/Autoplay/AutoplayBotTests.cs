@@ -115,7 +115,8 @@ public sealed class AutoplayBotTests
             game.Host.Step();
             var player = gm.PlayerManager.CurrentPlayer;
             var content = gm.LevelManager.GetActivatedLevel().TempLevelContent;
-            if (player is not { MovingEnabled: true } || content?.Node.GetComponent<RacingLine>() is not { } line)
+            // Gates that align the finger (separators, the level-end aligner) own its x while they do.
+            if (player is not { MovingEnabled: true, IsSwipeEnabled: true } || content?.Node.GetComponent<RacingLine>() is not { } line)
             {
                 continue;
             }
