@@ -85,6 +85,7 @@ public static class FinishPlatformBuilder
             var floor = root.CreateChild("Ground");
             floor.Transform.LocalPosition = stepNode.Transform.LocalPosition;
             floor.Layer = ground;
+            floor.Tag = Constants.GROUND_TAG;
             var solid = floor.AddComponent<BoxCollider>();
             solid.Size = new Vector3(WIDTH, 2f, STEP_DEPTH);
             solid.Center = new Vector3(0f, -1f, 0f);
@@ -111,6 +112,7 @@ public static class FinishPlatformBuilder
         const float length = 400f;
         var towel = root.CreateChild("Havlu");
         towel.Layer = ground;
+        towel.Tag = Constants.GROUND_TAG;
         towel.Transform.LocalPosition = new Vector3(0f, 0f, (STEP_COUNT * STEP_DEPTH) + (length / 2f));
         FinishParts.Part(towel, "Mat", MeshBuilder.RoundedPlate(WIDTH, length, 1.2f, 4f), FinishParts.Glossy("Towel", FinishParts.Cream), new Vector3(0f, -1.05f, 0f));
         var solid = towel.AddComponent<BoxCollider>();

@@ -143,6 +143,7 @@ public sealed class LevelLoader
         foreach (var (index, o) in aligners)
         {
             var node = BuildObject(level, index, o, root.Transform);
+            content.Aligner = node.GetComponent<CustomBehaviour>();
             if (finishLine is not null)
             {
                 node.Transform.SetParent(finishLine.Transform, worldPositionStays: true);
@@ -156,6 +157,7 @@ public sealed class LevelLoader
         content.Brushes = GroupComponent(groups, "Brushes");
         content.WallGroups = GroupComponent(groups, "WallGroups");
         content.DoubleFingerDoors = GroupComponent(groups, "DoubleFingerDoors");
+        content.NegativeButtons = GroupComponent(groups, "FloorButtons");
         content.Player = BuildFinger(level, root);
         if (level.IsBonusLevel)
         {
@@ -237,11 +239,12 @@ public sealed class LevelLoader
     {
         var kind = LevelObjectKinds.Find(o.Kind)!;
         var variant = kind.VariantOf(o);
+        var rotation = MathUtil.FromEulerDegrees(o.Rotation);
         var node = o.Kind == "SpawnPoint"
             ? parent.Node.CreateChild($"{variant}SpawnPosition")
-            : Instantiate(o.Kind, variant, parent, kind.FootprintOf(o, level.TrackWidth));
+            : Instantiate(o.Kind, variant, parent, kind.FootprintOf(o, level.TrackWidth), o.Position, rotation);
         node.Transform.LocalPosition = o.Position;
-        node.Transform.LocalRotation = MathUtil.FromEulerDegrees(o.Rotation);
+        node.Transform.LocalRotation = rotation;
         Attach(node, o.Kind, index, -1, o.Parameters);
 
         if (Rows.TryGetValue(o.Kind, out var row))
@@ -262,8 +265,9 @@ public sealed class LevelLoader
         foreach (var entry in entries.EnumerateArray())
         {
             var variant = entry.ValueKind == System.Text.Json.JsonValueKind.String ? entry.GetString() : null;
-            var member = Instantiate(row.Member, variant, rowNode.Transform, new Footprint(0f, 0f, width / 2f, 2f));
-            member.Transform.LocalPosition = new Vector3((-level.TrackWidth / 2f) + ((part + 0.5f) * width) - o.Position.X, 0f, 0f);
+            var local = new Vector3((-level.TrackWidth / 2f) + ((part + 0.5f) * width) - o.Position.X, 0f, 0f);
+            var member = Instantiate(row.Member, variant, rowNode.Transform, new Footprint(0f, 0f, width / 2f, 2f), local, Quaternion.Identity);
+            member.Transform.LocalPosition = local;
             var parameters = new Dictionary<string, System.Text.Json.JsonElement>(StringComparer.Ordinal)
             {
                 [row.MemberParameter] = entry,
@@ -274,17 +278,21 @@ public sealed class LevelLoader
         }
     }
 
-    private Node Instantiate(string kind, string? variant, Transform parent, Footprint footprint)
+    // Instances are created at their pose, so their colliders enter the physics world where they stand: queries
+    // made before the next physics step must not meet them at the template's origin.
+    private Node Instantiate(string kind, string? variant, Transform parent, Footprint footprint, Vector3 localPosition, Quaternion localRotation)
     {
         var templates = _runtime.Templates;
+        var position = parent.TransformPoint(localPosition);
+        var rotation = parent.Rotation * localRotation;
         if (variant is not null && templates.Contains($"{kind}.{variant}"))
         {
-            return _runtime.Instantiate(templates.Get($"{kind}.{variant}"), parent);
+            return _runtime.Instantiate(templates.Get($"{kind}.{variant}"), position, rotation, parent);
         }
 
         if (templates.Contains(kind))
         {
-            return _runtime.Instantiate(templates.Get(kind), parent);
+            return _runtime.Instantiate(templates.Get(kind), position, rotation, parent);
         }
 
         if (_reportedMissing.Add(kind))
@@ -378,6 +386,7 @@ public sealed class LevelLoader
 
         var node = track.CreateChild("Ground");
         node.Layer = layer;
+        node.Tag = GROUND_LAYER;
         node.Transform.LocalPosition = new Vector3((x0 + x1) / 2f, y, z);
 
         // A positive rise tips the slab's far end up: a negative turn about +x in the engine's axes.
