@@ -108,6 +108,57 @@ public sealed class QueryTests : PhysicsFixture
         Assert.True(World.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out hit, 100f, 1 << Nails, QueryTriggers.Ignore));
         Assert.Equal(5f, hit.Distance, 3);
     }
+
+    // Placed shapes (turned node, offset centre, scaled parent) away from the slab; rays from outside, from inside and past.
+    public static TheoryData<string, Vector3, Vector3> PlacedShapeRays => new()
+    {
+        { "box", new Vector3(100, 10, 0), -Vector3.UnitY },
+        { "box", new Vector3(95, 3, -2), new Vector3(1, -0.1f, 0.3f) },
+        { "box", new Vector3(100.3f, 0.5f, 0.4f), Vector3.UnitX },
+        { "box", new Vector3(100, 10, 0), Vector3.UnitY },
+        { "sphere", new Vector3(120, 10, 1), -Vector3.UnitY },
+        { "sphere", new Vector3(116, 1, -3), new Vector3(1, 0, 0.8f) },
+        { "sphere", new Vector3(120, 0.8f, 1), Vector3.UnitZ },
+        { "sphere", new Vector3(125, 10, 1), -Vector3.UnitY },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlacedShapeRays))]
+    public void RaysOnPlacedBoxesAndSpheresAgreeWithTheGeneralShapeTest(string kind, Vector3 origin, Vector3 direction)
+    {
+        // The shape sits turned and offset inside a turned, scaled kinematic body.
+        var parent = Scene.CreateNode("parent");
+        parent.Transform.SetPositionAndRotation(kind == "box" ? new Vector3(99, 0, 1) : new Vector3(119, 0, 0), Quaternion.CreateFromYawPitchRoll(-0.4f, 0f, 0.25f));
+        parent.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
+        parent.AddComponent<Rigidbody>().IsKinematic = true;
+        var node = parent.CreateChild(kind);
+        node.Transform.Position = kind == "box" ? new Vector3(100, 0.5f, 0) : new Vector3(120, 0.5f, 1);
+        node.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.3f, -0.2f);
+        Collider collider = kind == "box" ? node.AddComponent<BoxCollider>() : node.AddComponent<SphereCollider>();
+        if (collider is BoxCollider box)
+        {
+            box.Size = new Vector3(2, 1, 3);
+        }
+
+        collider.Center = new Vector3(0.2f, 0.1f, -0.3f);
+        Host.Step();
+
+        var dir = Vector3.Normalize(direction);
+        var body = collider.Body!.Jitter;
+        var expected = Jitter2.Collision.NarrowPhase.RayCast(collider.Shape!, body.Orientation, body.Position, origin, dir, out var lambda, out var normal);
+        var hit = World.Raycast(origin, dir, out var result, 100f, 1 << 0, QueryTriggers.Ignore);
+
+        Assert.Equal(expected, hit);
+        if (hit)
+        {
+            Assert.Same(collider, result.Collider);
+            Assert.Equal(lambda, result.Distance, 2e-3f);
+
+            // The general test only converges near a curved surface's normal: a sphere's is checked exactly.
+            var exactNormal = collider is SphereCollider && lambda > 0f ? Vector3.Normalize(result.Point - node.Transform.TransformPoint(collider.Center)) : (Vector3)normal;
+            Assert.True(Vector3.Distance(exactNormal, result.Normal) < 1e-3f, $"normal {result.Normal}, expected {exactNormal}");
+        }
+    }
 }
 
 internal static class SceneLookup
