@@ -16,7 +16,7 @@ internal sealed class LevelLoadBench : IQuickBenchmark
 
         var load = Measure.MedianMs(() => loader.Load(path, parent)!.Root.DestroyImmediate(), iterations: 40, warmup: 5);
         var validateAll = Measure.MedianMs(() => LevelValidator.ValidateDirectory(dir), iterations: 10, warmup: 2);
-        yield return ("level load (read, validate, build) level-43", load, "ms");
-        yield return ("validate all shipped levels", validateAll, "ms");
+        yield return ("level-load-43", load, "ms");
+        yield return ("validate-levels-all", validateAll, "ms");
     }
 }

@@ -32,6 +32,6 @@ internal sealed class SoundBankBench : IQuickBenchmark
         yield return ("soundbank-build-cold", coldMs, "ms");
         yield return ("soundbank-all-event-music", musicMs, "ms");
         yield return ("soundbank-build", warmMs, "ms");
-        yield return ("soundbank-audio", seconds, "s");
+        yield return ("soundbank-audio-length", seconds, "s");
     }
 }

@@ -58,6 +58,9 @@ internal sealed record LaunchOptions
 
     public bool Help { get; init; }
 
+    /// <summary>Multisampling: on, off, or null to decide by the GL driver (off under software rendering).</summary>
+    public bool? Msaa { get; init; }
+
     /// <summary>Hidden: run one render-benchmark variant and print its timings.</summary>
     public BenchRenderMode BenchRender { get; init; }
 }
@@ -93,6 +96,7 @@ internal static class CommandLine
           --scene NAME              load scene NAME instead of the game (e.g. sample)
           --validate-levels [DIR]   check the level files (default: the shipped levels) and exit
           --play                    start a run at once
+          --msaa / --no-msaa        smooth edges on or off (default: on, off under software GL)
           --help                    show this text
         """;
 
@@ -118,6 +122,12 @@ internal static class CommandLine
                     break;
                 case "--play":
                     o = o with { Play = true };
+                    break;
+                case "--msaa":
+                    o = o with { Msaa = true };
+                    break;
+                case "--no-msaa":
+                    o = o with { Msaa = false };
                     break;
                 case "--data-dir":
                     if (TakeValue(args, ref i, arg, out var dir, out error))

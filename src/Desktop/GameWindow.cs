@@ -38,14 +38,23 @@ internal sealed class GameWindow : IDisposable
     public static GameWindow Open(LaunchOptions options, string assetsDirectory, bool capFps = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (capFps)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
-        Raylib.SetConfigFlags(flags);
+        // Multisampling costs a software rasteriser more than half its frame rate; with the default the window
+        // opens without it, and opens again with it when the driver turns out to be a GPU.
+        Raylib.SetConfigFlags(options.Msaa == true ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (options.Msaa is null && !GlDriver.IsSoftware())
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        }
+
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (capFps)

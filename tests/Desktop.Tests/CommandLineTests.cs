@@ -66,4 +66,13 @@ public class CommandLineTests
         Assert.Equal("LacquerLane: --level expects a whole number of at least 1, got 'zero'", lines[0]);
         Assert.Contains("--validate-levels [DIR]", stderr);
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(true, "--msaa")]
+    [InlineData(false, "--no-msaa")]
+    public void Msaa_is_decided_by_the_driver_unless_asked(bool? expected, params string[] args)
+    {
+        Assert.Equal(expected, CommandLine.Parse(args).Options!.Msaa);
+    }
 }

@@ -1,22 +1,29 @@
 using LacquerLane.Engine;
+using LacquerLane.Engine.Audio;
 using LacquerLane.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace LacquerLane.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's audio through raylib. Without a sound device the game runs silent: one warning is
-/// logged and every request is dropped.
+/// Plays the engine's audio through raylib: after each tick the mixer's commands go to a <see cref="VoiceTable"/>
+/// of raylib sounds. Without a sound device the game runs silent: one warning is logged and every command is dropped.
 /// </summary>
-internal sealed unsafe class AudioBackend : IDisposable
+internal sealed class AudioBackend : IDisposable
 {
     private readonly bool _ready;
+    private readonly List<AudioCommand> _commands = new(64);
+    private readonly VoiceTable? _voices;
 
     public AudioBackend(Log log)
     {
         Raylib.InitAudioDevice();
         _ready = Raylib.IsAudioDeviceReady();
-        if (!_ready)
+        if (_ready)
+        {
+            _voices = new VoiceTable(new RaylibSoundOutput());
+        }
+        else
         {
             log.Warning("no audio device: the game runs silent");
         }
@@ -28,29 +35,25 @@ internal sealed unsafe class AudioBackend : IDisposable
     /// <summary>Plays what the game asked for this frame.</summary>
     public void Update(Runtime runtime)
     {
-        _ = runtime;
-    }
-
-    /// <summary>A raylib sound from mono samples in [−1, 1] (16-bit on the device).</summary>
-    public static Sound LoadPcm(ReadOnlySpan<float> samples, int sampleRate)
-    {
-        var pcm = new short[samples.Length];
-        for (var i = 0; i < samples.Length; i++)
+        runtime.Audio.DrainCommands(_commands);
+        if (_voices is not null)
         {
-            pcm[i] = (short)(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+            for (var i = 0; i < _commands.Count; i++)
+            {
+                _voices.Apply(_commands[i]);
+            }
+
+            _voices.Update();
         }
 
-        fixed (short* data = pcm)
-        {
-            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)sampleRate, SampleSize = 16, Channels = 1, Data = data };
-            return Raylib.LoadSoundFromWave(wave);
-        }
+        _commands.Clear();
     }
 
     public void Dispose()
     {
         if (_ready)
         {
+            _voices!.Dispose();
             Raylib.CloseAudioDevice();
         }
     }

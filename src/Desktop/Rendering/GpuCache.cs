@@ -60,9 +60,18 @@ internal sealed unsafe class GpuCache : IDisposable
         return true;
     }
 
-    /// <summary>The GPU texture for <paramref name="texture"/>, uploading or refreshing it as needed.</summary>
+    /// <summary>
+    /// The GPU texture for <paramref name="texture"/>, uploading or refreshing it as needed. A camera's target is
+    /// whatever the camera drew last (stored bottom row first: its uv rectangle has a negative height).
+    /// </summary>
     public GpuTexture GetTexture(EngineTexture texture)
     {
+        if (texture.HostData is TextureEntry { Loaded: true, IsCameraTarget: true } target)
+        {
+            target.LastUsed = _frame;
+            return new GpuTexture(target.Target.Texture, FlippedRect);
+        }
+
         if (texture.HostData is not TextureEntry entry || !entry.Loaded)
         {
             entry = texture.HostData as TextureEntry ?? new TextureEntry(texture);
@@ -81,6 +90,36 @@ internal sealed unsafe class GpuCache : IDisposable
 
     /// <summary>The whole-texture uv rectangle.</summary>
     public static Vector4 FullRect => new(0f, 0f, 1f, 1f);
+
+    /// <summary>The whole texture, upside down (GL render textures keep their bottom row first).</summary>
+    public static Vector4 FlippedRect => new(0f, 1f, 1f, -1f);
+
+    /// <summary>
+    /// The render texture a camera draws <paramref name="target"/> into (with a depth buffer), created on first
+    /// use at the target's size. A target the game painted on the CPU before becomes a camera target from now on.
+    /// </summary>
+    public RenderTexture2D GetCameraTarget(RenderTarget target)
+    {
+        if (target.HostData is TextureEntry { Loaded: true } entry && !entry.IsCameraTarget)
+        {
+            Unload(entry);
+            _textures.Remove(entry);
+        }
+
+        if (target.HostData is not TextureEntry { Loaded: true } live)
+        {
+            live = target.HostData as TextureEntry ?? new TextureEntry(target);
+            target.HostData = live;
+            live.IsCameraTarget = true;
+            live.Target = Raylib.LoadRenderTexture(target.Width, target.Height);
+            Raylib.SetTextureFilter(live.Target.Texture, TextureFilter.Bilinear);
+            live.Loaded = true;
+            _textures.Add(live);
+        }
+
+        live.LastUsed = _frame;
+        return live.Target;
+    }
 
     /// <summary>Advances the frame counter and, every few frames, frees what was released or left unused.</summary>
     public void EndFrame()
@@ -241,7 +280,13 @@ internal sealed unsafe class GpuCache : IDisposable
             return;
         }
 
-        if (entry.AtlasCell >= 0)
+        if (entry.IsCameraTarget)
+        {
+            Raylib.UnloadRenderTexture(entry.Target);
+            entry.Target = default;
+            entry.IsCameraTarget = false;
+        }
+        else if (entry.AtlasCell >= 0)
         {
             _atlas.Free(entry.AtlasCell);
             entry.AtlasCell = -1;
@@ -281,5 +326,9 @@ internal sealed unsafe class GpuCache : IDisposable
         public bool Loaded;
 
         public int AtlasCell = -1;
+
+        public bool IsCameraTarget;
+
+        public RenderTexture2D Target;
     }
 }

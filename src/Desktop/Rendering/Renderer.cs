@@ -1,8 +1,10 @@
 using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
+using LacquerLane.Engine.Particles;
 using Raylib_cs;
 using EngineCamera = LacquerLane.Engine.Rendering.Camera;
+using EngineColor = LacquerLane.Engine.Rendering.Color;
 using EngineMaterial = LacquerLane.Engine.Rendering.Material;
 using EngineMesh = LacquerLane.Engine.Rendering.Mesh;
 using Transform = LacquerLane.Engine.Transform;
@@ -10,9 +12,10 @@ using Transform = LacquerLane.Engine.Transform;
 namespace LacquerLane.Desktop.Rendering;
 
 /// <summary>
-/// Draws the loaded scenes from the main camera: every active <see cref="MeshRenderer"/> with a mesh, opaque
-/// first, then transparent materials back to front without depth writes, all through the one lighting shader.
-/// The frame allocates nothing once its lists have grown.
+/// Draws the loaded scenes: first from every enabled camera with a <see cref="EngineCamera.TargetTexture"/> into
+/// that target, then from the main camera into the window. A view draws every active <see cref="MeshRenderer"/>
+/// with a mesh, opaque first, then transparent materials back to front without depth writes, then the live
+/// particles, all through the one lighting shader. The frame allocates nothing once its lists have grown.
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
@@ -25,6 +28,8 @@ internal sealed class Renderer : IDisposable
     private readonly TransparentDraw.FarFirst _farFirst = new();
     private readonly InstanceBatches _batches = new();
     private readonly Texture2D _white;
+    private readonly ParticlePass _particles;
+    private readonly List<EngineCamera> _targetCameras = new();
 
     private Matrix4x4 _worldToCamera;
     private float _near;
@@ -37,6 +42,7 @@ internal sealed class Renderer : IDisposable
         _shader = LightingShader.Load(instanced: false);
         _instancedShader = LightingShader.Load(instanced: true);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _particles = new ParticlePass(cache);
     }
 
     /// <summary>False when the GL driver rejected the lighting shader (the scene then draws unlit).</summary>
@@ -51,22 +57,40 @@ internal sealed class Renderer : IDisposable
     /// <summary>Objects skipped last frame because they lay behind the camera or past its far plane.</summary>
     public int CulledCount { get; private set; }
 
+    /// <summary>Particles drawn in the main view last frame.</summary>
+    public int ParticleCount { get; private set; }
+
     /// <summary>The instanced variant, for batches that share a mesh and a material.</summary>
     public LightingShader InstancedShader => _instancedShader;
 
-    /// <summary>Clears to the camera's background and draws the 3D world into the current target.</summary>
+    /// <summary>What an object without a material of its own is drawn with.</summary>
+    public EngineMaterial DefaultMaterial => FallbackMaterial;
+
+    /// <summary>
+    /// Draws every camera with a target texture into it, then clears the current target (the window, of
+    /// <paramref name="width"/>×<paramref name="height"/> pixels) to the main camera's background and draws the world.
+    /// </summary>
     public void Draw(Runtime runtime, int width, int height)
     {
+        DrawTargetCameras(runtime);
         DrawCount = 0;
         DrawCalls = 0;
         CulledCount = 0;
         var camera = EngineCamera.Main(runtime);
-        if (camera is null)
+        if (camera is null || camera.TargetTexture is not null)
         {
             Raylib.ClearBackground(RaylibConvert.ToRaylib(runtime.Render.FogColor));
+            ParticleCount = 0;
             return;
         }
 
+        DrawView(runtime, camera, width, height);
+        ParticleCount = _particles.ParticleCount;
+    }
+
+    /// <summary>Clears to the camera's background and draws the 3D world from it into the current target.</summary>
+    private void DrawView(Runtime runtime, EngineCamera camera, int width, int height)
+    {
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.BackgroundColor));
         Begin(camera, runtime.Render, width, height);
 
@@ -81,6 +105,7 @@ internal sealed class Renderer : IDisposable
         }
 
         DrawBatches();
+        _particles.DrawOpaqueMeshes(this);
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farFirst);
@@ -97,7 +122,70 @@ internal sealed class Renderer : IDisposable
             _transparent.Clear();
         }
 
+        _particles.DrawBlended(this, _worldToCamera, RaylibConvert.ViewMatrix(_worldToCamera), _bend, runtime.Render);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Draws the cameras that render into a texture (the shop preview) before the main view.</summary>
+    private void DrawTargetCameras(Runtime runtime)
+    {
+        var scenes = runtime.Scenes.Loaded;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].Roots;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                FindTargetCameras(roots[r]);
+            }
+        }
+
+        // Lower depth first, as the cameras ask.
+        for (var i = 1; i < _targetCameras.Count; i++)
+        {
+            var item = _targetCameras[i];
+            var j = i - 1;
+            for (; j >= 0 && _targetCameras[j].Depth > item.Depth; j--)
+            {
+                _targetCameras[j + 1] = _targetCameras[j];
+            }
+
+            _targetCameras[j + 1] = item;
+        }
+
+        for (var i = 0; i < _targetCameras.Count; i++)
+        {
+            var camera = _targetCameras[i];
+            var target = camera.TargetTexture!;
+            if (target.IsReleased)
+            {
+                continue;
+            }
+
+            var texture = _cache.GetCameraTarget(target);
+            Raylib.BeginTextureMode(texture);
+            DrawView(runtime, camera, target.Width, target.Height);
+            Raylib.EndTextureMode();
+        }
+
+        _targetCameras.Clear();
+    }
+
+    private void FindTargetCameras(Transform t)
+    {
+        if (!t.Node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (t.Node.GetComponent<EngineCamera>() is { Enabled: true, TargetTexture: not null } camera)
+        {
+            _targetCameras.Add(camera);
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            FindTargetCameras(t.GetChild(i));
+        }
     }
 
     /// <summary>
@@ -148,13 +236,41 @@ internal sealed class Renderer : IDisposable
         DrawCount += count;
     }
 
+    /// <summary>Draws <paramref name="count"/> copies of a mesh in one colour (bent like the world); transforms in raylib's layout.</summary>
+    public unsafe void DrawInstances(EngineMesh mesh, EngineMaterial material, EngineColor color, Matrix4x4[] transforms, int count)
+    {
+        if (count <= 0 || !_cache.TryGetMesh(mesh, out var gpu))
+        {
+            return;
+        }
+
+        var shader = count == 1 ? _shader : _instancedShader;
+        SetMaterial(shader, material, bend: true, color);
+        if (count == 1)
+        {
+            Raylib.DrawMesh(gpu, shader.Material, transforms[0]);
+        }
+        else
+        {
+            fixed (Matrix4x4* p = transforms)
+            {
+                Raylib.DrawMeshInstanced(gpu, shader.Material, p, count);
+            }
+        }
+
+        DrawCount += count;
+    }
+
     public void Dispose()
     {
+        _particles.Dispose();
         _shader.Dispose();
         _instancedShader.Dispose();
     }
 
-    private void SetMaterial(LightingShader shader, EngineMaterial material, bool bend)
+    private void SetMaterial(LightingShader shader, EngineMaterial material, bool bend) => SetMaterial(shader, material, bend, material.Color);
+
+    private void SetMaterial(LightingShader shader, EngineMaterial material, bool bend, EngineColor color)
     {
         var texture = _white;
         var uvRect = GpuCache.FullRect;
@@ -165,7 +281,7 @@ internal sealed class Renderer : IDisposable
             uvRect = gpuTexture.UvRect;
         }
 
-        shader.SetObject(material.Color, texture, material.Emission, material.Gloss, material.Lit, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
+        shader.SetObject(color, texture, material.Emission, material.Gloss, material.Lit, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
     }
 
     private void Visit(Transform t)
@@ -188,6 +304,9 @@ internal sealed class Renderer : IDisposable
                     break;
                 case MeshFilter f:
                     filter = f;
+                    break;
+                case ParticleSystem { Enabled: true } ps:
+                    _particles.Add(ps);
                     break;
             }
         }

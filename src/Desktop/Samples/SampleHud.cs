@@ -1,5 +1,6 @@
 using System.Numerics;
 using LacquerLane.Engine;
+using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.UI;
 using EngineColor = LacquerLane.Engine.Rendering.Color;
 
@@ -12,7 +13,8 @@ internal static class SampleHud
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 BottomCenter = new(0.5f, 0f);
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the canvas; returns the play button (the caller hands it the confetti).</summary>
+    public static SampleButton Build(Scene scene, RenderTarget preview)
     {
         var canvasNode = scene.CreateNode("Canvas");
         canvasNode.AddComponent<Canvas>();
@@ -49,6 +51,11 @@ internal static class SampleHud
         ringImage.FillAmount = 0.7f;
         Icon(ringBack, "video", new Vector2(0.5f, 0.5f), Vector2.Zero, 80f);
 
+        // What the preview camera sees, in a rounded frame.
+        var frame = Panel(root, "Preview", new Vector2(0f, 1f), new Vector2(36f, -36f), new Vector2(184f, 184f), EngineColor.White, 26f, new Vector2(0f, 1f));
+        var view = Panel(frame, "View", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(168f, 168f), EngineColor.White, 0f, new Vector2(0.5f, 0.5f));
+        view.Node.GetComponent<Image>()!.Sprite = Sprite.FromTexture(preview);
+
         var row = new[] { "star", "heart", "key", "lock", "shop", "settings", "check", "close" };
         for (var i = 0; i < row.Length; i++)
         {
@@ -68,6 +75,10 @@ internal static class SampleHud
 
         var hint = Label(root, "Hint", BottomCenter, new Vector2(0f, 180f), new Vector2(900f, 80f), "Drag to steer", 44f);
         hint.Color = new EngineColor(1f, 1f, 1f, 0.9f);
+        var taps = Label(root, "Taps", BottomCenter, new Vector2(0f, 100f), new Vector2(900f, 70f), "TAPS: 0", 44f);
+        taps.Color = EngineColor.FromHex("#5A3B5C");
+        taps.OutlineColor = new EngineColor(1f, 1f, 1f, 0.6f);
+        return SampleButton.Attach(button.Node.GetComponent<Image>()!, taps);
     }
 
     private static RectTransform Rect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)

@@ -40,7 +40,9 @@ internal static class SampleScene
         AddCamera(scene);
         BuildTrack(scene);
         BuildProps(scene);
-        SampleHud.Build(scene);
+        SampleParticles.AddFountain(scene, new Vector3(-11f, 1f, 46f));
+        var confetti = SampleParticles.AddConfetti(scene, new Vector3(6f, 16f, 70f));
+        SampleHud.Build(scene, AddPreviewCamera(scene)).Confetti = confetti;
     }
 
     /// <summary>The sample's sky, fog, light and bend.</summary>
@@ -78,6 +80,22 @@ internal static class SampleScene
         camera.BackgroundColor = Sky;
         node.Transform.LocalPosition = new Vector3(0f, 30f, -46f);
         node.Transform.LookAt(new Vector3(0f, 0f, 40f));
+    }
+
+    /// <summary>A second camera close on the golden ring that draws into a texture (the HUD shows it).</summary>
+    private static RenderTarget AddPreviewCamera(Scene scene)
+    {
+        var target = new RenderTarget(256, 256, "ring preview");
+        var node = scene.CreateNode("Preview Camera");
+        var camera = node.AddComponent<Engine.Rendering.Camera>();
+        camera.FieldOfView = 40f;
+        camera.NearClip = 0.5f;
+        camera.FarClip = 200f;
+        camera.BackgroundColor = EngineColor.FromHex("#FFF3C9");
+        camera.TargetTexture = target;
+        node.Transform.LocalPosition = new Vector3(10f, 14f, 42f);
+        node.Transform.LookAt(new Vector3(0f, 7.5f, 60f));
+        return target;
     }
 
     internal static void BuildTrack(Scene scene)

@@ -1,16 +1,18 @@
 using System.Text;
-using Color = LacquerLane.Engine.Rendering.Color;
+using LacquerLane.Engine.UI;
 using Raylib_cs;
+using Color = LacquerLane.Engine.Rendering.Color;
+using TextRun = LacquerLane.Engine.UI.TextRun;
 
 namespace LacquerLane.Desktop.Ui;
 
 /// <summary>A piece of one line drawn in one colour; widths are in em (multiples of the font size).</summary>
-internal sealed class TextRun
+internal sealed class LayoutRun
 {
     /// <summary>Null-terminated UTF-8, ready for raylib without marshalling.</summary>
     public required byte[] Utf8 { get; init; }
 
-    /// <summary>The colour of a &lt;color&gt; tag, or null for the text's own colour.</summary>
+    /// <summary>The colour of a colour tag, or null for the label's own colour.</summary>
     public Color? Color { get; init; }
 
     public float WidthEm { get; init; }
@@ -19,12 +21,12 @@ internal sealed class TextRun
 /// <summary>One line of a laid-out text.</summary>
 internal sealed class TextLine
 {
-    public List<TextRun> Runs { get; } = new();
+    public List<LayoutRun> Runs { get; } = new();
 
     public float WidthEm { get; set; }
 }
 
-/// <summary>A text split into lines and colour runs and measured once.</summary>
+/// <summary>A text split into lines of colour runs and measured once.</summary>
 internal sealed class TextLayout
 {
     public List<TextLine> Lines { get; } = new();
@@ -33,8 +35,9 @@ internal sealed class TextLayout
 }
 
 /// <summary>
-/// Laid-out texts keyed by their string: parsing the colour tags, converting to UTF-8 and measuring happen once
-/// per distinct text, so drawing a steady UI allocates nothing. Texts unused for a while are dropped.
+/// Laid-out texts keyed by their string: splitting the label's colour runs into lines, converting to UTF-8 and
+/// measuring happen once per distinct text, so drawing a steady UI allocates nothing. Texts unused for a while
+/// are dropped. The colour tags themselves are read by the label (<see cref="Text.Runs"/>).
 /// </summary>
 internal sealed class TextLayouts
 {
@@ -49,13 +52,13 @@ internal sealed class TextLayouts
     public int Count => _plain.Count + _rich.Count;
 
     /// <summary>The layout of <paramref name="text"/> measured with <paramref name="font"/>.</summary>
-    public TextLayout Get(string text, bool rich, Font font)
+    public TextLayout Get(Text text, Font font)
     {
-        var map = rich ? _rich : _plain;
-        if (!map.TryGetValue(text, out var layout))
+        var map = text.RichText ? _rich : _plain;
+        if (!map.TryGetValue(text.Value, out var layout))
         {
-            layout = Build(text, rich, font);
-            map[text] = layout;
+            layout = Build(text.Runs, font);
+            map[text.Value] = layout;
         }
 
         layout.LastUsed = _frame;
@@ -81,100 +84,40 @@ internal sealed class TextLayouts
         Evict(_rich);
     }
 
-    /// <summary>Splits <paramref name="text"/> into lines and, when <paramref name="rich"/>, colour runs.</summary>
-    public static List<List<(string Text, Color? Color)>> Parse(string text, bool rich)
+    /// <summary>
+    /// Splits coloured runs at line breaks: a run that spans a break continues in its colour on the next line;
+    /// carriage returns are dropped and empty pieces left out. There is always at least one line.
+    /// </summary>
+    public static List<List<(string Text, Color? Color)>> SplitLines(IReadOnlyList<TextRun> runs)
     {
-        var lines = new List<List<(string, Color?)>>();
-        var line = new List<(string, Color?)>();
-        var colors = new Stack<Color>();
-        var current = new StringBuilder();
-
-        void Flush()
+        var lines = new List<List<(string, Color?)>> { new() };
+        for (var r = 0; r < runs.Count; r++)
         {
-            if (current.Length > 0)
+            var run = runs[r];
+            var pieces = run.Text.Split('\n');
+            for (var p = 0; p < pieces.Length; p++)
             {
-                line.Add((current.ToString(), colors.Count > 0 ? colors.Peek() : null));
-                current.Clear();
+                if (p > 0)
+                {
+                    lines.Add(new List<(string, Color?)>());
+                }
+
+                var piece = pieces[p].Replace("\r", string.Empty, StringComparison.Ordinal);
+                if (piece.Length > 0)
+                {
+                    lines[^1].Add((piece, run.Color));
+                }
             }
         }
 
-        for (var i = 0; i < text.Length; i++)
-        {
-            var c = text[i];
-            if (c == '\n')
-            {
-                Flush();
-                lines.Add(line);
-                line = new List<(string, Color?)>();
-                continue;
-            }
-
-            if (rich && c == '<' && TryReadTag(text, i, out var end, out var open, out var color))
-            {
-                Flush();
-                if (open)
-                {
-                    colors.Push(color);
-                }
-                else if (colors.Count > 0)
-                {
-                    colors.Pop();
-                }
-
-                i = end;
-                continue;
-            }
-
-            if (c != '\r')
-            {
-                current.Append(c);
-            }
-        }
-
-        Flush();
-        lines.Add(line);
         return lines;
     }
 
-    private static bool TryReadTag(string text, int start, out int end, out bool open, out Color color)
-    {
-        color = default;
-        open = false;
-        end = text.IndexOf('>', start);
-        if (end < 0)
-        {
-            return false;
-        }
-
-        var tag = text.AsSpan(start + 1, end - start - 1);
-        if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
-        {
-            return true;
-        }
-
-        if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
-        {
-            var value = tag[6..].Trim('"').ToString();
-            try
-            {
-                color = Color.FromHex(value);
-                open = true;
-                return true;
-            }
-            catch (FormatException)
-            {
-                return false;
-            }
-        }
-
-        return false;
-    }
-
-    private static unsafe TextLayout Build(string text, bool rich, Font font)
+    private static unsafe TextLayout Build(IReadOnlyList<TextRun> runs, Font font)
     {
         var layout = new TextLayout();
         float size = font.BaseSize > 0 ? font.BaseSize : 10;
-        foreach (var parsedLine in Parse(text, rich))
+        foreach (var parsedLine in SplitLines(runs))
         {
             var line = new TextLine();
             foreach (var (piece, color) in parsedLine)
@@ -187,7 +130,7 @@ internal sealed class TextLayouts
                     width = Raylib.MeasureTextEx(font, (sbyte*)p, size, 0f).X / size;
                 }
 
-                line.Runs.Add(new TextRun { Utf8 = bytes, Color = color, WidthEm = width });
+                line.Runs.Add(new LayoutRun { Utf8 = bytes, Color = color, WidthEm = width });
                 line.WidthEm += width;
             }
 

@@ -5,28 +5,32 @@ using LacquerLane.Engine.UI;
 using Raylib_cs;
 using EngineColor = LacquerLane.Engine.Rendering.Color;
 using Image = LacquerLane.Engine.UI.Image;
-using Transform = LacquerLane.Engine.Transform;
 
 namespace LacquerLane.Desktop.Ui;
 
 /// <summary>
-/// Paints every canvas of the loaded scenes over the world, lowest sorting order first: images (colour or
-/// sprite, rounded, filled) and texts (Quicksand, aligned, colour tags, soft outline), each faded by the
-/// canvas groups above it. Canvas units map to window pixels by <see cref="Canvas.Scale"/>, never stretched.
+/// Paints the UI over the world from the engine's resolved draw list (<see cref="UiSystem.CollectDrawItems"/>),
+/// in its order: images (colour or sprite, rounded, filled) and texts (Quicksand, aligned, colour runs, soft
+/// outline), each in the colour the engine resolved (state tint and group alpha included), rotated and scaled
+/// about its centre, clipped by its mask, with a blinking caret in a focused input field. Canvas units map to
+/// window pixels by <see cref="Canvas.Scale"/>, never stretched.
 /// </summary>
 internal sealed class UiPainter : IDisposable
 {
     private const int RadialSegments = 64;
     private const float LineHeightEm = 1.12f;
+    private const float CaretBlinkSeconds = 0.53f;
 
     private readonly GpuCache _cache;
     private readonly FontSet _fonts;
     private readonly IconCache _icons;
     private readonly TextLayouts _layouts = new();
-    private readonly List<Canvas> _canvases = new();
+    private readonly List<UiDrawItem> _items = new(256);
     private Runtime? _runtime;
-    private float _scale;
-    private float _screenHeight;
+    private float _pixelsPerScreen;
+    private int _height;
+    private UiRect _clip;
+    private bool _clipping;
 
     public UiPainter(GpuCache cache, string assetsDirectory)
     {
@@ -45,7 +49,11 @@ internal sealed class UiPainter : IDisposable
     public void Draw(Runtime runtime, int width, int height)
     {
         _runtime = runtime;
-        var scale = MathF.Min(width / Canvas.ReferenceResolution.X, height / Canvas.ReferenceResolution.Y);
+        _height = height;
+
+        // Render pixels per window pixel (above 1 on a high-density display).
+        _pixelsPerScreen = width / (float)Math.Max(1, runtime.Screen.Width);
+        var scale = Canvas.ScaleFor(runtime.Screen) * _pixelsPerScreen;
         var baseSize = _fonts.BaseSize;
         _fonts.EnsureFor(scale);
         if (_fonts.BaseSize != baseSize)
@@ -55,23 +63,52 @@ internal sealed class UiPainter : IDisposable
 
         _icons.EnsureFor(scale);
 
-        CollectCanvases(runtime);
+        var caretText = FocusedText(runtime);
+        var caretOn = caretText is not null && runtime.Time.UnscaledTime % (2f * CaretBlinkSeconds) < CaretBlinkSeconds;
+        runtime.Ui.CollectDrawItems(_items);
         Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < _canvases.Count; i++)
+        for (var i = 0; i < _items.Count; i++)
         {
-            var canvas = _canvases[i];
-            _scale = canvas.Scale * (width / (float)Math.Max(1, runtime.Screen.Width));
-            _screenHeight = height;
-            var t = canvas.Transform;
-            for (var c = 0; c < t.ChildCount; c++)
+            var item = _items[i];
+            SetClip(item);
+            var s = item.Canvas.Scale * _pixelsPerScreen;
+            var size = item.LocalRect.Size * s;
+            var center = ToPixels(item.Center, item.Canvas);
+            var transformed = MathF.Abs(item.RotationDegrees) > 0.01f || item.Scale != Vector2.One;
+            Rectangle dest;
+            if (transformed)
             {
-                Paint(t.GetChild(c), GroupAlpha(canvas.Node, 1f));
+                // Draw the unscaled rectangle about the origin; rlgl applies the rotation and scale to every vertex.
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(center.X, center.Y, 0f);
+                Rlgl.Rotatef(-item.RotationDegrees, 0f, 0f, 1f);
+                Rlgl.Scalef(item.Scale.X, item.Scale.Y, 1f);
+                dest = new Rectangle(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
+            }
+            else
+            {
+                dest = new Rectangle(center.X - (size.X * 0.5f), center.Y - (size.Y * 0.5f), size.X, size.Y);
+            }
+
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, dest, item.Color, s);
+                    break;
+                case Text text:
+                    DrawText(text, dest, item.Color, s, caretOn && ReferenceEquals(text, caretText));
+                    break;
+            }
+
+            if (transformed)
+            {
+                Rlgl.PopMatrix();
             }
         }
 
+        EndClip();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        _canvases.Clear();
         _layouts.EndFrame();
     }
 
@@ -81,116 +118,70 @@ internal sealed class UiPainter : IDisposable
         _icons.Dispose();
     }
 
-    private static float GroupAlpha(Node node, float alpha) =>
-        node.GetComponent<CanvasGroup>() is { Enabled: true } group ? alpha * group.Alpha : alpha;
+    /// <summary>The label of the input field that takes typing now, or null.</summary>
+    private static Text? FocusedText(Runtime runtime) =>
+        runtime.Ui.IsTextInputFocused && runtime.Ui.Selected?.GetComponent<InputField>() is { IsFocused: true, TextComponent: { } text }
+            ? text
+            : null;
 
-    private void CollectCanvases(Runtime runtime)
+    private Vector2 ToPixels(Vector2 canvasPoint, Canvas canvas) => canvas.CanvasToScreen(canvasPoint) * _pixelsPerScreen;
+
+    private void SetClip(in UiDrawItem item)
     {
-        var scenes = runtime.Scenes.Loaded;
-        for (var s = 0; s < scenes.Count; s++)
+        if (!item.HasClip)
         {
-            var roots = scenes[s].Roots;
-            for (var r = 0; r < roots.Count; r++)
-            {
-                FindCanvases(roots[r]);
-            }
+            EndClip();
+            return;
         }
 
-        // Insertion sort: stable, and the list is short.
-        for (var i = 1; i < _canvases.Count; i++)
+        if (_clipping && item.ClipRect == _clip)
         {
-            var item = _canvases[i];
-            var j = i - 1;
-            while (j >= 0 && _canvases[j].SortingOrder > item.SortingOrder)
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
+            return;
+        }
 
-            _canvases[j + 1] = item;
+        EndClip();
+        var s = item.Canvas.Scale * _pixelsPerScreen;
+        var r = item.ClipRect;
+        var x = (int)MathF.Floor(r.Min.X * s);
+        var y = (int)MathF.Floor(_height - (r.Max.Y * s));
+        var w = (int)MathF.Ceiling(r.Size.X * s);
+        var h = (int)MathF.Ceiling(r.Size.Y * s);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        _clip = r;
+        _clipping = true;
+    }
+
+    private void EndClip()
+    {
+        if (_clipping)
+        {
+            Raylib.EndScissorMode();
+            _clipping = false;
         }
     }
 
-    private void FindCanvases(Transform t)
-    {
-        if (!t.Node.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        if (t.Node.GetComponent<Canvas>() is { Enabled: true } canvas)
-        {
-            _canvases.Add(canvas);
-            return;
-        }
-
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            FindCanvases(t.GetChild(i));
-        }
-    }
-
-    private void Paint(Transform t, float alpha)
-    {
-        var node = t.Node;
-        if (!node.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        alpha = GroupAlpha(node, alpha);
-        if (alpha <= 0.002f)
-        {
-            return;
-        }
-
-        if (node.GetComponent<RectTransform>() is { } rect)
-        {
-            var components = node.Components;
-            for (var i = 0; i < components.Count; i++)
-            {
-                switch (components[i])
-                {
-                    case Image { Enabled: true } image:
-                        DrawImage(image, ToScreen(rect.GetCanvasRect()), alpha);
-                        break;
-                    case Text { Enabled: true } text:
-                        DrawText(text, ToScreen(rect.GetCanvasRect()), alpha);
-                        break;
-                }
-            }
-        }
-
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            Paint(t.GetChild(i), alpha);
-        }
-    }
-
-    private Rectangle ToScreen(UiRect r) =>
-        new(r.Min.X * _scale, _screenHeight - ((r.Min.Y + r.Size.Y) * _scale), r.Size.X * _scale, r.Size.Y * _scale);
-
-    private void DrawImage(Image image, Rectangle dest, float alpha)
+    private void DrawImage(Image image, Rectangle dest, EngineColor drawColor, float scale)
     {
         if (dest.Width <= 0f || dest.Height <= 0f)
         {
             return;
         }
 
-        var color = RaylibConvert.ToRaylib(image.Color, alpha);
+        var color = RaylibConvert.ToRaylib(drawColor);
         if (color.A == 0)
         {
             return;
         }
 
-        var hasTexture = TryGetSprite(image.Sprite, out var texture, out var source);
-        if (image.Sprite is not null && !hasTexture)
+        var sprite = image.ActiveSprite;
+        var hasTexture = TryGetSprite(sprite, out var texture, out var source);
+        if (sprite is not null && !hasTexture)
         {
             // A missing icon leaves a gap rather than a blank box.
             return;
         }
 
-        var fill = image.Type == ImageType.Filled ? Math.Clamp(image.FillAmount, 0f, 1f) : 1f;
+        var fill = image.Type == ImageType.Filled ? image.FillAmount : 1f;
         if (fill <= 0f)
         {
             return;
@@ -227,7 +218,7 @@ internal sealed class UiPainter : IDisposable
             return;
         }
 
-        var radius = image.CornerRadius * _scale;
+        var radius = image.CornerRadius * scale;
         if (radius > 0.5f)
         {
             var roundness = MathF.Min(1f, 2f * radius / MathF.Min(dest.Width, dest.Height));
@@ -263,7 +254,12 @@ internal sealed class UiPainter : IDisposable
         {
             var gpu = _cache.GetTexture(engineTexture);
             texture = gpu.Texture;
-            source = new Rectangle(gpu.UvRect.X * texture.Width, gpu.UvRect.Y * texture.Height, gpu.UvRect.Z * texture.Width, gpu.UvRect.W * texture.Height);
+            var uv = gpu.UvRect;
+
+            // A negative height is an image stored bottom row first (a camera's render texture): raylib flips a
+            // source rectangle of negative height, measured from its top edge.
+            var top = uv.W < 0f ? uv.Y + uv.W : uv.Y;
+            source = new Rectangle(uv.X * texture.Width, top * texture.Height, uv.Z * texture.Width, uv.W * texture.Height);
             return true;
         }
 
@@ -317,36 +313,38 @@ internal sealed class UiPainter : IDisposable
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private unsafe void DrawText(Text text, Rectangle dest, float alpha)
+    private unsafe void DrawText(Text text, Rectangle dest, EngineColor drawColor, float scale, bool caret)
     {
-        if (string.IsNullOrEmpty(text.Value))
+        if (text.Value.Length == 0 && !caret)
         {
             return;
         }
 
         var font = _fonts.Font;
-        var layout = _layouts.Get(text.Value, text.RichText, font);
-        var size = text.FontSize * _scale;
+        var layout = _layouts.Get(text, font);
+        var size = text.FontSize * scale;
         var lineHeight = size * LineHeightEm;
         var top = dest.Y + ((dest.Height - (lineHeight * layout.Lines.Count)) * 0.5f) + ((lineHeight - size) * 0.5f);
         var outline = text.OutlineColor;
         var drawOutline = outline.A > 0.01f;
-        var outlineColor = RaylibConvert.ToRaylib(outline, alpha * text.Color.A);
+        var outlineColor = RaylibConvert.ToRaylib(outline, drawColor.A);
+        var x = dest.X;
+        var y = top;
         for (var l = 0; l < layout.Lines.Count; l++)
         {
             var line = layout.Lines[l];
             var width = line.WidthEm * size;
-            var x = text.Alignment switch
+            x = text.Alignment switch
             {
                 TextAlignment.Left => dest.X,
                 TextAlignment.Right => dest.X + dest.Width - width,
                 _ => dest.X + ((dest.Width - width) * 0.5f),
             };
-            var y = top + (l * lineHeight);
+            y = top + (l * lineHeight);
             for (var r = 0; r < line.Runs.Count; r++)
             {
                 var run = line.Runs[r];
-                var color = RaylibConvert.ToRaylib(run.Color is { } c ? c with { A = c.A * text.Color.A } : text.Color, alpha);
+                var color = RaylibConvert.ToRaylib(run.Color is { } c ? c with { A = c.A * drawColor.A } : drawColor);
                 fixed (byte* p = run.Utf8)
                 {
                     var s = (sbyte*)p;
@@ -360,6 +358,13 @@ internal sealed class UiPainter : IDisposable
 
                 x += run.WidthEm * size;
             }
+        }
+
+        if (caret)
+        {
+            // After the last character of the last line.
+            var w = MathF.Max(2f, size * 0.07f);
+            Raylib.DrawRectangleRec(new Rectangle(x + (w * 0.5f), y + (size * 0.05f), w, size * 0.9f), RaylibConvert.ToRaylib(drawColor));
         }
     }
 

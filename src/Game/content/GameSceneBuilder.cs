@@ -15,6 +15,7 @@ using LacquerLane.Game.Presentation;
 using LacquerLane.Game.Save;
 using LacquerLane.Game.Services;
 using LacquerLane.Game.Services.Platform;
+using LacquerLane.Game.Content.UI;
 using LacquerLane.Game.UI;
 
 namespace LacquerLane.Game.Content;
@@ -36,11 +37,7 @@ public static class GameSceneBuilder
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
 
-        var canvasNode = scene.CreateNode("Canvas");
-        canvasNode.AddComponent<Canvas>();
-        var loadingPanel = UiChild(canvasNode, "LoadingPanel").AddComponent<LoadingPanel>();
-        _ = loadingPanel;
-        var countdown = UiChild(canvasNode, "Countdown").AddComponent<CountdownController>();
+        var (uiManager, countdown) = UIManagerBuilder.Build(scene);
 
         scene.CreateNode("TimeHandler").AddComponent<TimeHandler>();
 
@@ -58,7 +55,7 @@ public static class GameSceneBuilder
 
         gm.GameOptions = options;
         gm.RemoteConfigManager = Manager<RemoteConfigManager>(scene);
-        gm.UIManager = canvasNode.AddComponent<UIManager>();
+        gm.UIManager = uiManager;
         gm.JsonConverter = Manager<JsonConverter>(scene);
         gm.SoundManager = SoundContent.Build(scene);
         gm.InputManager = Manager<InputManager>(scene);
@@ -85,7 +82,7 @@ public static class GameSceneBuilder
         gm.SpecialEventManager = Manager<SpecialEventManager>(scene);
         gm.CurvedWorldController = Manager<CurvedWorldController>(scene);
         gm.BoosterManager = Manager<BoosterManager>(scene);
-        gm.AnzuManager = Manager<AnzuManager>(scene);
+        gm.AnzuManager = HouseAdBillboardsBuilder.Build(scene);
         gm.ReplayManager = Manager<ReplayManager>(scene);
         gm.EnvironmentManager = Manager<EnvironmentManager>(scene);
 
@@ -109,11 +106,4 @@ public static class GameSceneBuilder
 
     private static T Manager<T>(Scene scene)
         where T : Component, new() => scene.CreateNode(typeof(T).Name).AddComponent<T>();
-
-    private static Node UiChild(Node parent, string name)
-    {
-        var node = parent.CreateChild(name);
-        node.AddComponent<RectTransform>().StretchToParent();
-        return node;
-    }
 }
