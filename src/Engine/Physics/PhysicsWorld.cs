@@ -430,6 +430,13 @@ public sealed partial class PhysicsWorld : IDisposable
         var ct = collider.Transform;
         var bt = body.Node.Transform;
         var scale = Vector3.Abs(ct.LossyScale);
+        if (ct == bt && !collider.ShapeDirty && collider is not CharacterBody && scale == collider.CachedScale && scale.X == scale.Y && scale.Y == scale.Z)
+        {
+            // On its own body's node under a uniform scale the placement is the scaled centre, whatever the pose.
+            collider.CachedVersion = ct.Version;
+            return false;
+        }
+
         var inverse = Quaternion.Conjugate(bt.Rotation);
         var translation = Vector3.Transform(ct.TransformPoint(collider.Center) - bt.Position, inverse);
         var rotation = collider is CharacterBody ? inverse : inverse * ct.Rotation;

@@ -40,6 +40,8 @@ public sealed class MovedStaticColliderTests : PhysicsFixture
     public void ColliderMovedAndTurnedEveryStepHasTheBoundsOfItsTransform()
     {
         var box = Box("piece", Vector3.Zero, new Vector3(1, 0.5f, 3));
+        box.Center = new Vector3(0.3f, 0.2f, -0.4f);
+        box.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1.5f);
         var worst = 0f;
         for (var i = 0; i < 40; i++)
         {
@@ -48,7 +50,7 @@ public sealed class MovedStaticColliderTests : PhysicsFixture
                 Quaternion.CreateFromYawPitchRoll(i * 0.05f, i * 0.02f, 0f));
             Runtime.Tick(Step);
             var (min, max) = box.Bounds;
-            var (expectedMin, expectedMax) = BoundsOf(box.Transform, box.Size / 2f);
+            var (expectedMin, expectedMax) = BoundsOf(box.Transform, box.Transform.TransformPoint(box.Center), box.Size * 0.75f);
             worst = MathF.Max(worst, MathF.Max(Vector3.Distance(min, expectedMin), Vector3.Distance(max, expectedMax)));
         }
 
@@ -92,13 +94,13 @@ public sealed class MovedStaticColliderTests : PhysicsFixture
     private static string[] Transitions(TriggerLog log) =>
         log.Events.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)).ToArray();
 
-    private static (Vector3 Min, Vector3 Max) BoundsOf(Transform t, Vector3 half)
+    private static (Vector3 Min, Vector3 Max) BoundsOf(Transform t, Vector3 center, Vector3 half)
     {
         var m = Matrix4x4.CreateFromQuaternion(t.Rotation);
         var reach = new Vector3(
             (MathF.Abs(m.M11) * half.X) + (MathF.Abs(m.M21) * half.Y) + (MathF.Abs(m.M31) * half.Z),
             (MathF.Abs(m.M12) * half.X) + (MathF.Abs(m.M22) * half.Y) + (MathF.Abs(m.M32) * half.Z),
             (MathF.Abs(m.M13) * half.X) + (MathF.Abs(m.M23) * half.Y) + (MathF.Abs(m.M33) * half.Z));
-        return (t.Position - reach, t.Position + reach);
+        return (center - reach, center + reach);
     }
 }
