@@ -28,7 +28,13 @@ public static class GameSceneBuilder
 {
     public const string SCENE_NAME = "scnGame";
 
-    public static GameManager Build(Scene scene, PlatformClients platform)
+    public static GameManager Build(Scene scene, PlatformClients platform) => Build(scene, platform, null);
+
+    /// <summary>
+    /// As <see cref="Build(Scene, PlatformClients)"/>, playing <paramref name="levelFiles"/> (in that order) instead
+    /// of the shipped levels when given: the showcase scenes run one level file of their own.
+    /// </summary>
+    public static GameManager Build(Scene scene, PlatformClients platform, IReadOnlyList<string>? levelFiles)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(platform);
@@ -67,7 +73,15 @@ public static class GameSceneBuilder
         gm.PlayerManager.BrokenNailMesh.AddRange(meshes.BrokenNailMesh);
         gm.PlayerManager.BrokenFirstNailMesh = meshes.BrokenFirstNailMesh;
         gm.LevelManager = Manager<LevelManager>(scene);
-        ShippedLevels.AddTo(gm.LevelManager, scene.Runtime.AssetsDirectory);
+        if (levelFiles is null)
+        {
+            ShippedLevels.AddTo(gm.LevelManager, scene.Runtime.AssetsDirectory);
+        }
+        else
+        {
+            ShippedLevels.AddFiles(gm.LevelManager, levelFiles);
+        }
+
         gm.VibrationsManager = Manager<VibrationsManager>(scene);
         gm.RewardManager = Manager<RewardManager>(scene);
         gm.CameraManager = camera.AddComponent<CameraManager>();
@@ -96,7 +110,14 @@ public static class GameSceneBuilder
             gm.CameraManager.ResetCamera();
         }
 
-        if (platform.LaunchOptions.Play)
+        if (platform.LaunchOptions.EndRun != RunEnd.None)
+        {
+            var end = hubNode.CreateChild("EndRunOnLaunch").AddComponent<EndRunOnLaunch>();
+            end.GameManager = gm;
+            end.End = platform.LaunchOptions.EndRun;
+        }
+
+        if (platform.LaunchOptions.Play || platform.LaunchOptions.EndRun != RunEnd.None)
         {
             hubNode.CreateChild("PlayOnLaunch").AddComponent<PlayOnLaunch>().GameManager = gm;
         }

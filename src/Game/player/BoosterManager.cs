@@ -9,6 +9,9 @@ public class BoosterManager : CustomBehaviour
     /// <summary>Raised with true when fever starts and false when it ends.</summary>
     public event Action<bool>? OnFeverModeChanged;
 
+    /// <summary>Raised with true when the fever countdown starts and false when it ends (pipes and brushes stop paying meanwhile).</summary>
+    public event Action<bool>? OnFeverModeCountDownChanged;
+
     /// <summary>Raised every frame of the fever timer with the fraction of fever time left.</summary>
     public event Action<float>? OnFeverModeTimerTick;
 
@@ -33,6 +36,8 @@ public class BoosterManager : CustomBehaviour
     }
 
     public void FeverModeChanged(bool active) => OnFeverModeChanged?.Invoke(active);
+
+    public void FeverModeCountDownChanged(bool active) => OnFeverModeCountDownChanged?.Invoke(active);
 
     public void FeverModeTimerTick(float value) => OnFeverModeTimerTick?.Invoke(value);
 

@@ -46,6 +46,9 @@ public sealed class AdOverlayView : Component
     /// <summary>Seconds the shown ad has run (unscaled).</summary>
     public float Elapsed => mElapsed;
 
+    /// <summary>Seconds the shown ad lasts; a rewarded video closed at or after this counts as watched.</summary>
+    public float Duration => mDuration;
+
     /// <summary>True once the player may close the shown ad.</summary>
     public bool CanClose => mClose.Node.ActiveSelf;
 
