@@ -221,10 +221,11 @@ public partial class Player
         }
 
         // The probes only read the physics world, which nothing here changes, so the whole stack casts at once.
+        // The scratch doubles ahead of the stack, so a growing stack reallocates it only now and then.
         var probes = count - 1;
         if (mNailProbeOrigins.Length < probes)
         {
-            mNailProbeOrigins = new Vector3[Math.Max(probes, mNailProbeOrigins.Length * 2)];
+            mNailProbeOrigins = new Vector3[Math.Max(64, probes * 2)];
             mNailProbeHits = new RaycastHit[mNailProbeOrigins.Length];
         }
 
