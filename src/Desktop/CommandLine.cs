@@ -1,4 +1,5 @@
 using System.Globalization;
+using LacquerLane.Game.Autoplay;
 
 namespace LacquerLane.Desktop;
 
@@ -56,6 +57,21 @@ internal sealed record LaunchOptions
 
     public bool Play { get; init; }
 
+    /// <summary>The bot plays (through the pointer, as a player would).</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: take the rewarded choices and watch the videos.</summary>
+    public bool AutoplayAds { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: stop once this level is completed.</summary>
+    public int? UntilLevel { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: play each of these level contents once instead of the level order.</summary>
+    public ContentRange? Contents { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: write one JSON line per finished run here, then a summary line.</summary>
+    public string? Report { get; init; }
+
     public bool Help { get; init; }
 
     /// <summary>Multisampling: on, off, or null to decide by the GL driver (off under software rendering).</summary>
@@ -96,6 +112,11 @@ internal static class CommandLine
           --scene NAME              load scene NAME instead of the game (e.g. sample)
           --validate-levels [DIR]   check the level files (default: the shipped levels) and exit
           --play                    start a run at once
+          --autoplay                the bot plays, in the window or with --headless
+          --autoplay-ads            the bot takes the rewarded choices and watches the videos
+          --until-level N           with --autoplay: stop once level N is completed
+          --contents A-B            with --autoplay: play level files A to B (or just A) once each
+          --report FILE             with --autoplay: one JSON line per run, then a summary line
           --msaa / --no-msaa        smooth edges on or off (default: on, off under software GL)
           --help                    show this text
         """;
@@ -122,6 +143,36 @@ internal static class CommandLine
                     break;
                 case "--play":
                     o = o with { Play = true };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
+                case "--autoplay-ads":
+                    o = o with { AutoplayAds = true };
+                    break;
+                case "--until-level":
+                    if (TakeInt(args, ref i, arg, 1, int.MaxValue, out var until, out error))
+                    {
+                        o = o with { UntilLevel = until };
+                    }
+
+                    break;
+                case "--contents":
+                    if (TakeValue(args, ref i, arg, out var contents, out error))
+                    {
+                        if (ContentRange.TryParse(contents, out var range, out error))
+                        {
+                            o = o with { Contents = range };
+                        }
+                    }
+
+                    break;
+                case "--report":
+                    if (TakeValue(args, ref i, arg, out var report, out error))
+                    {
+                        o = o with { Report = report };
+                    }
+
                     break;
                 case "--msaa":
                     o = o with { Msaa = true };
@@ -239,6 +290,16 @@ internal static class CommandLine
         if (o.Screenshot is not null && o.Headless)
         {
             return "--screenshot needs a window; it cannot be combined with --headless";
+        }
+
+        if (!o.Autoplay && (o.AutoplayAds || o.UntilLevel is not null || o.Contents is not null || o.Report is not null))
+        {
+            return "--autoplay-ads, --until-level, --contents and --report need --autoplay";
+        }
+
+        if (o.UntilLevel is not null && o.Contents is not null)
+        {
+            return "--until-level and --contents cannot be combined: --contents plays its level files once each";
         }
 
         return null;

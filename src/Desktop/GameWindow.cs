@@ -3,6 +3,7 @@ using LacquerLane.Desktop.Rendering;
 using LacquerLane.Desktop.Ui;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Hosting;
+using LacquerLane.Game.Autoplay;
 using Raylib_cs;
 
 namespace LacquerLane.Desktop;
@@ -78,7 +79,10 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>Runs the game in a window until it closes, or for <c>--frames</c> frames; returns the exit code.</summary>
-    public static int Run(Runtime runtime, LaunchOptions options)
+    public static int Run(Runtime runtime, LaunchOptions options) => Run(runtime, options, null);
+
+    /// <summary>As <see cref="Run(Runtime, LaunchOptions)"/>, with the bot playing; the window closes when it is done.</summary>
+    public static int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot)
     {
         using var window = Open(options, runtime.AssetsDirectory);
         using var audio = new AudioBackend(runtime.Log);
@@ -88,6 +92,7 @@ internal sealed class GameWindow : IDisposable
         for (var frame = 1; !(bool)Raylib.WindowShouldClose(); frame++)
         {
             input.Poll(runtime);
+            bot?.BeforeFrame();
             var dt = fixedStep ? HeadlessHost.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             runtime.Tick(dt);
             audio.Update(runtime);
@@ -107,7 +112,7 @@ internal sealed class GameWindow : IDisposable
                 }
             }
 
-            var last = options.Frames is { } n && frame >= n;
+            var last = (options.Frames is { } n && frame >= n) || bot is { IsDone: true };
             if (last && options.Screenshot is { } file && !Screenshot.Save(file))
             {
                 Console.Error.WriteLine($"LacquerLane: could not write the screenshot {file}");

@@ -42,6 +42,11 @@ internal static class Program
             return Bench.RenderBenchMode.Run(options);
         }
 
+        if (options.Autoplay)
+        {
+            return AutoplayLaunch.Run(options);
+        }
+
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
         GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play });
         SampleScene.Register(runtime);

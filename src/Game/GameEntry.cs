@@ -38,8 +38,10 @@ public static class GameEntry
         FingerTemplates.Register(runtime);
         Content.Track.GateTemplates.Register(runtime);
         Content.Finish.FinishTemplates.Register(runtime);
+        Level.FinishCrossing.RegisterIfMissing(runtime);
 
         // The platform clients are made when the game scene is built, so remote values are read at that start.
         runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, PlatformClients.Create(runtime, options, now)));
+        runtime.Scenes.Register(GatesScene.NAME, scene => GatesScene.Build(scene, PlatformClients.Create(runtime, options, now)));
     }
 }

@@ -16,6 +16,12 @@ public class CommandLineTests
     [InlineData("--scene needs a value", "--scene", "")]
     [InlineData("--screenshot needs --frames N (the frame to save)", "--screenshot", "x.png")]
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--frames", "3", "--screenshot", "x.png")]
+    [InlineData("--contents range '3-1' ends before it starts", "--autoplay", "--contents", "3-1")]
+    [InlineData("--contents expects A-B or A with level content numbers of at least 1, got 'x'", "--autoplay", "--contents", "x")]
+    [InlineData("--until-level expects a whole number of at least 1, got '0'", "--autoplay", "--until-level", "0")]
+    [InlineData("--report needs a value", "--autoplay", "--report")]
+    [InlineData("--autoplay-ads, --until-level, --contents and --report need --autoplay", "--report", "r.jsonl")]
+    [InlineData("--until-level and --contents cannot be combined: --contents plays its level files once each", "--autoplay", "--until-level", "3", "--contents", "1-2")]
     public void Bad_input_gives_one_line_error(string expected, params string[] args)
     {
         var result = CommandLine.Parse(args);
@@ -74,5 +80,16 @@ public class CommandLineTests
     public void Msaa_is_decided_by_the_driver_unless_asked(bool? expected, params string[] args)
     {
         Assert.Equal(expected, CommandLine.Parse(args).Options!.Msaa);
+    }
+
+    [Fact]
+    public void The_autoplay_options_are_read()
+    {
+        var result = CommandLine.Parse(["--headless", "--autoplay", "--autoplay-ads", "--contents", "4-9", "--report", "out/r.jsonl"]);
+
+        Assert.True(result.Ok, result.Error);
+        var o = result.Options!;
+        Assert.Equal((true, true, new Game.Autoplay.ContentRange(4, 9), "out/r.jsonl", (int?)null), (o.Autoplay, o.AutoplayAds, o.Contents, o.Report, o.UntilLevel));
+        Assert.Equal(300, CommandLine.Parse(["--autoplay", "--until-level", "300"]).Options!.UntilLevel);
     }
 }

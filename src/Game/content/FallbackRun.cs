@@ -32,6 +32,7 @@ public static class FallbackRun
         {
             var piece = ground.CreateChild("Slab");
             piece.Layer = Layers.GroundLayer;
+            piece.Tag = Constants.GROUND_TAG;
             piece.Transform.LocalPosition = new Vector3(0f, 0f, z);
             piece.AddComponent<MeshFilter>().Mesh = slab;
             piece.AddComponent<MeshRenderer>().SharedMaterial = material;

@@ -20,6 +20,8 @@ public static class FingerTemplates
     public const string FIRST_NAIL = "FirstNail";
     public const string BROKEN_NAIL = "BrokenNail";
     public const string NAILS_GROUP = "Nails";
+    public const string BROKEN_TOP_COAT = "BrokenTopCoat";
+    public const int IGNORE_RAYCAST_LAYER = 2;
 
     public static readonly Vector3 NAIL_TRIGGER_SIZE = new(7.6f, 12f, 10.4f);
     public const float BODY_RADIUS = 4f;
@@ -31,8 +33,11 @@ public static class FingerTemplates
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var templates = runtime.Templates;
-        templates.Register(NAIL, root => BuildNail(root, NailMeshes.For(runtime), isFirstNail: false));
-        templates.Register(FIRST_NAIL, root => BuildNail(root, NailMeshes.For(runtime), isFirstNail: true));
+        runtime.Layers.Define(Constants.NAIL_LAYER, Constants.NAIL_LAYER_NAME);
+        runtime.Layers.Define(Constants.PLAYER_LAYER, Constants.PLAYER_LAYER_NAME);
+        CutFingerTemplate.Register(templates);
+        templates.Register(NAIL, root => BuildNail(root, runtime, isFirstNail: false));
+        templates.Register(FIRST_NAIL, root => BuildNail(root, runtime, isFirstNail: true));
         templates.Register(BROKEN_NAIL, root => BuildBrokenNail(root, NailMeshes.For(runtime)));
         templates.Register(FINGER, root => BuildFinger(root, runtime));
         templates.Register(NAILS_GROUP, static root => root.AddComponent<Nails>());
@@ -42,6 +47,7 @@ public static class FingerTemplates
     {
         var templates = runtime.Templates;
         root.Tag = TAGS.PLAYER_CHARACTER_CONTROLLER;
+        root.Layer = Constants.PLAYER_LAYER;
         var body = root.AddComponent<CharacterBody>();
         body.Radius = BODY_RADIUS;
         body.Height = BODY_HEIGHT;
@@ -76,11 +82,17 @@ public static class FingerTemplates
         player.BrokenNailTemplate = templates.Get(BROKEN_NAIL);
         player.FirstNailInitialLocalPos = FingerModel.FIRST_NAIL_LOCAL_POS;
         player.TimeStep = 1f;
+        player.CutFinger = templates.Get(CutFingerTemplate.NAME);
+
+        // The revive search looks through nails, the finger itself and short-lived debris.
+        player.ReviveIgnoreLayers = (1 << Constants.NAIL_LAYER) | (1 << Constants.PLAYER_LAYER) | (1 << IGNORE_RAYCAST_LAYER);
     }
 
-    private static void BuildNail(Node root, NailMeshes meshes, bool isFirstNail)
+    private static void BuildNail(Node root, Runtime runtime, bool isFirstNail)
     {
+        var meshes = NailMeshes.For(runtime);
         root.Tag = TAGS.NAIL;
+        root.Layer = Constants.NAIL_LAYER;
         var coat = NailModel.Build(root, meshes, isFirstNail);
         var trigger = root.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
@@ -89,6 +101,10 @@ public static class FingerTemplates
         var nail = root.AddComponent<Nail>();
         nail.IsFirstNail = isFirstNail;
         nail.TopCoat = coat.AddComponent<TopCoat>();
+        if (runtime.Templates.Contains(BROKEN_TOP_COAT))
+        {
+            nail.TopCoat.BrokenTopCoatTemplate = runtime.Templates.Get(BROKEN_TOP_COAT);
+        }
     }
 
     private static void BuildBrokenNail(Node root, NailMeshes meshes)
@@ -99,6 +115,7 @@ public static class FingerTemplates
         for (var i = 0; i < FRAGMENT_COUNT; i++)
         {
             var piece = root.CreateChild($"Fragment{i}");
+            piece.Layer = IGNORE_RAYCAST_LAYER;
 
             // Two columns of three, so alternate pieces fly to alternate sides.
             piece.Transform.LocalPosition = new Vector3((i & 1) == 0 ? -1.6f : 1.6f, 0.5f, -3.2f + (3.2f * (i / 2)));

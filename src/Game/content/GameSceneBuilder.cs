@@ -15,6 +15,7 @@ using LacquerLane.Game.Presentation;
 using LacquerLane.Game.Save;
 using LacquerLane.Game.Services;
 using LacquerLane.Game.Services.Platform;
+using LacquerLane.Game.Content.UI;
 using LacquerLane.Game.UI;
 
 namespace LacquerLane.Game.Content;
@@ -27,7 +28,13 @@ public static class GameSceneBuilder
 {
     public const string SCENE_NAME = "scnGame";
 
-    public static GameManager Build(Scene scene, PlatformClients platform)
+    public static GameManager Build(Scene scene, PlatformClients platform) => Build(scene, platform, null);
+
+    /// <summary>
+    /// As <see cref="Build(Scene, PlatformClients)"/>, playing <paramref name="levelFiles"/> (in that order) instead
+    /// of the shipped levels when given: the showcase scenes run one level file of their own.
+    /// </summary>
+    public static GameManager Build(Scene scene, PlatformClients platform, IReadOnlyList<string>? levelFiles)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(platform);
@@ -36,11 +43,7 @@ public static class GameSceneBuilder
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
 
-        var canvasNode = scene.CreateNode("Canvas");
-        canvasNode.AddComponent<Canvas>();
-        var loadingPanel = UiChild(canvasNode, "LoadingPanel").AddComponent<LoadingPanel>();
-        _ = loadingPanel;
-        var countdown = UiChild(canvasNode, "Countdown").AddComponent<CountdownController>();
+        var (uiManager, countdown) = UIManagerBuilder.Build(scene);
 
         scene.CreateNode("TimeHandler").AddComponent<TimeHandler>();
 
@@ -58,7 +61,7 @@ public static class GameSceneBuilder
 
         gm.GameOptions = options;
         gm.RemoteConfigManager = Manager<RemoteConfigManager>(scene);
-        gm.UIManager = canvasNode.AddComponent<UIManager>();
+        gm.UIManager = uiManager;
         gm.JsonConverter = Manager<JsonConverter>(scene);
         gm.SoundManager = SoundContent.Build(scene);
         gm.InputManager = Manager<InputManager>(scene);
@@ -70,7 +73,15 @@ public static class GameSceneBuilder
         gm.PlayerManager.BrokenNailMesh.AddRange(meshes.BrokenNailMesh);
         gm.PlayerManager.BrokenFirstNailMesh = meshes.BrokenFirstNailMesh;
         gm.LevelManager = Manager<LevelManager>(scene);
-        ShippedLevels.AddTo(gm.LevelManager, scene.Runtime.AssetsDirectory);
+        if (levelFiles is null)
+        {
+            ShippedLevels.AddTo(gm.LevelManager, scene.Runtime.AssetsDirectory);
+        }
+        else
+        {
+            ShippedLevels.AddFiles(gm.LevelManager, levelFiles);
+        }
+
         gm.VibrationsManager = Manager<VibrationsManager>(scene);
         gm.RewardManager = Manager<RewardManager>(scene);
         gm.CameraManager = camera.AddComponent<CameraManager>();
@@ -85,7 +96,7 @@ public static class GameSceneBuilder
         gm.SpecialEventManager = Manager<SpecialEventManager>(scene);
         gm.CurvedWorldController = Manager<CurvedWorldController>(scene);
         gm.BoosterManager = Manager<BoosterManager>(scene);
-        gm.AnzuManager = Manager<AnzuManager>(scene);
+        gm.AnzuManager = HouseAdBillboardsBuilder.Build(scene);
         gm.ReplayManager = Manager<ReplayManager>(scene);
         gm.EnvironmentManager = Manager<EnvironmentManager>(scene);
 
@@ -109,11 +120,4 @@ public static class GameSceneBuilder
 
     private static T Manager<T>(Scene scene)
         where T : Component, new() => scene.CreateNode(typeof(T).Name).AddComponent<T>();
-
-    private static Node UiChild(Node parent, string name)
-    {
-        var node = parent.CreateChild(name);
-        node.AddComponent<RectTransform>().StretchToParent();
-        return node;
-    }
 }

@@ -1,5 +1,6 @@
 using LacquerLane.Engine;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.UI;
 
 namespace LacquerLane.Game.Content;
 
@@ -10,7 +11,15 @@ public sealed class PlayOnLaunch : Component
 
     protected override void Start()
     {
-        GameManager?.StartGame();
+        if (GameManager?.UIManager?.GetPanel(Panels.MainMenu) is MainMenuPanel menu)
+        {
+            menu.OnButtonClickedPlay();
+        }
+        else
+        {
+            GameManager?.StartGame();
+        }
+
         DestroySelf();
     }
 }

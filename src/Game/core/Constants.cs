@@ -13,6 +13,17 @@ public static class Constants
     public const int LEVEL_FAIL_REWARD = 50;
     public const float NAIL_LENGTH = 9.8f;
 
+    /// <summary>The physics layer of the nails, the only one brushes look at.</summary>
+    public const int NAIL_LAYER = 9;
+    public const string NAIL_LAYER_NAME = "Nail";
+
+    /// <summary>The finger's own body and its broken model, which the revive search looks through.</summary>
+    public const int PLAYER_LAYER = 10;
+    public const string PLAYER_LAYER_NAME = "Player";
+
+    /// <summary>The ground's tag: the revive search accepts a lane whose sweep meets only these.</summary>
+    public const string GROUND_TAG = "Zemin";
+
     /// <summary>Completed levels that are reported as level-up milestones; the first match counts.</summary>
     public static readonly IReadOnlyList<int> ANALYTICS_MILESTONE_LEVELS = new[] { 5, 10, 20, 50, 80, 100 };
 

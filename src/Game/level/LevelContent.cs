@@ -29,6 +29,8 @@ public class LevelContent : CustomBehaviour
     public CustomBehaviour? Magnet;
     public CustomBehaviour? WallGroups;
     public CustomBehaviour? DoubleFingerDoors;
+    public CustomBehaviour? NegativeButtons;
+    public CustomBehaviour? Aligner;
     public LevelFinishTexture LevelFinishTexture;
     public Node? RingSpawnPosition;
     public Node? KeySpawnPosition;
@@ -61,6 +63,13 @@ public class LevelContent : CustomBehaviour
         Nails?.Initialize(GameManager);
         Brushes?.Initialize(GameManager);
         FinishLine?.Initialize(GameManager);
+
+        // The aligner stands inside the finish line; it is ready even while the line has nothing of its own to set up.
+        if (Aligner is { GameManager: null })
+        {
+            Aligner.Initialize(GameManager);
+        }
+
         Obstacles?.Initialize(GameManager);
         NailFileGroups?.Initialize(GameManager);
         Pipes?.Initialize(GameManager);
@@ -74,6 +83,9 @@ public class LevelContent : CustomBehaviour
         Magnet?.Initialize(GameManager);
         WallGroups?.Initialize(GameManager);
         DoubleFingerDoors?.Initialize(GameManager);
+
+        // Buttons sink the blades of obstacles, so they come after every obstacle is set up.
+        NegativeButtons?.Initialize(GameManager);
     }
 
     public void StartAnimations()
@@ -99,6 +111,7 @@ public class LevelContent : CustomBehaviour
         (Pipes as ILevelObjectGroup)?.SetToCurrentEvent(category);
         (Obstacles as ILevelObjectGroup)?.SetToCurrentEvent(category);
         (NailFileGroups as ILevelObjectGroup)?.SetToCurrentEvent(category);
+        (NegativeButtons as ILevelObjectGroup)?.SetToCurrentEvent(category);
         SetGroundsToSpecialEvent(category);
         SetMoneyButtonsToCurrentEvent(category);
     }

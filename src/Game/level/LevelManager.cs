@@ -121,6 +121,35 @@ public class LevelManager : CustomBehaviour
         ActivateCurrentLevel();
     }
 
+    /// <summary>
+    /// Shows content <paramref name="contentIndex"/> (0-based) for the current level number, outside the orders: the
+    /// designers' way to play one level file. False, with the order's content kept, when it does not exist or load.
+    /// </summary>
+    public bool ActivateContentForCreative(int contentIndex)
+    {
+        if (contentIndex < 0 || contentIndex >= Levels.Count)
+        {
+            Runtime.Log.Error($"level content {contentIndex + 1} does not exist; contents 1–{Levels.Count} do");
+            return false;
+        }
+
+        for (var i = 0; i < Levels.Count; i++)
+        {
+            Levels[i].Deactivate();
+        }
+
+        if (!Levels[contentIndex].Activate())
+        {
+            Runtime.Log.Error($"level content {contentIndex + 1} could not be loaded");
+            ActivateCurrentLevel();
+            return false;
+        }
+
+        ActivatedLevelNumber = contentIndex;
+        GameManager.LevelLoaded();
+        return true;
+    }
+
     public void StartLevelProperties() => GetActivatedLevel().StartProperties();
 
     public void CompleteLevel()

@@ -45,4 +45,19 @@ public static class ShippedLevels
             manager.Levels.Add(level);
         }
     }
+
+    /// <summary>Adds one level per file, in the given order (a showcase scene's own level files).</summary>
+    public static void AddFiles(LevelManager manager, IReadOnlyList<string> files)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(files);
+        for (var i = 0; i < files.Count; i++)
+        {
+            var node = manager.Node.CreateChild(Path.GetFileNameWithoutExtension(files[i]));
+            node.SetActive(false);
+            var level = node.AddComponent<Level>();
+            level.LevelFilePath = files[i];
+            manager.Levels.Add(level);
+        }
+    }
 }

@@ -1,7 +1,221 @@
+using System.Collections;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Timing;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Services.Platform;
 
 namespace LacquerLane.Game.UI;
 
+/// <summary>One authored main-menu layout: its menu, key counter and upgrade panel.</summary>
+public sealed class MainMenuPanels
+{
+    public UIPanel? MainMenuPanel;
+    public UIPanel? KeyPanel;
+    public UIPanel? UpgradePanel;
+}
+
+/// <summary>
+/// Owns every screen of the game, finds them by <see cref="Panels"/> id, picks the live menu layout, walks the
+/// after-level chain of reward screens and asks for a store review at a few fixed levels.
+/// </summary>
 public class UIManager : CustomBehaviour
 {
+    /// <summary>Completed level numbers at which the game asks the platform for a rating.</summary>
+    public static readonly int[] REVIEW_LEVELS = { 1, 5, 11, 21, 31, 46 };
+
+    public UIPanel? CurrentUIPanel;
+
+    /// <summary>One entry per <see cref="Panels"/> value, in enum order; null where a screen is not part of this build.</summary>
+    public List<UIPanel?> UIPanels = new();
+
+    /// <summary>Entry n is the panel of special event n + 1.</summary>
+    public List<UIPanel?> SpecialEventPanels = new();
+
+    public List<MainMenuPanels> MainMenuPanels = new();
+
+    [NonCloned] private LocalReviewClient? _reviewManager;
+
+    /// <summary>The review client of the last request, if any.</summary>
+    public LocalReviewClient? ReviewManager => _reviewManager;
+
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        SetActiveMainMenu();
+
+        // A panel may replace itself while it initializes; the one standing at the index afterwards is deactivated.
+        for (var i = 0; i < UIPanels.Count; i++)
+        {
+            var panel = UIPanels[i];
+            if (panel is null)
+            {
+                continue;
+            }
+
+            panel.Initialize(this);
+            UIPanels[i]?.Node.SetActive(false);
+        }
+
+        GetPanel(Panels.MainMenu)?.ShowPanel();
+        GetPanel(Panels.Key)?.ShowPanel();
+    }
+
+    public void SetActiveMainMenu()
+    {
+        for (var i = 0; i < MainMenuPanels.Count; i++)
+        {
+            var layout = MainMenuPanels[i];
+            layout.MainMenuPanel?.Node.SetActive(false);
+            layout.UpgradePanel?.Node.SetActive(false);
+            layout.KeyPanel?.Node.SetActive(false);
+        }
+
+        if (MainMenuPanels.Count == 0)
+        {
+            return;
+        }
+
+        var id = GameManager.RemoteConfigManager.GetActiveMainMenuID();
+        var chosen = id >= 0 && id < MainMenuPanels.Count ? MainMenuPanels[id] : MainMenuPanels[0];
+        EnsureSlots();
+        UIPanels[(int)Panels.MainMenu] = chosen.MainMenuPanel;
+        UIPanels[(int)Panels.Upgrade] = chosen.UpgradePanel;
+        UIPanels[(int)Panels.Key] = chosen.KeyPanel;
+    }
+
+    /// <summary>The panel for <paramref name="panel"/>; null where this build has no such screen.</summary>
+    public UIPanel? GetPanel(Panels panel) => UIPanels[(int)panel];
+
+    public UIPanel? GetSpecialEventPanel(SpecialEventCategory category) => SpecialEventPanels[(int)category - 1];
+
+    public void CloseAllPanel()
+    {
+        for (var i = 0; i < UIPanels.Count; i++)
+        {
+            var panel = UIPanels[i];
+            if (panel is not null and not BannerBackgroundPanel)
+            {
+                panel.HidePanel();
+            }
+        }
+    }
+
+    /// <summary>After a level: shows the next pending screen. True when an offer or the chest room was shown.</summary>
+    public bool CheckClaimableReward()
+    {
+        CloseAllPanel();
+        if (IsFingerBeautyOfferClaimable())
+        {
+            ShowChestRoom();
+            return true;
+        }
+
+        if (IsRingOfferClaimable())
+        {
+            GetPanel(Panels.RingOffer)?.ShowPanel();
+            return true;
+        }
+
+        if (IsFingerOnRoadOfferClaimable())
+        {
+            GetPanel(Panels.FingerOffer)?.ShowPanel();
+            return true;
+        }
+
+        if (GetPanel(Panels.Finish) is LevelFinishedPanel { mCanOpen: true } finish)
+        {
+            finish.ShowPanel();
+            return false;
+        }
+
+        if (IsPatternOfferClaimable())
+        {
+            GetPanel(Panels.PatternOffer)?.ShowPanel();
+            return true;
+        }
+
+        GameManager.ResetToMainMenu();
+        return false;
+    }
+
+    public void SetCurrentUIPanel(UIPanel uiPanel) => CurrentUIPanel = uiPanel;
+
+    public void SetCurrentUIPanel(Panels panel) => CurrentUIPanel = GetPanel(panel);
+
+    public void ShowBroadcastMessageTo(string message, MessageAnimation animation)
+    {
+        if (GetPanel(Panels.MessageBroadccast) is MessageBroadcastPanel messages)
+        {
+            messages.OutputMessage(message, animation);
+        }
+
+        GameManager.CustomEventManager.SendAdIsNotReadyShown();
+    }
+
+    public void ReplacePanelWith(UIPanel replacedPanel, UIPanel replaceWithPanel)
+    {
+        for (var i = 0; i < UIPanels.Count; i++)
+        {
+            if (ReferenceEquals(UIPanels[i], replacedPanel))
+            {
+                UIPanels[i] = replaceWithPanel;
+            }
+        }
+
+        for (var i = 0; i < SpecialEventPanels.Count; i++)
+        {
+            if (ReferenceEquals(SpecialEventPanels[i], replacedPanel))
+            {
+                SpecialEventPanels[i] = replaceWithPanel;
+            }
+        }
+    }
+
+    public void OpenRateUsPopup()
+    {
+        if (Array.IndexOf(REVIEW_LEVELS, GameManager.LevelManager.CurrentLevelNumber) < 0)
+        {
+            return;
+        }
+
+        _reviewManager = new LocalReviewClient(GameManager.Platform.Settings.ReviewAllowed, Runtime.Log);
+        StartRoutine(AndroidAppReviewCall(_reviewManager));
+    }
+
+    private IEnumerator AndroidAppReviewCall(LocalReviewClient client)
+    {
+        var request = client.RequestReviewFlow();
+        yield return Wait.Until(() => request.IsDone);
+        if (request.Error != ReviewErrorCode.NoError)
+        {
+            Runtime.Log.Warning("ERROR at review :" + request.Error);
+            yield break;
+        }
+
+        var launch = client.LaunchReviewFlow(request.ReviewInfo!);
+        yield return Wait.Until(() => launch.IsDone);
+        if (launch.Error != ReviewErrorCode.NoError)
+        {
+            Runtime.Log.Warning("ERROR at review :" + launch.Error);
+        }
+    }
+
+    private void EnsureSlots()
+    {
+        while (UIPanels.Count < (int)Panels.MAX)
+        {
+            UIPanels.Add(null);
+        }
+    }
+
+    // The limited offers and the chest room come with the meta-game; until they exist nothing is claimable.
+    private bool IsFingerBeautyOfferClaimable() => false;
+
+    private bool IsRingOfferClaimable() => false;
+
+    private bool IsFingerOnRoadOfferClaimable() => false;
+
+    private bool IsPatternOfferClaimable() => false;
+
+    private void ShowChestRoom() => GetPanel(Panels.ChestRoom)?.ShowPanel();
 }

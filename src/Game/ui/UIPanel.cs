@@ -1,11 +1,24 @@
+using LacquerLane.Engine;
+using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
 
 namespace LacquerLane.Game.UI;
 
-/// <summary>Base of the game's panels: set up by the UI manager, known by their panel id.</summary>
+/// <summary>
+/// Base of the game's screens. A panel is a node with a canvas group: showing opens the group, hiding closes it,
+/// and the node stays in the scene, transparent and inert, for the whole run.
+/// </summary>
 public abstract class UIPanel : CustomBehaviour
 {
-    public UIManager? UIManager;
+    [NonCloned] private Canvas? mCanvas;
+
+    public UIManager UIManager { get; private set; } = null!;
+
+    /// <summary>Called by the back key while this panel is current; nothing assigns it by default.</summary>
+    public Action? OnEscapeClicked { get; set; }
+
+    /// <summary>The canvas this panel sits in, looked up among the parents on first use.</summary>
+    public Canvas? Canvas => mCanvas ??= GetComponentInParent<Canvas>(true);
 
     public abstract Panels PanelID { get; }
 
@@ -14,4 +27,36 @@ public abstract class UIPanel : CustomBehaviour
         UIManager = uiManager;
         GameManager = uiManager.GameManager;
     }
+
+    public virtual void ShowPanel()
+    {
+        if (!Node.ActiveInHierarchy)
+        {
+            Node.SetActive(true);
+        }
+
+        if (CanvasGroup is { } group)
+        {
+            Utilities.Open(group);
+        }
+
+        SetCurrentPanel();
+    }
+
+    public virtual void HidePanel()
+    {
+        if (CanvasGroup is { } group)
+        {
+            Utilities.Close(group);
+        }
+    }
+
+    public virtual void SetCurrentPanel() => UIManager.SetCurrentUIPanel(this);
+
+    public virtual void EscapeClicked()
+    {
+    }
+
+    /// <summary>True while the panel's group is fully shown (the countdown labels refresh only then).</summary>
+    public bool IsFullyVisible() => Node.ActiveInHierarchy && CanvasGroup is { Alpha: 1f };
 }

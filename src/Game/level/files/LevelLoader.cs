@@ -142,6 +142,7 @@ public sealed class LevelLoader
         foreach (var (index, o) in aligners)
         {
             var node = BuildObject(level, index, o, root.Transform);
+            content.Aligner = node.GetComponent<CustomBehaviour>();
             if (finishLine is not null)
             {
                 node.Transform.SetParent(finishLine.Transform, worldPositionStays: true);
@@ -155,6 +156,7 @@ public sealed class LevelLoader
         content.Brushes = GroupComponent(groups, "Brushes");
         content.WallGroups = GroupComponent(groups, "WallGroups");
         content.DoubleFingerDoors = GroupComponent(groups, "DoubleFingerDoors");
+        content.NegativeButtons = GroupComponent(groups, "FloorButtons");
         content.Player = BuildFinger(level, root);
         if (level.IsBonusLevel)
         {
@@ -377,6 +379,7 @@ public sealed class LevelLoader
 
         var node = track.CreateChild("Ground");
         node.Layer = layer;
+        node.Tag = GROUND_LAYER;
         node.Transform.LocalPosition = new Vector3((x0 + x1) / 2f, y, z);
 
         // A positive rise tips the slab's far end up: a negative turn about +x in the engine's axes.

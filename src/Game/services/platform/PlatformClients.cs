@@ -8,8 +8,9 @@ namespace LacquerLane.Game.Services.Platform;
 /// </summary>
 public sealed class PlatformClients
 {
-    private PlatformClients(GameLaunchOptions options, Func<DateTime> now, IRemoteConfigStore remoteConfig, ServiceSettings settings, AnalyticsLog analyticsLog, HapticsClient haptics)
+    private PlatformClients(GameLaunchOptions options, Func<DateTime> now, IRemoteConfigStore remoteConfig, ServiceSettings settings, AnalyticsLog analyticsLog, HapticsClient haptics, Random random)
     {
+        Ads = new SimulatedAdNetwork(settings.Ads, random, AdNotifications);
         LaunchOptions = options;
         Now = now;
         RemoteConfig = remoteConfig;
@@ -32,6 +33,9 @@ public sealed class PlatformClients
 
     /// <summary>Push application id and attribution tokens.</summary>
     public ServiceSettings Settings { get; }
+
+    /// <summary>The simulated ad network (banners, interstitials, rewarded videos drawn as overlays).</summary>
+    public SimulatedAdNetwork Ads { get; }
 
     /// <summary>analytics.jsonl in the data directory: what every analytics service was told.</summary>
     public AnalyticsLog AnalyticsLog { get; }
@@ -59,6 +63,6 @@ public sealed class PlatformClients
         now ??= static () => DateTime.Now;
         var store = LocalRemoteConfigStore.Load(runtime.AssetsDirectory, runtime.DataDirectory, options.RemoteConfigFile, now(), runtime.Log);
         var analyticsLog = new AnalyticsLog(Path.Combine(runtime.DataDirectory, AnalyticsLog.FILE_NAME), runtime.Log, now);
-        return new PlatformClients(options, now, store, ServiceSettings.Load(runtime.AssetsDirectory, runtime.Log), analyticsLog, new HapticsClient(runtime.Log));
+        return new PlatformClients(options, now, store, ServiceSettings.Load(runtime.AssetsDirectory, runtime.Log), analyticsLog, new HapticsClient(runtime.Log), runtime.Random);
     }
 }

@@ -15,6 +15,12 @@ public sealed class ServiceSettings
 
     public IReadOnlyDictionary<int, string> AttributionMilestoneTokens { get; private set; } = new Dictionary<int, string>();
 
+    /// <summary>Whether the player lets the in-app review prompt show (the review client answers "not allowed" otherwise).</summary>
+    public bool ReviewAllowed { get; private set; } = true;
+
+    /// <summary>The simulated ad network: application key, availability, fill rate and timings.</summary>
+    public AdNetworkSettings Ads { get; private set; } = new();
+
     public static ServiceSettings Load(string assetsDirectory, Log log)
     {
         var settings = new ServiceSettings();
@@ -47,6 +53,15 @@ public sealed class ServiceSettings
             }
 
             settings.AttributionMilestoneTokens = tokens;
+            if (root.TryGetProperty(nameof(ReviewAllowed), out var review) && review.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                settings.ReviewAllowed = review.GetBoolean();
+            }
+
+            if (root.TryGetProperty(nameof(Ads), out var ads) && ads.ValueKind == JsonValueKind.Object)
+            {
+                settings.Ads = AdNetworkSettings.Read(ads, log);
+            }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

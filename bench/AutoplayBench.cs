@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using LacquerLane.Engine.Hosting;
+using LacquerLane.Game.Autoplay;
+using LacquerLane.Game.Testing;
+
+namespace LacquerLane.Bench;
+
+/// <summary>
+/// The bot playing levels 1–10 headless, menus and level loads included: simulated frames per second of wall time,
+/// and bytes allocated per frame, over the whole session and over the frames of the runs alone (the steady state;
+/// the rest is menus, level-end screens and level loads).
+/// </summary>
+internal sealed class AutoplayBench : IQuickBenchmark
+{
+    private const int UNTIL_LEVEL = 10;
+
+    public IEnumerable<(string Name, double Value, string Unit)> Run()
+    {
+        // A first session warms the JIT and the loader's caches; the second is measured.
+        Play(out _);
+        Play(out var m);
+        yield return ("autoplay-fps", m.Frames / m.Seconds, "fps");
+        yield return ("autoplay-alloc-per-frame", m.Bytes / (double)m.Frames, "bytes");
+        yield return ("autoplay-run-fps", m.RunFrames / m.RunSeconds, "fps");
+        yield return ("autoplay-run-alloc-per-frame", m.RunBytes / (double)Math.Max(1, m.RunFrames), "bytes");
+        yield return ("autoplay-between-runs-seconds", m.Seconds - m.RunSeconds, "s");
+        yield return ("autoplay-bot-share", 100.0 * m.BotSeconds / m.Seconds, "%");
+    }
+
+    private readonly record struct Measured(long Frames, double Seconds, long Bytes, long RunFrames, double RunSeconds, long RunBytes, double BotSeconds);
+
+    private static void Play(out Measured measured)
+    {
+        using var game = GameFixture.Boot();
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = UNTIL_LEVEL });
+        var runtime = game.Runtime;
+        var player = () => game.GameManager.PlayerManager.CurrentPlayer;
+        long runFrames = 0;
+        long runBytes = 0;
+        long runTicks = 0;
+        long botTicks = 0;
+        long frames = 0;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        while (!bot.IsDone)
+        {
+            var moving = player() is { MovingEnabled: true };
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var frameStart = Stopwatch.GetTimestamp();
+            bot.BeforeFrame();
+            botTicks += Stopwatch.GetTimestamp() - frameStart;
+            runtime.Tick(HeadlessHost.FrameSeconds);
+            if (moving && player() is { MovingEnabled: true })
+            {
+                runTicks += Stopwatch.GetTimestamp() - frameStart;
+                runFrames++;
+                runBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            frames++;
+        }
+
+        var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        measured = new Measured(frames, seconds, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, runFrames, runTicks / (double)Stopwatch.Frequency, runBytes, botTicks / (double)Stopwatch.Frequency);
+        if (bot.Failure is { } failure)
+        {
+            throw new InvalidOperationException("autoplay stopped: " + failure);
+        }
+    }
+}

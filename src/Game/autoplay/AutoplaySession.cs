@@ -1,0 +1,24 @@
+using LacquerLane.Engine;
+using LacquerLane.Engine.Hosting;
+
+namespace LacquerLane.Game.Autoplay;
+
+/// <summary>Runs the bot headless: fixed 1/60 s frames until it is done or <paramref name="stop"/> is raised.</summary>
+public static class AutoplaySession
+{
+    /// <summary>Plays until the bot is done; returns the frames run.</summary>
+    public static long RunHeadless(Runtime runtime, AutoplayBot bot, CancellationToken stop = default)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(bot);
+        long frames = 0;
+        while (!bot.IsDone && !stop.IsCancellationRequested)
+        {
+            bot.BeforeFrame();
+            runtime.Tick(HeadlessHost.FrameSeconds);
+            frames++;
+        }
+
+        return frames;
+    }
+}

@@ -1,0 +1,81 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+
+namespace LacquerLane.Game.Autoplay;
+
+/// <summary>One finished run as the report writes it.</summary>
+public readonly record struct RunRecord(int Level, int Content, bool Completed, int Nails, int Payout, int Coins, int? FailedObstacle, int Frames)
+{
+    public string Result => Completed ? "completed" : "failed";
+
+    /// <summary>The report line: keys level, content, result, nails, payout, coins, failedObstacle, frames.</summary>
+    public string ToJsonLine()
+    {
+        var (buffer, w) = ReportJson.Begin();
+        w.WriteNumber("level", Level);
+        w.WriteNumber("content", Content);
+        w.WriteString("result", Result);
+        w.WriteNumber("nails", Nails);
+        w.WriteNumber("payout", Payout);
+        w.WriteNumber("coins", Coins);
+        if (FailedObstacle is { } id)
+        {
+            w.WriteNumber("failedObstacle", id);
+        }
+        else
+        {
+            w.WriteNull("failedObstacle");
+        }
+
+        w.WriteNumber("frames", Frames);
+        return ReportJson.End(buffer, w);
+    }
+}
+
+/// <summary>The last line of a report: live nodes and memory after level 10 and at the end, and the error lines logged.</summary>
+public readonly record struct SoakSummary(int? LiveNodesAt10, int LiveNodesAtEnd, double? MemoryAt10MB, double MemoryAtEndMB, int Errors)
+{
+    public string ToJsonLine()
+    {
+        var (buffer, w) = ReportJson.Begin();
+        w.WriteBoolean("summary", true);
+        WriteOptional(w, "liveNodesAt10", LiveNodesAt10);
+        w.WriteNumber("liveNodesAtEnd", LiveNodesAtEnd);
+        WriteOptional(w, "memoryAt10MB", MemoryAt10MB is { } m ? Math.Round(m, 2) : null);
+        w.WriteNumber("memoryAtEndMB", Math.Round(MemoryAtEndMB, 2));
+        w.WriteNumber("errors", Errors);
+        return ReportJson.End(buffer, w);
+    }
+
+    private static void WriteOptional(Utf8JsonWriter w, string key, double? value)
+    {
+        if (value is { } v)
+        {
+            w.WriteNumber(key, v);
+        }
+        else
+        {
+            w.WriteNull(key);
+        }
+    }
+}
+
+internal static class ReportJson
+{
+    public static (ArrayBufferWriter<byte> Buffer, Utf8JsonWriter Writer) Begin()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        var w = new Utf8JsonWriter(buffer);
+        w.WriteStartObject();
+        return (buffer, w);
+    }
+
+    public static string End(ArrayBufferWriter<byte> buffer, Utf8JsonWriter w)
+    {
+        w.WriteEndObject();
+        w.Flush();
+        w.Dispose();
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+}

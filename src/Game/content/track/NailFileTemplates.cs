@@ -1,0 +1,60 @@
+using System.Numerics;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Animation;
+using LacquerLane.Engine.Rendering;
+using LacquerLane.Game.Core;
+using LacquerLane.Game.Track;
+
+namespace LacquerLane.Game.Content.Track;
+
+/// <summary>A row of nail files: tall steel boards with a red grit face, each with its count on a sign above it.</summary>
+internal static class NailFileTemplates
+{
+    public const float FILE_WIDTH = 8f;
+    public const float FILE_HEIGHT = 12f;
+    public const int PIECES = 3;
+
+    public static void Register(TemplateLibrary templates)
+    {
+        templates.Register("NailFileGroups", static root => root.AddComponent<NailFileGroups>());
+        templates.Register("NailFileGroup", static root =>
+        {
+            root.AddComponent<NailFileGroup>();
+            GateLook.GateTrigger(root, new Vector3(40f, 12f, 6f), new Vector3(0f, 6f, -2f));
+        });
+        templates.Register("NailFile", BuildFile);
+    }
+
+    private static void BuildFile(Node root)
+    {
+        var file = root.AddComponent<NailFile>();
+        file.ObstacleType = ObstacleType.RoadBlock;
+        GateLook.GateTrigger(root, new Vector3(FILE_WIDTH + 1.6f, FILE_HEIGHT, 3f), new Vector3(0f, FILE_HEIGHT * 0.5f, 0f));
+
+        var model = root.CreateChild("Model");
+        var board = model.CreateChild("Board");
+        var piece = FILE_HEIGHT / PIECES;
+        for (var i = 0; i < PIECES; i++)
+        {
+            var part = board.CreateChild($"Piece{i}");
+            part.Transform.LocalPosition = new Vector3(0f, (i + 0.5f) * piece, 0f);
+            part.AddComponent<MeshFilter>().Mesh = MeshBuilder.Box(new Vector3(FILE_WIDTH, piece - 0.1f, 1.6f));
+            part.AddComponent<MeshRenderer>().SharedMaterial = GateLook.Steel();
+            GateLook.Part(part, "Grit", MeshBuilder.Box(new Vector3(FILE_WIDTH - 0.8f, piece - 0.6f, 0.2f)), GateLook.Red(), new Vector3(0f, 0f, -0.85f));
+            part.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(FILE_WIDTH, piece - 0.1f, 1.6f);
+            file.TorpuParts.Add(GateLook.Frozen(part));
+        }
+
+        var filing = new AnimationClip(NailFile.FILING_STATE, ClipWrap.Clamp);
+        filing.AddTrack("Board", AnimatedProperty.LocalPosition, KeyInterpolation.Linear)
+            .Key(0f, Vector3.Zero).Key(0.05f, new Vector3(0.6f, 0f, 0f)).Key(0.1f, new Vector3(-0.6f, 0f, 0f)).Key(0.15f, new Vector3(0.3f, 0f, 0f)).Key(0.2f, Vector3.Zero);
+        model.AddComponent<Animator>().AddState(NailFile.FILING_STATE, filing);
+
+        // The sign: the count drawn on a quad facing the runner.
+        var panel = root.CreateChild("LabelPanel");
+        panel.Transform.LocalPosition = new Vector3(0f, FILE_HEIGHT + 3.2f, 0f);
+        GateLook.Part(panel, "Back", MeshBuilder.Box(new Vector3(6.4f, 3.6f, 0.3f)), GateLook.DarkSteel(), new Vector3(0f, 0f, 0.3f));
+        var label = GateLook.Part(panel, "Count", MeshBuilder.Plane(6f, 3.2f), new Material("Count label", GateLook.WHITE) { Lit = false }, Vector3.Zero, new Vector3(-90f, 0f, 0f));
+        file.CountText = label.AddComponent<CountLabel>();
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Rendering;
+using LacquerLane.Engine.UI;
+using LacquerLane.Game.UI;
+
+namespace LacquerLane.Game.Content.UI;
+
+/// <summary>The in-run overlay: level label, coins, the fever button with its faces and timer, the magnet timer, the drag hint.</summary>
+public static class HudPanelBuilder
+{
+    public static HudPanel Build(Node canvas)
+    {
+        var panel = UiKit.Panel<HudPanel>(canvas, "HudPanel");
+        var root = panel.Node;
+
+        // The whole screen is the drag surface.
+        UiKit.Fill(root, Color.Clear, 0f, raycast: true);
+
+        var level = UiKit.Rect(root, "LevelNumber", new Vector2(0.5f, 1f), new Vector2(420f, 110f), new Vector2(0f, -250f));
+        UiKit.Fill(level.Node, UiKit.Shade, 55f);
+        panel.LevelNumber = UiKit.Label(level.Node, null, 72f, UiKit.White);
+        panel.LocalizeLevelStringEvent = MainMenuPanelBuilder.LevelLabel(level.Node, panel.LevelNumber);
+
+        var (count, coin) = UiKit.CoinCounter(root, new Vector2(1f, 1f), new Vector2(-40f, -95f));
+        panel.CoinCount = count;
+        panel.ImageCoinTotal = coin;
+
+        BuildFeverButton(panel, root);
+
+        var magnet = UiKit.Rect(root, "MagnetParent", new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(120f, -300f));
+        UiKit.Fill(magnet.Node, UiKit.Shade, 75f);
+        var magnetFill = UiKit.Stretch(magnet.Node, "MagnetDurationImage");
+        panel.MagnetDurationImage = UiKit.Fill(magnetFill.Node, UiKit.Lilac.WithAlpha(0.85f), 75f);
+        panel.MagnetDurationImage.Type = ImageType.Filled;
+        panel.MagnetDurationImage.FillMethod = FillMethod.Radial360;
+        UiKit.Icon(magnet.Node, "Icon", "ring", 90f, new Vector2(0.5f, 0.5f));
+        panel.MagnetParent = magnet.Node;
+
+        var hint = UiKit.Rect(root, "SwipeTutorial", new Vector2(0.5f, 0.22f), new Vector2(800f, 200f));
+        UiKit.Icon(hint.Node, "Hand", "play", 110f, new Vector2(0.5f, 0.7f));
+        UiKit.Label(hint.Node, "Text", "hud.drag_to_steer", 60f, UiKit.White, new Vector2(0.5f, 0.15f), new Vector2(800f, 80f));
+        panel.SwipeTutorial = hint.Node;
+        return panel;
+    }
+
+    private static void BuildFeverButton(HudPanel panel, Node root)
+    {
+        var button = UiKit.Button(root, "ButtonFeverMode", ButtonStyle.Rewarded, new Vector2(1f, 0.5f), new Vector2(300f, 220f), new Vector2(-190f, -200f), null);
+        var face = button.ChildImage!.Node;
+
+        var passive = UiKit.Stretch(face, "FeverModePassiveGroup");
+        UiKit.Label(passive.Node, "Title", "fever.title", 58f, UiKit.White, new Vector2(0.5f, 0.68f), new Vector2(280f, 70f));
+        var free = UiKit.Rect(passive.Node, "FeverModeFreeGroup", new Vector2(0.5f, 0.28f), new Vector2(280f, 60f));
+        UiKit.Label(free.Node, "fever.free", 46f, UiKit.Gold);
+        var rewarded = UiKit.Rect(passive.Node, "FeverModeRewardedGroup", new Vector2(0.5f, 0.28f), new Vector2(280f, 60f));
+        UiKit.Icon(rewarded.Node, "VideoIcon", "video", 44f, new Vector2(0f, 0.5f), new Vector2(30f, 0f));
+        var text = UiKit.Rect(rewarded.Node, "Text", new Vector2(0.5f, 0.5f), new Vector2(220f, 60f), new Vector2(25f, 0f));
+        panel.FeverModeRewardedGroupText = UiKit.Label(text.Node, null, 38f, UiKit.White);
+
+        var active = UiKit.Stretch(face, "FeverModeActiveGroup");
+        UiKit.Label(active.Node, "Title", "fever.title", 58f, UiKit.Gold, new Vector2(0.5f, 0.68f), new Vector2(280f, 70f));
+        var track = UiKit.Rect(active.Node, "Track", new Vector2(0.5f, 0.28f), new Vector2(240f, 34f));
+        UiKit.Fill(track.Node, UiKit.GreenEdge, 17f);
+        var fill = UiKit.Stretch(track.Node, "FeverModeDurationImage");
+        panel.FeverModeDurationImage = UiKit.Fill(fill.Node, UiKit.Gold, 17f);
+        panel.FeverModeDurationImage.Type = ImageType.Filled;
+        panel.FeverModeDurationImage.FillMethod = FillMethod.Horizontal;
+        active.Node.SetActive(false);
+
+        panel.FeverModePassiveGroup = passive.Node;
+        panel.FeverModeActiveGroup = active.Node;
+        panel.FeverModeFreeGroup = free.Node;
+        panel.FeverModeRewardedGroup = rewarded.Node;
+        panel.ButtonFeverMode = button;
+    }
+}

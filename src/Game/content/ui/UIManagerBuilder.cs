@@ -1,0 +1,38 @@
+using LacquerLane.Engine;
+using LacquerLane.Engine.UI;
+using LacquerLane.Game.Core;
+using LacquerLane.Game.UI;
+
+namespace LacquerLane.Game.Content.UI;
+
+/// <summary>
+/// The game canvas with every panel of this build, wired into the <see cref="UIManager"/> by <see cref="Panels"/>
+/// slot. Children are created in draw order: banner backdrop at the bottom, the message line on top.
+/// </summary>
+public static class UIManagerBuilder
+{
+    public static (UIManager manager, CountdownController countdown) Build(Scene scene)
+    {
+        var canvasNode = scene.CreateNode("Canvas");
+        canvasNode.AddComponent<Canvas>();
+        var manager = canvasNode.AddComponent<UIManager>();
+        for (var i = 0; i < (int)Panels.MAX; i++)
+        {
+            manager.UIPanels.Add(null);
+        }
+
+        Put(manager, OverlayPanelsBuilder.BuildLoading(canvasNode));
+        Put(manager, OverlayPanelsBuilder.BuildBannerBackground(canvasNode));
+        Put(manager, HudPanelBuilder.Build(canvasNode));
+        var menu = MainMenuPanelBuilder.Build(canvasNode);
+        manager.MainMenuPanels.Add(new MainMenuPanels { MainMenuPanel = menu });
+        Put(manager, menu);
+        Put(manager, OverlayPanelsBuilder.BuildLevelFinished(canvasNode));
+        Put(manager, OverlayPanelsBuilder.BuildTutorial(canvasNode));
+        var countdown = OverlayPanelsBuilder.BuildCountdown(canvasNode);
+        Put(manager, OverlayPanelsBuilder.BuildMessage(canvasNode));
+        return (manager, countdown);
+    }
+
+    private static void Put(UIManager manager, UIPanel panel) => manager.UIPanels[(int)panel.PanelID] = panel;
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using LacquerLane.Engine.Physics;
+using LacquerLane.Game.Core;
+using LacquerLane.Game.Level;
+using LacquerLane.Game.Level.Files;
+
+namespace LacquerLane.Game.Track;
+
+/// <summary>A floor button: the first nail to step on it tilts it and raises the blades of the obstacles linked to it.</summary>
+public class NegativeButton : CustomBehaviour
+{
+    public const string TILT_STATE = "Tilt";
+
+    public List<Obstacle> Obstacles = new();
+    protected bool mHit;
+    public bool isSpecialEventItem;
+    public List<NegativeButton?> SpecialEventButtons = new();
+    protected NegativeButton? mCurrentSpecialEventButton;
+    protected int mCurrentSpecialEventCategory;
+
+    /// <summary>Whether the button has been stepped on.</summary>
+    public bool IsHit => mHit;
+
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        if (Obstacles.Count == 0)
+        {
+            FindLinkedObstacles();
+        }
+
+        for (var i = 0; i < Obstacles.Count; i++)
+        {
+            Obstacles[i].SetBladesUnderGround();
+        }
+    }
+
+    // A level file links a button to other objects by their place in the file.
+    private void FindLinkedObstacles()
+    {
+        if (GetComponent<LevelObjectData>() is not { } data || GetComponentInParent<LevelContent>(includeInactive: true) is not { } content)
+        {
+            return;
+        }
+
+        var links = data.GetIntList("Links");
+        var candidates = content.Node.GetComponentsInChildren<Obstacle>(includeInactive: true);
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            if (candidates[i].GetComponent<LevelObjectData>() is { } od && links.Contains(od.Index))
+            {
+                Obstacles.Add(candidates[i]);
+            }
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (GameManager is null || mHit || !other.CompareTag(TAGS.NAIL))
+        {
+            return;
+        }
+
+        mHit = true;
+        AnimatorInChildren?.Play(TILT_STATE);
+        for (var i = 0; i < Obstacles.Count; i++)
+        {
+            Obstacles[i].PlayTriggerAnimation();
+        }
+    }
+
+    public virtual void SetButtonToCurrentEvent(int specialEventCategory)
+    {
+        if (specialEventCategory == mCurrentSpecialEventCategory || isSpecialEventItem)
+        {
+            return;
+        }
+
+        mCurrentSpecialEventCategory = specialEventCategory;
+        if (mCurrentSpecialEventButton is not null)
+        {
+            mCurrentSpecialEventButton.Node.DestroyImmediate();
+            mCurrentSpecialEventButton = null;
+        }
+
+        if (specialEventCategory == 0)
+        {
+            Node.SetActive(true);
+            return;
+        }
+
+        if (specialEventCategory >= SpecialEventButtons.Count || SpecialEventButtons[specialEventCategory] is not { } template)
+        {
+            return;
+        }
+
+        Node.SetActive(false);
+        var p = Transform.Position;
+        var replacement = Runtime.Instantiate(template, new Vector3(p.X, template.Transform.Position.Y, p.Z), Transform.Rotation, Transform.Parent);
+        replacement.Obstacles.AddRange(Obstacles);
+        for (var i = 0; i < replacement.Obstacles.Count; i++)
+        {
+            replacement.Obstacles[i].Initialize(GameManager);
+        }
+
+        mCurrentSpecialEventButton = replacement;
+    }
+}
+
+/// <summary>
+/// The floor buttons of one level. The level content initializes them after the obstacles, so the blades they
+/// sink are set up first, and re-skins them with the rest of the track.
+/// </summary>
+public class NegativeButtons : CustomBehaviour, ILevelObjectGroup
+{
+    public List<NegativeButton> Buttons = new();
+    protected int mInitialButtonCount;
+
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        if (Buttons.Count == 0)
+        {
+            Node.GetComponentsInChildren(Buttons, includeInactive: true);
+        }
+
+        mInitialButtonCount = Buttons.Count;
+        for (var i = 0; i < Buttons.Count; i++)
+        {
+            Buttons[i].Initialize(gameManager);
+        }
+    }
+
+    void ILevelObjectGroup.SetToCurrentEvent(SpecialEventCategory category)
+    {
+        for (var i = 0; i < mInitialButtonCount && i < Buttons.Count; i++)
+        {
+            Buttons[i].SetButtonToCurrentEvent((int)category);
+        }
+    }
+}

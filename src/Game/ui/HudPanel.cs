@@ -1,0 +1,268 @@
+using System.Globalization;
+using System.Numerics;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Tweens;
+using LacquerLane.Engine.UI;
+using LacquerLane.Game.Core;
+using LacquerLane.Game.Player;
+
+namespace LacquerLane.Game.UI;
+
+/// <summary>
+/// The in-run overlay: level label, coin counter, fever button and magnet timer. It is also the surface that turns
+/// a finger drag into the runner's sideways input.
+/// </summary>
+public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    /// <summary>A full screen width of drag is worth this much sideways input.</summary>
+    private const float DRAG_SCREEN_UNITS = 50f;
+    private const float PULSE_SCALE = 1.1f;
+    private const float PULSE_SECONDS = 0.3f;
+    private const float COIN_PULSE_SCALE = 1.5f;
+    private const float COIN_PULSE_SECONDS = 0.1f;
+
+    public Node SwipeTutorial = null!;
+    public CustomButton ButtonFeverMode = null!;
+    public Text LevelNumber = null!;
+    public LocalizedStringEvent LocalizeLevelStringEvent = null!;
+    public Text CoinCount = null!;
+    public Image ImageCoinTotal = null!;
+    public Node FeverModeFreeGroup = null!;
+    public Node FeverModeRewardedGroup = null!;
+    public Text FeverModeRewardedGroupText = null!;
+    public Node FeverModeActiveGroup = null!;
+    public Node FeverModePassiveGroup = null!;
+    public Image FeverModeDurationImage = null!;
+    public Node MagnetParent = null!;
+    public Image MagnetDurationImage = null!;
+
+    [NonCloned] private Vector2 mTouchInitialPos;
+    [NonCloned] private Vector2 mTouchFinalPos;
+    [NonCloned] private int mCoinReward;
+    [NonCloned] private Sequence? mCoinImageSeq;
+
+    public override Panels PanelID => Panels.Hud;
+
+    public int CoinReward => mCoinReward;
+
+    public override void Initialize(UIManager uiManager)
+    {
+        base.Initialize(uiManager);
+        ButtonFeverMode.Initialize(uiManager, OnButtonClickedFeverMode, FeverUse.Duration(FeverUse.Booster(GameManager)) > 0f);
+        LocalizeLevelStringEvent.Bind(() => GameManager.LevelManager.CurrentLevelNumber);
+        GameManager.InputManager.HudSteers = true;
+
+        var gm = GameManager;
+        gm.OnStartGame += ShowPanel;
+        gm.OnGameFinished += HidePanel;
+        gm.OnResetToMainMenu += HidePanel;
+        gm.OnLevelFailed += OnLevelFailed;
+        gm.OnAlignerEnter += OnAlignerEnter;
+        gm.OnNailCollected += OnNailCollected;
+        var boosters = gm.BoosterManager;
+        boosters.OnFeverModeTimerTick += OnFeverModeTimerTick;
+        boosters.OnFeverModeChanged += OnFeverModeChanged;
+        boosters.OnMagnetBoosterChanged += OnMagnetBoosterChanged;
+        boosters.OnMagnetBoosterTimerTick += OnMagnetBoosterTimerTick;
+        MagnetParent.SetActive(false);
+    }
+
+    public override void ShowPanel()
+    {
+        UpdateLabels();
+        SwipeTutorial.SetActive(true);
+        if (UIManager.GetPanel(Panels.Key) is { } keys)
+        {
+            keys.ShowPanel();
+            KeyPanelFadeOut(keys);
+        }
+
+        base.ShowPanel();
+    }
+
+    public override void HidePanel()
+    {
+        Runtime.Tweens.Kill(FeverModePassiveGroup.Transform);
+        base.HidePanel();
+    }
+
+    public void UpdateLabels()
+    {
+        UpdateFeverButtonLabel();
+        LocalizeLevelStringEvent.RefreshString();
+        CoinCount.Value = GameManager.PlayerManager.GetTotalCoinCount().ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateLabelsWithRewardAmount(int rewardAmount)
+    {
+        mCoinReward = rewardAmount;
+        CoinCount.Value = (GameManager.PlayerManager.GetTotalCoinCount() + rewardAmount).ToString(CultureInfo.InvariantCulture);
+        AnimateCoinIcon();
+    }
+
+    public void AnimateCoinIcon()
+    {
+        mCoinImageSeq?.Kill();
+        var icon = ImageCoinTotal.Transform;
+        icon.LocalScale = Vector3.One;
+        mCoinImageSeq = Runtime.Tweens.Sequence()
+            .Append(icon.TweenScale(COIN_PULSE_SCALE, COIN_PULSE_SECONDS))
+            .Append(icon.TweenScale(1f, COIN_PULSE_SECONDS));
+    }
+
+    public void UpdateFeverButtonLabel()
+    {
+        var booster = FeverUse.Booster(GameManager);
+        var duration = FeverUse.Duration(booster);
+        if (duration <= 0f)
+        {
+            ButtonFeverMode.Node.SetActive(false);
+            return;
+        }
+
+        ButtonFeverMode.Node.SetActive(true);
+        StopFeverButtonPulse();
+        if (booster!.IsActive())
+        {
+            FeverModeActiveGroup.SetActive(true);
+            FeverModePassiveGroup.SetActive(false);
+            FeverModeDurationImage.FillAmount = 1f;
+            ButtonFeverMode.SetInteractionWithoutColor(false);
+            return;
+        }
+
+        ButtonFeverMode.SetInteractionWithoutColor(true);
+        FeverModePassiveGroup.SetActive(true);
+        FeverModeActiveGroup.SetActive(false);
+        var free = FeverUse.HasFreeCount(booster);
+        FeverModeFreeGroup.SetActive(free);
+        FeverModeRewardedGroup.SetActive(!free);
+        if (!free)
+        {
+            FeverModeRewardedGroupText.Value = FeverUse.SecondsLabel(Runtime.Localization, duration);
+        }
+    }
+
+    public void SetFeverModeDurationImageFillAmount(float value) => FeverModeDurationImage.FillAmount = value;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!GameManager.InputManager.Interactable)
+        {
+            return;
+        }
+
+        if (SwipeTutorial.ActiveSelf)
+        {
+            SwipeTutorial.SetActive(false);
+        }
+
+        GameManager.InputManager.Touched(eventData);
+        mTouchInitialPos = eventData.Position;
+        mTouchFinalPos = eventData.Position;
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (!GameManager.InputManager.Interactable)
+        {
+            return;
+        }
+
+        mTouchFinalPos = eventData.Position;
+        GameManager.PlayerManager.CurrentPlayer?.UpdateHorizontalInput((mTouchFinalPos.X - mTouchInitialPos.X) / Runtime.Screen.Width * DRAG_SCREEN_UNITS);
+        mTouchInitialPos = mTouchFinalPos;
+    }
+
+    // The release always reaches the input manager, so a swipe is measured even if steering was off.
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        GameManager.InputManager.TouchEnd(eventData);
+        mTouchInitialPos = Vector2.Zero;
+        mTouchFinalPos = Vector2.Zero;
+    }
+
+    protected override void OnDestroy()
+    {
+        var gm = GameManager;
+        if (gm is null)
+        {
+            return;
+        }
+
+        gm.OnStartGame -= ShowPanel;
+        gm.OnGameFinished -= HidePanel;
+        gm.OnResetToMainMenu -= HidePanel;
+        gm.OnLevelFailed -= OnLevelFailed;
+        gm.OnAlignerEnter -= OnAlignerEnter;
+        gm.OnNailCollected -= OnNailCollected;
+        if (gm.BoosterManager is { IsDestroyed: false } boosters)
+        {
+            boosters.OnFeverModeTimerTick -= OnFeverModeTimerTick;
+            boosters.OnFeverModeChanged -= OnFeverModeChanged;
+            boosters.OnMagnetBoosterChanged -= OnMagnetBoosterChanged;
+            boosters.OnMagnetBoosterTimerTick -= OnMagnetBoosterTimerTick;
+        }
+    }
+
+    private void OnButtonClickedFeverMode()
+    {
+        var events = GameManager.CustomEventManager;
+        events.SendFeverModeInGameButtonTapped();
+        var booster = FeverUse.Booster(GameManager);
+        if (FeverUse.HasFreeCount(booster))
+        {
+            booster!.Activate();
+            FeverUse.UseFreeCount(booster);
+            events.SendFeverModeInGameFreeClaimed();
+            return;
+        }
+
+        GameManager.AdsManager.ShowRewarded(() =>
+        {
+            FeverUse.Booster(GameManager)?.Activate();
+            GameManager.CustomEventManager.SendFeverModeInGameRwdWatched();
+        });
+    }
+
+    private void OnFeverModeChanged(bool active) => UpdateFeverButtonLabel();
+
+    private void OnFeverModeTimerTick(float value) => FeverModeDurationImage.FillAmount = value;
+
+    private void OnMagnetBoosterChanged(bool active) => MagnetParent.SetActive(active);
+
+    private void OnMagnetBoosterTimerTick(float value) => MagnetDurationImage.FillAmount = value;
+
+    private void OnNailCollected(Nail nail, int TotalCount)
+    {
+        var warning = GameManager.RemoteConfigManager.GetFeverModeNailCountForWarning();
+        var button = ButtonFeverMode.Transform;
+        if (FeverUse.Duration(FeverUse.Booster(GameManager)) > 0f && warning >= 0 && warning < TotalCount && !Runtime.Tweens.IsTweening(button))
+        {
+            button.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad);
+        }
+    }
+
+    private void OnAlignerEnter() => EndFeverButtonForRun();
+
+    private void OnLevelFailed() => EndFeverButtonForRun();
+
+    private void EndFeverButtonForRun()
+    {
+        StopFeverButtonPulse();
+        ButtonFeverMode.Node.SetActive(false);
+        MagnetParent.SetActive(false);
+    }
+
+    private void StopFeverButtonPulse()
+    {
+        Runtime.Tweens.Kill(ButtonFeverMode.Transform);
+        ButtonFeverMode.Transform.LocalScale = Vector3.One;
+    }
+
+    // The key counter's group slides out during a run; the key panel brings that motion with it.
+    private static void KeyPanelFadeOut(UIPanel keys)
+    {
+        _ = keys;
+    }
+}

@@ -1,0 +1,357 @@
+using System.Collections;
+using System.Globalization;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Timing;
+using LacquerLane.Engine.Tweens;
+using LacquerLane.Engine.UI;
+using LacquerLane.Game.Core;
+using LacquerLane.Game.Services.Platform;
+
+namespace LacquerLane.Game.UI;
+
+/// <summary>
+/// The screen between runs: level label, coins, the play button (or a swipe anywhere, in swipe levels), the fever
+/// start, and the doors to the shop, settings, upgrades and the seasonal event.
+/// </summary>
+public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
+{
+    private const float PULSE_SCALE = 1.05f;
+    private const float PULSE_SECONDS = 0.3f;
+    private const float MARKER_Y = 170f;
+    private const float TIMER_SECONDS = 60f;
+
+    public CustomButton ButtonPlay = null!;
+    public CustomButton ButtonSkins = null!;
+    public CustomButton ButtonSettings = null!;
+    public CustomButton ButtonFeverMode = null!;
+    public CustomButton ButtonUpgrades = null!;
+    public CustomButton ButtonSpecialEvent = null!;
+    public List<CanvasGroup> SpecialEventGraphic = new();
+    public List<Text> SpecialEventTimerTexts = new();
+    public Image? ShopWarningIcon;
+    public Sprite? ShopWarningIconSprite;
+    public Sprite? ShopDiscountWarningIconSprite;
+    public Node? ShopDiscountArea;
+    public Text? ShopDiscountRemainingDays;
+    public Text TextPlayButton = null!;
+    public Text LevelNumber = null!;
+    public LocalizedStringEvent LocalizeLevelStringEvent = null!;
+    public Text CoinCount = null!;
+    public Node FeverModeFreeGroup = null!;
+    public Node FeverModeRewardedGroup = null!;
+    public Text FeverModeRewardedGroupText = null!;
+
+    [NonCloned] public InputField? mNameInputField;
+    [NonCloned] private bool mIsSwipeSubscribed;
+
+    public override Panels PanelID => Panels.MainMenu;
+
+    /// <summary>True while the panel listens to the input manager's swipe.</summary>
+    public bool IsSwipeSubscribed => mIsSwipeSubscribed;
+
+    public override void Initialize(UIManager uiManager)
+    {
+        base.Initialize(uiManager);
+        ButtonPlay.Initialize(uiManager, OnButtonClickedPlay, true);
+        ButtonSkins.Initialize(uiManager, OnButtonClickedSkins, HasScreen(Panels.Shop));
+        ButtonSettings.Initialize(uiManager, OnButtonClickedSettings, HasScreen(Panels.Settings));
+        ButtonSpecialEvent.Initialize(uiManager, OnButtonClickedSpecialEvent, true);
+        ButtonFeverMode.Initialize(uiManager, OnButtonClickedFeverMode, FeverUse.Duration(FeverUse.Booster(GameManager)) > 0f);
+        ButtonUpgrades.Initialize(uiManager, OnButtonClickedUpgrades, IsButtonUpgradesOn() && HasScreen(Panels.UpgradesFullScreen));
+        LocalizeLevelStringEvent.Bind(() => GameManager.LevelManager.CurrentLevelNumber);
+
+        if (GameManager.GameOptions.GameMechanic == GameMechanics.Swipe)
+        {
+            SetPlayButtonToSwipe();
+        }
+        else
+        {
+            SetPlayButtonToTap();
+        }
+
+        ButtonSpecialEvent.Transform.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetLoops(-1, LoopType.Yoyo);
+        SetSpecialEventGraphic();
+        GameManager.OnResetToMainMenu += OnResetToMainMenu;
+    }
+
+    public override void ShowPanel()
+    {
+        base.ShowPanel();
+        if (!mIsSwipeSubscribed)
+        {
+            GameManager.InputManager.OnSwiped += OnSwiped;
+            mIsSwipeSubscribed = true;
+        }
+
+        UpdateLabels();
+        UIManager.GetPanel(Panels.Key)?.ShowPanel();
+        UIManager.GetPanel(Panels.Upgrade)?.ShowPanel();
+        var activeEvent = GameManager.RemoteConfigManager.GetActiveSpecialEvent();
+        ButtonSpecialEvent.Node.SetActive(activeEvent > SpecialEventCategory.None && HasEventScreen(activeEvent));
+        SetSpecialEventGraphic();
+    }
+
+    public override void HidePanel()
+    {
+        if (mIsSwipeSubscribed)
+        {
+            GameManager.InputManager.OnSwiped -= OnSwiped;
+            mIsSwipeSubscribed = false;
+        }
+
+        base.HidePanel();
+        UIManager.GetPanel(Panels.Upgrade)?.HidePanel();
+    }
+
+    public void UpdateLabels()
+    {
+        LocalizeLevelStringEvent.RefreshString();
+        UpdatePlayerNameField();
+        UpdateCoinLabel();
+        UpdateFeverButtonLabel();
+        DiscountControl();
+        StartRoutine(SpecialEventTimer());
+        StartRoutine(ShopDiscountTimer());
+    }
+
+    public void UpdateCoinLabel()
+    {
+        CoinCount.Value = GameManager.PlayerManager.GetTotalCoinCount().ToString(CultureInfo.InvariantCulture);
+        StartShopButtonAnimation();
+    }
+
+    public void UpdateFeverButtonLabel()
+    {
+        var booster = FeverUse.Booster(GameManager);
+        var free = FeverUse.HasFreeCount(booster);
+        FeverModeFreeGroup.SetActive(free);
+        FeverModeRewardedGroup.SetActive(!free);
+        if (!free)
+        {
+            FeverModeRewardedGroupText.Value = FeverUse.SecondsLabel(Runtime.Localization, FeverUse.Duration(booster));
+        }
+    }
+
+    public void DiscountControl()
+    {
+        var on = GameManager.RemoteConfigManager.IsShopDiscountOnAndEndDateNotPassed();
+        ShopDiscountArea?.SetActive(on);
+        if (ShopWarningIcon is not null)
+        {
+            ShopWarningIcon.Sprite = on ? ShopDiscountWarningIconSprite : ShopWarningIconSprite;
+        }
+    }
+
+    public void SetSpecialEventGraphic()
+    {
+        var index = (int)GameManager.RemoteConfigManager.GetActiveSpecialEvent() - 1;
+        if (index < 0 || index >= SpecialEventGraphic.Count)
+        {
+            return;
+        }
+
+        for (var i = 0; i < SpecialEventGraphic.Count; i++)
+        {
+            Utilities.Close(SpecialEventGraphic[i]);
+        }
+
+        Utilities.Open(SpecialEventGraphic[index]);
+    }
+
+    public void StartShopButtonAnimation()
+    {
+        if (ShopWarningIcon is null)
+        {
+            return;
+        }
+
+        var marker = ShopWarningIcon.Node;
+        Runtime.Tweens.Kill(ShopWarningIcon.GetComponent<RectTransform>()!);
+        if (!CheckBuyableSomethingInShop())
+        {
+            marker.SetActive(false);
+            return;
+        }
+
+        marker.SetActive(true);
+        ShopWarningIcon.GetComponent<RectTransform>()!.TweenAnchoredPositionY(MARKER_Y, 0.3f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutSine);
+    }
+
+    // The shop's chic items come with the customization catalogue; until it exists nothing can be bought.
+    public bool CheckBuyableSomethingInShop() => false;
+
+    public IEnumerator SpecialEventTimer()
+    {
+        var remote = GameManager.RemoteConfigManager;
+        while (IsFullyVisible() && remote.GetActiveSpecialEvent() > SpecialEventCategory.None)
+        {
+            var index = (int)remote.GetActiveSpecialEvent() - 1;
+            if (index < SpecialEventTimerTexts.Count)
+            {
+                SpecialEventTimerTexts[index].Value = TimeLeftFormat.DaysHoursMinutes(Runtime.Localization, remote.GetSpecialEventEndDate() - GameManager.Platform.Now());
+            }
+
+            yield return Wait.Seconds(TIMER_SECONDS);
+        }
+    }
+
+    public IEnumerator ShopDiscountTimer()
+    {
+        var remote = GameManager.RemoteConfigManager;
+        while (IsFullyVisible() && remote.IsShopDiscountOnAndEndDateNotPassed())
+        {
+            if (ShopDiscountRemainingDays is not null)
+            {
+                ShopDiscountRemainingDays.Value = TimeLeftFormat.DaysHoursMinutes(Runtime.Localization, remote.GetShopDiscountEndDate() - GameManager.Platform.Now());
+            }
+
+            yield return Wait.Seconds(TIMER_SECONDS);
+        }
+    }
+
+    public void SetPlayButtonToSwipe()
+    {
+        TextPlayButton.Value = Runtime.Localization.Get("menu.swipe_to_play");
+        TextPlayButton.RaycastTarget = false;
+        if (ButtonPlay.Image is { } image)
+        {
+            image.RaycastTarget = false;
+        }
+
+        ButtonPlay.SetInteractionWithoutColor(false);
+    }
+
+    public void SetPlayButtonToTap()
+    {
+        TextPlayButton.Value = Runtime.Localization.Get("menu.tap_to_play");
+        TextPlayButton.RaycastTarget = true;
+        if (ButtonPlay.Image is { } image)
+        {
+            image.RaycastTarget = true;
+        }
+
+        ButtonPlay.SetInteractionWithoutColor(true);
+        GameManager.VibrationsManager.PlayVibration(HapticTypes.Selection);
+        TextPlayButton.Transform.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    public void SetNameInputFieldTo(InputField field) => mNameInputField = field;
+
+    public void UpdatePlayerName()
+    {
+        if (mNameInputField is { } field && !string.IsNullOrEmpty(field.Text))
+        {
+            GameManager.PlayerManager.UpdateNameData(field.Text);
+        }
+    }
+
+    public void CheckTutorial() => GameManager.StartGame();
+
+    public void EnterFeverMode()
+    {
+        HidePanel();
+        GameManager.StartGame();
+        FeverUse.Booster(GameManager)?.Activate();
+    }
+
+    public void OnButtonClickedPlay()
+    {
+        GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
+        UpdatePlayerName();
+        CheckTutorial();
+        HidePanel();
+    }
+
+    public void OnSwiped() => OnButtonClickedPlay();
+
+    public void OnButtonClickedSkins()
+    {
+        GameManager.CustomEventManager.SendShopButtonTapped();
+        GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
+        UIManager.GetPanel(Panels.Shop)?.ShowPanel();
+        HidePanel();
+    }
+
+    public void OnButtonClickedSettings()
+    {
+        GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
+        UIManager.GetPanel(Panels.Settings)?.ShowPanel();
+    }
+
+    public void OnButtonClickedSpecialEvent()
+    {
+        GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
+        var activeEvent = GameManager.RemoteConfigManager.GetActiveSpecialEvent();
+        if (activeEvent > SpecialEventCategory.None)
+        {
+            UIManager.GetSpecialEventPanel(activeEvent)?.ShowPanel();
+            GameManager.CustomEventManager.SendSpecialEventButtonTapped((int)activeEvent);
+        }
+    }
+
+    public void OnButtonClickedFeverMode()
+    {
+        var events = GameManager.CustomEventManager;
+        events.SendFeverModeMainMenuButtonTapped();
+        var booster = FeverUse.Booster(GameManager);
+        if (FeverUse.HasFreeCount(booster))
+        {
+            EnterFeverMode();
+            FeverUse.UseFreeCount(booster);
+            events.SendFeverModeMainMenuFreeClaimed();
+            return;
+        }
+
+        GameManager.AdsManager.ShowRewarded(() =>
+        {
+            EnterFeverMode();
+            GameManager.CustomEventManager.SendFeverModeMainMenuRwdWatched();
+        });
+    }
+
+    public void OnButtonClickedUpgrades()
+    {
+        UIManager.GetPanel(Panels.UpgradesFullScreen)?.ShowPanel();
+        GameManager.CustomEventManager.SendUpgradesMainMenuButtonTapped();
+    }
+
+    // The input area passes presses and releases on, so a swipe over the menu starts the run.
+    public void OnPointerDown(PointerEventData eventData) => GameManager.InputManager.Touched(eventData);
+
+    public void OnPointerUp(PointerEventData eventData) => GameManager.InputManager.TouchEnd(eventData);
+
+    public void OnResetToMainMenu() => ShowPanel();
+
+    protected override void OnDestroy()
+    {
+        if (GameManager is null)
+        {
+            return;
+        }
+
+        GameManager.OnResetToMainMenu -= OnResetToMainMenu;
+        if (mIsSwipeSubscribed && GameManager.InputManager is { IsDestroyed: false } input)
+        {
+            input.OnSwiped -= OnSwiped;
+        }
+    }
+
+    private bool HasScreen(Panels panel) => UIManager.GetPanel(panel) is not null;
+
+    private bool HasEventScreen(SpecialEventCategory category)
+    {
+        var index = (int)category - 1;
+        return index < UIManager.SpecialEventPanels.Count && UIManager.SpecialEventPanels[index] is not null;
+    }
+
+    // The upgrades button follows "ActiveUpgradeUIType": shown for AllOn and OnlyButton.
+    private bool IsButtonUpgradesOn() => GameManager.RemoteConfigManager.GetActiveUpgradeUIType() is UpgradePanelUIType.AllOn or UpgradePanelUIType.OnlyButton;
+
+    private void UpdatePlayerNameField()
+    {
+        if (mNameInputField is { } field && GameManager.GameOptions.UsePlayerName)
+        {
+            field.Text = GameManager.PlayerManager.GetName();
+        }
+    }
+}

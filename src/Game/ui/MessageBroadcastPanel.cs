@@ -1,0 +1,47 @@
+using LacquerLane.Engine;
+using LacquerLane.Engine.Tweens;
+using LacquerLane.Engine.UI;
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.UI;
+
+/// <summary>A one-line message that pops up or shrinks away over one second, then hides itself.</summary>
+public class MessageBroadcastPanel : UIPanel
+{
+    private const float DURATION = 1f;
+
+    public Text TextMessage = null!;
+
+    [NonCloned] private Sequence? mSequence;
+
+    public override Panels PanelID => Panels.MessageBroadccast;
+
+    public void OutputMessage(string message, MessageAnimation animation)
+    {
+        switch (animation)
+        {
+            case MessageAnimation.Pop:
+                Pop(message);
+                break;
+            case MessageAnimation.Shrink:
+                Shrink(message);
+                break;
+        }
+    }
+
+    public void Pop(string message) => Play(message, 0f, 1f);
+
+    public void Shrink(string message) => Play(message, 1f, 0f);
+
+    // Unscaled: the message must play out even while a paused game waits for the player.
+    private void Play(string message, float from, float to)
+    {
+        mSequence?.Kill();
+        var sequence = Runtime.Tweens.Sequence();
+        mSequence = sequence;
+        ShowPanel();
+        TextMessage.Value = message;
+        TextMessage.Transform.LocalScale = new System.Numerics.Vector3(from);
+        sequence.Append(TextMessage.Transform.TweenScale(to, DURATION)).OnComplete(HidePanel).SetUnscaled();
+    }
+}
