@@ -211,11 +211,25 @@ internal sealed class Renderer : IDisposable
         var aspect = height > 0 ? width / (double)height : 1.0;
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * (Math.PI / 180.0), aspect, _near, _far));
         Rlgl.SetMatrixModelView(RaylibConvert.ViewMatrix(_worldToCamera));
-        _cull.Set(_worldToCamera, _near, _far, camera.FieldOfView, (float)aspect, _bend);
+        _cull.Set(_worldToCamera, _near, VisibleFar(camera, settings), camera.FieldOfView, (float)aspect, _bend);
 
         var cameraPosition = camera.Transform.Position;
         _shader.SetFrame(settings, cameraPosition);
         _instancedShader.SetFrame(settings, cameraPosition);
+    }
+
+    /// <summary>
+    /// How far anything can be seen: the far plane, or the fog's end when the fog fades into the background
+    /// colour (past it every pixel is exactly that colour; the bend never brings a point nearer than its depth).
+    /// </summary>
+    public static float VisibleFar(EngineCamera camera, RenderSettings settings)
+    {
+        var fogHidesAll = settings.FogEnabled
+            && settings.FogEnd > settings.FogStart
+            && RaylibConvert.ToRaylib(settings.FogColor) is var fog
+            && RaylibConvert.ToRaylib(camera.BackgroundColor) is var sky
+            && fog.R == sky.R && fog.G == sky.G && fog.B == sky.B;
+        return fogHidesAll ? MathF.Min(camera.FarClip, settings.FogEnd) : camera.FarClip;
     }
 
     /// <summary>Draws one mesh with a material at a world matrix (System.Numerics layout).</summary>
