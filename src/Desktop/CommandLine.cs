@@ -57,6 +57,9 @@ internal sealed record LaunchOptions
 
     public bool Play { get; init; }
 
+    /// <summary>Hidden look-at aid: end the first run this way shortly after its countdown.</summary>
+    public Game.RunEnd EndRun { get; init; }
+
     /// <summary>The bot plays (through the pointer, as a player would).</summary>
     public bool Autoplay { get; init; }
 
@@ -143,6 +146,26 @@ internal static class CommandLine
                     break;
                 case "--play":
                     o = o with { Play = true };
+                    break;
+                case "--end-run":
+                    if (TakeValue(args, ref i, arg, out var end, out error))
+                    {
+                        var runEnd = end.ToLowerInvariant() switch
+                        {
+                            "completed" => Game.RunEnd.Completed,
+                            "failed" => Game.RunEnd.Failed,
+                            _ => Game.RunEnd.None,
+                        };
+                        if (runEnd == Game.RunEnd.None)
+                        {
+                            error = $"--end-run expects completed or failed, got '{end}'";
+                        }
+                        else
+                        {
+                            o = o with { EndRun = runEnd };
+                        }
+                    }
+
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };

@@ -15,6 +15,20 @@ public sealed class GameLaunchOptions
 
     /// <summary>Start the run at once, as the play button would.</summary>
     public bool Play { get; init; }
+
+    /// <summary>
+    /// A look-at aid for the level end: shortly after the countdown the run ends this way, without reaching the
+    /// finish or a blade. Implies <see cref="Play"/>. Not part of the documented command line.
+    /// </summary>
+    public RunEnd EndRun { get; init; }
+}
+
+/// <summary>How <see cref="GameLaunchOptions.EndRun"/> ends the first run.</summary>
+public enum RunEnd
+{
+    None,
+    Completed,
+    Failed,
 }
 
 /// <summary>The game's entry point for every host: registers the scenes and templates of the authored content.</summary>

@@ -14,6 +14,8 @@ public class CommandLineTests
     [InlineData("--window expects WxH with sides from 120 to 16384, got '-540x960'", "--window", "-540x960")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--scene needs a value", "--scene", "")]
+    [InlineData("--end-run expects completed or failed, got 'none'", "--end-run", "none")]
+    [InlineData("--end-run expects completed or failed, got '1'", "--end-run", "1")]
     [InlineData("--screenshot needs --frames N (the frame to save)", "--screenshot", "x.png")]
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--frames", "3", "--screenshot", "x.png")]
     [InlineData("--contents range '3-1' ends before it starts", "--autoplay", "--contents", "3-1")]
@@ -38,6 +40,7 @@ public class CommandLineTests
         [
             "--data-dir", "/tmp/d", "--remote-config", "rc.json", "--level", "12", "--window", "720x1280", "--fullscreen",
             "--frames", "90", "--screenshot", "s.png", "--seed", "-3", "--scene", "sample", "--play", "--validate-levels", "lv",
+            "--end-run", "Failed",
         ]);
 
         Assert.True(result.Ok, result.Error);
@@ -46,7 +49,7 @@ public class CommandLineTests
             {
                 DataDirectory = "/tmp/d", RemoteConfigFile = "rc.json", Level = 12, WindowWidth = 720, WindowHeight = 1280,
                 Fullscreen = true, Frames = 90, Screenshot = "s.png", Seed = -3, Scene = "sample", Play = true,
-                ValidateLevels = true, ValidateLevelsDirectory = "lv",
+                ValidateLevels = true, ValidateLevelsDirectory = "lv", EndRun = Game.RunEnd.Failed,
             },
             result.Options);
     }

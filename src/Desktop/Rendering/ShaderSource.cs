@@ -101,8 +101,8 @@ internal static class ShaderSource
             {
                 vec3 toEye = normalize(cameraPos - fragWorldPos);
                 vec3 h = normalize(toLight + toEye);
-                float spec = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss));
-                color += vec3(spec * gloss * 0.75);
+                float highlight = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss));
+                color += vec3(highlight * gloss * 0.75);
             }
 
             color += emission;

@@ -11,6 +11,7 @@ namespace LacquerLane.Game.Config;
 public class RemoteConfigManager : CustomBehaviour
 {
     public const string DATE_FORMAT = "dd/MM/yyyy HH:mm";
+    public const string DEFAULT_CLAIM_MULTIPLIER_VALUES = "2,3,5,3,2";
 
     // Each scalar field starts at its built-in default, which is also what the store is asked with.
     public float mPlayerSpeed = 70f;
@@ -142,7 +143,7 @@ public class RemoteConfigManager : CustomBehaviour
         mIsAnzuOnAndroid = mStore.GetBool("is_anzu_on_drd", mIsAnzuOnAndroid);
         mIsAnzuDebugActive = mStore.GetBool("is_anzu_debug_active", mIsAnzuDebugActive);
         mNoThanksTimer = mStore.GetInt("NoThanksTimer", mNoThanksTimer);
-        mClaimMultiplierValues = ReadIntList("ClaimMultiplierValues", "2,3,5,3,2");
+        mClaimMultiplierValues = ReadIntList("ClaimMultiplierValues", DEFAULT_CLAIM_MULTIPLIER_VALUES);
         mClaimArrowSpeed = mStore.GetFloat("ClaimArrowSpeed", mClaimArrowSpeed);
         mIsClaimMultiplierDynamic = mStore.GetBool("IsClaimMultiplierDynamic", mIsClaimMultiplierDynamic);
         mIsLevelFinishGetBgOn = mStore.GetBool("IsLevelFinishGetBgOn", mIsLevelFinishGetBgOn);

@@ -110,7 +110,14 @@ public static class GameSceneBuilder
             gm.CameraManager.ResetCamera();
         }
 
-        if (platform.LaunchOptions.Play)
+        if (platform.LaunchOptions.EndRun != RunEnd.None)
+        {
+            var end = hubNode.CreateChild("EndRunOnLaunch").AddComponent<EndRunOnLaunch>();
+            end.GameManager = gm;
+            end.End = platform.LaunchOptions.EndRun;
+        }
+
+        if (platform.LaunchOptions.Play || platform.LaunchOptions.EndRun != RunEnd.None)
         {
             hubNode.CreateChild("PlayOnLaunch").AddComponent<PlayOnLaunch>().GameManager = gm;
         }

@@ -15,7 +15,7 @@ namespace LacquerLane.Game.Track;
 /// A brush over the track that paints the stacked nails passing under its ray in its colour. It stands still or
 /// sweeps along or across the track, and reports how many nails it painted once the stack has passed.
 /// </summary>
-public class Brush : CustomBehaviour
+public class Brush : CustomBehaviour, IPayingGate
 {
     public const float RAY_LENGTH = 50f;
     public const float ANCHOR_PULL = 0.5f;
@@ -284,4 +284,18 @@ public class Brush : CustomBehaviour
         mCurrentSpecialEventBrush = replacement;
         container?.AddNewSpecialEventBrushToList(replacement);
     }
+
+    int IPayingGate.ID
+    {
+        get => ID;
+        set => ID = value;
+    }
+
+    bool IPayingGate.CanCollectMoney
+    {
+        get => CanCollectMoney;
+        set => CanCollectMoney = value;
+    }
+
+    void IPayingGate.SetToCurrentEvent(int specialEventCategory) => SetBrushToCurrentEvent(specialEventCategory);
 }

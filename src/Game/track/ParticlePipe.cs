@@ -13,7 +13,7 @@ namespace LacquerLane.Game.Track;
 /// A polish pipe over the track. It probes along its spray at a fixed rate; a probe that meets a stacked nail drops
 /// glitter on it, splashes, buzzes and (when allowed) pays polish money. A top-coat pipe also coats the nail.
 /// </summary>
-public class ParticlePipe : CustomBehaviour
+public class ParticlePipe : CustomBehaviour, IPayingGate
 {
     public const float PROBE_LENGTH = 30f;
     public const float DECAL_RAISE = 3f;
@@ -175,4 +175,18 @@ public class ParticlePipe : CustomBehaviour
         mCurrentSpecialEventPipe = replacement;
         container?.AddNewSpecialEventPipeToList(replacement);
     }
+
+    int IPayingGate.ID
+    {
+        get => ID;
+        set => ID = value;
+    }
+
+    bool IPayingGate.CanCollectMoney
+    {
+        get => CanCollectMoney;
+        set => CanCollectMoney = value;
+    }
+
+    void IPayingGate.SetToCurrentEvent(int specialEventCategory) => SetPipeToCurrentEvent(specialEventCategory);
 }

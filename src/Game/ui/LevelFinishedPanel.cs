@@ -1,32 +1,88 @@
+using System.Globalization;
+using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Tweens;
+using LacquerLane.Engine.UI;
+using LacquerLane.Game.Config;
 using LacquerLane.Game.Core;
 
 namespace LacquerLane.Game.UI;
 
 /// <summary>
-/// The screen that ends every run. This holds its part in the after-level chain: a completed level makes it
-/// pending, one second later the chain runs, and showing it clears the pending flag.
+/// The screen that ends every run. A completed level shows the coins earned with the multiplier claim (or the
+/// rewarded replay offer); a failed level offers a revive against a countdown, or a retry. It also shows the
+/// pattern offer's progress and the shop button. In the after-level chain it is pending from a completion until
+/// it is shown.
 /// </summary>
-public class LevelFinishedPanel : UIPanel
+public partial class LevelFinishedPanel : UIPanel
 {
     private const float CHAIN_DELAY = 1f;
+    private const int FAILED_LEVEL_REWARD = 50;
+    private const float DECLINE_GROW_SECONDS = 1f;
+
+    // Labels
+    public Text LevelNumber = null!;
+    public LocalizedStringEvent LocalizeLevelStringEvent = null!;
+    public Text TextDiamondReward = null!;
+    public Text TextDiamondTotal = null!;
+    public Text TextGainedDiamond = null!;
+    public LocalizedStringEvent LocalizeGainedDiamondStringEvent = null!;
+
+    // Fail view
+    public CanvasGroup FailCanvas = null!;
+    public CanvasGroup RetryCanvas = null!;
+    public CustomButton ButtonReplay = null!;
+    public CanvasGroup ReviveCanvas = null!;
+    public CustomButton ButtonRevive = null!;
+    public CustomButton ButtonReviveIgnore = null!;
+    public Image ReviveCountdownBar = null!;
+    public Text ReviveCountdownText = null!;
+
+    // Success view
+    public CanvasGroup SuccessCanvas = null!;
+    public CanvasGroup SuccessResultCanvas = null!;
+    public CanvasGroup ReplayCanvas = null!;
+    public CustomButton ButtonRewardedReplay = null!;
+    public CustomButton ButtonNotRewardedReplay = null!;
 
     public bool mCanOpen;
 
-    public Engine.UI.Text? Title;
-    public CustomButton? ButtonContinue;
-
-    [NonCloned] private bool mIsFailView;
+    [NonCloned] private int mDiamondReward;
+    [NonCloned] private Sequence? mOpenNoThanksButtonsSequence;
 
     public override Panels PanelID => Panels.Finish;
+
+    /// <summary>The coins shown as this level's reward: the run's payout, or 50 after a failure.</summary>
+    public int DiamondReward => mDiamondReward;
 
     public bool CanOpen() => mCanOpen;
 
     public override void Initialize(UIManager uiManager)
     {
         base.Initialize(uiManager);
-        ButtonContinue?.Initialize(uiManager, OnButtonClickedContinue, true);
+        ButtonReplay.Initialize(uiManager, OnButtonClickedReplay, true);
+        ButtonContinue.Initialize(uiManager, OnButtonClickedContinue, true);
+        ButtonRevive.Initialize(uiManager, OnButtonClickedRevive, true);
+        ButtonReviveIgnore.Initialize(uiManager, OnButtonReviveIgnore, true);
+        ButtonClaim.Initialize(uiManager, OnButtonClickedClaim, true);
+        ButtonRewardedReplay.Initialize(uiManager, OnButtonRewardedReplay, true);
+        ButtonNotRewardedReplay.Initialize(uiManager, OnButtonNotRewardedPlay, true);
+
+        // The shop door shows once the shop is part of the build.
+        ShopButton.Initialize(uiManager, OnButtonShopOpen, HasShop());
+
+        var remote = GameManager.RemoteConfigManager;
+        mMultiplierArrowAnimTime = remote.GetClaimArrowSpeed();
+        mClaimMultiplierValues = ClaimMultiplierValues(remote.GetClaimMultiplierValues());
+        for (var i = 0; i < ClaimMultiplierTexts.Count; i++)
+        {
+            ClaimMultiplierTexts[i].Value = Runtime.Localization.Get("finish.multiplier", mClaimMultiplierValues[i]);
+        }
+
+        LocalizeLevelStringEvent.Bind(() => GameManager.LevelManager.CurrentLevelNumber);
+        LocalizeGainedDiamondStringEvent.Bind(() => mDiamondReward);
+
+        GameManager.OnStartGame += OnStartGame;
         GameManager.OnLevelCompleted += OnLevelCompleted;
         GameManager.OnLevelFailed += OnLevelFailed;
     }
@@ -34,58 +90,119 @@ public class LevelFinishedPanel : UIPanel
     public override void ShowPanel()
     {
         base.ShowPanel();
+        OpenNoThanksButtons();
+        ButtonClaim.SetInteraction(true);
+        ButtonContinue.SetInteraction(true);
+        mAmountBeforeClaim = GetPlayerScore();
+
+        LocalizeLevelStringEvent.RefreshString();
+        TextDiamondReward.Value = mDiamondReward.ToString(CultureInfo.InvariantCulture);
+        TextDiamondTotal.Value = GameManager.PlayerManager.GetTotalCoinCount().ToString(CultureInfo.InvariantCulture);
+        LocalizeGainedDiamondStringEvent.RefreshString();
+        ShopButton.SetInteractionWithoutColor(true);
+        StartShopButtonAnimation();
+
+        if (GameManager.RemoteConfigManager.IsClaimMultiplierDynamic())
+        {
+            StartClaimMultiplierAnimation();
+        }
+        else
+        {
+            StartStaticMultiplier();
+        }
+
+        UpdateRewardProgress();
+        SetClaimButtonLook();
+        SetDiscountLook();
         mCanOpen = false;
+        StartRoutine(ShopDiscountTimer());
     }
+
+    public virtual void OnStartGame() => mPreviousRewardProgress = GetPatternOfferProgress() is { } progress ? progress / 100f : 0f;
 
     public virtual void OnLevelCompleted()
     {
-        mIsFailView = false;
-        SetTitle("finish.completed", "finish.continue");
+        mDiamondReward = GetPlayerScore();
+        Utilities.Close(FailCanvas);
+        Utilities.Open(SuccessCanvas);
         UIManager.OpenRateUsPopup();
         mCanOpen = true;
-        Runtime.Tweens.DelayedCall(CHAIN_DELAY, () => UIManager.CheckClaimableReward(), unscaledTime: true).SetTarget(this);
+        if (CanReplay())
+        {
+            Utilities.Close(SuccessResultCanvas);
+            Utilities.Open(ReplayCanvas);
+        }
+        else
+        {
+            Utilities.Open(SuccessResultCanvas);
+            Utilities.Close(ReplayCanvas);
+        }
+
+        Runtime.Tweens.DelayedCall(CHAIN_DELAY, CheckClaimableReward, unscaledTime: true).SetTarget(this);
     }
 
     public virtual void OnLevelFailed()
     {
-        mIsFailView = true;
-        SetTitle("finish.failed", "finish.retry");
+        mDiamondReward = FAILED_LEVEL_REWARD;
+        Utilities.Close(SuccessCanvas);
+        Utilities.Open(FailCanvas);
+        if (GameManager.RemoteConfigManager.CanRevive())
+        {
+            Utilities.Close(RetryCanvas);
+            Utilities.Open(ReviveCanvas);
+            StartReviveCountdown();
+        }
+        else
+        {
+            Utilities.Open(RetryCanvas);
+            Utilities.Close(ReviveCanvas);
+        }
+
         Runtime.Tweens.DelayedCall(CHAIN_DELAY, ShowPanel, unscaledTime: true).SetTarget(this);
-    }
-
-    /// <summary>Continue after a completed level walks the chain on; retry after a failure goes back to the menu.</summary>
-    public void OnButtonClickedContinue()
-    {
-        GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
-        if (mIsFailView)
-        {
-            HidePanel();
-            GameManager.ResetToMainMenu();
-            return;
-        }
-
-        UIManager.CheckClaimableReward();
-    }
-
-    private void SetTitle(string titleKey, string buttonKey)
-    {
-        if (Title is not null)
-        {
-            Title.Value = Runtime.Localization.Get(titleKey);
-        }
-
-        if (ButtonContinue?.ChildText is { } caption)
-        {
-            caption.Value = Runtime.Localization.Get(buttonKey);
-        }
     }
 
     protected override void OnDestroy()
     {
-        if (GameManager is not null)
+        if (GameManager is null)
         {
-            GameManager.OnLevelCompleted -= OnLevelCompleted;
-            GameManager.OnLevelFailed -= OnLevelFailed;
+            return;
         }
+
+        GameManager.OnStartGame -= OnStartGame;
+        GameManager.OnLevelCompleted -= OnLevelCompleted;
+        GameManager.OnLevelFailed -= OnLevelFailed;
     }
+
+    // Both decline buttons wait "NoThanksTimer" seconds after every opening, then grow in.
+    private void OpenNoThanksButtons()
+    {
+        mOpenNoThanksButtonsSequence?.Kill();
+        var delay = GameManager.RemoteConfigManager.GetNoThanksTimer();
+        var cont = ButtonContinue.Transform;
+        var ignore = ButtonReviveIgnore.Transform;
+        cont.LocalScale = Vector3.Zero;
+        ignore.LocalScale = Vector3.Zero;
+        mOpenNoThanksButtonsSequence = Runtime.Tweens.Sequence()
+            .Insert(delay, cont.TweenScale(1f, DECLINE_GROW_SECONDS))
+            .Insert(delay, ignore.TweenScale(1f, DECLINE_GROW_SECONDS))
+            .SetUnscaled()
+            .SetTarget(this);
+    }
+
+    // The strip needs a value per band and per label; a shorter served list would leave the claim without a price.
+    private List<int> ClaimMultiplierValues(List<int> served)
+    {
+        var needed = Math.Max(ARROW_BAND_LOWER_EDGES.Length + 1, ClaimMultiplierTexts.Count);
+        if (served.Count >= needed)
+        {
+            return served;
+        }
+
+        Runtime.Log.Error($"ClaimMultiplierValues has {served.Count} values, the claim needs {needed}; using {RemoteConfigManager.DEFAULT_CLAIM_MULTIPLIER_VALUES}");
+        return RemoteConfigManager.ParseIntList(RemoteConfigManager.DEFAULT_CLAIM_MULTIPLIER_VALUES)!;
+    }
+
+    private void CheckClaimableReward() => UIManager.CheckClaimableReward();
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

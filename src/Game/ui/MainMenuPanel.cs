@@ -17,7 +17,6 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
 {
     private const float PULSE_SCALE = 1.05f;
     private const float PULSE_SECONDS = 0.3f;
-    private const float MARKER_Y = 170f;
     private const float TIMER_SECONDS = 60f;
 
     public CustomButton ButtonPlay = null!;
@@ -158,27 +157,9 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         Utilities.Open(SpecialEventGraphic[index]);
     }
 
-    public void StartShopButtonAnimation()
-    {
-        if (ShopWarningIcon is null)
-        {
-            return;
-        }
+    public void StartShopButtonAnimation() => ShopButtonBadges.StartShopButtonAnimation(ShopWarningIcon, CheckBuyableSomethingInShop());
 
-        var marker = ShopWarningIcon.Node;
-        Runtime.Tweens.Kill(ShopWarningIcon.GetComponent<RectTransform>()!);
-        if (!CheckBuyableSomethingInShop())
-        {
-            marker.SetActive(false);
-            return;
-        }
-
-        marker.SetActive(true);
-        ShopWarningIcon.GetComponent<RectTransform>()!.TweenAnchoredPositionY(MARKER_Y, 0.3f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutSine);
-    }
-
-    // The shop's chic items come with the customization catalogue; until it exists nothing can be bought.
-    public bool CheckBuyableSomethingInShop() => false;
+    public bool CheckBuyableSomethingInShop() => ShopButtonBadges.CheckBuyableSomethingInShop(GameManager);
 
     public IEnumerator SpecialEventTimer()
     {
@@ -195,19 +176,7 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         }
     }
 
-    public IEnumerator ShopDiscountTimer()
-    {
-        var remote = GameManager.RemoteConfigManager;
-        while (IsFullyVisible() && remote.IsShopDiscountOnAndEndDateNotPassed())
-        {
-            if (ShopDiscountRemainingDays is not null)
-            {
-                ShopDiscountRemainingDays.Value = TimeLeftFormat.DaysHoursMinutes(Runtime.Localization, remote.GetShopDiscountEndDate() - GameManager.Platform.Now());
-            }
-
-            yield return Wait.Seconds(TIMER_SECONDS);
-        }
-    }
+    public IEnumerator ShopDiscountTimer() => ShopButtonBadges.ShopDiscountTimer(this, ShopDiscountRemainingDays);
 
     public void SetPlayButtonToSwipe()
     {

@@ -6,7 +6,7 @@ using LacquerLane.Game.UI;
 
 namespace LacquerLane.Game.Content.UI;
 
-/// <summary>The small screens around a run: banner backdrop, level end card, tutorial card, countdown and the message line.</summary>
+/// <summary>The small screens around a run: banner backdrop, tutorial card, countdown and the message line.</summary>
 public static class OverlayPanelsBuilder
 {
     public static LoadingPanel BuildLoading(Node canvas) => UiKit.Panel<LoadingPanel>(canvas, "LoadingPanel");
@@ -19,19 +19,6 @@ public static class OverlayPanelsBuilder
         bg.AnchorMax = new Vector2(1f, 0f);
         bg.Pivot = new Vector2(0.5f, 0f);
         panel.BannerBg = UiKit.Fill(bg.Node, Color.FromHex("#2B2140"));
-        return panel;
-    }
-
-    public static LevelFinishedPanel BuildLevelFinished(Node canvas)
-    {
-        var panel = UiKit.Panel<LevelFinishedPanel>(canvas, "LevelFinishedPanel");
-        UiKit.Fill(panel.Node, UiKit.Shade, 0f, raycast: true);
-        var card = UiKit.Rect(panel.Node, "Card", new Vector2(0.5f, 0.55f), new Vector2(880f, 620f));
-        var face = UiKit.Card(card.Node, UiKit.White, UiKit.WhiteEdge);
-        var title = UiKit.Rect(face.Node, "Title", new Vector2(0.5f, 0.78f), new Vector2(820f, 120f));
-        panel.Title = UiKit.Label(title.Node, null, 84f, UiKit.Pink);
-        UiKit.Icon(face.Node, "Star", "star", 150f, new Vector2(0.5f, 0.5f)).Color = UiKit.Gold;
-        panel.ButtonContinue = UiKit.Button(face.Node, "ButtonContinue", ButtonStyle.Primary, new Vector2(0.5f, 0.18f), new Vector2(560f, 150f), Vector2.Zero, "finish.continue");
         return panel;
     }
 

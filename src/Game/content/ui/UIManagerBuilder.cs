@@ -27,7 +27,7 @@ public static class UIManagerBuilder
         var menu = MainMenuPanelBuilder.Build(canvasNode);
         manager.MainMenuPanels.Add(new MainMenuPanels { MainMenuPanel = menu });
         Put(manager, menu);
-        Put(manager, OverlayPanelsBuilder.BuildLevelFinished(canvasNode));
+        Put(manager, LevelFinishedPanelBuilder.Build(canvasNode));
         Put(manager, OverlayPanelsBuilder.BuildTutorial(canvasNode));
         var countdown = OverlayPanelsBuilder.BuildCountdown(canvasNode);
         Put(manager, OverlayPanelsBuilder.BuildMessage(canvasNode));

@@ -92,13 +92,14 @@ public class CustomButton : Button
 
     public void InitializeForLevelEditor(Action onClick) => mOnClickHandler = onClick;
 
+    /// <summary>
+    /// Sets the interactable flag; the target then shows the colour block's normal or disabled tint. The tint is
+    /// laid over the face's own colour when drawn, so a pink or green face keeps its colour instead of being
+    /// overwritten by the (white) tint.
+    /// </summary>
     public void SetInteraction(bool interaction)
     {
         SetInteractionWithoutColor(interaction);
-        if (TargetGraphic is { } target)
-        {
-            target.Color = interaction ? Colors.Normal : Colors.Disabled;
-        }
     }
 
     public void SetInteractionWithoutColor(bool interaction) => Interactable = interaction;
