@@ -87,6 +87,7 @@ internal sealed class GameWindow : IDisposable
         using var window = Open(options, runtime.AssetsDirectory);
         using var audio = new AudioBackend(runtime.Log);
         var input = new InputPump();
+        var startup = new StartupTimer();
         var fixedStep = options.Frames is not null;
         var exitCode = 0;
         for (var frame = 1; !(bool)Raylib.WindowShouldClose(); frame++)
@@ -121,6 +122,7 @@ internal sealed class GameWindow : IDisposable
 
             Raylib.EndDrawing();
             window.EndFrame();
+            startup.AfterFrame(runtime);
             if (last)
             {
                 break;
