@@ -10,7 +10,7 @@ namespace LacquerLane.Bench;
 /// </summary>
 internal sealed class RenderBench : IQuickBenchmark
 {
-    private const int Rounds = 2;
+    private const int Rounds = 3;
 
     public int Order => 50;
 
@@ -22,6 +22,8 @@ internal sealed class RenderBench : IQuickBenchmark
         var fps = 0.0;
         for (var round = 0; round < Rounds; round++)
         {
+            // The machine may be shared: say how busy it was next to every round.
+            Console.Error.WriteLine($"render bench round {round + 1}: load {LoadAverage()}");
             var s = RunChild(game, "scene");
             var b = RunChild(game, "bare");
             if (s is null || b is null)
@@ -71,6 +73,18 @@ internal sealed class RenderBench : IQuickBenchmark
         catch (System.ComponentModel.Win32Exception)
         {
             return null;
+        }
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Trim();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "unknown";
         }
     }
 

@@ -49,11 +49,17 @@ internal sealed class GameWindow : IDisposable
         // opens without it, and opens again with it when the driver turns out to be a GPU.
         Raylib.SetConfigFlags(options.Msaa == true ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
-        if (options.Msaa is null && !GlDriver.IsSoftware())
+        var software = GlDriver.IsSoftware();
+        if (options.Msaa is null && !software)
         {
             Raylib.CloseWindow();
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        }
+
+        if (software)
+        {
+            NativeHeap.KeepFreedMemory();
         }
 
         Raylib.SetWindowMinSize(180, 320);
@@ -81,6 +87,7 @@ internal sealed class GameWindow : IDisposable
         using var window = Open(options, runtime.AssetsDirectory);
         using var audio = new AudioBackend(runtime.Log);
         var input = new InputPump();
+        var startup = new StartupTimer();
         var fixedStep = options.Frames is not null;
         var exitCode = 0;
         for (var frame = 1; !(bool)Raylib.WindowShouldClose(); frame++)
@@ -115,6 +122,7 @@ internal sealed class GameWindow : IDisposable
 
             Raylib.EndDrawing();
             window.EndFrame();
+            startup.AfterFrame(runtime);
             if (last)
             {
                 break;

@@ -11,6 +11,11 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (args is [GlProbe.Option])
+        {
+            return GlProbe.RunChild();
+        }
+
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
@@ -34,6 +39,12 @@ internal static class Program
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
+            return CommandLine.UsageExitCode;
+        }
+
+        if (!options.Headless && !GlProbe.Passes(ProbeCacheDirectory(options), out var found))
+        {
+            Console.Error.WriteLine(found is null ? GlProbe.NoGlMessage : $"{GlProbe.NoGlMessage} (found {found})");
             return CommandLine.UsageExitCode;
         }
 
@@ -68,6 +79,19 @@ internal static class Program
             runtime.Log.Error($"the game stopped: {e}");
             Console.Error.WriteLine($"LacquerLane: the game stopped: {e.Message} (details in {runtime.Log.FilePath})");
             return 1;
+        }
+    }
+
+    /// <summary>Where the GL check is remembered: the data directory, or nowhere when it cannot be made.</summary>
+    private static string? ProbeCacheDirectory(LaunchOptions options)
+    {
+        try
+        {
+            return Engine.Storage.DataDirectory.Resolve(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

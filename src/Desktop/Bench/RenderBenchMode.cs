@@ -29,15 +29,23 @@ internal static class RenderBenchMode
         runtime.Screen.Resize(options.WindowWidth, options.WindowHeight);
 
         using var window = GameWindow.Open(options, runtime.AssetsDirectory, capFps: false);
+        var phases = new FramePhases(MeasuredFrames);
+        window.Renderer.Phases = phases;
         Action frame = options.BenchRender == BenchRenderMode.Bare
-            ? new BareLoop(runtime).Frame
+            ? new BareLoop(runtime, phases).Frame
             : () =>
             {
                 runtime.Tick(HeadlessHost.FrameSeconds);
+                phases.Mark(FramePhases.Tick);
                 Raylib.BeginDrawing();
-                window.DrawFrame(runtime);
+                var width = Raylib.GetRenderWidth();
+                var height = Raylib.GetRenderHeight();
+                window.Renderer.Draw(runtime, width, height);
+                window.Painter.Draw(runtime, width, height);
+                phases.Mark(FramePhases.Ui);
                 Raylib.EndDrawing();
                 window.EndFrame();
+                phases.Mark(FramePhases.Swap);
             };
 
         for (var i = 0; i < WarmupFrames; i++)
@@ -50,6 +58,7 @@ internal static class RenderBenchMode
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var start = Stopwatch.GetTimestamp();
+            phases.BeginFrame(i);
             frame();
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
@@ -58,17 +67,20 @@ internal static class RenderBenchMode
         Array.Sort(samples);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms: {samples[MeasuredFrames / 2]:0.###}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps: {MeasuredFrames / total.Elapsed.TotalSeconds:0.#}"));
+        Console.Error.WriteLine(phases.Report(options.BenchRender == BenchRenderMode.Bare ? "bare" : "scene"));
+        var r = window.Renderer;
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderer last frame: {r.DrawCount} drawn, {r.CulledCount} culled, {r.DrawCalls} opaque calls"));
         return 0;
     }
 
     /// <summary>
-    /// What a hand-written raylib program would do: the visible meshes grouped once by mesh and material into
-    /// fixed arrays of matrices, one draw call per group every frame.
+    /// The least a hand-written raylib program needs to draw the bench world the way the renderer does: the
+    /// meshes grouped once by mesh and material, and every frame the same view cull, then one instanced draw per
+    /// group (a plain draw for a group of one) with the same shader pair.
     /// </summary>
     private sealed unsafe class BareLoop
     {
-        private readonly Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), List<Matrix4x4>> _groups = new();
-        private readonly List<(Raylib_cs.Mesh Mesh, Matrix4x4[] Models, Engine.Rendering.Color Color, float Gloss)> _draws = new();
+        private readonly List<Group> _groups = new();
         private readonly LightingShader _shader;
         private readonly LightingShader _instanced;
         private readonly RenderSettings _settings;
@@ -78,35 +90,32 @@ internal static class RenderBenchMode
         private readonly Raylib_cs.Color _clear;
         private readonly Vector2 _bend;
         private readonly Texture2D _white;
+        private readonly FramePhases _phases;
+        private readonly ViewCull _cull;
 
-        public BareLoop(Runtime runtime)
+        public BareLoop(Runtime runtime, FramePhases phases)
         {
+            _phases = phases;
             _shader = LightingShader.Load(instanced: false);
             _instanced = LightingShader.Load(instanced: true);
             _settings = runtime.Render;
             var camera = EngineCamera.Main(runtime)!;
+            var aspect = Raylib.GetRenderWidth() / (float)Raylib.GetRenderHeight();
             _view = RaylibConvert.ViewMatrix(camera.ViewMatrix);
-            _projection = Raymath.MatrixPerspective(camera.FieldOfView * (Math.PI / 180.0), Raylib.GetRenderWidth() / (double)Raylib.GetRenderHeight(), camera.NearClip, camera.FarClip);
+            _projection = Raymath.MatrixPerspective(camera.FieldOfView * (Math.PI / 180.0), aspect, camera.NearClip, camera.FarClip);
             _cameraPosition = camera.Transform.Position;
             _clear = RaylibConvert.ToRaylib(camera.BackgroundColor);
             _bend = new Vector2(_settings.Bend.Horizontal, _settings.Bend.Vertical);
+            _cull.Set(camera.ViewMatrix, camera.NearClip, Renderer.VisibleFar(camera, _settings), camera.FieldOfView, aspect, _bend);
             _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var cache = new GpuCache();
-            var worldToCamera = camera.ViewMatrix;
+            var byKey = new Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), Group>();
             var scenes = runtime.Scenes.Loaded;
             for (var s = 0; s < scenes.Count; s++)
             {
                 foreach (var root in scenes[s].Roots)
                 {
-                    Collect(root, worldToCamera, camera.FarClip);
-                }
-            }
-
-            foreach (var ((mesh, material), models) in _groups)
-            {
-                if (cache.TryGetMesh(mesh, out var gpu))
-                {
-                    _draws.Add((gpu, models.ToArray(), material.Color, material.Gloss));
+                    Collect(root, cache, byKey);
                 }
             }
         }
@@ -120,49 +129,93 @@ internal static class RenderBenchMode
             Rlgl.SetMatrixModelView(_view);
             _shader.SetFrame(_settings, _cameraPosition);
             _instanced.SetFrame(_settings, _cameraPosition);
-            for (var i = 0; i < _draws.Count; i++)
+            for (var i = 0; i < _groups.Count; i++)
             {
-                var d = _draws[i];
-                var shader = d.Models.Length == 1 ? _shader : _instanced;
-                shader.SetObject(d.Color, _white, Engine.Rendering.Color.Black, d.Gloss, true, _bend, new Vector4(1, 1, 0, 0), GpuCache.FullRect);
-                if (d.Models.Length == 1)
+                _groups[i].Cull(_cull);
+            }
+
+            _phases.Mark(FramePhases.Collect);
+            for (var i = 0; i < _groups.Count; i++)
+            {
+                var g = _groups[i];
+                if (g.Count == 0)
                 {
-                    Raylib.DrawMesh(d.Mesh, shader.Material, d.Models[0]);
                     continue;
                 }
 
-                fixed (Matrix4x4* models = d.Models)
+                var shader = g.Count == 1 ? _shader : _instanced;
+                shader.SetObject(g.Material.Color, _white, g.Material.Emission, g.Material.Gloss, g.Material.Lit, _bend, g.Material.TextureScaleOffset, GpuCache.FullRect);
+                if (g.Count == 1)
                 {
-                    Raylib.DrawMeshInstanced(d.Mesh, shader.Material, models, d.Models.Length);
+                    Raylib.DrawMesh(g.Gpu, shader.Material, g.Visible[0]);
+                    continue;
+                }
+
+                fixed (Matrix4x4* models = g.Visible)
+                {
+                    Raylib.DrawMeshInstanced(g.Gpu, shader.Material, models, g.Count);
                 }
             }
 
             Raylib.EndMode3D();
+            _phases.Mark(FramePhases.Opaque);
             Raylib.EndDrawing();
+            _phases.Mark(FramePhases.Swap);
         }
 
-        private void Collect(Transform t, Matrix4x4 worldToCamera, float far)
+        private void Collect(Transform t, GpuCache cache, Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), Group> byKey)
         {
-            if (t.Node.GetComponent<MeshRenderer>() is { } r && t.Node.GetComponent<MeshFilter>()?.Mesh is { } mesh)
+            if (t.Node.GetComponent<MeshRenderer>() is { } r && t.Node.GetComponent<MeshFilter>()?.Mesh is { } mesh && cache.TryGetMesh(mesh, out var gpu))
             {
-                // The same visible set the renderer draws: nothing past the far plane.
-                var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, t.LocalToWorldMatrix);
-                var radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length();
-                if (Vector3.Transform(center, worldToCamera).Z - radius <= far)
+                var key = (mesh, r.DrawMaterial!);
+                if (!byKey.TryGetValue(key, out var group))
                 {
-                    var key = (mesh, r.DrawMaterial!);
-                    if (!_groups.TryGetValue(key, out var models))
-                    {
-                        _groups[key] = models = new List<Matrix4x4>();
-                    }
-
-                    models.Add(RaylibConvert.ToRaylib(t.LocalToWorldMatrix));
+                    byKey[key] = group = new Group(gpu, key.Item2);
+                    _groups.Add(group);
                 }
+
+                var world = t.LocalToWorldMatrix;
+                var scale = t.LossyScale;
+                var radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+                group.Add(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), radius, RaylibConvert.ToRaylib(world));
             }
 
             for (var i = 0; i < t.ChildCount; i++)
             {
-                Collect(t.GetChild(i), worldToCamera, far);
+                Collect(t.GetChild(i), cache, byKey);
+            }
+        }
+
+        /// <summary>The objects of one mesh and material: all of them, and this frame's visible ones.</summary>
+        private sealed class Group(Raylib_cs.Mesh gpu, Engine.Rendering.Material material)
+        {
+            private readonly List<(Vector3 Center, float Radius, Matrix4x4 Model)> _all = new();
+
+            public Raylib_cs.Mesh Gpu { get; } = gpu;
+
+            public Engine.Rendering.Material Material { get; } = material;
+
+            public Matrix4x4[] Visible { get; private set; } = [];
+
+            public int Count { get; private set; }
+
+            public void Add(Vector3 center, float radius, in Matrix4x4 model)
+            {
+                _all.Add((center, radius, model));
+                Visible = new Matrix4x4[_all.Count];
+            }
+
+            public void Cull(in ViewCull cull)
+            {
+                Count = 0;
+                for (var i = 0; i < _all.Count; i++)
+                {
+                    var o = _all[i];
+                    if (cull.IsVisible(o.Center, o.Radius, true, out _))
+                    {
+                        Visible[Count++] = o.Model;
+                    }
+                }
             }
         }
     }

@@ -35,6 +35,7 @@ internal sealed class Renderer : IDisposable
     private float _near;
     private float _far;
     private Vector2 _bend;
+    private ViewCull _cull;
 
     public Renderer(GpuCache cache)
     {
@@ -54,11 +55,14 @@ internal sealed class Renderer : IDisposable
     /// <summary>Draw calls of the opaque pass last frame (one per group of equal mesh and material).</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Objects skipped last frame because they lay behind the camera or past its far plane.</summary>
+    /// <summary>Objects skipped last frame because they lay outside the camera's view (bend included).</summary>
     public int CulledCount { get; private set; }
 
     /// <summary>Particles drawn in the main view last frame.</summary>
     public int ParticleCount { get; private set; }
+
+    /// <summary>Set by the render benchmark to time the phases of the main view; null in the game.</summary>
+    public Bench.FramePhases? Phases { get; set; }
 
     /// <summary>The instanced variant, for batches that share a mesh and a material.</summary>
     public LightingShader InstancedShader => _instancedShader;
@@ -104,7 +108,9 @@ internal sealed class Renderer : IDisposable
             }
         }
 
+        Phases?.Mark(Bench.FramePhases.Collect);
         DrawBatches();
+        Phases?.Mark(Bench.FramePhases.Opaque);
         _particles.DrawOpaqueMeshes(this);
         if (_transparent.Count > 0)
         {
@@ -124,6 +130,7 @@ internal sealed class Renderer : IDisposable
 
         _particles.DrawBlended(this, _worldToCamera, RaylibConvert.ViewMatrix(_worldToCamera), _bend, runtime.Render);
         Raylib.EndMode3D();
+        Phases?.Mark(Bench.FramePhases.Rest);
     }
 
     /// <summary>Draws the cameras that render into a texture (the shop preview) before the main view.</summary>
@@ -204,10 +211,25 @@ internal sealed class Renderer : IDisposable
         var aspect = height > 0 ? width / (double)height : 1.0;
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * (Math.PI / 180.0), aspect, _near, _far));
         Rlgl.SetMatrixModelView(RaylibConvert.ViewMatrix(_worldToCamera));
+        _cull.Set(_worldToCamera, _near, VisibleFar(camera, settings), camera.FieldOfView, (float)aspect, _bend);
 
         var cameraPosition = camera.Transform.Position;
         _shader.SetFrame(settings, cameraPosition);
         _instancedShader.SetFrame(settings, cameraPosition);
+    }
+
+    /// <summary>
+    /// How far anything can be seen: the far plane, or the fog's end when the fog fades into the background
+    /// colour (past it every pixel is exactly that colour; the bend never brings a point nearer than its depth).
+    /// </summary>
+    public static float VisibleFar(EngineCamera camera, RenderSettings settings)
+    {
+        var fogHidesAll = settings.FogEnabled
+            && settings.FogEnd > settings.FogStart
+            && RaylibConvert.ToRaylib(settings.FogColor) is var fog
+            && RaylibConvert.ToRaylib(camera.BackgroundColor) is var sky
+            && fog.R == sky.R && fog.G == sky.G && fog.B == sky.B;
+        return fogHidesAll ? MathF.Min(camera.FarClip, settings.FogEnd) : camera.FarClip;
     }
 
     /// <summary>Draws one mesh with a material at a world matrix (System.Numerics layout).</summary>
@@ -328,8 +350,7 @@ internal sealed class Renderer : IDisposable
         var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, localToWorld);
         var scale = t.LossyScale;
         var radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        var ahead = Vector3.Transform(center, _worldToCamera).Z;
-        if (ahead + radius < _near || ahead - radius > _far)
+        if (!_cull.IsVisible(center, radius, renderer.Bend, out var ahead))
         {
             CulledCount++;
             return;

@@ -32,7 +32,11 @@ internal static class ShaderSource
         {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
-            vec3 normal = transpose(inverse(mat3(model))) * vertexNormal;
+            // For rotation times scale the inverse transpose is the matrix over its squared column lengths,
+            // which costs three dot products instead of a 3×3 inverse per vertex.
+            mat3 m = mat3(model);
+            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            vec3 normal = m * (vertexNormal / max(scale2, vec3(1e-12)));
         #else
             mat4 model = matModel;
             vec3 normal = mat3(matNormal) * vertexNormal;

@@ -38,6 +38,16 @@ internal sealed class PhysicsBody
     /// <summary>True while a kinematic body carries a velocity set by the last synchronisation.</summary>
     public bool Moving { get; set; }
 
+    /// <summary>
+    /// True while a static body is moved by its transform step after step: the back-end then carries it as a
+    /// kinematic body driven by velocity, which keeps its tree proxy in an enlarged box instead of reinserting it
+    /// at every step. It still counts as static for trigger pairs.
+    /// </summary>
+    public bool FollowsTransform { get; set; }
+
+    /// <summary>The step in which a static body's transform last changed.</summary>
+    public long LastMovedStep { get; set; } = long.MinValue;
+
     /// <summary>A pose requested by <see cref="Physics.Rigidbody.MovePosition"/>/<see cref="Physics.Rigidbody.MoveRotation"/>.</summary>
     public Vector3? TargetPosition { get; set; }
 

@@ -19,6 +19,9 @@ public sealed partial class PhysicsWorld : IDisposable
     // A kinematic body that jumps farther than this in one step is placed, not swept (respawns, level resets).
     private const float TeleportDistance = 5f;
 
+    // A static collider that has not moved for this many steps stops being carried as a kinematic body.
+    private const int StaticSettleSteps = 50;
+
     private readonly Runtime _runtime;
     private readonly World _world;
     private readonly int[] _layerMasks = new int[32];
@@ -29,6 +32,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly TriggerTracker _triggers;
     private readonly CharacterMotor _motor;
     private int _nextColliderId;
+    private long _stepIndex;
     private bool _disposed;
 
     internal PhysicsWorld(Runtime runtime)
@@ -127,6 +131,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
+        _stepIndex++;
         SyncBodies(dt);
         SyncColliders();
         _world.Step(dt, multiThread: false);
@@ -425,6 +430,13 @@ public sealed partial class PhysicsWorld : IDisposable
         var ct = collider.Transform;
         var bt = body.Node.Transform;
         var scale = Vector3.Abs(ct.LossyScale);
+        if (ct == bt && !collider.ShapeDirty && collider is not CharacterBody && scale == collider.CachedScale && scale.X == scale.Y && scale.Y == scale.Z)
+        {
+            // On its own body's node under a uniform scale the placement is the scaled centre, whatever the pose.
+            collider.CachedVersion = ct.Version;
+            return false;
+        }
+
         var inverse = Quaternion.Conjugate(bt.Rotation);
         var translation = Vector3.Transform(ct.TransformPoint(collider.Center) - bt.Position, inverse);
         var rotation = collider is CharacterBody ? inverse : inverse * ct.Rotation;
@@ -449,16 +461,9 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var body = _bodies[i];
             var t = body.Node.Transform;
-            var jb = body.Jitter;
             if (body.IsStatic)
             {
-                if (t.Version != body.SyncedVersion)
-                {
-                    jb.Position = t.Position;
-                    jb.Orientation = t.Rotation;
-                    body.SyncedVersion = t.Version;
-                }
-
+                SyncStatic(body, t, dt);
                 continue;
             }
 
@@ -502,23 +507,82 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private static void SyncKinematic(PhysicsBody body, Transform t, float dt)
     {
-        var jb = body.Jitter;
         var hasTarget = body.TargetPosition.HasValue || body.TargetRotation.HasValue;
         if (!hasTarget && t.Version == body.SyncedVersion)
         {
-            if (body.Moving)
+            Halt(body);
+            return;
+        }
+
+        body.SyncedVersion = t.Version;
+        Follow(body, body.TargetPosition ?? t.Position, body.TargetRotation ?? t.Rotation, dt);
+    }
+
+    /// <summary>
+    /// A static collider placed once (a level being laid out) is set to its new pose. One that moves step after step
+    /// (a nail riding on the stack) is carried as a back-end kinematic body that follows its transform by velocity:
+    /// setting the pose of a static body reinserts its proxy into the tree at every step, while a kinematic one stays
+    /// in its enlarged box for several steps. After it has rested for a second it becomes a plain static body again.
+    /// </summary>
+    private void SyncStatic(PhysicsBody body, Transform t, float dt)
+    {
+        var jb = body.Jitter;
+        if (t.Version == body.SyncedVersion)
+        {
+            if (body.FollowsTransform)
             {
-                jb.Velocity = JVector.Zero;
-                jb.AngularVelocity = JVector.Zero;
-                body.Moving = false;
+                StopFollowing(body);
             }
 
             return;
         }
 
-        var targetPosition = body.TargetPosition ?? t.Position;
-        var targetRotation = body.TargetRotation ?? t.Rotation;
         body.SyncedVersion = t.Version;
+        var movedLastStep = body.LastMovedStep == _stepIndex - 1;
+        body.LastMovedStep = _stepIndex;
+        if (!body.FollowsTransform && !movedLastStep)
+        {
+            jb.Position = t.Position;
+            jb.Orientation = t.Rotation;
+            return;
+        }
+
+        if (!body.FollowsTransform)
+        {
+            jb.MotionType = MotionType.Kinematic;
+            body.FollowsTransform = true;
+        }
+
+        Follow(body, t.Position, t.Rotation, dt);
+    }
+
+    private void StopFollowing(PhysicsBody body)
+    {
+        Halt(body);
+        if (_stepIndex - body.LastMovedStep >= StaticSettleSteps)
+        {
+            body.Jitter.MotionType = MotionType.Static;
+            body.FollowsTransform = false;
+        }
+    }
+
+    /// <summary>Zeroes the velocity a kinematic body was given by the last synchronisation.</summary>
+    private static void Halt(PhysicsBody body)
+    {
+        if (!body.Moving)
+        {
+            return;
+        }
+
+        body.Jitter.Velocity = JVector.Zero;
+        body.Jitter.AngularVelocity = JVector.Zero;
+        body.Moving = false;
+    }
+
+    /// <summary>Drives a back-end kinematic body to reach the target pose by the end of the step (or places it when far).</summary>
+    private static void Follow(PhysicsBody body, Vector3 targetPosition, Quaternion targetRotation, float dt)
+    {
+        var jb = body.Jitter;
         var current = (Vector3)jb.Position;
         var delta = targetPosition - current;
         if (delta.LengthSquared() > TeleportDistance * TeleportDistance)

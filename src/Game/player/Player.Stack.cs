@@ -20,6 +20,10 @@ public partial class Player
     public const float MAGNET_PULSE_DOWN = 0.8f;
     public const float MAGNET_PULSE_DURATION = 0.1f;
 
+    // Scratch for the nails' ground probes, grown with the stack.
+    [NonCloned] private Vector3[] mNailProbeOrigins = Array.Empty<Vector3>();
+    [NonCloned] private RaycastHit[] mNailProbeHits = Array.Empty<RaycastHit>();
+
     /// <summary>
     /// How far a stacked nail closes its sideways gap to its neighbour each frame: 0.5 − sensitivity ÷ 10, kept
     /// within [0, 1], so 2 gives 0.3, 5 or more never follows and −5 or less follows rigidly.
@@ -210,20 +214,39 @@ public partial class Player
     /// <summary>Lays each stacked nail one nail ahead of its neighbour, on the ground and swinging after it sideways.</summary>
     public void AlignNails()
     {
-        var physics = Runtime.Physics;
+        var count = CollectedNailList.Count;
+        if (count < 2)
+        {
+            return;
+        }
+
+        // The probes only read the physics world, which nothing here changes, so the whole stack casts at once.
+        // The scratch doubles ahead of the stack, so a growing stack reallocates it only now and then.
+        var probes = count - 1;
+        if (mNailProbeOrigins.Length < probes)
+        {
+            mNailProbeOrigins = new Vector3[Math.Max(64, probes * 2)];
+            mNailProbeHits = new RaycastHit[mNailProbeOrigins.Length];
+        }
+
+        for (var i = 1; i < count; i++)
+        {
+            mNailProbeOrigins[i - 1] = CollectedNailList[i].Transform.TransformPoint(new Vector3(0f, NAIL_PROBE_HEIGHT, Constants.NAIL_LENGTH));
+        }
+
+        Runtime.Physics.RaycastBatch(mNailProbeOrigins.AsSpan(0, probes), -Vector3.UnitY, mNailProbeHits, NAIL_PROBE_LENGTH, 1 << Layers.GroundLayer, QueryTriggers.Ignore);
+
         var swing = SwingFactor(LerpTime);
         var tilt = MathUtil.Clamp01(Time.DeltaTime * NAIL_TILT_RATE);
-        var mask = 1 << Layers.GroundLayer;
-        for (var i = 1; i < CollectedNailList.Count; i++)
+        for (var i = 1; i < count; i++)
         {
             var p = CollectedNailList[i - 1].Transform;
             var n = CollectedNailList[i].Transform;
-            var origin = n.TransformPoint(new Vector3(0f, NAIL_PROBE_HEIGHT, Constants.NAIL_LENGTH));
-            var hit = physics.Raycast(origin, -Vector3.UnitY, out NailRotationHit, NAIL_PROBE_LENGTH, mask, QueryTriggers.Ignore);
+            NailRotationHit = mNailProbeHits[i - 1];
             var current = n.Position;
             var previous = p.Position;
             var x = current.X + ((previous.X - current.X) * swing);
-            if (hit)
+            if (NailRotationHit.Collider is not null)
             {
                 var ahead = p.TransformPoint(new Vector3(0f, 0f, Constants.NAIL_LENGTH));
                 var rotation = n.Rotation;

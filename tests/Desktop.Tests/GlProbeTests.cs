@@ -1,0 +1,44 @@
+namespace LacquerLane.Desktop.Tests;
+
+public class GlProbeTests
+{
+    [Theory]
+    [InlineData("4.5 (Core Profile) Mesa 22.3.6", true)]
+    [InlineData("3.3.0 NVIDIA 535.54", true)]
+    [InlineData("3.2.0", false)]
+    [InlineData("2.1 Mesa 22.3.6", false)]
+    [InlineData("10.0", true)]
+    [InlineData("OpenGL ES 3.2 Mesa", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    [InlineData("garbage", false)]
+    public void Reads_the_version_string(string? version, bool enough) => Assert.Equal(enough, GlProbe.IsAtLeast33(version));
+
+    [XvfbFact]
+    public void Without_GL_3_3_the_game_says_so_and_exits_2_even_after_a_passed_check()
+    {
+        var dir = Directory.CreateTempSubdirectory("lacquer-lane-gl-");
+        try
+        {
+            var data = dir.FullName;
+            var args = new[] { "--scene", "sample", "--frames", "1", "--data-dir", data };
+            var (ok, _, okErr) = GameProcess.Run(args, underXvfb: true);
+            Assert.True(ok == 0, $"exit {ok}: {okErr}");
+            Assert.True(File.Exists(Path.Combine(data, GlProbe.CacheFileName)), "a passed check is remembered");
+
+            // Mesa then refuses the 3.3 context raylib asks for; the remembered check was for another setup.
+            var (code, _, stderr) = GameProcess.Run(args, underXvfb: true, env =>
+            {
+                env["LIBGL_ALWAYS_SOFTWARE"] = "1";
+                env["MESA_GL_VERSION_OVERRIDE"] = "2.1";
+            });
+
+            Assert.Equal(2, code);
+            Assert.Contains(GlProbe.NoGlMessage, stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
