@@ -102,16 +102,14 @@ public partial class LevelFinishedPanel
 
     // ---- Hooks to parts that land with other work; each answers as a game without that part would. ----
 
-    /// <summary>The run's payout (the player's score from the finish platform); a new player's score is 1.</summary>
-    private int GetPlayerScore() => 1;
+    /// <summary>The run's payout: the player's score from the finish platform (1 for a run that lit no step).</summary>
+    private int GetPlayerScore() => GameManager.PlayerManager.CurrentPlayer?.Score ?? 1;
 
-    /// <summary>Whether the replay offer applies (the replay manager's rule); no replay until it exists.</summary>
-    private bool CanReplay() => false;
+    /// <summary>Whether the replay offer applies (the replay manager's rule).</summary>
+    private bool CanReplay() => GameManager.ReplayManager?.CanReplay() ?? false;
 
     /// <summary>Replays the level (the replay manager).</summary>
-    private void Replay()
-    {
-    }
+    private void Replay() => GameManager.ReplayManager?.Replay();
 
     /// <summary>
     /// The pattern offer's progress as a whole percentage, or null when there is no such offer or all its items
