@@ -16,9 +16,20 @@ internal sealed class AutoplayBench : IQuickBenchmark
 
     public IEnumerable<(string Name, double Value, string Unit)> Run()
     {
-        // A first session warms the JIT and the loader's caches; the second is measured.
-        Play(out _);
-        Play(out var m);
+        // A first session warms the JIT and the loader's caches; the second is measured. A session the bot could
+        // not finish is reported on stderr and measures nothing, so the other quick figures still print.
+        Measured m;
+        try
+        {
+            Play(out _);
+            Play(out m);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"autoplay bench skipped: {e.Message}");
+            yield break;
+        }
+
         yield return ("autoplay-fps", m.Frames / m.Seconds, "fps");
         yield return ("autoplay-alloc-per-frame", m.Bytes / (double)m.Frames, "bytes");
         yield return ("autoplay-run-fps", m.RunFrames / m.RunSeconds, "fps");
