@@ -397,6 +397,9 @@ public sealed partial class PhysicsWorld : IDisposable
         collider.CachedParent = collider.Transform.Parent;
         collider.CachedLayer = collider.Node.Layer;
         body.Colliders.Add(collider);
+
+        // A new body means a new frame: the placement kept from the old one must not be reused.
+        collider.ShapeDirty = true;
         RefreshShape(collider);
         collider.ShapeDirty = false;
         body.Jitter.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
