@@ -59,6 +59,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         gm.OnLevelFailed += OnLevelFailed;
         gm.OnAlignerEnter += OnAlignerEnter;
         gm.OnNailCollected += OnNailCollected;
+        gm.PoolManager.OnRewardSignActivated += UpdateLabelsWithRewardAmount;
         var boosters = gm.BoosterManager;
         boosters.OnFeverModeTimerTick += OnFeverModeTimerTick;
         boosters.OnFeverModeChanged += OnFeverModeChanged;
@@ -196,6 +197,11 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         gm.OnLevelFailed -= OnLevelFailed;
         gm.OnAlignerEnter -= OnAlignerEnter;
         gm.OnNailCollected -= OnNailCollected;
+        if (gm.PoolManager is { IsDestroyed: false } pool)
+        {
+            pool.OnRewardSignActivated -= UpdateLabelsWithRewardAmount;
+        }
+
         if (gm.BoosterManager is { IsDestroyed: false } boosters)
         {
             boosters.OnFeverModeTimerTick -= OnFeverModeTimerTick;
