@@ -245,44 +245,27 @@ public class Brush : CustomBehaviour, IPayingGate
 
     public virtual void SetBrushToCurrentEvent(int specialEventCategory)
     {
-        if (specialEventCategory == mCurrentSpecialEventCategory || isSpecialEventItem)
-        {
-            return;
-        }
-
-        mCurrentSpecialEventCategory = specialEventCategory;
         var container = GetComponentInParent<Brushes>(includeInactive: true);
-        if (mCurrentSpecialEventBrush is not null)
-        {
-            container?.RemoveSpecialEventBrushFromList(mCurrentSpecialEventBrush);
-            mCurrentSpecialEventBrush.Node.DestroyImmediate();
-            mCurrentSpecialEventBrush = null;
-        }
-
-        if (specialEventCategory == 0)
-        {
-            Node.SetActive(true);
-            return;
-        }
-
-        if (specialEventCategory >= SpecialEventBrushes.Count || SpecialEventBrushes[specialEventCategory] is not { } template)
-        {
-            return;
-        }
-
-        Node.SetActive(false);
-        var p = Transform.Position;
-        var replacement = Runtime.Instantiate(template, new Vector3(p.X, p.Y + template.Transform.Position.Y, p.Z), Transform.Rotation, Transform.Parent);
-        replacement.BrushType = BrushType;
-        replacement.Radius = Radius;
-        replacement.Hardness = Hardness;
-        replacement.Strength = Strength;
-        replacement.MovingTime = MovingTime;
-        replacement.Offset = Offset;
-        replacement.ID = ID;
-        replacement.isGlitterAvaliable = true;
-        mCurrentSpecialEventBrush = replacement;
-        container?.AddNewSpecialEventBrushToList(replacement);
+        EventLookSwap.Apply(
+            this,
+            specialEventCategory,
+            ref mCurrentSpecialEventCategory,
+            isSpecialEventItem,
+            ref mCurrentSpecialEventBrush,
+            SpecialEventBrushes,
+            static (brush, look) =>
+            {
+                look.BrushType = brush.BrushType;
+                look.Radius = brush.Radius;
+                look.Hardness = brush.Hardness;
+                look.Strength = brush.Strength;
+                look.MovingTime = brush.MovingTime;
+                look.Offset = brush.Offset;
+                look.ID = brush.ID;
+                look.isGlitterAvaliable = true;
+            },
+            container is null ? null : container.RemoveSpecialEventBrushFromList,
+            container is null ? null : container.AddNewSpecialEventBrushToList);
     }
 
     int IPayingGate.ID

@@ -227,44 +227,24 @@ public class Obstacle : CustomBehaviour
 
     public virtual void SetObstacleToCurrentEvent(int specialEventCategory)
     {
-        if (specialEventCategory == mCurrentSpecialEventCategory || isSpecialEventItem)
-        {
-            return;
-        }
-
-        mCurrentSpecialEventCategory = specialEventCategory;
         var container = GetComponentInParent<Obstacles>(includeInactive: true);
-        if (mCurrentSpecialEventObstacle is not null)
-        {
-            container?.RemoveSpecialEventObstacleFromList(mCurrentSpecialEventObstacle);
-            mCurrentSpecialEventObstacle.Node.DestroyImmediate();
-            mCurrentSpecialEventObstacle = null;
-        }
-
-        if (specialEventCategory == 0)
-        {
-            Node.SetActive(true);
-            return;
-        }
-
-        // A level authored without a look for this event keeps its own.
-        if (specialEventCategory >= SpecialEventObstacles.Count || SpecialEventObstacles[specialEventCategory] is not { } template)
-        {
-            return;
-        }
-
-        Node.SetActive(false);
-        var p = Transform.Position;
-        var position = new Vector3(p.X, p.Y + template.Transform.Position.Y, p.Z);
-        var replacement = Runtime.Instantiate(template, position, Transform.Rotation, Transform.Parent);
-        replacement.ID = ID;
-        if (mIsAnimating)
-        {
-            replacement.SetObstacleAnimation();
-        }
-
-        mCurrentSpecialEventObstacle = replacement;
-        container?.AddNewSpecialEventObstacleToList(replacement);
+        EventLookSwap.Apply(
+            this,
+            specialEventCategory,
+            ref mCurrentSpecialEventCategory,
+            isSpecialEventItem,
+            ref mCurrentSpecialEventObstacle,
+            SpecialEventObstacles,
+            static (obstacle, look) =>
+            {
+                look.ID = obstacle.ID;
+                if (obstacle.mIsAnimating)
+                {
+                    look.SetObstacleAnimation();
+                }
+            },
+            container is null ? null : container.RemoveSpecialEventObstacleFromList,
+            container is null ? null : container.AddNewSpecialEventObstacleToList);
     }
 
     /// <summary>The level-end report of what this obstacle broke.</summary>

@@ -56,8 +56,11 @@ public class Head : Obstacle
     }
 }
 
-/// <summary>A block across the track: it breaks nails, and the finger either is cut or falls over it.</summary>
-public class RoadBlock : Obstacle
+/// <summary>
+/// A solid obstacle that breaks the nails running into it; the finger that reaches it is cut when the remote switch
+/// says obstacles fail the run, and otherwise gets the obstacle's own milder outcome.
+/// </summary>
+public abstract class BlockingObstacle : Obstacle
 {
     protected bool mIsTopCoatHit;
 
@@ -80,42 +83,27 @@ public class RoadBlock : Obstacle
             }
             else
             {
-                player.FallPlayer(this);
+                OnFingerReached(player);
             }
         }
     }
+
+    /// <summary>What happens to a finger that reaches the obstacle when obstacles do not fail the run.</summary>
+    protected abstract void OnFingerReached(Player.Player player);
+}
+
+/// <summary>A block across the track: it breaks nails, and the finger either is cut or falls over it.</summary>
+public class RoadBlock : BlockingObstacle
+{
+    protected override void OnFingerReached(Player.Player player) => player.FallPlayer(this);
 }
 
 /// <summary>A long divider along the track: nails break on it, the finger is cut or pushed into the lane beside it.</summary>
-public class Seperator : Obstacle
+public class Seperator : BlockingObstacle
 {
     public const float LANE_X = 10f;
 
-    protected bool mIsTopCoatHit;
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (GameManager is null || IgnoresContacts() || mIsTopCoatHit)
-        {
-            return;
-        }
-
-        if (TrackRules.PickedNail(other, requireTrigger: false) is { } nail)
-        {
-            DestroyNail(nail, this);
-        }
-        else if (other.CompareTag(TAGS.PLAYER) && TrackRules.CurrentPlayer(GameManager) is { } player)
-        {
-            if (GameManager.RemoteConfigManager.IsPlayerFailOnObstacle())
-            {
-                player.DestroyPlayer(this);
-            }
-            else
-            {
-                player.AlignPlayer(PushedLaneX(player.Transform.Position.X));
-            }
-        }
-    }
+    protected override void OnFingerReached(Player.Player player) => player.AlignPlayer(PushedLaneX(player.Transform.Position.X));
 
     /// <summary>The lane a finger at <paramref name="x"/> is pushed into: the right one when it is right of the centre, else the left.</summary>
     public static float PushedLaneX(float x) => x > 0f ? LANE_X : -LANE_X;

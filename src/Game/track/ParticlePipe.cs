@@ -143,37 +143,17 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
 
     public virtual void SetPipeToCurrentEvent(int specialEventCategory)
     {
-        if (specialEventCategory == mCurrentSpecialEventCategory || isSpecialEventItem)
-        {
-            return;
-        }
-
-        mCurrentSpecialEventCategory = specialEventCategory;
         var container = GetComponentInParent<Pipes>(includeInactive: true);
-        if (mCurrentSpecialEventPipe is not null)
-        {
-            container?.RemoveSpecialEventPipesFromList(mCurrentSpecialEventPipe);
-            mCurrentSpecialEventPipe.Node.DestroyImmediate();
-            mCurrentSpecialEventPipe = null;
-        }
-
-        if (specialEventCategory == 0)
-        {
-            Node.SetActive(true);
-            return;
-        }
-
-        if (specialEventCategory >= SpecialEventPipes.Count || SpecialEventPipes[specialEventCategory] is not { } template)
-        {
-            return;
-        }
-
-        Node.SetActive(false);
-        var p = Transform.Position;
-        var replacement = Runtime.Instantiate(template, new Vector3(p.X, p.Y + template.Transform.Position.Y, p.Z), Transform.Rotation, Transform.Parent);
-        replacement.ID = ID;
-        mCurrentSpecialEventPipe = replacement;
-        container?.AddNewSpecialEventPipeToList(replacement);
+        EventLookSwap.Apply(
+            this,
+            specialEventCategory,
+            ref mCurrentSpecialEventCategory,
+            isSpecialEventItem,
+            ref mCurrentSpecialEventPipe,
+            SpecialEventPipes,
+            static (pipe, look) => look.ID = pipe.ID,
+            container is null ? null : container.RemoveSpecialEventPipesFromList,
+            container is null ? null : container.AddNewSpecialEventPipeToList);
     }
 
     int IPayingGate.ID
