@@ -50,11 +50,11 @@ internal static class NailFileTemplates
             .Key(0f, Vector3.Zero).Key(0.05f, new Vector3(0.6f, 0f, 0f)).Key(0.1f, new Vector3(-0.6f, 0f, 0f)).Key(0.15f, new Vector3(0.3f, 0f, 0f)).Key(0.2f, Vector3.Zero);
         model.AddComponent<Animator>().AddState(NailFile.FILING_STATE, filing);
 
-        // The sign: the count drawn on a quad facing the runner.
+        // The sign: the count drawn on a quad facing the runner; its texture rows run top-down while the quad's v runs up, so v is flipped.
         var panel = root.CreateChild("LabelPanel");
         panel.Transform.LocalPosition = new Vector3(0f, FILE_HEIGHT + 3.2f, 0f);
         GateLook.Part(panel, "Back", MeshBuilder.Box(new Vector3(6.4f, 3.6f, 0.3f)), GateLook.DarkSteel(), new Vector3(0f, 0f, 0.3f));
-        var label = GateLook.Part(panel, "Count", MeshBuilder.Plane(6f, 3.2f), new Material("Count label", GateLook.WHITE) { Lit = false }, Vector3.Zero, new Vector3(-90f, 0f, 0f));
+        var label = GateLook.Part(panel, "Count", MeshBuilder.Plane(6f, 3.2f), new Material("Count label", GateLook.WHITE) { Lit = false, TextureScaleOffset = new System.Numerics.Vector4(1f, -1f, 0f, 1f) }, Vector3.Zero, new Vector3(-90f, 0f, 0f));
         file.CountText = label.AddComponent<CountLabel>();
     }
 }
