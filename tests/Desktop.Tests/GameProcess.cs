@@ -7,32 +7,29 @@ internal static class GameProcess
 {
     public static readonly string GameDll = Path.Combine(AppContext.BaseDirectory, "LacquerLane.dll");
 
-    /// <summary>True when xvfb-run is on the PATH.</summary>
-    public static bool HasXvfb => FindOnPath("xvfb-run") is not null;
+    public static string SkipWithoutXvfb => "Xvfb is not installed; the window tests need it (CI installs it)";
 
-    public static string SkipWithoutXvfb => "xvfb-run is not installed; the window tests need it (CI installs it)";
-
-    /// <summary>Runs the game with <paramref name="args"/>, optionally under xvfb-run, and returns its exit code and output.</summary>
+    /// <summary>Runs the game with <paramref name="args"/>, optionally on the tests' Xvfb display, and returns its exit code and output.</summary>
     public static (int ExitCode, string StdOut, string StdErr) Run(IEnumerable<string> args, bool underXvfb, Action<IDictionary<string, string?>>? environment = null, int timeoutSeconds = 120)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var psi = new ProcessStartInfo(underXvfb ? "xvfb-run" : dotnet)
+        var psi = new ProcessStartInfo(dotnet)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        if (underXvfb)
-        {
-            psi.ArgumentList.Add("-a");
-            psi.ArgumentList.Add(dotnet);
-        }
-
         psi.ArgumentList.Add(GameDll);
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
+        }
+
+        if (underXvfb)
+        {
+            psi.Environment["DISPLAY"] = XvfbServer.Display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
         }
 
         environment?.Invoke(psi.Environment);
@@ -48,7 +45,7 @@ internal static class GameProcess
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         var path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
         foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
@@ -70,7 +67,7 @@ internal sealed class XvfbFactAttribute : FactAttribute
 {
     public XvfbFactAttribute()
     {
-        if (!GameProcess.HasXvfb)
+        if (!XvfbServer.Installed)
         {
             Skip = GameProcess.SkipWithoutXvfb;
         }

@@ -33,7 +33,7 @@ public class GlProbeTests
                 env["MESA_GL_VERSION_OVERRIDE"] = "2.1";
             });
 
-            Assert.Equal(2, code);
+            Assert.True(code == 2, $"exit {code}: {stderr}");
             Assert.Contains(GlProbe.NoGlMessage, stderr, StringComparison.Ordinal);
         }
         finally
