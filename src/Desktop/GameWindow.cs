@@ -3,6 +3,8 @@ using LacquerLane.Desktop.Rendering;
 using LacquerLane.Desktop.Ui;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Hosting;
+using LacquerLane.Engine.Input;
+using LacquerLane.Engine.UI;
 using LacquerLane.Game.Autoplay;
 using Raylib_cs;
 
@@ -26,13 +28,13 @@ internal sealed class GameWindow : IDisposable
     private readonly string _assetsDirectory;
     private readonly IconRasters _rasters;
 
-    private GameWindow(string assetsDirectory, string? dataDirectory)
+    private GameWindow(FontSet fonts, string assetsDirectory, string? dataDirectory)
     {
         _assetsDirectory = assetsDirectory;
         _rasters = new IconRasters(dataDirectory);
         _cache = new GpuCache();
         _renderer = new Renderer(_cache);
-        _painter = new UiPainter(_cache, assetsDirectory, _rasters);
+        _painter = new UiPainter(_cache, fonts, assetsDirectory, _rasters);
     }
 
     public Renderer Renderer => _renderer;
@@ -55,6 +57,10 @@ internal sealed class GameWindow : IDisposable
         // Multisampling costs a software rasteriser more than half its frame rate; with the default the window
         // opens without it, and opens again with it when the driver turns out to be a GPU.
         Raylib.SetConfigFlags(options.Msaa == true ? flags | ConfigFlags.Msaa4xHint : flags);
+
+        // The glyphs rasterise while the window opens, for the scale the window is expected to have.
+        var fonts = new FontSet(assetsDirectory);
+        fonts.Prepare(Canvas.ScaleFor(new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight }));
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         var software = GlDriver.IsSoftware();
         if (options.Msaa is null && !software)
@@ -81,7 +87,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        return new GameWindow(assetsDirectory, dataDirectory);
+        return new GameWindow(fonts, assetsDirectory, dataDirectory);
     }
 
     /// <summary>Runs the game in a window until it closes, or for <c>--frames</c> frames; returns the exit code.</summary>

@@ -32,10 +32,10 @@ internal sealed class UiPainter : IDisposable
     private UiRect _clip;
     private bool _clipping;
 
-    public UiPainter(GpuCache cache, string assetsDirectory, IconRasters rasters)
+    public UiPainter(GpuCache cache, FontSet fonts, string assetsDirectory, IconRasters rasters)
     {
         _cache = cache;
-        _fonts = new FontSet(assetsDirectory);
+        _fonts = fonts;
         _icons = new IconCache(assetsDirectory, rasters);
     }
 
