@@ -20,9 +20,10 @@ public static class CameraRig
         camera.CameraOptionsList.Add(Option(new Vector3(0f, 60f, 0f), new Vector3(45f, 0f, 0f), -36f, 62f));
         camera.BonusLevelOption = Option(new Vector3(0f, 54f, 0f), new Vector3(38f, 0f, 0f), -44f, 60f);
 
-        // The wall view drops lower and flatter to face the cut-out, turned only slightly so the stack stays in a
-        // portrait frame (a wider turn swings the stack out past the frame's edge).
-        camera.WallViewCameraOption = Option(new Vector3(0f, 30f, 0f), new Vector3(20f, -8f, 0f), -46f, 60f);
+        // The wall view stands back and looks flatter to face the cut-outs, yet high enough to see the stack over the
+        // slabs. It stands at the passed slab's x and looks straight on: any turn swings the stack towards the edge of
+        // a portrait frame, and for a slab at the track's side, off the track.
+        camera.WallViewCameraOption = Option(new Vector3(0f, 44f, 0f), new Vector3(26f, 0f, 0f), -54f, 60f);
         camera.ShopFingerOption = Option(new Vector3(0f, 26f, 0f), new Vector3(40f, 0f, 0f), -18f, 50f);
         camera.ShopFingerNewOption = Option(new Vector3(0f, 24f, -6f), new Vector3(45f, 0f, 0f), 0f, 50f);
         camera.ShopRingOption = Option(new Vector3(0f, 16f, 2f), new Vector3(40f, 0f, 0f), 0f, 45f);
