@@ -36,6 +36,13 @@ public class MeshLodTests
     }
 
     [Fact]
+    public void Shown_radius_scales_each_axis_of_the_bounds()
+    {
+        var box = MeshBuilder.Box(new Vector3(2f, 2f, 2f));
+        Assert.Equal(MathF.Sqrt(0.25f + 1f + 0.25f), MeshLod.ShownRadius(box, new Vector3(0.5f, -1f, 0.5f)), 4);
+    }
+
+    [Fact]
     public void Pixels_per_unit_follow_the_field_of_view() =>
         Assert.Equal(480f, MeshLod.PixelsPerUnit(90f, 960), 2);
 }

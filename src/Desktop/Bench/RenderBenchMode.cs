@@ -193,7 +193,7 @@ internal static class RenderBenchMode
                 var world = t.LocalToWorldMatrix;
                 var scale = t.LossyScale;
                 var radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-                group.Add(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), radius, RaylibConvert.ToRaylib(world));
+                group.Add(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), radius, MeshLod.ShownRadius(mesh, scale), RaylibConvert.ToRaylib(world));
             }
 
             for (var i = 0; i < t.ChildCount; i++)
@@ -205,16 +205,16 @@ internal static class RenderBenchMode
         /// <summary>The objects of one mesh and material: all of them, and this frame's visible ones at each level of detail.</summary>
         private sealed class Group(Level[] levels, Engine.Rendering.Material material)
         {
-            private readonly List<(Vector3 Center, float Radius, Matrix4x4 Model)> _all = new();
+            private readonly List<(Vector3 Center, float Radius, float ShownRadius, Matrix4x4 Model)> _all = new();
 
             /// <summary>The mesh and then its coarse stand-ins.</summary>
             public Level[] Levels { get; } = levels;
 
             public Engine.Rendering.Material Material { get; } = material;
 
-            public void Add(Vector3 center, float radius, in Matrix4x4 model)
+            public void Add(Vector3 center, float radius, float shownRadius, in Matrix4x4 model)
             {
-                _all.Add((center, radius, model));
+                _all.Add((center, radius, shownRadius, model));
                 for (var l = 0; l < Levels.Length; l++)
                 {
                     Levels[l].Grow(_all.Count);
@@ -233,7 +233,7 @@ internal static class RenderBenchMode
                     var o = _all[i];
                     if (cull.IsVisible(o.Center, o.Radius, true, out var ahead))
                     {
-                        var level = Levels[Math.Min(MeshLod.Level(o.Radius, ahead, pixelsPerUnit), Levels.Length - 1)];
+                        var level = Levels[Math.Min(MeshLod.Level(o.ShownRadius, ahead, pixelsPerUnit), Levels.Length - 1)];
                         level.Visible[level.Count++] = o.Model;
                     }
                 }

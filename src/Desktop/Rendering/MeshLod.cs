@@ -1,3 +1,4 @@
+using System.Numerics;
 using EngineMesh = LacquerLane.Engine.Rendering.Mesh;
 
 namespace LacquerLane.Desktop.Rendering;
@@ -12,6 +13,13 @@ internal static class MeshLod
 {
     /// <summary>Objects whose bounding sphere shows a smaller radius than this, in pixels, are drawn coarse.</summary>
     public const float CoarseBelowPixels = 24f;
+
+    /// <summary>
+    /// The radius a mesh's bounds show at a scale: tighter than the culling sphere, which grows every axis by the
+    /// largest scale so that it holds under any rotation.
+    /// </summary>
+    public static float ShownRadius(EngineMesh mesh, Vector3 lossyScale) =>
+        ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f * Vector3.Abs(lossyScale)).Length();
 
     /// <summary>Pixels one unit spans at one unit of distance along the view, for a vertical field of view in degrees.</summary>
     public static float PixelsPerUnit(float fieldOfView, int targetHeight) =>

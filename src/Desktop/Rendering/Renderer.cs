@@ -358,7 +358,7 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        mesh = MeshLod.Pick(mesh, radius, ahead, _pixelsPerUnit);
+        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, scale), ahead, _pixelsPerUnit);
         var material = renderer.DrawMaterial ?? FallbackMaterial;
         if (material.Transparent)
         {
