@@ -122,7 +122,8 @@ internal sealed class StartupBench : IQuickBenchmark
             return null;
         }
 
-        var rest = line[(at + prefix.Length)..].Replace(" ms", string.Empty, StringComparison.Ordinal);
-        return double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : null;
+        var rest = line.AsSpan(at + prefix.Length);
+        var end = rest.IndexOf(' ');
+        return double.TryParse(end < 0 ? rest : rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : null;
     }
 }

@@ -93,13 +93,18 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Runs the game in a window until it closes, or for <c>--frames</c> frames; returns the exit code.</summary>
     public static int Run(Runtime runtime, LaunchOptions options) => Run(runtime, options, null);
 
-    /// <summary>As <see cref="Run(Runtime, LaunchOptions)"/>, with the bot playing; the window closes when it is done.</summary>
-    public static int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot)
+    /// <summary>
+    /// As <see cref="Run(Runtime, LaunchOptions)"/>, with the bot playing when given (the window closes when it is
+    /// done); <paramref name="startup"/> carries the marks set before the window opened.
+    /// </summary>
+    public static int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot, StartupTimer? startup = null)
     {
+        startup ??= new StartupTimer();
         using var window = Open(options, runtime.AssetsDirectory, runtime.DataDirectory);
+        startup.Mark("window");
         using var audio = new AudioBackend(runtime.Log);
+        startup.Mark("audio");
         var input = new InputPump();
-        var startup = new StartupTimer();
         var fixedStep = options.Frames is not null;
         var exitCode = 0;
         for (var frame = 1; !(bool)Raylib.WindowShouldClose(); frame++)

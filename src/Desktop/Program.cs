@@ -16,6 +16,9 @@ internal static class Program
             return GlProbe.RunChild();
         }
 
+        var startup = new StartupTimer();
+        startup.Mark("host");
+
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
@@ -48,6 +51,7 @@ internal static class Program
             return CommandLine.UsageExitCode;
         }
 
+        startup.Mark("checks");
         if (options.BenchRender != BenchRenderMode.None)
         {
             return Bench.RenderBenchMode.Run(options);
@@ -61,6 +65,7 @@ internal static class Program
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
         GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun });
         SampleScene.Register(runtime);
+        startup.Mark("runtime");
 
         var scene = options.Scene ?? GameEntry.FirstScene;
         if (!runtime.Scenes.IsRegistered(scene))
@@ -72,7 +77,8 @@ internal static class Program
         try
         {
             runtime.Scenes.Load(scene);
-            return options.Headless ? RunHeadless(runtime, options.Frames) : GameWindow.Run(runtime, options);
+            startup.Mark("loader");
+            return options.Headless ? RunHeadless(runtime, options.Frames) : GameWindow.Run(runtime, options, null, startup);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
