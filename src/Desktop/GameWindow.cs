@@ -93,15 +93,19 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Runs the game in a window until it closes, or for <c>--frames</c> frames; returns the exit code.</summary>
     public static int Run(Runtime runtime, LaunchOptions options) => Run(runtime, options, null);
 
-    /// <summary>
-    /// As <see cref="Run(Runtime, LaunchOptions)"/>, with the bot playing when given (the window closes when it is
-    /// done); <paramref name="startup"/> carries the marks set before the window opened.
-    /// </summary>
-    public static int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot, StartupTimer? startup = null)
+    /// <summary>As <see cref="Run(Runtime, LaunchOptions)"/>, with the bot playing; the window closes when it is done.</summary>
+    public static int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot)
     {
-        startup ??= new StartupTimer();
         using var window = Open(options, runtime.AssetsDirectory, runtime.DataDirectory);
-        startup.Mark("window");
+        return window.Run(runtime, options, bot, new StartupTimer());
+    }
+
+    /// <summary>
+    /// Runs the frame loop in this open window until it closes, for <c>--frames</c> frames, or until the bot is done;
+    /// <paramref name="startup"/> carries the marks set before the loop.
+    /// </summary>
+    public int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot, StartupTimer startup)
+    {
         using var audio = new AudioBackend(runtime.Log);
         startup.Mark("audio");
         var input = new InputPump();
@@ -116,7 +120,7 @@ internal sealed class GameWindow : IDisposable
             audio.Update(runtime);
 
             Raylib.BeginDrawing();
-            window.DrawFrame(runtime);
+            DrawFrame(runtime);
             if (input.ScreenshotRequested)
             {
                 var path = Screenshot.NextPath(runtime.DataDirectory, DateTime.Now);
@@ -138,12 +142,12 @@ internal sealed class GameWindow : IDisposable
             }
 
             Raylib.EndDrawing();
-            window.EndFrame();
+            EndFrame();
             startup.AfterFrame(runtime);
             if (frame == 1)
             {
                 // After the first frame: on a first run the icon needs the SVG renderer, which takes a while to wake.
-                window.ApplyWindowIcon();
+                ApplyWindowIcon();
             }
 
             if (last)
