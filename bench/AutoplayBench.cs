@@ -30,6 +30,7 @@ internal sealed class AutoplayBench : IQuickBenchmark
             yield break;
         }
 
+        yield return ("autoplay-frames", m.Frames, "frames");
         yield return ("autoplay-fps", m.Frames / m.Seconds, "fps");
         yield return ("autoplay-alloc-per-frame", m.Bytes / (double)m.Frames, "bytes");
         yield return ("autoplay-run-fps", m.RunFrames / m.RunSeconds, "fps");

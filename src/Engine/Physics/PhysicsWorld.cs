@@ -403,7 +403,11 @@ public sealed partial class PhysicsWorld : IDisposable
         RefreshShape(collider);
         collider.ShapeDirty = false;
         body.Jitter.AddShape(collider.Shape!, MassInertiaUpdateMode.Preserve);
-        if (body.IsDynamic)
+        if (body.IsStatic && !body.FollowsTransform)
+        {
+            _world.DynamicTree.DeactivateProxy(collider.Shape!);
+        }
+        else if (body.IsDynamic)
         {
             body.Jitter.SetMassInertia(body.Rigidbody!.Mass);
         }
@@ -555,6 +559,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             jb.MotionType = MotionType.Kinematic;
             body.FollowsTransform = true;
+            SetProxiesTracked(body, true);
         }
 
         Follow(body, t.Position, t.Rotation, dt);
@@ -567,6 +572,28 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             body.Jitter.MotionType = MotionType.Static;
             body.FollowsTransform = false;
+            SetProxiesTracked(body, false);
+        }
+    }
+
+    /// <summary>
+    /// Whether the tree refits a body's proxies at every step. A static body's proxies are left out: its pose changes
+    /// only by assignment, which reinserts the proxy there and then, so refitting them each step would be wasted work.
+    /// </summary>
+    private void SetProxiesTracked(PhysicsBody body, bool tracked)
+    {
+        var tree = _world.DynamicTree;
+        var colliders = body.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            if (tracked)
+            {
+                tree.ActivateProxy(colliders[i].Shape!);
+            }
+            else
+            {
+                tree.DeactivateProxy(colliders[i].Shape!);
+            }
         }
     }
 
