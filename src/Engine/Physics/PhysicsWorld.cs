@@ -44,10 +44,10 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         Array.Fill(_layerMasks, ~0);
+        _triggers = new TriggerTracker(this);
         _treeFilter = TreeFilter;
         _world.DynamicTree.Filter = _treeFilter;
         _world.BroadPhaseFilter = new SolidPairFilter();
-        _triggers = new TriggerTracker(this);
         _motor = new CharacterMotor(this);
         InitQueries();
     }
@@ -280,7 +280,13 @@ public sealed partial class PhysicsWorld : IDisposable
             return false;
         }
 
-        return LayersCollide(sa.Owner.CachedLayer, sb.Owner.CachedLayer);
+        if (!LayersCollide(sa.Owner.CachedLayer, sb.Owner.CachedLayer))
+        {
+            return false;
+        }
+
+        _triggers.NoteCandidate(sa, sb);
+        return true;
     }
 
     private PhysicsBody CreateStaticBody(Collider collider)

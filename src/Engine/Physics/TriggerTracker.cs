@@ -9,11 +9,17 @@ namespace LacquerLane.Engine.Physics;
 /// Messages go to every component of both colliders' nodes (and of the owning body's node when a collider sits on
 /// a child of it), sorted by the pair's collider ids so runs are reproducible. A collider that leaves the world while
 /// inside reports its exits at the start of the next step's messages.
+/// <para>
+/// The pairs to test are the ones the tree hands to its pair filter when it files a potential pair (see
+/// <see cref="NoteCandidate"/>), kept until the two proxies' enlarged boxes part or a collider leaves the world. That
+/// holds every trigger pair the tree's pair table holds, without scanning the whole table (which never shrinks below
+/// thousands of slots) a second time after the back-end's own pass over it.
+/// </para>
 /// </summary>
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _world;
-    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onCandidate;
+    private readonly Dictionary<long, Candidate> _candidates = new(256);
     private readonly List<TriggerEvent> _events = new(256);
     private readonly List<TriggerEvent> _pendingExits = new(64);
     private readonly List<long> _scratchKeys = new(16);
@@ -26,7 +32,6 @@ internal sealed class TriggerTracker
     public TriggerTracker(PhysicsWorld world)
     {
         _world = world;
-        _onCandidate = OnCandidate;
     }
 
     private enum Kind
@@ -38,10 +43,28 @@ internal sealed class TriggerTracker
 
     public int PairCount => _current.Count;
 
+    /// <summary>
+    /// Called by the tree's pair filter for two shapes it lets through: when a trigger is involved the pair is
+    /// tested at every step until the shapes' enlarged boxes part. The tree calls its filter before it files any
+    /// potential pair (when a proxy is added, refreshed or moves out of its enlarged box), so no trigger pair it
+    /// holds is missed.
+    /// </summary>
+    public void NoteCandidate(ColliderShape a, ColliderShape b)
+    {
+        if (!a.Owner.IsTrigger && !b.Owner.IsTrigger)
+        {
+            return;
+        }
+
+        var idA = a.Owner.Id;
+        var idB = b.Owner.Id;
+        _candidates.TryAdd(idA < idB ? KeyOf(idA, idB) : KeyOf(idB, idA), new Candidate(a, b));
+    }
+
     public void Update(DynamicTree tree)
     {
         _next.Clear();
-        tree.EnumerateOverlaps(_onCandidate, multiThread: false);
+        TestCandidates(tree);
         _overlaps.EndStep();
 
         _events.Clear();
@@ -135,6 +158,44 @@ internal sealed class TriggerTracker
         }
     }
 
+    /// <summary>
+    /// Tests the candidate pairs, dropping those that can no longer overlap before one of them is filed again: a
+    /// collider that left the world, or two proxies whose enlarged boxes are apart (neither shape can reach the other
+    /// without leaving its box, and a proxy that leaves its box is filed again). Each pair is tested in the tree's
+    /// own order of the two proxies.
+    /// </summary>
+    private void TestCandidates(DynamicTree tree)
+    {
+        var nodes = tree.Nodes;
+        foreach (var (key, candidate) in _candidates)
+        {
+            var a = candidate.A;
+            var b = candidate.B;
+            if (a.Owner.Body is null || b.Owner.Body is null)
+            {
+                _candidates.Remove(key);
+                continue;
+            }
+
+            var nodeA = ((IDynamicTreeProxy)a).NodePtr;
+            var nodeB = ((IDynamicTreeProxy)b).NodePtr;
+            if (TreeBox.Disjoint(nodes[nodeA].ExpandedBox, nodes[nodeB].ExpandedBox))
+            {
+                _candidates.Remove(key);
+                continue;
+            }
+
+            if (nodeA < nodeB)
+            {
+                OnCandidate(a, b);
+            }
+            else
+            {
+                OnCandidate(b, a);
+            }
+        }
+    }
+
     private static long KeyOf(int a, int b) => ((long)a << 32) | (uint)b;
 
     private static Node? BodyNodeOf(Collider c)
@@ -143,13 +204,8 @@ internal sealed class TriggerTracker
         return body is null || body.IsStatic || body.Node == c.Node ? null : body.Node;
     }
 
-    private void OnCandidate(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    private void OnCandidate(ColliderShape sa, ColliderShape sb)
     {
-        if (proxyA is not ColliderShape sa || proxyB is not ColliderShape sb)
-        {
-            return;
-        }
-
         var a = sa.Owner;
         var b = sb.Owner;
         if (!a.IsTrigger && !b.IsTrigger)
@@ -239,6 +295,8 @@ internal sealed class TriggerTracker
             }
         }
     }
+
+    private readonly record struct Candidate(ColliderShape A, ColliderShape B);
 
     private readonly record struct TriggerPair(Collider A, Collider B, Node? BodyNodeA, Node? BodyNodeB);
 
