@@ -25,6 +25,7 @@ public class PoolManager : CustomBehaviour
     [NonCloned] public List<Node> mRewardSignPool = new();
     [NonCloned] private readonly List<WorldText?> mSignLabels = new();
     [NonCloned] private DecalPool? mGlitterPool;
+    [NonCloned] private readonly Dictionary<int, string> mSignTexts = new();
 
     /// <summary>Raised with the amount when a sign shows, before the wallet is credited (the HUD counts it up).</summary>
     public event Action<int>? OnRewardSignActivated;
@@ -58,6 +59,18 @@ public class PoolManager : CustomBehaviour
         }
     }
 
+    // A run shows the same few amounts over and over: each text is made once.
+    private string SignText(int rewardAmount)
+    {
+        if (!mSignTexts.TryGetValue(rewardAmount, out var text))
+        {
+            text = "+" + rewardAmount.ToString(CultureInfo.InvariantCulture);
+            mSignTexts.Add(rewardAmount, text);
+        }
+
+        return text;
+    }
+
     public void ActivateSignWithRewardAmount(int rewardAmount, Transform activationPoint)
     {
         ArgumentNullException.ThrowIfNull(activationPoint);
@@ -67,7 +80,7 @@ public class PoolManager : CustomBehaviour
             var sign = mRewardSignPool[index];
             if (mSignLabels[index] is { } label)
             {
-                label.Value = "+" + rewardAmount.ToString(CultureInfo.InvariantCulture);
+                label.Value = SignText(rewardAmount);
             }
 
             sign.Transform.Position = activationPoint.Position;
