@@ -181,6 +181,30 @@ public sealed class TriggerTests : PhysicsFixture
         nail.IsTrigger = false;
         Host.Run(2);
         Assert.Equal(1, log.Count("exit nail"));
+
+        // A solid pair that already overlaps becomes a trigger pair the moment one side turns into a trigger.
+        zone.IsTrigger = true;
+        Host.Run(2);
+        Assert.Equal(2, log.Count("enter nail"));
+    }
+
+    [Fact]
+    public void PairThatPartedFarAndMeetsAgainWithoutJumpsEntersAgain()
+    {
+        var zone = Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
+        var log = zone.Node.AddComponent<TriggerLog>();
+        var nail = MovingTrigger("nail", Vector3.Zero, Vector3.One);
+
+        // Out well past both boxes' margins and back, a small step each frame: the pair is never placed, only moved.
+        for (var i = 0; i < 480; i++)
+        {
+            nail.Transform.Position += new Vector3(0, 0, i < 240 ? 0.1f : -0.1f);
+            Host.Step();
+        }
+
+        var transitions = log.Events.Where(e => !e.StartsWith("stay", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(new[] { "enter nail", "exit nail", "enter nail" }, transitions);
+        Assert.Equal(1, World.TriggerPairCount);
     }
 
     [Fact]
