@@ -69,7 +69,7 @@ internal static class RenderBenchMode
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps: {MeasuredFrames / total.Elapsed.TotalSeconds:0.#}"));
         Console.Error.WriteLine(phases.Report(options.BenchRender == BenchRenderMode.Bare ? "bare" : "scene"));
         var r = window.Renderer;
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderer last frame: {r.DrawCount} drawn, {r.CulledCount} culled, {r.DrawCalls} opaque calls"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderer last frame: {r.DrawCount} drawn, {r.CulledCount} culled, {r.DrawCalls} opaque calls, {r.OpaqueTriangles} opaque triangles"));
         return 0;
     }
 

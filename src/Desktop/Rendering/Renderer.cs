@@ -56,6 +56,9 @@ internal sealed class Renderer : IDisposable
     /// <summary>Draw calls of the opaque pass last frame (one per group of equal mesh and material).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles the opaque pass sent last frame.</summary>
+    public int OpaqueTriangles { get; private set; }
+
     /// <summary>Objects skipped last frame because they lay outside the camera's view (bend included).</summary>
     public int CulledCount { get; private set; }
 
@@ -80,6 +83,7 @@ internal sealed class Renderer : IDisposable
         DrawTargetCameras(runtime);
         DrawCount = 0;
         DrawCalls = 0;
+        OpaqueTriangles = 0;
         CulledCount = 0;
         var camera = EngineCamera.Main(runtime);
         if (camera is null || camera.TargetTexture is not null)
@@ -375,6 +379,7 @@ internal sealed class Renderer : IDisposable
         for (var i = 0; i < active.Count; i++)
         {
             var batch = active[i];
+            OpaqueTriangles += batch.Mesh.Indices.Length / 3 * batch.Count;
             if (batch.Count == 1)
             {
                 if (_cache.TryGetMesh(batch.Mesh, out var gpu))
