@@ -76,11 +76,14 @@ internal static class RenderBenchMode
     /// <summary>
     /// The least a hand-written raylib program needs to draw the bench world the way the renderer does: the
     /// meshes grouped once by mesh and material, and every frame the same view cull and choice of detail level,
-    /// then one instanced draw per group and level (a plain draw for a group of one) with the same shader pair.
+    /// then one instanced draw per group and level (a plain draw for a group of one) with the same shader pair, in
+    /// the renderer's order (nearest first, the ground last).
     /// </summary>
     private sealed unsafe class BareLoop
     {
         private readonly List<Group> _groups = new();
+        private readonly List<Level> _levels = new();
+        private readonly Comparison<Level> _drawOrder = (a, b) => InstanceBatches.DrawOrder(a.Ground, a.Nearest, b.Ground, b.Nearest);
         private readonly LightingShader _shader;
         private readonly LightingShader _instanced;
         private readonly RenderSettings _settings;
@@ -136,14 +139,11 @@ internal static class RenderBenchMode
                 _groups[i].Cull(_cull, _pixelsPerUnit);
             }
 
+            _levels.Sort(_drawOrder);
             _phases.Mark(FramePhases.Collect);
-            for (var i = 0; i < _groups.Count; i++)
+            for (var i = 0; i < _levels.Count; i++)
             {
-                var g = _groups[i];
-                for (var l = 0; l < g.Levels.Length; l++)
-                {
-                    Draw(g.Levels[l], g.Material);
-                }
+                Draw(_levels[i]);
             }
 
             Raylib.EndMode3D();
@@ -152,12 +152,14 @@ internal static class RenderBenchMode
             _phases.Mark(FramePhases.Swap);
         }
 
-        private void Draw(Level level, Engine.Rendering.Material material)
+        private void Draw(Level level)
         {
             if (level.Count == 0)
             {
                 return;
             }
+
+            var material = level.Material;
 
             var shader = level.Count == 1 ? _shader : _instanced;
             shader.SetObject(material.Color, _white, material.Emission, material.Gloss, material.Lit, _bend, material.TextureScaleOffset, GpuCache.FullRect);
@@ -180,14 +182,16 @@ internal static class RenderBenchMode
                 var key = (mesh, r.DrawMaterial!);
                 if (!byKey.TryGetValue(key, out var group))
                 {
-                    var levels = new List<Level> { new(gpu) };
+                    var ground = t.Node.Layer == Layers.GroundLayer;
+                    var levels = new List<Level> { new(gpu, key.Item2, ground) };
                     for (var c = mesh.Coarse; c is not null && cache.TryGetMesh(c, out var coarse); c = c.Coarse)
                     {
-                        levels.Add(new Level(coarse));
+                        levels.Add(new Level(coarse, key.Item2, ground));
                     }
 
-                    byKey[key] = group = new Group(levels.ToArray(), key.Item2);
+                    byKey[key] = group = new Group(levels.ToArray());
                     _groups.Add(group);
+                    _levels.AddRange(levels);
                 }
 
                 var world = t.LocalToWorldMatrix;
@@ -203,14 +207,12 @@ internal static class RenderBenchMode
         }
 
         /// <summary>The objects of one mesh and material: all of them, and this frame's visible ones at each level of detail.</summary>
-        private sealed class Group(Level[] levels, Engine.Rendering.Material material)
+        private sealed class Group(Level[] levels)
         {
             private readonly List<(Vector3 Center, float Radius, float ShownRadius, Matrix4x4 Model)> _all = new();
 
             /// <summary>The mesh and then its coarse stand-ins.</summary>
             public Level[] Levels { get; } = levels;
-
-            public Engine.Rendering.Material Material { get; } = material;
 
             public void Add(Vector3 center, float radius, float shownRadius, in Matrix4x4 model)
             {
@@ -226,6 +228,7 @@ internal static class RenderBenchMode
                 for (var l = 0; l < Levels.Length; l++)
                 {
                     Levels[l].Count = 0;
+                    Levels[l].Nearest = float.MaxValue;
                 }
 
                 for (var i = 0; i < _all.Count; i++)
@@ -235,15 +238,23 @@ internal static class RenderBenchMode
                     {
                         var level = Levels[Math.Min(MeshLod.Level(o.ShownRadius, ahead, pixelsPerUnit), Levels.Length - 1)];
                         level.Visible[level.Count++] = o.Model;
+                        level.Nearest = MathF.Min(level.Nearest, ahead);
                     }
                 }
             }
         }
 
-        /// <summary>One detail level of a group: its GPU mesh and this frame's models.</summary>
-        private sealed class Level(Raylib_cs.Mesh gpu)
+        /// <summary>One detail level of a group: its GPU mesh, material and this frame's models.</summary>
+        private sealed class Level(Raylib_cs.Mesh gpu, Engine.Rendering.Material material, bool ground)
         {
             public Raylib_cs.Mesh Gpu { get; } = gpu;
+
+            public Engine.Rendering.Material Material { get; } = material;
+
+            public bool Ground { get; } = ground;
+
+            /// <summary>This frame's smallest distance along the view of a visible model.</summary>
+            public float Nearest { get; set; } = float.MaxValue;
 
             public Matrix4x4[] Visible { get; private set; } = [];
 

@@ -20,8 +20,16 @@ internal sealed class InstanceBatch(EngineMesh mesh, EngineMaterial material, bo
 
     public long LastUsed { get; set; }
 
-    public void Add(in Matrix4x4 raylibModel)
+    /// <summary>This frame's smallest distance along the view of a member (<see cref="float.MaxValue"/> when empty).</summary>
+    public float Nearest { get; private set; } = float.MaxValue;
+
+    /// <summary>Whether a member of this frame lies on the ground layer.</summary>
+    public bool Ground { get; private set; }
+
+    public void Add(in Matrix4x4 raylibModel, float ahead = 0f, bool ground = false)
     {
+        Nearest = MathF.Min(Nearest, ahead);
+        Ground |= ground;
         if (Count == Transforms.Length)
         {
             var grown = new Matrix4x4[Count * 2];
@@ -32,12 +40,19 @@ internal sealed class InstanceBatch(EngineMesh mesh, EngineMaterial material, bo
         Transforms[Count++] = raylibModel;
     }
 
-    public void Reset() => Count = 0;
+    public void Reset()
+    {
+        Count = 0;
+        Nearest = float.MaxValue;
+        Ground = false;
+    }
 }
 
 /// <summary>
 /// Groups a frame's opaque draws by (mesh, material, bend) so each group is one instanced draw call; software
 /// GL pays per call far more than per triangle. Groups live across frames and are dropped when unused.
+/// <see cref="Sort"/> puts them in drawing order: nearest first, so that the depth test rejects the pixels of
+/// what lies behind before they are shaded, and the ground last, since nearly everything else stands on it.
 /// </summary>
 internal sealed class InstanceBatches
 {
@@ -51,7 +66,8 @@ internal sealed class InstanceBatches
     /// <summary>The groups with at least one object this frame.</summary>
     public IReadOnlyList<InstanceBatch> Active => _active;
 
-    public void Add(EngineMesh mesh, EngineMaterial material, bool bend, in Matrix4x4 raylibModel)
+    /// <summary>Adds an object <paramref name="ahead"/> units along the view; <paramref name="ground"/> for the track.</summary>
+    public void Add(EngineMesh mesh, EngineMaterial material, bool bend, in Matrix4x4 raylibModel, float ahead, bool ground)
     {
         var key = (mesh, material, bend);
         if (!_batches.TryGetValue(key, out var batch))
@@ -66,7 +82,24 @@ internal sealed class InstanceBatches
         }
 
         batch.LastUsed = _frame;
-        batch.Add(raylibModel);
+        batch.Add(raylibModel, ahead, ground);
+    }
+
+    /// <summary>
+    /// The drawing order of two groups (negative: the first draws first): groups off the ground before ground
+    /// groups, and within each kind the one with the nearer member first.
+    /// </summary>
+    public static int DrawOrder(bool groundA, float nearestA, bool groundB, float nearestB) =>
+        groundA != groundB ? (groundA ? 1 : -1) : nearestA.CompareTo(nearestB);
+
+    /// <summary>Puts this frame's groups in drawing order (see <see cref="DrawOrder"/>).</summary>
+    public void Sort() => _active.Sort(DrawOrderComparer.Instance);
+
+    private sealed class DrawOrderComparer : IComparer<InstanceBatch>
+    {
+        public static readonly DrawOrderComparer Instance = new();
+
+        public int Compare(InstanceBatch? x, InstanceBatch? y) => DrawOrder(x!.Ground, x.Nearest, y!.Ground, y.Nearest);
     }
 
     /// <summary>Empties the groups for the next frame and now and then forgets groups nothing used.</summary>

@@ -14,7 +14,7 @@ namespace LacquerLane.Desktop.Rendering;
 /// <summary>
 /// Draws the loaded scenes: first from every enabled camera with a <see cref="EngineCamera.TargetTexture"/> into
 /// that target, then from the main camera into the window. A view draws every active <see cref="MeshRenderer"/>
-/// with a mesh, opaque first, then transparent materials back to front without depth writes, then the live
+/// with a mesh, opaque first (nearest groups first, the ground last), then transparent materials back to front without depth writes, then the live
 /// particles, all through the one lighting shader. The frame allocates nothing once its lists have grown.
 /// </summary>
 internal sealed class Renderer : IDisposable
@@ -370,11 +370,12 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        _batches.Add(mesh, material, renderer.Bend, RaylibConvert.ToRaylib(localToWorld));
+        _batches.Add(mesh, material, renderer.Bend, RaylibConvert.ToRaylib(localToWorld), ahead, t.Node.Layer == Layers.GroundLayer);
     }
 
     private unsafe void DrawBatches()
     {
+        _batches.Sort();
         var active = _batches.Active;
         for (var i = 0; i < active.Count; i++)
         {
