@@ -75,7 +75,7 @@ internal static class RenderBenchMode
 
     /// <summary>
     /// The least a hand-written raylib program needs to draw the bench world the way the renderer does: the
-    /// meshes grouped once by mesh and material, and every frame the same view cull and choice of detail level,
+    /// meshes grouped once by mesh and material look (each model carrying its colour), and every frame the same view cull and choice of detail level,
     /// then one instanced draw per group and level (a plain draw for a group of one) with the same shader pair, in
     /// the renderer's order (nearest first, the ground last).
     /// </summary>
@@ -114,7 +114,7 @@ internal static class RenderBenchMode
             _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, Raylib.GetRenderHeight());
             _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var cache = new GpuCache();
-            var byKey = new Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), Group>();
+            var byKey = new Dictionary<(Engine.Rendering.Mesh, MaterialLook), Group>();
             var scenes = runtime.Scenes.Loaded;
             for (var s = 0; s < scenes.Count; s++)
             {
@@ -161,32 +161,34 @@ internal static class RenderBenchMode
 
             var material = level.Material;
 
-            var shader = level.Count == 1 ? _shader : _instanced;
-            shader.SetObject(material.Color, _white, material.Emission, material.Gloss, material.Lit, _bend, material.TextureScaleOffset, GpuCache.FullRect);
             if (level.Count == 1)
             {
-                Raylib.DrawMesh(level.Gpu, shader.Material, level.Visible[0]);
+                var model = level.Visible[0];
+                _shader.SetObject(InstanceTint.Take(ref model), _white, material.Emission, material.Gloss, material.Lit, _bend, material.TextureScaleOffset, GpuCache.FullRect);
+                Raylib.DrawMesh(level.Gpu, _shader.Material, model);
                 return;
             }
 
+            _instanced.SetObject(Engine.Rendering.Color.White, _white, material.Emission, material.Gloss, material.Lit, _bend, material.TextureScaleOffset, GpuCache.FullRect);
             fixed (Matrix4x4* models = level.Visible)
             {
-                Raylib.DrawMeshInstanced(level.Gpu, shader.Material, models, level.Count);
+                Raylib.DrawMeshInstanced(level.Gpu, _instanced.Material, models, level.Count);
             }
         }
 
-        private void Collect(Transform t, GpuCache cache, Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), Group> byKey)
+        private void Collect(Transform t, GpuCache cache, Dictionary<(Engine.Rendering.Mesh, MaterialLook), Group> byKey)
         {
             if (t.Node.GetComponent<MeshRenderer>() is { } r && t.Node.GetComponent<MeshFilter>()?.Mesh is { } mesh && cache.TryGetMesh(mesh, out var gpu))
             {
-                var key = (mesh, r.DrawMaterial!);
+                var material = r.DrawMaterial!;
+                var key = (mesh, MaterialLook.Of(material));
                 if (!byKey.TryGetValue(key, out var group))
                 {
                     var ground = t.Node.Layer == Layers.GroundLayer;
-                    var levels = new List<Level> { new(gpu, key.Item2, ground) };
+                    var levels = new List<Level> { new(gpu, material, ground) };
                     for (var c = mesh.Coarse; c is not null && cache.TryGetMesh(c, out var coarse); c = c.Coarse)
                     {
-                        levels.Add(new Level(coarse, key.Item2, ground));
+                        levels.Add(new Level(coarse, material, ground));
                     }
 
                     byKey[key] = group = new Group(levels.ToArray());
@@ -197,7 +199,9 @@ internal static class RenderBenchMode
                 var world = t.LocalToWorldMatrix;
                 var scale = t.LossyScale;
                 var radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-                group.Add(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), radius, MeshLod.ShownRadius(mesh, scale), RaylibConvert.ToRaylib(world));
+                var model = RaylibConvert.ToRaylib(world);
+                InstanceTint.Put(ref model, material.Color);
+                group.Add(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), radius, MeshLod.ShownRadius(mesh, scale), model);
             }
 
             for (var i = 0; i < t.ChildCount; i++)

@@ -1,14 +1,20 @@
 using System.Numerics;
 using EngineMaterial = LacquerLane.Engine.Rendering.Material;
 using EngineMesh = LacquerLane.Engine.Rendering.Mesh;
+using Color = LacquerLane.Engine.Rendering.Color;
+using Texture = LacquerLane.Engine.Rendering.Texture;
 
 namespace LacquerLane.Desktop.Rendering;
 
-/// <summary>The opaque objects of one frame that share a mesh, a material and the bend switch.</summary>
+/// <summary>
+/// The opaque objects of one frame that share a mesh, the bend switch and a material look (all but the colour,
+/// which each object carries in its model matrix, see <see cref="InstanceTint"/>).
+/// </summary>
 internal sealed class InstanceBatch(EngineMesh mesh, EngineMaterial material, bool bend)
 {
     public EngineMesh Mesh { get; } = mesh;
 
+    /// <summary>The material of the first object that opened the group; its colour is not the group's.</summary>
     public EngineMaterial Material { get; } = material;
 
     public bool Bend { get; } = bend;
@@ -48,8 +54,14 @@ internal sealed class InstanceBatch(EngineMesh mesh, EngineMaterial material, bo
     }
 }
 
+/// <summary>What a material shows apart from its colour: materials equal in it draw in one instanced call.</summary>
+internal readonly record struct MaterialLook(Texture? Texture, Vector4 TextureScaleOffset, Color Emission, float Gloss, bool Lit)
+{
+    public static MaterialLook Of(EngineMaterial m) => new(m.Texture, m.TextureScaleOffset, m.Emission, m.Gloss, m.Lit);
+}
+
 /// <summary>
-/// Groups a frame's opaque draws by (mesh, material, bend) so each group is one instanced draw call; software
+/// Groups a frame's opaque draws by (mesh, material look, bend) so each group is one instanced draw call; software
 /// GL pays per call far more than per triangle. Groups live across frames and are dropped when unused.
 /// <see cref="Sort"/> puts them in drawing order: nearest first, so that the depth test rejects the pixels of
 /// what lies behind before they are shaded, and the ground last, since nearly everything else stands on it.
@@ -58,9 +70,9 @@ internal sealed class InstanceBatches
 {
     private const int EvictAfterFrames = 300;
 
-    private readonly Dictionary<(EngineMesh, EngineMaterial, bool), InstanceBatch> _batches = new();
+    private readonly Dictionary<(EngineMesh, MaterialLook, bool), InstanceBatch> _batches = new();
     private readonly List<InstanceBatch> _active = new();
-    private readonly List<(EngineMesh, EngineMaterial, bool)> _stale = new();
+    private readonly List<(EngineMesh, MaterialLook, bool)> _stale = new();
     private long _frame;
 
     /// <summary>The groups with at least one object this frame.</summary>
@@ -69,7 +81,7 @@ internal sealed class InstanceBatches
     /// <summary>Adds an object <paramref name="ahead"/> units along the view; <paramref name="ground"/> for the track.</summary>
     public void Add(EngineMesh mesh, EngineMaterial material, bool bend, in Matrix4x4 raylibModel, float ahead, bool ground)
     {
-        var key = (mesh, material, bend);
+        var key = (mesh, MaterialLook.Of(material), bend);
         if (!_batches.TryGetValue(key, out var batch))
         {
             batch = new InstanceBatch(mesh, material, bend);
@@ -82,7 +94,9 @@ internal sealed class InstanceBatches
         }
 
         batch.LastUsed = _frame;
-        batch.Add(raylibModel, ahead, ground);
+        var model = raylibModel;
+        InstanceTint.Put(ref model, material.Color);
+        batch.Add(model, ahead, ground);
     }
 
     /// <summary>

@@ -251,20 +251,10 @@ internal sealed class Renderer : IDisposable
         DrawCount++;
     }
 
-    /// <summary>Draws <paramref name="count"/> copies of a mesh in one call; the transforms are in raylib's layout.</summary>
-    public unsafe void SubmitInstanced(EngineMesh mesh, EngineMaterial material, bool bend, Matrix4x4* transforms, int count)
-    {
-        if (count <= 0 || !_cache.TryGetMesh(mesh, out var gpu))
-        {
-            return;
-        }
-
-        SetMaterial(_instancedShader, material, bend);
-        Raylib.DrawMeshInstanced(gpu, _instancedShader.Material, transforms, count);
-        DrawCount += count;
-    }
-
-    /// <summary>Draws <paramref name="count"/> copies of a mesh in one colour (bent like the world); transforms in raylib's layout.</summary>
+    /// <summary>
+    /// Draws <paramref name="count"/> copies of a mesh in one colour (bent like the world); transforms in raylib's
+    /// layout. With more than one copy the colour is written into the transforms' bottom rows.
+    /// </summary>
     public unsafe void DrawInstances(EngineMesh mesh, EngineMaterial material, EngineColor color, Matrix4x4[] transforms, int count)
     {
         if (count <= 0 || !_cache.TryGetMesh(mesh, out var gpu))
@@ -272,17 +262,22 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        var shader = count == 1 ? _shader : _instancedShader;
-        SetMaterial(shader, material, bend: true, color);
         if (count == 1)
         {
-            Raylib.DrawMesh(gpu, shader.Material, transforms[0]);
+            SetMaterial(_shader, material, bend: true, color);
+            Raylib.DrawMesh(gpu, _shader.Material, transforms[0]);
         }
         else
         {
+            for (var i = 0; i < count; i++)
+            {
+                InstanceTint.Put(ref transforms[i], color);
+            }
+
+            SetMaterial(_instancedShader, material, bend: true, EngineColor.White);
             fixed (Matrix4x4* p = transforms)
             {
-                Raylib.DrawMeshInstanced(gpu, shader.Material, p, count);
+                Raylib.DrawMeshInstanced(gpu, _instancedShader.Material, p, count);
             }
         }
 
@@ -385,17 +380,25 @@ internal sealed class Renderer : IDisposable
             {
                 if (_cache.TryGetMesh(batch.Mesh, out var gpu))
                 {
-                    SetMaterial(_shader, batch.Material, batch.Bend);
-                    Raylib.DrawMesh(gpu, _shader.Material, batch.Transforms[0]);
+                    var model = batch.Transforms[0];
+                    SetMaterial(_shader, batch.Material, batch.Bend, InstanceTint.Take(ref model));
+                    Raylib.DrawMesh(gpu, _shader.Material, model);
                     DrawCount++;
                 }
 
                 continue;
             }
 
-            fixed (Matrix4x4* transforms = batch.Transforms)
+            if (_cache.TryGetMesh(batch.Mesh, out var mesh))
             {
-                SubmitInstanced(batch.Mesh, batch.Material, batch.Bend, transforms, batch.Count);
+                // Each instance carries its own colour.
+                SetMaterial(_instancedShader, batch.Material, batch.Bend, EngineColor.White);
+                fixed (Matrix4x4* transforms = batch.Transforms)
+                {
+                    Raylib.DrawMeshInstanced(mesh, _instancedShader.Material, transforms, batch.Count);
+                }
+
+                DrawCount += batch.Count;
             }
         }
 

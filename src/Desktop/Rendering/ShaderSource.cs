@@ -28,6 +28,7 @@ internal static class ShaderSource
 
         out vec3 fragNormal;
         out vec3 fragHalf;
+        flat out vec4 fragTint;
         out vec2 fragUv;
         out float fragFog;
 
@@ -35,6 +36,12 @@ internal static class ShaderSource
         {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
+            // The bottom row carries the instance's colour; a placement's row is (0, 0, 0, 1).
+            fragTint = vec4(model[0].w, model[1].w, model[2].w, model[3].w);
+            model[0].w = 0.0;
+            model[1].w = 0.0;
+            model[2].w = 0.0;
+            model[3].w = 1.0;
             // For rotation times scale the inverse transpose is the matrix over its squared column lengths,
             // which costs three dot products instead of a 3×3 inverse per vertex.
             mat3 m = mat3(model);
@@ -42,6 +49,7 @@ internal static class ShaderSource
             vec3 normal = m * (vertexNormal / max(scale2, vec3(1e-12)));
         #else
             mat4 model = matModel;
+            fragTint = vec4(1.0);
             vec3 normal = mat3(matNormal) * vertexNormal;
         #endif
             vec4 world = model * vec4(vertexPosition, 1.0);
@@ -63,6 +71,7 @@ internal static class ShaderSource
         """
         in vec3 fragNormal;
         in vec3 fragHalf;
+        flat in vec4 fragTint;
         in vec2 fragUv;
         in float fragFog;
 
@@ -83,7 +92,7 @@ internal static class ShaderSource
         void main()
         {
             // Untextured materials skip the sample: a software rasteriser pays dearly for each one.
-            vec4 base = colDiffuse;
+            vec4 base = colDiffuse * fragTint;
             if (textured > 0.5)
             {
                 // Texture rows are stored top first; v = 0 is the bottom of the image.
