@@ -70,6 +70,9 @@ internal sealed class InstanceBatches
 {
     private const int EvictAfterFrames = 300;
 
+    // A cached delegate: sorting through an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<InstanceBatch> ByDrawOrder = (x, y) => DrawOrder(x.Ground, x.Nearest, y.Ground, y.Nearest);
+
     private readonly Dictionary<(EngineMesh, MaterialLook, bool), InstanceBatch> _batches = new();
     private readonly List<InstanceBatch> _active = new();
     private readonly List<(EngineMesh, MaterialLook, bool)> _stale = new();
@@ -107,14 +110,7 @@ internal sealed class InstanceBatches
         groundA != groundB ? (groundA ? 1 : -1) : nearestA.CompareTo(nearestB);
 
     /// <summary>Puts this frame's groups in drawing order (see <see cref="DrawOrder"/>).</summary>
-    public void Sort() => _active.Sort(DrawOrderComparer.Instance);
-
-    private sealed class DrawOrderComparer : IComparer<InstanceBatch>
-    {
-        public static readonly DrawOrderComparer Instance = new();
-
-        public int Compare(InstanceBatch? x, InstanceBatch? y) => DrawOrder(x!.Ground, x.Nearest, y!.Ground, y.Nearest);
-    }
+    public void Sort() => _active.Sort(ByDrawOrder);
 
     /// <summary>Empties the groups for the next frame and now and then forgets groups nothing used.</summary>
     public void EndFrame()

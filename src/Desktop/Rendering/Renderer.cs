@@ -25,7 +25,7 @@ internal sealed class Renderer : IDisposable
     private readonly LightingShader _instancedShader;
     private readonly GpuCache _cache;
     private readonly List<TransparentDraw> _transparent = new();
-    private readonly TransparentDraw.FarFirst _farFirst = new();
+    private readonly Comparison<TransparentDraw> _farFirst = TransparentDraw.FarFirst;
     private readonly InstanceBatches _batches = new();
     private readonly Texture2D _white;
     private readonly ParticlePass _particles;
@@ -408,9 +408,7 @@ internal sealed class Renderer : IDisposable
 
     private readonly record struct TransparentDraw(MeshRenderer Renderer, EngineMesh Mesh, EngineMaterial Material, float Depth)
     {
-        public sealed class FarFirst : IComparer<TransparentDraw>
-        {
-            public int Compare(TransparentDraw x, TransparentDraw y) => y.Depth.CompareTo(x.Depth);
-        }
+        // Sorting through a Comparison, not an IComparer, which List.Sort would wrap in a new delegate every frame.
+        public static int FarFirst(TransparentDraw x, TransparentDraw y) => y.Depth.CompareTo(x.Depth);
     }
 }
