@@ -13,6 +13,8 @@ LANE_CHANGE = 60.0       # track a lane change takes, enough for the bot and a t
 HOLD_MARGIN = 90.0       # clear track between leaving a lane and a cutter in it, beyond the stack's reach
 STACK_REACH_PER_NAIL = 12.5  # a nail's length plus how far the swinging tip lags per nail
 FINGER_HALF_WIDTH = 4.5
+MONEY_RUN = 110.0        # lane kept after a money button while its coins land
+SETTLE_MARGIN = 60.0     # beyond the stack's reach, so the tip meets a file or wall square on
 FINISH_RUNWAY = 70.0     # from the last beat to the finish line
 SCORES = [10 * (i + 1) for i in range(25)]
 
@@ -191,10 +193,11 @@ class Level:
         return self
 
     def money(self, coins=None, x=None):
+        """A money button; its bucket pours coins on the lane ahead, so the line stays in it a while."""
         bx = self.x if x is None else x
         p = {} if coins is None else {"Coins": coins}
         self.objects.append(self._obj("MoneyButton", bx, self.z, **p))
-        self.z += 20
+        self.z += MONEY_RUN
         return self
 
     def magnet(self, rows, gap=NAIL_GAP):
@@ -228,7 +231,7 @@ class Level:
         """Brings the line to x early enough that the stack's tip arrives there too."""
         if abs(self.x - x) > 0.01:
             self.go(x)
-        need = self.lane_since + min(self.stack * NAIL_LENGTH, 400) + 30
+        need = self.lane_since + self.stack * STACK_REACH_PER_NAIL + SETTLE_MARGIN
         if self.z < need:
             self.z = need
 
@@ -253,7 +256,12 @@ class Level:
         """The runway nails (the tuning knob), then finish line, aligner and the 25 steps."""
         self.go(0.0)
         self.space(20)
-        self.nails(runway)
+        # The runway weaves gently in threes, so even the last nails ask for a steady thumb.
+        sway = self.width * 0.15
+        for i in range(0, runway, 3):
+            self.go((0.0, -sway, 0.0, sway)[(i // 3) % 4])
+            self.nails(min(3, runway - i))
+        self.go(0.0)
         self.z += FINISH_RUNWAY
         end = round(self.z / 10) * 10 + 10
         self.objects.append(self._obj("FinishLine", 0, end - 30))

@@ -14,6 +14,7 @@ import shutil
 import subprocess
 import sys
 import tempfile
+from concurrent.futures import ThreadPoolExecutor
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, "..", ".."))
@@ -68,38 +69,45 @@ def write(numbers, runways):
             f.write(dump(data))
 
 
-def play(first, last):
-    """Plays contents first..last once each with the bot; content -> (result, nails, failed object)."""
-    built = os.path.join(ROOT, "src", "Desktop", "bin", "Debug", "net10.0", "assets", "levels")
-    if os.path.isdir(built):
-        for n in range(first, last + 1):
-            name = f"level-{n:02}.json"
-            shutil.copyfile(os.path.join(LEVELS_DIR, name), os.path.join(built, name))
+def play_one(n):
+    """Plays content n once with the bot from a fresh data dir; (result, nails, failed object)."""
     with tempfile.TemporaryDirectory() as tmp:
         report = os.path.join(tmp, "r.jsonl")
         subprocess.run(["dotnet", "run", "--no-build", "--project", os.path.join(ROOT, "src", "Desktop"), "--",
-                        "--headless", "--autoplay", "--contents", f"{first}-{last}", "--report", report,
-                        "--data-dir", os.path.join(tmp, "d")], check=False, capture_output=True, timeout=900)
-        out = {}
+                        "--headless", "--autoplay", "--contents", f"{n}-{n}", "--report", report,
+                        "--data-dir", os.path.join(tmp, "d")], check=False, capture_output=True, timeout=600)
         if os.path.exists(report):
             for line in open(report):
                 d = json.loads(line)
-                if "content" in d:
-                    out[d["content"]] = (d["result"], d["nails"], d.get("failedObstacle"))
-        return out
+                if d.get("content") == n:
+                    return d["result"], d["nails"], d.get("failedObstacle")
+        return "missing", 0, None
+
+
+def play(numbers):
+    """Plays each content fresh, several at once; content -> (result, nails, failed object)."""
+    built = os.path.join(ROOT, "src", "Desktop", "bin", "Debug", "net10.0", "assets", "levels")
+    if os.path.isdir(built):
+        for n in numbers:
+            name = f"level-{n:02}.json"
+            shutil.copyfile(os.path.join(LEVELS_DIR, name), os.path.join(built, name))
+    with ThreadPoolExecutor(max_workers=max(1, (os.cpu_count() or 2) - 2)) as pool:
+        return dict(zip(numbers, pool.map(play_one, numbers)))
 
 
 def tune(numbers, rounds=6):
     runways = load_runways()
     for _ in range(rounds):
         write(numbers, runways)
-        results = play(min(numbers), max(numbers))
+        results = play(numbers)
         pending = []
         for n in numbers:
             lo, hi = window(n)
             result, nails, failed = results.get(n, ("missing", 0, None))
             target = (lo + hi + 1) // 2
-            status = "ok" if result == "completed" and lo <= nails <= hi else "off"
+            # Keep a nail clear of either edge where the window allows it, so small changes elsewhere do not tip it out.
+            margin = 1 if hi - lo >= 2 else 0
+            status = "ok" if result == "completed" and lo + margin <= nails <= hi - margin else "off"
             print(f"content {n:2}: {result} {nails} nails, window {lo}-{hi}, runway {runways.get(n, 3)} {status}"
                   + (f" (failed at object {failed})" if failed is not None else ""))
             if status == "ok":

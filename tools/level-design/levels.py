@@ -90,7 +90,7 @@ def level_34(b):
 
 
 def level_20(b):
-    b.nails(3).go(L, 2).nails(2).hole(R).go(R, 2).nails(2).hole(L).go(C, 1).nails(2).ramp(nails=2)
+    b.nails(3).go(L, 2).nails(2).hole(R).go(R, 2).nails(1).hole(L).go(C, 1).nails(1).ramp(nails=2)
     b.go(L, 1).hole(R, 16).nails(2)
     return ("Holes in turn: right, left, then a narrower right gap after a ramp; nails always lead to the "
             "solid side a stack-length early. Key on the line.")
