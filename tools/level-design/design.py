@@ -28,7 +28,7 @@ LEVELS_DIR = os.path.join(ROOT, "assets", "levels")
 
 def records():
     source = open(os.path.join(ROOT, "src", "Game", "config", "RemoteConfigManager.cs"), encoding="utf-8").read()
-    m = re.search(r'"LevelEndMaxNailCountByLevelV38", "([0-9,]+)"', source)
+    m = re.search(r'DEFAULT_LEVEL_END_MAX_NAIL_COUNT_BY_LEVEL = "([0-9,]+)"', source)
     return [int(v) for v in m.group(1).split(",")]
 
 
