@@ -42,7 +42,10 @@ public sealed class AutoplayBot : IDisposable
     private RacingLine? mLine;
 
     private long mFrame;
+    // Progress is the game moving on (a run starts or ends, an ad opens or closes), never the bot's own gestures:
+    // a swipe or click that changes nothing, repeated forever, must still end in a clear failure.
     private long mLastProgressFrame;
+    private AdOverlayKind mLastAdShown;
     private int mCooldown;
 
     // The gesture in progress: a click (down, up) or a swipe (down, moves, up) plays one step per frame.
@@ -494,13 +497,20 @@ public sealed class AutoplayBot : IDisposable
             mOverlay = mRuntime.FindComponent<AdOverlayView>(includeInactive: true);
         }
 
+        var showing = mOverlay?.Showing ?? AdOverlayKind.None;
+        if (showing != mLastAdShown)
+        {
+            mLastAdShown = showing;
+            mLastProgressFrame = mFrame;
+        }
+
         if (mOverlay is not { Showing: not AdOverlayKind.None } ad)
         {
             return false;
         }
 
         Release();
-        mLastProgressFrame = mFrame;
+
         var watchOut = mOptions.WatchAds && ad.Showing == AdOverlayKind.Rewarded;
         if (ad.CanClose && (!watchOut || ad.Elapsed >= ad.Duration) && ScreenTargets.TryGetClickPoint(mRuntime, ad.CloseButton, out var at))
         {
@@ -521,7 +531,6 @@ public sealed class AutoplayBot : IDisposable
         mGestureTo = to;
         mGestureLength = moves;
         mGestureStep = 0;
-        mLastProgressFrame = mFrame;
         ContinueGesture();
     }
 

@@ -90,7 +90,7 @@ public class Magnet : CustomBehaviour
 
         if (!IsPicked)
         {
-            if (!mHeld && (other.CompareTag(TAGS.PLAYER) || other.CompareTag(TAGS.NAIL)))
+            if (!mHeld && IsFingerOrStack(other))
             {
                 mHeld = true;
                 player.PickUpMagnet(this);
@@ -114,6 +114,11 @@ public class Magnet : CustomBehaviour
             nail.StartRoutine(nail.FollowLastNail());
         }
     }
+
+    // The magnet's box carries a body so the (static) stacked nails can reach it, which also lets nails still
+    // lying on the track overlap it; only the finger and the nails it carries pick it up.
+    private static bool IsFingerOrStack(Collider other) =>
+        other.CompareTag(TAGS.PLAYER) || (other.CompareTag(TAGS.NAIL) && other.GetComponent<Nail>() is not { IsPicked: false });
 
     protected override void OnDestroy()
     {

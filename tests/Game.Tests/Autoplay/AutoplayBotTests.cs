@@ -100,6 +100,24 @@ public sealed class AutoplayBotTests
     }
 
     [Fact]
+    public void Swipes_that_never_start_a_run_end_the_session_with_the_reason_instead_of_swiping_forever()
+    {
+        using var game = GameFixture.Boot();
+        game.GameManager.InputManager.MinimumSwipeDistanceInViewportPoint = float.MaxValue;
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = 1, MaxIdleFrames = 600 });
+
+        for (var frame = 0; frame < 60 * 60 && !bot.IsDone; frame++)
+        {
+            bot.BeforeFrame();
+            game.Host.Step();
+        }
+
+        Assert.True(bot.IsDone, "the bot was still swiping at the menu after a minute");
+        Assert.StartsWith("nothing to play for", bot.Failure, StringComparison.Ordinal);
+        Assert.Equal(0, bot.RunCount);
+    }
+
+    [Fact]
     public void The_held_drag_keeps_the_finger_on_a_winding_racing_line()
     {
         using var game = GameFixture.Boot();

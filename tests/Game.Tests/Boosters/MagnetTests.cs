@@ -60,6 +60,28 @@ public sealed class MagnetTests
     }
 
     [Fact]
+    public void A_nail_lying_inside_the_magnet_does_not_pick_it_up_or_start_the_finger_from_the_menu()
+    {
+        using var game = GameFixture.Boot(new GameFixtureOptions { RemoteConfig = FinishRules.Config(("MagnetDuration", DURATION)) });
+        var player = game.GameManager.PlayerManager.CurrentPlayer!;
+        var at = player.Transform.Position + new Vector3(10f, 0f, 400f);
+        var node = game.Runtime.Instantiate(game.Runtime.Templates.Get(MagnetBuilder.NAME), at, Quaternion.Identity);
+        node.SetActive(true);
+        var magnet = node.GetComponent<Magnet>()!;
+        magnet.Initialize(game.GameManager);
+        var lying = FinishRules.PickedNail(game, at + new Vector3(0f, 0f, 2f));
+        lying.IsPicked = false;
+        var start = player.Transform.Position;
+
+        game.Host.Run(60);
+
+        Assert.False(magnet.IsPicked);
+        Assert.Null(player.Magnet);
+        Assert.False(player.MovingEnabled);
+        Assert.Equal(start, player.Transform.Position);
+    }
+
+    [Fact]
     public void A_held_magnet_pulls_a_free_nail_into_the_stack_but_leaves_stacked_nails_alone()
     {
         var (game, _) = PickedUp();
