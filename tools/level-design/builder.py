@@ -14,6 +14,7 @@ HOLD_MARGIN = 90.0       # clear track between leaving a lane and a cutter in it
 STACK_REACH_PER_NAIL = 12.5  # a nail's length plus how far the swinging tip lags per nail
 FINGER_HALF_WIDTH = 4.5
 MONEY_RUN = 110.0        # lane kept after a money button while its coins land
+FIRST_TURN = 200.0       # no lane change before this: the run's opening is not steerable yet
 SETTLE_MARGIN = 60.0     # beyond the stack's reach, so the tip meets a file or wall square on
 FINISH_RUNWAY = 70.0     # from the last beat to the finish line
 SCORES = [10 * (i + 1) for i in range(25)]
@@ -22,8 +23,10 @@ COLOURS = ["#FF5FA2", "#8E6CFF", "#2EC4B6", "#FF9F1C", "#3A86FF", "#E71D36"]
 
 
 class Level:
-    def __init__(self, number, level_type="Default", bonus=False, finish="WaveBlue"):
+    def __init__(self, number, level_type="Default", bonus=False, finish="WaveBlue", trim=0):
         self.number = number
+        self.trim = trim               # nails to leave out of the rows, one per row after the first
+        self.rows = 0
         self.level_type = level_type
         self.bonus = bonus
         self.texture = finish
@@ -45,6 +48,8 @@ class Level:
         """Moves the line to lane x over LANE_CHANGE, with `nails` nails along the move."""
         if abs(x - self.x) < 0.01:
             return self
+        # Steering only counts once the countdown is over; the finger runs the first stretch on its own.
+        self.z = max(self.z, FIRST_TURN)
         start = self.z
         self.line.append((start, self.x))
         for i in range(nails):
@@ -57,7 +62,12 @@ class Level:
         return self
 
     def nails(self, n, gap=NAIL_GAP):
-        """A row of n nails on the line."""
+        """A row of n nails on the line (one fewer while the level is trimmed)."""
+        # The opening row stays whole: it is what a first, hands-off run collects.
+        if self.trim > 0 and n >= 2 and self.rows > 0:
+            n -= 1
+            self.trim -= 1
+        self.rows += 1
         for _ in range(n):
             self._nail(self.x, self.z)
             self.z += gap

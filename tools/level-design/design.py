@@ -113,7 +113,7 @@ def tune(numbers, rounds=6):
             if status == "ok":
                 continue
             if result == "completed":
-                runways[n] = max(0, runways.get(n, 3) + target - nails)
+                runways[n] = runways.get(n, 3) + target - nails
                 pending.append(n)
         save_runways(runways)
         write(numbers, runways)

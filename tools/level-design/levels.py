@@ -22,9 +22,9 @@ def shapes(n, k):
 # ---- lessons, in the order players meet them ----------------------------------------------------
 
 def level_01(b):
-    b.nails(3).go(L, 2).nails(2).go(R, 2).nails(2).money()
-    return ("First run: a short weave of nails, left then right, teaches the drag; a money button on the right "
-            "lane pays the player who follows the nails onto it. Nothing cuts.")
+    b.nails(5).money().go(L, 1).nails(2).go(R, 1).nails(1)
+    return ("First run: five nails and a money button straight ahead pay even a hands-off first try; then a "
+            "short weave of nails, left then right, teaches the drag. Nothing cuts.")
 
 
 def level_05(b):
@@ -348,7 +348,8 @@ TEXTURES = ["WaveBlue", "WavePurple", "RedWhitePoint", "YellowWhitePoint", "Yell
 
 
 def build(number, runway):
+    """The level file of a design; a negative runway trims that many nails from the design's rows instead."""
     level = Level(number, TYPES.get(number, "Bonus" if number in BONUS else "Default"), number in BONUS,
-                  TEXTURES[number % len(TEXTURES)])
+                  TEXTURES[number % len(TEXTURES)], trim=max(0, -runway))
     level.note = DESIGNS[number](level)
-    return level.to_json(runway), level
+    return level.to_json(max(0, runway)), level

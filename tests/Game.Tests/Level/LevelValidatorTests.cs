@@ -9,7 +9,7 @@ namespace LacquerLane.Game.Tests.Level;
 public sealed class LevelValidatorTests
 {
     // A small level that is valid as it stands: a hole on the right, a cylinder on the left, a button that raises a
-    // roller on the left, and a line that keeps to the free side of each.
+    // roller on the left, a line that keeps to the free side of each, and the finger spawn point content 2 needs.
     private const string Clean = """
         {
           "Number": 2,
@@ -28,7 +28,8 @@ public sealed class LevelValidatorTests
             {"Kind": "Obstacle", "Position": [-10, 0, 400], "ObstacleType": "Rolling"},
             {"Kind": "FinishLine", "Position": [0, 0, 560]},
             {"Kind": "Aligner", "Position": [0, 0, 580]},
-            {"Kind": "FinishPlatform", "Position": [0, 0, 600], "Steps": 3, "Scores": [10, 20, 30]}
+            {"Kind": "FinishPlatform", "Position": [0, 0, 600], "Steps": 3, "Scores": [10, 20, 30]},
+            {"Kind": "SpawnPoint", "Position": [10, 1, 60], "Purpose": "Finger"}
           ],
           "RacingLine": [{"Z": 0, "X": 0}, {"Z": 100, "X": 10}, {"Z": 160, "X": 10}, {"Z": 190, "X": -10}, {"Z": 240, "X": -10}, {"Z": 300, "X": 10}, {"Z": 600, "X": 10}]
         }
@@ -157,6 +158,7 @@ public sealed class LevelValidatorTests
     {
         var level = JsonNode.Parse(Clean)!.AsObject();
         level["Number"] = number;
+        Objects(level).RemoveAt(Objects(level).Count - 1);
         if (spawn is not null)
         {
             Objects(level).Add(JsonNode.Parse($$"""{"Kind": "SpawnPoint", "Position": [0, 1, 60], "Purpose": "{{spawn}}"}"""));
