@@ -160,10 +160,7 @@ class Level:
 
     def files(self, counts, pick):
         """A group of nail files across the track; the line runs through file `pick` and loses its count."""
-        n = len(counts)
-        w = self.width / n
-        x = -self.width / 2 + (pick + 0.5) * w
-        self._settle(x)
+        self._settle(self._opening_x(len(counts), pick))
         self.objects.append(self._obj("NailFileGroup", 0, self.z, BrakeCounts=list(counts)))
         self.stack -= counts[pick]
         if self.stack < 1:
@@ -173,10 +170,7 @@ class Level:
 
     def walls(self, openings, pick):
         """A row of shaped openings; the line passes through opening `pick`."""
-        n = len(openings)
-        w = self.width / n
-        x = -self.width / 2 + (pick + 0.5) * w
-        self._settle(x)
+        self._settle(self._opening_x(len(openings), pick))
         self.objects.append(self._obj("WallRow", 0, self.z, Openings=list(openings)))
         self.z += 40
         return self
@@ -236,6 +230,10 @@ class Level:
 
     def lanes(self):
         return [-30.0, -15.0, 0.0, 15.0, 30.0] if self.width > 40 else [-10.0, 0.0, 10.0]
+
+    def _opening_x(self, count, pick):
+        """Centre of member `pick` of a row that shares the track's width equally, first member at -x."""
+        return -self.width / 2 + (pick + 0.5) * self.width / count
 
     def _settle(self, x):
         """Brings the line to x early enough that the stack's tip arrives there too."""
