@@ -4,20 +4,27 @@ using System.Globalization;
 namespace LacquerLane.Bench;
 
 /// <summary>
-/// Start-up of the built game in a window under xvfb-run: process start to the first drawn frame, and to a main
-/// menu that takes a swipe, as the game logs them ("startup: …" lines of player.log), in real time (each launch is
-/// stopped after a few seconds). One warm-up launch first
-/// (it also leaves the GL check remembered), then the best of three.
+/// Start-up of the built game in a window: process start to the first drawn frame, and to a main menu that takes a
+/// swipe, as the game logs them ("startup: …" lines of player.log), in real time. Every launch goes to one virtual X
+/// server the bench starts, as a desktop session would keep one display, so the GL check the warm-up launch
+/// remembers in the data directory holds for the launches measured after it; the best of three is reported.
 /// </summary>
 internal sealed class StartupBench : IQuickBenchmark
 {
     private const int Launches = 3;
-    private static readonly TimeSpan LaunchTime = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan LaunchTime = TimeSpan.FromSeconds(8);
 
     public int Order => 60;
 
     public IEnumerable<(string Name, double Value, string Unit)> Run()
     {
+        using var display = VirtualDisplay.TryStart();
+        if (display is null)
+        {
+            Console.Error.WriteLine("startup bench skipped: Xvfb could not be started (is it installed?)");
+            yield break;
+        }
+
         var game = Path.Combine(AppContext.BaseDirectory, "LacquerLane.dll");
         var dataDir = Directory.CreateTempSubdirectory("lacquer-startup-").FullName;
         var firstFrame = double.MaxValue;
@@ -26,10 +33,10 @@ internal sealed class StartupBench : IQuickBenchmark
         {
             for (var i = 0; i <= Launches; i++)
             {
-                var times = Launch(game, dataDir);
+                var times = Launch(game, dataDir, display.Name);
                 if (times is null)
                 {
-                    Console.Error.WriteLine("startup bench skipped: the game could not open a window (is xvfb-run installed?)");
+                    Console.Error.WriteLine("startup bench skipped: the game did not reach its main menu in a window");
                     yield break;
                 }
 
@@ -51,42 +58,57 @@ internal sealed class StartupBench : IQuickBenchmark
         yield return ("startup-menu", menu, "ms");
     }
 
-    private static (double FirstFrame, double Menu)? Launch(string game, string dataDir)
+    /// <summary>Runs the game until it logs the menu (or the time is up) and reads both moments from its log.</summary>
+    private static (double FirstFrame, double Menu)? Launch(string game, string dataDir, string display)
     {
+        var log = Path.Combine(dataDir, "player.log");
+        File.Delete(log);
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", dotnet, game, "--data-dir", dataDir })
+        var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { game, "--data-dir", dataDir })
         {
             psi.ArgumentList.Add(a);
         }
 
-        try
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        (double FirstFrame, double Menu)? times = null;
+        using var process = Process.Start(psi)!;
+        _ = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        var deadline = Stopwatch.StartNew();
+        while (times is null && !process.HasExited && deadline.Elapsed < LaunchTime)
         {
-            using var process = Process.Start(psi)!;
-            _ = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(LaunchTime))
-            {
-                process.Kill(entireProcessTree: true);
-            }
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
+            Thread.Sleep(50);
+            times = ReadTimes(log);
         }
 
-        var log = Path.Combine(dataDir, "player.log");
-        if (!File.Exists(log))
+        if (!process.HasExited)
         {
-            return null;
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
         }
 
+        return times ?? ReadTimes(log);
+    }
+
+    private static (double FirstFrame, double Menu)? ReadTimes(string log)
+    {
         double? first = null;
         double? menu = null;
-        foreach (var line in File.ReadLines(log))
+        try
         {
-            first ??= Read(line, "startup: first frame after ");
-            menu ??= Read(line, "startup: main menu ready after ");
+            using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            while (reader.ReadLine() is { } line)
+            {
+                first ??= Read(line, "startup: first frame after ");
+                menu ??= Read(line, "startup: main menu ready after ");
+            }
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
         }
 
         return first is { } f && menu is { } m ? (f, m) : null;

@@ -3,6 +3,8 @@ using LacquerLane.Desktop.Rendering;
 using LacquerLane.Desktop.Ui;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Hosting;
+using LacquerLane.Engine.Input;
+using LacquerLane.Engine.UI;
 using LacquerLane.Game.Autoplay;
 using Raylib_cs;
 
@@ -23,20 +25,27 @@ internal sealed class GameWindow : IDisposable
     private readonly GpuCache _cache;
     private readonly Renderer _renderer;
     private readonly UiPainter _painter;
+    private readonly string _assetsDirectory;
+    private readonly IconRasters _rasters;
 
-    private GameWindow(string assetsDirectory)
+    private GameWindow(FontSet fonts, string assetsDirectory, string? dataDirectory)
     {
+        _assetsDirectory = assetsDirectory;
+        _rasters = new IconRasters(dataDirectory);
         _cache = new GpuCache();
         _renderer = new Renderer(_cache);
-        _painter = new UiPainter(_cache, assetsDirectory);
+        _painter = new UiPainter(_cache, fonts, assetsDirectory, _rasters);
     }
 
     public Renderer Renderer => _renderer;
 
     public UiPainter Painter => _painter;
 
-    /// <summary>Opens the window (the caller has checked for a display). Without <paramref name="capFps"/> frames run uncapped.</summary>
-    public static GameWindow Open(LaunchOptions options, string assetsDirectory, bool capFps = true)
+    /// <summary>
+    /// Opens the window (the caller has checked for a display). Without <paramref name="capFps"/> frames run uncapped.
+    /// Icon rasters are kept in <paramref name="dataDirectory"/> between runs when it is given.
+    /// </summary>
+    public static GameWindow Open(LaunchOptions options, string assetsDirectory, string? dataDirectory = null, bool capFps = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
@@ -48,6 +57,10 @@ internal sealed class GameWindow : IDisposable
         // Multisampling costs a software rasteriser more than half its frame rate; with the default the window
         // opens without it, and opens again with it when the driver turns out to be a GPU.
         Raylib.SetConfigFlags(options.Msaa == true ? flags | ConfigFlags.Msaa4xHint : flags);
+
+        // The glyphs rasterise while the window opens, for the scale the window is expected to have.
+        var fonts = new FontSet(assetsDirectory);
+        fonts.Prepare(Canvas.ScaleFor(new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight }));
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         var software = GlDriver.IsSoftware();
         if (options.Msaa is null && !software)
@@ -74,8 +87,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        WindowIcon.Apply(Path.Combine(assetsDirectory, "icons", "app.svg"));
-        return new GameWindow(assetsDirectory);
+        return new GameWindow(fonts, assetsDirectory, dataDirectory);
     }
 
     /// <summary>Runs the game in a window until it closes, or for <c>--frames</c> frames; returns the exit code.</summary>
@@ -84,7 +96,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>As <see cref="Run(Runtime, LaunchOptions)"/>, with the bot playing; the window closes when it is done.</summary>
     public static int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot)
     {
-        using var window = Open(options, runtime.AssetsDirectory);
+        using var window = Open(options, runtime.AssetsDirectory, runtime.DataDirectory);
         using var audio = new AudioBackend(runtime.Log);
         var input = new InputPump();
         var startup = new StartupTimer();
@@ -123,6 +135,12 @@ internal sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             window.EndFrame();
             startup.AfterFrame(runtime);
+            if (frame == 1)
+            {
+                // After the first frame: on a first run the icon needs the SVG renderer, which takes a while to wake.
+                window.ApplyWindowIcon();
+            }
+
             if (last)
             {
                 break;
@@ -140,6 +158,9 @@ internal sealed class GameWindow : IDisposable
         _renderer.Draw(runtime, width, height);
         _painter.Draw(runtime, width, height);
     }
+
+    /// <summary>Gives the window the game's icon.</summary>
+    public void ApplyWindowIcon() => WindowIcon.Apply(Path.Combine(_assetsDirectory, "icons", "app.svg"), _rasters);
 
     /// <summary>Frees GPU copies nothing uses any more.</summary>
     public void EndFrame() => _cache.EndFrame();

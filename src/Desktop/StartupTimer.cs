@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using LacquerLane.Engine;
+using LacquerLane.Game.Core;
 using LacquerLane.Game.UI;
 
 namespace LacquerLane.Desktop;
 
 /// <summary>
 /// Measures start-up from the moment the process started: to the first drawn frame and to a main menu that
-/// takes a swipe. Both go to player.log as "startup: …" lines (the start-up benchmark reads them).
+/// takes a swipe (shown, subscribed, and no longer under the loader screen). Both go to player.log as "startup: …" lines (the start-up benchmark reads them).
 /// </summary>
 internal sealed class StartupTimer
 {
@@ -31,7 +32,8 @@ internal sealed class StartupTimer
             runtime.Log.Info($"{FirstFramePrefix}{ElapsedMs():0} ms");
         }
 
-        if (runtime.FindComponent<MainMenuPanel>() is { IsSwipeSubscribed: true } menu && menu.IsFullyVisible())
+        if (runtime.FindComponent<MainMenuPanel>() is { IsSwipeSubscribed: true } menu && menu.IsFullyVisible()
+            && runtime.FindComponent<SceneLoader>() is null)
         {
             _menuLogged = true;
             runtime.Log.Info($"{MenuPrefix}{ElapsedMs():0} ms");

@@ -8,10 +8,10 @@ internal static unsafe class WindowIcon
 {
     private const int Size = 64;
 
-    /// <summary>Rasterises <paramref name="svgPath"/> and hands it to the window; a missing file leaves the default icon.</summary>
-    public static void Apply(string svgPath)
+    /// <summary>Hands the raster of <paramref name="svgPath"/> to the window; a missing file leaves the default icon.</summary>
+    public static void Apply(string svgPath, IconRasters rasters)
     {
-        if (!File.Exists(svgPath) || SvgRaster.Rasterize(svgPath, Size) is not { } pixels)
+        if (rasters.Get(svgPath, Size) is not { } pixels)
         {
             return;
         }

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace LacquerLane.Desktop.Ui;
 
 /// <summary>
-/// The SVG icons of assets/icons rasterised to textures at the window's scale; rasterised again when the scale
-/// changes a lot so they stay crisp.
+/// The SVG icons of assets/icons as textures at the window's scale, each made the first time it is drawn (a screen
+/// that shows no icon costs none); made again when the scale changes a lot so they stay crisp.
 /// </summary>
 internal sealed unsafe class IconCache : IDisposable
 {
@@ -13,16 +13,22 @@ internal sealed unsafe class IconCache : IDisposable
     public const float CanvasSize = 288f;
 
     private readonly string _directory;
+    private readonly IconRasters _rasters;
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private float _scale;
+    private int _size;
 
-    public IconCache(string assetsDirectory) => _directory = Path.Combine(assetsDirectory, "icons");
+    public IconCache(string assetsDirectory, IconRasters rasters)
+    {
+        _directory = Path.Combine(assetsDirectory, "icons");
+        _rasters = rasters;
+    }
 
     /// <summary>Icons currently loaded.</summary>
     public int Count => _textures.Count;
 
-    /// <summary>Rasterises every icon for <paramref name="canvasScale"/> unless the current set is close enough.</summary>
+    /// <summary>Drops the loaded icons when <paramref name="canvasScale"/> is far from the scale they were made for.</summary>
     public void EnsureFor(float canvasScale)
     {
         if (_scale > 0f && canvasScale > _scale * 0.8f && canvasScale < _scale * 1.25f)
@@ -31,29 +37,8 @@ internal sealed unsafe class IconCache : IDisposable
         }
 
         _scale = canvasScale;
+        _size = Math.Clamp((int)MathF.Round(CanvasSize * canvasScale), 32, 1024);
         UnloadAll();
-        if (!Directory.Exists(_directory))
-        {
-            return;
-        }
-
-        var size = Math.Clamp((int)MathF.Round(CanvasSize * canvasScale), 32, 1024);
-        foreach (var file in Directory.EnumerateFiles(_directory, "*.svg"))
-        {
-            if (SvgRaster.Rasterize(file, size) is not { } pixels)
-            {
-                continue;
-            }
-
-            fixed (byte* p = pixels)
-            {
-                var id = Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
-                var texture = new Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                _textures[Path.GetFileNameWithoutExtension(file)] = texture;
-            }
-        }
     }
 
     /// <summary>The texture of icon <paramref name="name"/>; a missing icon is logged once and draws nothing.</summary>
@@ -64,15 +49,46 @@ internal sealed unsafe class IconCache : IDisposable
             return true;
         }
 
-        if (_reportedMissing.Add(name))
+        if (_reportedMissing.Contains(name))
         {
-            log.Warning($"no icon named '{name}' in {_directory}");
+            return false;
         }
 
+        if (_size > 0 && Load(name) is { } loaded)
+        {
+            texture = loaded;
+            return true;
+        }
+
+        _reportedMissing.Add(name);
+        log.Warning($"no icon named '{name}' in {_directory}");
         return false;
     }
 
     public void Dispose() => UnloadAll();
+
+    private Texture2D? Load(string name)
+    {
+        if (name.Length == 0 || name.AsSpan().IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('.', StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        if (_rasters.Get(Path.Combine(_directory, name + ".svg"), _size) is not { } pixels)
+        {
+            return null;
+        }
+
+        fixed (byte* p = pixels)
+        {
+            var id = Rlgl.LoadTexture(p, _size, _size, PixelFormat.UncompressedR8G8B8A8, 1);
+            var texture = new Texture2D { Id = id, Width = _size, Height = _size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            _textures[name] = texture;
+            return texture;
+        }
+    }
 
     private void UnloadAll()
     {

@@ -32,11 +32,11 @@ internal sealed class UiPainter : IDisposable
     private UiRect _clip;
     private bool _clipping;
 
-    public UiPainter(GpuCache cache, string assetsDirectory)
+    public UiPainter(GpuCache cache, FontSet fonts, string assetsDirectory, IconRasters rasters)
     {
         _cache = cache;
-        _fonts = new FontSet(assetsDirectory);
-        _icons = new IconCache(assetsDirectory);
+        _fonts = fonts;
+        _icons = new IconCache(assetsDirectory, rasters);
     }
 
     /// <summary>The fonts in use (tests check the TTF was found).</summary>

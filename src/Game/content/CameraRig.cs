@@ -7,7 +7,7 @@ namespace LacquerLane.Game.Content;
 
 /// <summary>
 /// The authored framings and colours of the camera manager. The run view sits behind and above the finger looking
-/// down the track with a 60° field of view, so the finger rides in the lower third of a portrait window.
+/// down the track with a 60° field of view, so the finger rides low in a portrait window with the track ahead above it.
 /// </summary>
 public static class CameraRig
 {
@@ -15,17 +15,27 @@ public static class CameraRig
     {
         ArgumentNullException.ThrowIfNull(camera);
         camera.CameraOptionsList.Clear();
-        camera.CameraOptionsList.Add(Option(new Vector3(0f, 42f, 0f), new Vector3(35f, 0f, 0f), -40f, 60f));
-        camera.CameraOptionsList.Add(Option(new Vector3(0f, 34f, 0f), new Vector3(30f, 0f, 0f), -46f, 58f));
-        camera.CameraOptionsList.Add(Option(new Vector3(0f, 55f, 0f), new Vector3(45f, 0f, 0f), -38f, 62f));
-        camera.BonusLevelOption = Option(new Vector3(0f, 50f, 0f), new Vector3(40f, 0f, 0f), -44f, 60f);
-        camera.WallViewCameraOption = Option(new Vector3(0f, 22f, 0f), new Vector3(18f, -28f, 0f), -30f, 60f);
+        camera.CameraOptionsList.Add(Option(new Vector3(0f, 48f, 0f), new Vector3(32f, 0f, 0f), -40f, 60f));
+        camera.CameraOptionsList.Add(Option(new Vector3(0f, 40f, 0f), new Vector3(28f, 0f, 0f), -46f, 58f));
+        camera.CameraOptionsList.Add(Option(new Vector3(0f, 60f, 0f), new Vector3(45f, 0f, 0f), -36f, 62f));
+        camera.BonusLevelOption = Option(new Vector3(0f, 54f, 0f), new Vector3(38f, 0f, 0f), -44f, 60f);
+
+        // The wall view stands back and looks flatter to face the cut-outs, yet high enough to see the stack over the
+        // slabs. It stands at the passed slab's x and looks straight on: any turn swings the stack towards the edge of
+        // a portrait frame, and for a slab at the track's side, off the track.
+        camera.WallViewCameraOption = Option(new Vector3(0f, 44f, 0f), new Vector3(26f, 0f, 0f), -54f, 60f);
         camera.ShopFingerOption = Option(new Vector3(0f, 26f, 0f), new Vector3(40f, 0f, 0f), -18f, 50f);
         camera.ShopFingerNewOption = Option(new Vector3(0f, 24f, -6f), new Vector3(45f, 0f, 0f), 0f, 50f);
         camera.ShopRingOption = Option(new Vector3(0f, 16f, 2f), new Vector3(40f, 0f, 0f), 0f, 45f);
         camera.ShopPatternOption = Option(new Vector3(0f, 30f, 14f), new Vector3(70f, 0f, 0f), 0f, 45f);
-        camera.LevelFinishCameraRotation = new Vector3(50f, 0f, 0f);
-        camera.zOffset = 90f;
+
+        // At the finish the camera stands further back and looks flatter, so the steps ahead of the tip show too.
+        camera.LevelFinishCameraRotation = new Vector3(38f, 0f, 0f);
+        camera.zOffset = 150f;
+
+        camera.StackPullPerNail = 0.4f;
+        camera.StackPullFreeNails = 6;
+        camera.StackPullMax = 16f;
 
         camera.BackgroundColorList.Clear();
         camera.BackgroundColorList.Add(Pair("#F9D3E3"));

@@ -6,7 +6,7 @@ using LacquerLane.Engine.UI;
 
 namespace LacquerLane.Game.Core;
 
-/// <summary>The loader screen: fills the stepped progress bar, loads the game scene, then removes itself.</summary>
+/// <summary>The loader screen: loads the game scene while it fills the stepped progress bar, then removes itself.</summary>
 public class SceneLoader : Component
 {
     public const string GAME_SCENE = "scnGame";
@@ -19,17 +19,23 @@ public class SceneLoader : Component
 
     protected override void Start() => StartRoutine(Load());
 
+    // The game scene loads while the bar fills: the first step is on screen while the scene is built, and the
+    // rest fill a frame apart, so the bar reads as filling without holding the player back from the menu.
     private IEnumerator Load()
     {
         SetStepsEnabled(false);
+        var load = Runtime.Scenes.LoadAsync(GAME_SCENE);
         for (var i = 0; i < ProgressSteps.Count; i++)
         {
             ProgressSteps[i].Enabled = true;
             SetRatio((i * 10) + 10);
-            yield return Wait.Seconds(STEP_SECONDS);
+            do
+            {
+                yield return null;
+            }
+            while (!load.IsDone);
         }
 
-        var load = Runtime.Scenes.LoadAsync(GAME_SCENE);
         while (!load.IsDone)
         {
             yield return null;

@@ -3,6 +3,7 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Services.Platform;
 using LacquerLane.Game.Track;
 
 namespace LacquerLane.Game.Player;
@@ -38,6 +39,8 @@ public partial class Player
         }
 
         mTotalCollectedNailCountOnRoad++;
+        GameManager.SoundManager.PlayNailInteractionSound(NailInteractionSounds.CollectNail);
+        GameManager.VibrationsManager.PlayVibration(HapticTypes.MediumImpact);
 
         if (collectedNail.GetComponent<Rigidbody>() is { } body)
         {

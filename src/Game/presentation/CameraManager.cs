@@ -25,6 +25,9 @@ public class CameraManager : CustomBehaviour
     public const float WALL_VIEW_OUT_DURATION = 1f;
     public const float PREVIEW_DURATION = 1f;
 
+    /// <summary>How fast the stack pull-back closes on its target (share of the gap per second).</summary>
+    public const float STACK_PULL_RATE = 2f;
+
     public Camera? PreviewCamera;
     public List<CameraOptions> CameraOptionsList = new();
     public CameraOptions ShopFingerOption = new();
@@ -47,6 +50,16 @@ public class CameraManager : CustomBehaviour
     protected CameraOptions mGameCamereOption = new();
     protected bool mIsBonusLevel;
     public bool CanFollowPlayer;
+
+    /// <summary>
+    /// A growing stack reaches further down the track, so the follow view rises and falls back by this much per nail
+    /// beyond <see cref="StackPullFreeNails"/>, up to <see cref="StackPullMax"/> (0 keeps the plain follow).
+    /// </summary>
+    public float StackPullPerNail;
+    public int StackPullFreeNails;
+    public float StackPullMax;
+
+    [NonCloned] private float mStackPull;
 
     [NonCloned] private Action<bool>? mFeverChanged;
 
@@ -98,9 +111,17 @@ public class CameraManager : CustomBehaviour
         ResetCamera();
     }
 
+    /// <summary>The pull-back a stack of <paramref name="nailCount"/> nails asks for (before smoothing).</summary>
+    public float StackPullFor(int nailCount) =>
+        MathF.Min(Math.Max(nailCount - StackPullFreeNails, 0) * StackPullPerNail, StackPullMax);
+
+    /// <summary>The smoothed pull-back the follow view applies now.</summary>
+    public float StackPull => mStackPull;
+
     public void ResetCamera()
     {
         var option = mIsBonusLevel ? BonusLevelOption : CurrentCameraOption;
+        mStackPull = 0f;
         if (MainCamera is { } cam)
         {
             var player = GameManager.PlayerManager.CurrentPlayer;
@@ -167,8 +188,10 @@ public class CameraManager : CustomBehaviour
         var option = CurrentCameraOption;
         cam.FieldOfView = option.Fov;
         var p = player.Transform.Position;
+        var target = StackPullFor(player.CollectedNailList.Count);
+        mStackPull += (target - mStackPull) * MathUtil.Clamp01(Time.DeltaTime * STACK_PULL_RATE);
         cam.Transform.SetPositionAndRotation(
-            new Vector3(option.Position.X, p.Y + option.Position.Y, p.Z + option.OffsetZ),
+            new Vector3(option.Position.X, p.Y + option.Position.Y + mStackPull, p.Z + option.OffsetZ - mStackPull),
             MathUtil.FromEulerDegrees(option.Rotation));
     }
 

@@ -4,8 +4,8 @@ using LacquerLane.Engine.Rendering;
 namespace LacquerLane.Game.Presentation;
 
 /// <summary>
-/// The glyphs world labels draw with ("$", "+", digits and a few letters), painted once at start-up into one
-/// white texture with a soft dark rim: chunky rounded strokes on a 5 × 7 grid, tinted by the label's material.
+/// The glyphs world labels draw with ("$", "+", "%", digits and the capitals the labels and house ads spell),
+/// painted once at start-up into one white texture with a soft dark rim: chunky rounded strokes on a 5 × 7 grid, tinted by the label's material.
 /// </summary>
 public static class GlyphAtlas
 {
@@ -39,6 +39,25 @@ public static class GlyphAtlas
         ('+', ".......#....#..#####..#....#......."),
         ('x', "..........#...#.#.#...#...#.#.#...#"),
         ('%', "##...##..#...#...#...#...#..##...##"),
+        ('A', ".###.#...##...#######...##...##...#"),
+        ('B', "####.#...##...#####.#...##...#####."),
+        ('C', ".###.#...##....#....#....#...#.###."),
+        ('E', "######....#....####.#....#....#####"),
+        ('F', "######....#....####.#....#....#...."),
+        ('G', ".###.#...##....#.####...##...#.####"),
+        ('H', "#...##...##...#######...##...##...#"),
+        ('I', ".###...#....#....#....#....#...###."),
+        ('L', "#....#....#....#....#....#....#####"),
+        ('N', "#...###..##.#.##..###...##...##...#"),
+        ('O', ".###.#...##...##...##...##...#.###."),
+        ('P', "####.#...##...#####.#....#....#...."),
+        ('R', "####.#...##...#####.#.#..#..#.#...#"),
+        ('S', ".#####....#.....###.....#....#####."),
+        ('T', "#####..#....#....#....#....#....#.."),
+        ('U', "#...##...##...##...##...##...#.###."),
+        ('W', "#...##...##...##.#.##.#.###.###...#"),
+        ('Y', "#...##...#.#.#...#....#....#....#.."),
+        ('!', "..#....#....#....#....#.........#.."),
     };
 
     private static readonly Lazy<(Texture Texture, Dictionary<char, int> Index)> Built = new(Build);

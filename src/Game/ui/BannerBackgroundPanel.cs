@@ -11,6 +11,8 @@ public class BannerBackgroundPanel : UIPanel
 
     public override Panels PanelID => Panels.BannerBackground;
 
+    public override bool HearsBackKey => false;
+
     public override void Initialize(UIManager uiManager)
     {
         base.Initialize(uiManager);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LacquerLane.Engine;
+using LacquerLane.Engine.Input;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
@@ -40,6 +41,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
     [NonCloned] private Vector2 mTouchFinalPos;
     [NonCloned] private int mCoinReward;
     [NonCloned] private Sequence? mCoinImageSeq;
+    [NonCloned] private SwipeHint? mSwipeHint;
 
     public override Panels PanelID => Panels.Hud;
 
@@ -66,12 +68,13 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         boosters.OnMagnetBoosterChanged += OnMagnetBoosterChanged;
         boosters.OnMagnetBoosterTimerTick += OnMagnetBoosterTimerTick;
         MagnetParent.SetActive(false);
+        mSwipeHint = SwipeTutorial.GetComponent<SwipeHint>();
     }
 
     public override void ShowPanel()
     {
         UpdateLabels();
-        SwipeTutorial.SetActive(true);
+        ShowSwipeTutorial();
         if (UIManager.GetPanel(Panels.Key) is { } keys)
         {
             keys.ShowPanel();
@@ -84,6 +87,11 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
     public override void HidePanel()
     {
         Runtime.Tweens.Kill(FeverModePassiveGroup.Transform);
+        if (mSwipeHint is not null)
+        {
+            mSwipeHint.HideNow();
+        }
+
         base.HidePanel();
     }
 
@@ -153,11 +161,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
             return;
         }
 
-        if (SwipeTutorial.ActiveSelf)
-        {
-            SwipeTutorial.SetActive(false);
-        }
-
+        HideSwipeTutorial();
         GameManager.InputManager.Touched(eventData);
         mTouchInitialPos = eventData.Position;
         mTouchFinalPos = eventData.Position;
@@ -249,12 +253,53 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         }
     }
 
+    // Steering by the keyboard counts as the first touch too.
+    protected override void Update()
+    {
+        if (!SwipeTutorial.ActiveSelf || !GameManager.InputManager.Interactable)
+        {
+            return;
+        }
+
+        var input = Runtime.Input;
+        if (input.IsKeyHeld(Key.Left) || input.IsKeyHeld(Key.Right) || input.IsKeyHeld(Key.A) || input.IsKeyHeld(Key.D))
+        {
+            HideSwipeTutorial();
+        }
+    }
+
+    private void ShowSwipeTutorial()
+    {
+        if (mSwipeHint is not null)
+        {
+            mSwipeHint.Show();
+        }
+        else
+        {
+            SwipeTutorial.SetActive(true);
+        }
+    }
+
+    private void HideSwipeTutorial()
+    {
+        if (mSwipeHint is not null)
+        {
+            mSwipeHint.Dismiss();
+        }
+        else if (SwipeTutorial.ActiveSelf)
+        {
+            SwipeTutorial.SetActive(false);
+        }
+    }
+
     private void OnAlignerEnter() => EndFeverButtonForRun();
 
     private void OnLevelFailed() => EndFeverButtonForRun();
 
+    // The finish climbs on its own and a failed run is over: neither needs steering or boosters any more.
     private void EndFeverButtonForRun()
     {
+        HideSwipeTutorial();
         StopFeverButtonPulse();
         ButtonFeverMode.Node.SetActive(false);
         MagnetParent.SetActive(false);

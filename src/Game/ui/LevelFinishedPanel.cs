@@ -57,6 +57,16 @@ public partial class LevelFinishedPanel : UIPanel
 
     public bool CanOpen() => mCanOpen;
 
+    /// <summary>Back declines whatever the screen offers: the revive, the multiplier claim or the rewarded replay.</summary>
+    public override void EscapeClicked()
+    {
+        if (!ButtonReviveIgnore.PressFromKey() && !ButtonReplay.PressFromKey()
+            && !ButtonNotRewardedReplay.PressFromKey() && !ButtonContinue.PressFromKey())
+        {
+            base.EscapeClicked();
+        }
+    }
+
     public override void Initialize(UIManager uiManager)
     {
         base.Initialize(uiManager);

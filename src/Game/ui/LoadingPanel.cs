@@ -6,4 +6,6 @@ namespace LacquerLane.Game.UI;
 public class LoadingPanel : UIPanel
 {
     public override Panels PanelID => Panels.Loading;
+
+    public override bool HearsBackKey => false;
 }

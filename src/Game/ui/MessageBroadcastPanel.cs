@@ -16,6 +16,8 @@ public class MessageBroadcastPanel : UIPanel
 
     public override Panels PanelID => Panels.MessageBroadccast;
 
+    public override bool HearsBackKey => false;
+
     public void OutputMessage(string message, MessageAnimation animation)
     {
         switch (animation)

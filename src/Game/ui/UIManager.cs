@@ -1,5 +1,6 @@
 using System.Collections;
 using LacquerLane.Engine;
+using LacquerLane.Engine.Input;
 using LacquerLane.Engine.Timing;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Services.Platform;
@@ -140,7 +141,25 @@ public class UIManager : CustomBehaviour
 
     public void SetCurrentUIPanel(UIPanel uiPanel) => CurrentUIPanel = uiPanel;
 
-    public void SetCurrentUIPanel(Panels panel) => CurrentUIPanel = GetPanel(panel);
+    /// <summary>
+    /// The back key goes to the topmost shown panel that hears it (later children of the canvas draw on top); the
+    /// current panel is not enough, since the banner backdrop becomes current whenever the banner shows. Returns
+    /// the panel that heard it, or null.
+    /// </summary>
+    public UIPanel? HandleEscape()
+    {
+        var canvas = Node.Transform;
+        for (var i = canvas.ChildCount - 1; i >= 0; i--)
+        {
+            if (canvas.GetChild(i).Node.GetComponent<UIPanel>() is { HearsBackKey: true } panel && panel.IsFullyVisible())
+            {
+                panel.EscapeClicked();
+                return panel;
+            }
+        }
+
+        return null;
+    }
 
     public void ShowBroadcastMessageTo(string message, MessageAnimation animation)
     {
@@ -180,6 +199,15 @@ public class UIManager : CustomBehaviour
 
         _reviewManager = new LocalReviewClient(GameManager.Platform.Settings.ReviewAllowed, Runtime.Log);
         StartRoutine(AndroidAppReviewCall(_reviewManager));
+    }
+
+    // Typing Escape into a text field ends the edit; it is not a step back as well.
+    protected override void Update()
+    {
+        if (Runtime.Input.IsKeyPressed(Key.Escape) && !Runtime.Ui.IsTextInputFocused)
+        {
+            HandleEscape();
+        }
     }
 
     private IEnumerator AndroidAppReviewCall(LocalReviewClient client)

@@ -14,13 +14,16 @@ public abstract class UIPanel : CustomBehaviour
 
     public UIManager UIManager { get; private set; } = null!;
 
-    /// <summary>Called by the back key while this panel is current; nothing assigns it by default.</summary>
+    /// <summary>Called by the back key while this panel is current and shown; nothing assigns it by default.</summary>
     public Action? OnEscapeClicked { get; set; }
 
     /// <summary>The canvas this panel sits in, looked up among the parents on first use.</summary>
     public Canvas? Canvas => mCanvas ??= GetComponentInParent<Canvas>(true);
 
     public abstract Panels PanelID { get; }
+
+    /// <summary>Whether the back key may stop at this panel; passive layers (backdrops, messages) let it pass.</summary>
+    public virtual bool HearsBackKey => true;
 
     public virtual void Initialize(UIManager uiManager)
     {
@@ -53,9 +56,8 @@ public abstract class UIPanel : CustomBehaviour
 
     public virtual void SetCurrentPanel() => UIManager.SetCurrentUIPanel(this);
 
-    public virtual void EscapeClicked()
-    {
-    }
+    /// <summary>The back key reached this panel; a panel with a way back overrides it.</summary>
+    public virtual void EscapeClicked() => OnEscapeClicked?.Invoke();
 
     /// <summary>True while the panel's group is fully shown (the countdown labels refresh only then).</summary>
     public bool IsFullyVisible() => Node.ActiveInHierarchy && CanvasGroup is { Alpha: 1f };

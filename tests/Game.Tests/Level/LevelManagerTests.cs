@@ -33,6 +33,20 @@ public sealed class LevelManagerTests
         Assert.Same(lm.Levels[4].TempLevelContent, lm.GetActivatedLevel().TempLevelContent);
     }
 
+    [Theory]
+    [InlineData(3, 1)]  // unique order: level 3 plays content 2
+    [InlineData(61, Content37)]
+    public void A_launch_level_replaces_the_saved_one_and_its_content_is_the_one_built(int level, int content)
+    {
+        using var game = GameFixture.Boot(new GameFixtureOptions { Level = level });
+        var lm = game.GameManager.LevelManager;
+
+        Assert.Equal(level, lm.CurrentLevelNumber);
+        Assert.Equal(level, game.GameManager.PlayerManager.GetLevelNumber());
+        Assert.Equal(content, lm.ActivatedLevelNumber);
+        Assert.NotNull(lm.GetActivatedLevel().TempLevelContent);
+    }
+
     [Fact]
     public void At_start_in_the_recurring_phase_the_recurring_order_chooses_even_after_a_failure()
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using LacquerLane.Game.Content;
+using LacquerLane.Game.Core;
 using LacquerLane.Game.Player;
+using LacquerLane.Game.Services.Platform;
 using LacquerLane.Game.Testing;
 using Runner = LacquerLane.Game.Player.Player;
 
@@ -30,6 +32,20 @@ public sealed class NailStackTests : IDisposable
         Assert.True(b.IsPicked);
         Assert.Equal(2, Runner.CollectedNailList.Count);
         Assert.Same(b, Runner.GetLastNail());
+    }
+
+    [Fact]
+    public void APickUpIsHeardAndFelt()
+    {
+        var gm = mGame.GameManager;
+        var haptics = gm.Platform.Haptics.CountOf(HapticTypes.MediumImpact);
+        var first = Runner.FirstNail.Transform.Position;
+        FreeNail(new Vector3(first.X, 0f, first.Z + 2f));
+        mGame.Host.Run(3);
+
+        var sound = gm.SoundManager;
+        Assert.Same(sound.NailInteractionAudioClips[(int)NailInteractionSounds.CollectNail], sound.NailInteractionAudioSource.Clip);
+        Assert.Equal(haptics + 1, gm.Platform.Haptics.CountOf(HapticTypes.MediumImpact));
     }
 
     [Fact]

@@ -9,6 +9,9 @@ namespace LacquerLane.Game.Content.UI;
 /// <summary>The in-run overlay: level label, coins, the fever button with its faces and timer, the magnet timer, the drag hint.</summary>
 public static class HudPanelBuilder
 {
+    // The boosters sit in the top-left corner, over the sky: the lower screen is the track the player steers on.
+    private static readonly Vector2 FEVER_CENTRE = new(170f, -255f);
+
     public static HudPanel Build(Node canvas)
     {
         var panel = UiKit.Panel<HudPanel>(canvas, "HudPanel");
@@ -17,7 +20,7 @@ public static class HudPanelBuilder
         // The whole screen is the drag surface.
         UiKit.Fill(root, Color.Clear, 0f, raycast: true);
 
-        var level = UiKit.Rect(root, "LevelNumber", new Vector2(0.5f, 1f), new Vector2(420f, 110f), new Vector2(0f, -250f));
+        var level = UiKit.Rect(root, "LevelNumber", new Vector2(0.5f, 1f), new Vector2(380f, 110f), new Vector2(0f, -275f));
         UiKit.Fill(level.Node, UiKit.Shade, 55f);
         panel.LevelNumber = UiKit.Label(level.Node, null, 72f, UiKit.White);
         panel.LocalizeLevelStringEvent = MainMenuPanelBuilder.LevelLabel(level.Node, panel.LevelNumber);
@@ -28,7 +31,7 @@ public static class HudPanelBuilder
 
         BuildFeverButton(panel, root);
 
-        var magnet = UiKit.Rect(root, "MagnetParent", new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(120f, -300f));
+        var magnet = UiKit.Rect(root, "MagnetParent", new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(FEVER_CENTRE.X, -460f));
         UiKit.Fill(magnet.Node, UiKit.Shade, 75f);
         var magnetFill = UiKit.Stretch(magnet.Node, "MagnetDurationImage");
         panel.MagnetDurationImage = UiKit.Fill(magnetFill.Node, UiKit.Lilac.WithAlpha(0.85f), 75f);
@@ -37,30 +40,32 @@ public static class HudPanelBuilder
         UiKit.Icon(magnet.Node, "Icon", "ring", 90f, new Vector2(0.5f, 0.5f));
         panel.MagnetParent = magnet.Node;
 
-        var hint = UiKit.Rect(root, "SwipeTutorial", new Vector2(0.5f, 0.22f), new Vector2(800f, 200f));
-        UiKit.Icon(hint.Node, "Hand", "play", 110f, new Vector2(0.5f, 0.7f));
-        UiKit.Label(hint.Node, "Text", "hud.drag_to_steer", 60f, UiKit.White, new Vector2(0.5f, 0.15f), new Vector2(800f, 80f));
+        var hint = UiKit.Group(root, "SwipeTutorial", new Vector2(0.5f, 0.22f), new Vector2(800f, 240f));
+        var swipe = hint.Node.AddComponent<SwipeHint>();
+        swipe.Group = hint;
+        swipe.Hand = UiKit.Icon(hint.Node, "Hand", "hand", 130f, new Vector2(0.5f, 0.72f)).GetComponent<RectTransform>()!;
+        UiKit.Label(hint.Node, "Text", "hud.drag_to_steer", 60f, UiKit.White, new Vector2(0.5f, 0.12f), new Vector2(800f, 80f));
         panel.SwipeTutorial = hint.Node;
         return panel;
     }
 
     private static void BuildFeverButton(HudPanel panel, Node root)
     {
-        var button = UiKit.Button(root, "ButtonFeverMode", ButtonStyle.Rewarded, new Vector2(1f, 0.5f), new Vector2(300f, 220f), new Vector2(-190f, -200f), null);
+        var button = UiKit.Button(root, "ButtonFeverMode", ButtonStyle.Rewarded, new Vector2(0f, 1f), new Vector2(260f, 190f), FEVER_CENTRE, null);
         var face = button.ChildImage!.Node;
 
         var passive = UiKit.Stretch(face, "FeverModePassiveGroup");
-        UiKit.Label(passive.Node, "Title", "fever.title", 58f, UiKit.White, new Vector2(0.5f, 0.68f), new Vector2(280f, 70f));
-        var free = UiKit.Rect(passive.Node, "FeverModeFreeGroup", new Vector2(0.5f, 0.28f), new Vector2(280f, 60f));
+        UiKit.Label(passive.Node, "Title", "fever.title", 58f, UiKit.White, new Vector2(0.5f, 0.68f), new Vector2(240f, 70f));
+        var free = UiKit.Rect(passive.Node, "FeverModeFreeGroup", new Vector2(0.5f, 0.28f), new Vector2(240f, 60f));
         UiKit.Label(free.Node, "fever.free", 46f, UiKit.Gold);
-        var rewarded = UiKit.Rect(passive.Node, "FeverModeRewardedGroup", new Vector2(0.5f, 0.28f), new Vector2(280f, 60f));
+        var rewarded = UiKit.Rect(passive.Node, "FeverModeRewardedGroup", new Vector2(0.5f, 0.28f), new Vector2(240f, 60f));
         UiKit.Icon(rewarded.Node, "VideoIcon", "video", 44f, new Vector2(0f, 0.5f), new Vector2(30f, 0f));
-        var text = UiKit.Rect(rewarded.Node, "Text", new Vector2(0.5f, 0.5f), new Vector2(220f, 60f), new Vector2(25f, 0f));
+        var text = UiKit.Rect(rewarded.Node, "Text", new Vector2(0.5f, 0.5f), new Vector2(180f, 60f), new Vector2(25f, 0f));
         panel.FeverModeRewardedGroupText = UiKit.Label(text.Node, null, 38f, UiKit.White);
 
         var active = UiKit.Stretch(face, "FeverModeActiveGroup");
-        UiKit.Label(active.Node, "Title", "fever.title", 58f, UiKit.Gold, new Vector2(0.5f, 0.68f), new Vector2(280f, 70f));
-        var track = UiKit.Rect(active.Node, "Track", new Vector2(0.5f, 0.28f), new Vector2(240f, 34f));
+        UiKit.Label(active.Node, "Title", "fever.title", 58f, UiKit.Gold, new Vector2(0.5f, 0.68f), new Vector2(240f, 70f));
+        var track = UiKit.Rect(active.Node, "Track", new Vector2(0.5f, 0.28f), new Vector2(200f, 30f));
         UiKit.Fill(track.Node, UiKit.GreenEdge, 17f);
         var fill = UiKit.Stretch(track.Node, "FeverModeDurationImage");
         panel.FeverModeDurationImage = UiKit.Fill(fill.Node, UiKit.Gold, 17f);

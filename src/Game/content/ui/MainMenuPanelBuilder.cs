@@ -77,7 +77,8 @@ public static class MainMenuPanelBuilder
 
     private static void BuildFeverButton(MainMenuPanel panel, Node root)
     {
-        var button = UiKit.Button(root, "ButtonFeverMode", ButtonStyle.Rewarded, new Vector2(0.5f, 0.34f), new Vector2(520f, 150f), Vector2.Zero, null);
+        // Under the play button, clear of the finger it shows off.
+        var button = UiKit.Button(root, "ButtonFeverMode", ButtonStyle.Rewarded, new Vector2(0.5f, 0.2f), new Vector2(520f, 130f), new Vector2(0f, -170f), null);
         var face = button.ChildImage!.Node;
         UiKit.Label(face, "Title", "fever.title", 56f, UiKit.White, new Vector2(0.5f, 0.7f), new Vector2(480f, 70f));
 

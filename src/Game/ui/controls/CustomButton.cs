@@ -13,6 +13,10 @@ public class CustomButton : Button
     private const float MIN_REST_SCALE = 0.1f;
     private const float PRESS_SHRINK = 0.1f;
 
+    // A button still growing in (or faded under its group) below these is not yet a button a player would press.
+    private const float SHOWN_SCALE = 0.5f;
+    private const float SHOWN_ALPHA = 0.5f;
+
     [NonCloned] private Text? mText;
     [NonCloned] private Text? mChildText;
     [NonCloned] private Image? mImage;
@@ -114,6 +118,23 @@ public class CustomButton : Button
     }
 
     public new bool IsInteractable() => base.IsInteractable();
+
+    /// <summary>
+    /// A key stands in for a click: presses the button only when a player could press it now (active, interactable
+    /// and on screen: not scaled away, not under a faded-out group). True when it was pressed.
+    /// </summary>
+    public bool PressFromKey()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable() || Transform.LocalScale.X < SHOWN_SCALE
+            || (IsAttached && CanvasGroup.Resolve(Node).Alpha < SHOWN_ALPHA))
+        {
+            return false;
+        }
+
+        Press();
+        mOnClickHandler?.Invoke();
+        return true;
+    }
 
     public override void OnPointerDown(PointerEventData eventData)
     {

@@ -1,0 +1,87 @@
+using System.Numerics;
+using LacquerLane.Engine.Input;
+using LacquerLane.Game.Core;
+using LacquerLane.Game.Testing;
+using LacquerLane.Game.UI;
+
+namespace LacquerLane.Game.Tests.UI;
+
+public sealed class SwipeHintTests
+{
+    public enum Leave
+    {
+        Drag,
+        ArrowKey,
+        Aligner,
+        Failure,
+    }
+
+    private static (GameFixture game, HudPanel hud, SwipeHint hint) StartRun()
+    {
+        var game = GameFixture.Boot();
+        var gm = game.GameManager;
+        ((MainMenuPanel)gm.UIManager.GetPanel(Panels.MainMenu)!).OnButtonClickedPlay();
+        gm.CountdownFinished();
+        game.Host.Step();
+        var hud = (HudPanel)gm.UIManager.GetPanel(Panels.Hud)!;
+        return (game, hud, hud.SwipeTutorial.GetComponent<SwipeHint>()!);
+    }
+
+    [Fact]
+    public void Until_the_player_steers_the_hint_stays_and_its_hand_keeps_sliding_from_side_to_side()
+    {
+        var (game, hud, hint) = StartRun();
+        using var _ = game;
+        var seen = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            game.Host.RunSeconds(0.25f);
+            seen.Add(hint.Hand.AnchoredPosition.X);
+        }
+
+        Assert.True(hud.SwipeTutorial.ActiveSelf);
+        Assert.Equal(1f, hint.Group.Alpha);
+        Assert.InRange(seen.Min(), -SwipeHint.SLIDE_DISTANCE, -SwipeHint.SLIDE_DISTANCE * 0.5f);
+        Assert.InRange(seen.Max(), SwipeHint.SLIDE_DISTANCE * 0.5f, SwipeHint.SLIDE_DISTANCE);
+    }
+
+    [Theory]
+    [InlineData(Leave.Drag)]
+    [InlineData(Leave.ArrowKey)]
+    [InlineData(Leave.Aligner)]
+    [InlineData(Leave.Failure)]
+    public void The_hint_fades_out_when_it_is_no_longer_needed_and_comes_back_with_the_next_run(Leave leave)
+    {
+        var (game, hud, hint) = StartRun();
+        using var _ = game;
+        var gm = game.GameManager;
+        var h = game.Runtime.Screen.Height;
+        switch (leave)
+        {
+            case Leave.Drag:
+                game.Host.Drag(new Vector2(100f, h * 0.6f), new Vector2(300f, h * 0.6f), 2);
+                break;
+            case Leave.ArrowKey:
+                game.Host.PressKey(Key.Right);
+                break;
+            case Leave.Aligner:
+                gm.AlignerEnter();
+                break;
+            case Leave.Failure:
+                gm.LevelFailed();
+                break;
+        }
+
+        game.Host.Step();
+        Assert.True(hint.IsLeaving);
+        Assert.InRange(hint.Group.Alpha, 0.01f, 0.99f);
+        game.Host.RunSeconds(SwipeHint.FADE_OUT_SECONDS + 0.05f);
+        Assert.False(hud.SwipeTutorial.ActiveSelf);
+
+        gm.ResetToMainMenu();
+        ((MainMenuPanel)gm.UIManager.GetPanel(Panels.MainMenu)!).OnButtonClickedPlay();
+        game.Host.RunSeconds(SwipeHint.FADE_IN_SECONDS + 0.05f);
+        Assert.True(hud.SwipeTutorial.ActiveSelf);
+        Assert.Equal(1f, hint.Group.Alpha);
+    }
+}
