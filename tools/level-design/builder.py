@@ -158,9 +158,14 @@ class Level:
         self.z += 50
         return self
 
-    def files(self, counts, pick):
-        """A group of nail files across the track; the line runs through file `pick` and loses its count."""
+    def files(self, counts, pick, pipe=None):
+        """
+        A group of nail files across the track; the line runs through file `pick` and loses its count. With `pipe`,
+        a polish pipe hangs just before file `pipe`: coins for the player who pays that file.
+        """
         self._settle(self._opening_x(len(counts), pick))
+        if pipe is not None:
+            self.pipe("Polish", x=self._opening_x(len(counts), pipe))
         self.objects.append(self._obj("NailFileGroup", 0, self.z, BrakeCounts=list(counts)))
         self.stack -= counts[pick]
         if self.stack < 1:

@@ -153,8 +153,8 @@ def level_36(b):
 
 
 def level_48(b):
-    b.nails(5).go(L, 2).nails(3).pipe("Polish", x=R).files([2, 6], 0).go(R, 2).nails(3)
-    b.cutter("Cylindirical", L).pipe("Polish", x=L).files([7, 3], 1).nails(3).cutter("Head", L).nails(2)
+    b.nails(5).go(L, 2).nails(3).files([2, 6], 0, pipe=1).go(R, 2).nails(3)
+    b.cutter("Cylindirical", L).files([7, 3], 1, pipe=0).nails(3).cutter("Head", L).nails(2)
     return ("File beside a pipe: twice a pipe pays coins over the lane with the costly file; the record line "
             "keeps its nails on the cheap side. Key on the line.")
 
@@ -295,7 +295,7 @@ def level_16(b):
 
 
 def level_17(b):
-    b.nails(5).go(R, 2).nails(3).pipe("Polish", x=L).files([6, 2], 1).go(L, 2).nails(3)
+    b.nails(5).go(R, 2).nails(3).files([6, 2], 1, pipe=0).go(L, 2).nails(3)
     b.cutter("Scissors", R).walls(shapes(17, 3), 0).nails(3)
     return ("Remix: a file beside a pipe, scissors and a wall row.")
 
@@ -329,7 +329,7 @@ def level_30(b):
 
 
 def level_32(b):
-    b.nails(6).go(R, 2).nails(3).pipe("Polish", x=L).files([7, 3], 1).go(L, 2).ramp(nails=3)
+    b.nails(6).go(R, 2).nails(3).files([7, 3], 1, pipe=0).go(L, 2).ramp(nails=3)
     b.cutter("Cylindirical", R).go(C, 1).magnet(2).pair("Rolling", [-14, 14], Width=12).nails(3)
     return ("Remix: file beside a pipe, ramp, cylinder, magnet field and the two-roller squeeze.")
 
