@@ -22,9 +22,10 @@ def shapes(n, k):
 # ---- lessons, in the order players meet them ----------------------------------------------------
 
 def level_01(b):
-    b.nails(5).money().go(L, 1).nails(2).go(R, 1).nails(1)
-    return ("First run: five nails and a money button straight ahead pay even a hands-off first try; then a "
-            "short weave of nails, left then right, teaches the drag. Nothing cuts.")
+    b.nails(18).money().go(L).nails(2).files([8, 6], 1).nails(2).files([6, 6], 0).nails(1)
+    return ("First run: a long straight carpet grows the stack even for a hands-off first try and a money button "
+            "pays on the way; then two file rows, the first with a cheaper side, show what files cost. Only a "
+            "player who steers to the cheap file keeps enough nails for the record step.")
 
 
 def level_05(b):
