@@ -27,6 +27,7 @@ class Level:
         self.number = number
         self.trim = trim               # nails to leave out of the rows, one per row after the first
         self.rows = 0
+        self.trimmable = 0             # rows a trim can take a nail from
         self.level_type = level_type
         self.bonus = bonus
         self.texture = finish
@@ -68,6 +69,8 @@ class Level:
             n -= 1
             self.trim -= 1
         self.rows += 1
+        if self.rows > 1 and n >= 2:
+            self.trimmable += 1
         for _ in range(n):
             self._nail(self.x, self.z)
             self.z += gap

@@ -113,8 +113,15 @@ def tune(numbers, rounds=6):
             if status == "ok":
                 continue
             if result == "completed":
-                runways[n] = runways.get(n, 3) + target - nails
-                pending.append(n)
+                # A trim takes at most one nail per row; past that only a change of design helps.
+                floor = -build(n, 0)[1].trimmable
+                before = runways.get(n, 3)
+                wanted = before + target - nails
+                if wanted < floor:
+                    print(f"content {n:2}: even trimmed it keeps too many nails; take some out of its design")
+                runways[n] = max(floor, wanted)
+                if runways[n] != before:
+                    pending.append(n)
         save_runways(runways)
         write(numbers, runways)
         if not pending:
