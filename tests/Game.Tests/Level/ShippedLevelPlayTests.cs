@@ -17,7 +17,7 @@ public sealed class ShippedLevelPlayTests
     {
         var count = Directory.GetFiles(ShippedLevels.Directory(DataDirectory.ResolveAssets(null)), "level-*.json").Length;
         Assert.True(count >= 50, $"{count} level files shipped");
-        var bad = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var bad = new System.Collections.Concurrent.ConcurrentBag<(int Content, string Problem)>();
 
         // Each content gets a fresh game, so a level is judged alone, with no coins or upgrades from the ones before.
         Parallel.For(1, count + 1, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, content =>
@@ -33,21 +33,21 @@ public sealed class ShippedLevelPlayTests
             var most = (int)(record * RECORD_HEADROOM);
             if (run is not { } r)
             {
-                bad.Add($"content {content}: no run ({bot.Failure})");
+                bad.Add((content, $"content {content}: no run ({bot.Failure})"));
             }
             else if (!r.Completed)
             {
-                bad.Add($"content {content}: failed with {r.Nails} nails at obstacle {r.FailedObstacle}");
+                bad.Add((content, $"content {content}: failed with {r.Nails} nails at obstacle {r.FailedObstacle}"));
             }
             else if (r.Nails < record || r.Nails > most)
             {
-                bad.Add($"content {content}: {r.Nails} nails, the record window is {record}–{most}");
+                bad.Add((content, $"content {content}: {r.Nails} nails, the record window is {record}–{most}"));
             }
         });
 
         var sorted = bad.ToList();
-        sorted.Sort(StringComparer.Ordinal);
-        Assert.True(sorted.Count == 0, string.Join(Environment.NewLine, sorted));
+        sorted.Sort((a, b) => a.Content.CompareTo(b.Content));
+        Assert.True(sorted.Count == 0, string.Join(Environment.NewLine, sorted.ConvertAll(p => p.Problem)));
     }
 
     [Fact]
