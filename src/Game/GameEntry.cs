@@ -54,6 +54,10 @@ public static class GameEntry
         Content.Finish.FinishTemplates.Register(runtime);
         Level.FinishCrossing.RegisterIfMissing(runtime);
 
+        // Painting the world-label glyphs takes a noticeable while; it runs beside the loader so the game scene,
+        // whose coin sign and step values need it, finds it done.
+        _ = Task.Run(Presentation.GlyphAtlas.Warm);
+
         // The platform clients are made when the game scene is built, so remote values are read at that start.
         runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, PlatformClients.Create(runtime, options, now)));
         runtime.Scenes.Register(GatesScene.NAME, scene => GatesScene.Build(scene, PlatformClients.Create(runtime, options, now)));
