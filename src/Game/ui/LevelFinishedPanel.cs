@@ -19,6 +19,8 @@ public partial class LevelFinishedPanel : UIPanel
     private const float CHAIN_DELAY = 1f;
     private const int FAILED_LEVEL_REWARD = 50;
     private const float DECLINE_GROW_SECONDS = 1f;
+    private const float POP_SECONDS = 0.3f;
+    private const int POP_VIBRATO = 4;
 
     // Labels
     public Text LevelNumber = null!;
@@ -107,6 +109,7 @@ public partial class LevelFinishedPanel : UIPanel
 
         LocalizeLevelStringEvent.RefreshString();
         TextDiamondReward.Value = mDiamondReward.ToString(CultureInfo.InvariantCulture);
+        CoinAmountRow.Centre(ImageDiamondReward.GetComponent<RectTransform>()!, TextDiamondReward);
         TextDiamondTotal.Value = GameManager.PlayerManager.GetTotalCoinCount().ToString(CultureInfo.InvariantCulture);
         LocalizeGainedDiamondStringEvent.RefreshString();
         ShopButton.SetInteractionWithoutColor(true);
@@ -213,6 +216,14 @@ public partial class LevelFinishedPanel : UIPanel
     }
 
     private void CheckClaimableReward() => UIManager.CheckClaimableReward();
+
+    // A short bounce that tells the player a number just changed; a new one restarts from rest so pops never stack.
+    private void Pop(Transform target, float amount)
+    {
+        Runtime.Tweens.Kill(target);
+        target.LocalScale = Vector3.One;
+        target.TweenPunchScale(new Vector3(amount), POP_SECONDS, POP_VIBRATO).SetUnscaled();
+    }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
