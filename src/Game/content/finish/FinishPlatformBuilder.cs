@@ -65,8 +65,10 @@ public static class FinishPlatformBuilder
         var lit = new Material[Rainbow.Length];
         for (var c = 0; c < Rainbow.Length; c++)
         {
-            idle[c] = FinishParts.Glossy("Step idle", Color.Lerp(Rainbow[c], Color.White, 0.15f));
-            lit[c] = FinishParts.Glossy("Step lit", Color.Lerp(Rainbow[c], Color.White, 0.35f), 0.55f);
+            // Idle steps are the pastel of their colour; a lit step takes the full colour and glows in it, so it
+            // never washes out to white.
+            idle[c] = FinishParts.Glossy("Step idle", Color.Lerp(Rainbow[c], Color.White, 0.3f));
+            lit[c] = FinishParts.Glossy("Step lit", Rainbow[c], 0.3f);
         }
 
         for (var i = 0; i < STEP_COUNT; i++)

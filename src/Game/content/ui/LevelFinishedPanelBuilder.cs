@@ -21,15 +21,15 @@ public static class LevelFinishedPanelBuilder
 
     // Rows of the card, as the distance of each row's middle below the card's top edge.
     private const float LEVEL_ROW = 125f;
-    private const float GAINED_ROW = 205f;
-    private const float REWARD_ROW = 315f;
-    private const float STRIP_ROW = 540f;
+    private const float GAINED_ROW = 200f;
+    private const float REWARD_ROW = 320f;
+    private const float STRIP_ROW = 570f;
     private const float ACTION_ROW = 730f;
     private const float DECLINE_ROW = 895f;
 
     // The fail view's rows.
-    private const float PROMPT_ROW = 215f;
-    private const float HEART_ROW = 385f;
+    private const float PROMPT_ROW = 205f;
+    private const float HEART_ROW = 390f;
     private const float COUNTDOWN_BAR_ROW = 560f;
 
     private static readonly Vector2 ActionSize = new(660f, 170f);
@@ -87,7 +87,7 @@ public static class LevelFinishedPanelBuilder
         var view = panel.SuccessCanvas.Node;
         UiKit.Ribbon(view, "Title", "finish.completed", UiKit.Pink, UiKit.PinkEdge, RibbonSize, 72f);
 
-        var gained = Row(view, "TextGainedDiamond", GAINED_ROW, new Vector2(800f, 60f));
+        var gained = Row(view, "TextGainedDiamond", GAINED_ROW, new Vector2(800f, 56f));
         panel.TextGainedDiamond = UiKit.Label(gained.Node, null, 42f, UiKit.Plum);
         var gainedLabel = gained.Node.AddComponent<LocalizedStringEvent>();
         gainedLabel.Key = "finish.gained";
@@ -95,8 +95,8 @@ public static class LevelFinishedPanelBuilder
         panel.LocalizeGainedDiamondStringEvent = gainedLabel;
 
         // Coin and number sit on one soft pill and are centred together when the panel opens.
-        var reward = Row(view, "Reward", REWARD_ROW, new Vector2(640f, 190f));
-        UiKit.Fill(reward.Node, UiKit.Mist, 95f);
+        var reward = Row(view, "Reward", REWARD_ROW, new Vector2(640f, 170f));
+        UiKit.Fill(reward.Node, UiKit.Mist, 85f);
         panel.ImageDiamondReward = UiKit.Icon(reward.Node, "ImageDiamondReward", "coin", 140f, Centre, new Vector2(-120f, 0f));
         var amount = UiKit.Rect(reward.Node, "TextDiamondReward", Centre, new Vector2(600f, 170f), new Vector2(80f, 0f));
         panel.TextDiamondReward = UiKit.Label(amount.Node, null, 136f, UiKit.Plum);
@@ -115,7 +115,7 @@ public static class LevelFinishedPanelBuilder
         panel.DynamicMPGraphic = strip.Node;
         BuildMultiplierStrip(panel, strip.Node);
 
-        var x3 = Row(claim, "TextClaimX3", STRIP_ROW - 20f, new Vector2(400f, 200f));
+        var x3 = Row(claim, "TextClaimX3", STRIP_ROW - 30f, new Vector2(400f, 180f));
         panel.TextClaimX3 = UiKit.Label(x3.Node, "finish.x3", 170f, UiKit.Gold);
         panel.TextClaimX3.OutlineColor = UiKit.PinkEdge;
 
@@ -156,7 +156,7 @@ public static class LevelFinishedPanelBuilder
         // The arrow's node reaches from its turning point up to the strip's middle; the pointer rides above the strip.
         var arrow = UiKit.Rect(strip, "MultiplierArrow", Centre, new Vector2(80f, ARROW_RADIUS), new Vector2(0f, -ARROW_RADIUS));
         arrow.Pivot = new Vector2(0.5f, 0f);
-        UiKit.Icon(arrow.Node, "Pointer", "pointer", 96f, new Vector2(0.5f, 1f), new Vector2(0f, (STRIP_HEIGHT / 2f) + 44f));
+        UiKit.Icon(arrow.Node, "Pointer", "pointer", 96f, new Vector2(0.5f, 1f), new Vector2(0f, (STRIP_HEIGHT / 2f) + 50f));
         panel.MultiplierArrow = arrow;
     }
 
@@ -164,7 +164,7 @@ public static class LevelFinishedPanelBuilder
     {
         panel.ReplayCanvas = StretchGroup(view, "ReplayCanvas");
         var offer = panel.ReplayCanvas.Node;
-        UiKit.Label(Row(offer, "Offer", STRIP_ROW, new Vector2(800f, 200f)).Node, "finish.replay_offer", 56f, UiKit.Plum);
+        UiKit.Label(Row(offer, "Offer", STRIP_ROW - 40f, new Vector2(800f, 180f)).Node, "finish.replay_offer", 56f, UiKit.Plum);
         panel.ButtonRewardedReplay = UiKit.Button(offer, "ButtonRewardedReplay", ButtonStyle.Rewarded, Top, ActionSize, RowPosition(ACTION_ROW), "finish.replay", 72f);
         panel.ButtonNotRewardedReplay = UiKit.Button(offer, "ButtonNotRewardedReplay", ButtonStyle.Quiet, Top, DeclineSize, RowPosition(DECLINE_ROW), "finish.no_thanks", 50f);
     }
