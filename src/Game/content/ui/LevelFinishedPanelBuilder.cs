@@ -14,7 +14,7 @@ namespace LacquerLane.Game.Content.UI;
 public static class LevelFinishedPanelBuilder
 {
     public const float CARD_WIDTH = 920f;
-    public const float CARD_HEIGHT = 1010f;
+    public const float CARD_HEIGHT = 1030f;
     private const float CARD_Y = -30f;
     private const float STRIP_WIDTH = 800f;
     private const float STRIP_HEIGHT = 120f;
@@ -23,9 +23,9 @@ public static class LevelFinishedPanelBuilder
     private const float LEVEL_ROW = 125f;
     private const float GAINED_ROW = 200f;
     private const float REWARD_ROW = 320f;
-    private const float STRIP_ROW = 570f;
-    private const float ACTION_ROW = 730f;
-    private const float DECLINE_ROW = 895f;
+    private const float STRIP_ROW = 560f;
+    private const float ACTION_ROW = 750f;
+    private const float DECLINE_ROW = 912f;
 
     // The fail view's rows.
     private const float PROMPT_ROW = 205f;
@@ -95,8 +95,8 @@ public static class LevelFinishedPanelBuilder
         panel.LocalizeGainedDiamondStringEvent = gainedLabel;
 
         // Coin and number sit on one soft pill and are centred together when the panel opens.
-        var reward = Row(view, "Reward", REWARD_ROW, new Vector2(640f, 170f));
-        UiKit.Fill(reward.Node, UiKit.Mist, 85f);
+        var reward = Row(view, "Reward", REWARD_ROW, new Vector2(640f, 160f));
+        UiKit.Fill(reward.Node, UiKit.Mist, 80f);
         panel.ImageDiamondReward = UiKit.Icon(reward.Node, "ImageDiamondReward", "coin", 140f, Centre, new Vector2(-120f, 0f));
         var amount = UiKit.Rect(reward.Node, "TextDiamondReward", Centre, new Vector2(600f, 170f), new Vector2(80f, 0f));
         panel.TextDiamondReward = UiKit.Label(amount.Node, null, 136f, UiKit.Plum);
