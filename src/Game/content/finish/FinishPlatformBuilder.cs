@@ -35,6 +35,7 @@ public static class FinishPlatformBuilder
         Color.FromBytes(186, 110, 236),
     };
 
+    private static readonly Color TowelLilac = Color.FromBytes(196, 168, 246);
     private static readonly Color[] GoldPaper = { FinishParts.Gold, Color.White, Color.FromBytes(255, 230, 140) };
     private static readonly Color[] PinkPaper = { FinishParts.HotPink, FinishParts.Gold, Color.White };
 
@@ -116,7 +117,13 @@ public static class FinishPlatformBuilder
         towel.Layer = ground;
         towel.Tag = Constants.GROUND_TAG;
         towel.Transform.LocalPosition = new Vector3(0f, 0f, (STEP_COUNT * STEP_DEPTH) + (length / 2f));
-        FinishParts.Part(towel, "Mat", MeshBuilder.RoundedPlate(WIDTH, length, 1.2f, 4f), FinishParts.Glossy("Towel", FinishParts.Cream), new Vector3(0f, -1.05f, 0f));
+        FinishParts.Part(towel, "Mat", MeshBuilder.RoundedPlate(WIDTH, length, 1.2f, 4f), FinishParts.Glossy("Towel", TowelLilac), new Vector3(0f, -1.05f, 0f));
+
+        // Two white bands near the edges make it read as a towel, not more track.
+        var band = MeshBuilder.Box(new Vector3(2.5f, 0.2f, length - 4f));
+        var bandMat = FinishParts.Glossy("Towel band", Color.White);
+        FinishParts.Part(towel, "BandLeft", band, bandMat, new Vector3((-WIDTH / 2f) + 5f, 0.2f, 0f));
+        FinishParts.Part(towel, "BandRight", band, bandMat, new Vector3((WIDTH / 2f) - 5f, 0.2f, 0f));
         var solid = towel.AddComponent<BoxCollider>();
         solid.Size = new Vector3(WIDTH, 2f, length);
         solid.Center = new Vector3(0f, -1f, 0f);
