@@ -22,6 +22,7 @@ public partial class LevelFinishedPanel
     private const int FLYING_COIN_COUNT = 5;
     private const float FLYING_COIN_START_SCALE = 0.6f;
     private const float LANDED_COIN_POP = 0.35f;
+    private const float AMOUNT_POP = 0.2f;
     private const float SELECTED_BAND_SCALE = 1.3f;
     private const float BAND_SCALE_SECONDS = 0.12f;
 
@@ -241,6 +242,7 @@ public partial class LevelFinishedPanel
 
         mAmountToClaim = amount;
         SetClaimMultiplierText();
+        Pop(TextClaimMultiplier.Transform, AMOUNT_POP);
     }
 
     private void ShowTotal(int total)

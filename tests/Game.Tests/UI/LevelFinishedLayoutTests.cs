@@ -19,7 +19,7 @@ public sealed class LevelFinishedLayoutTests
         { "claim", [FACE + "/LevelNumber", SUCCESS + "/TextGainedDiamond", SUCCESS + "/Reward", CLAIM + "/DynamicMPGraphic/MultiplierArrow/Pointer", CLAIM + "/DynamicMPGraphic", CLAIM + "/ButtonClaim", CLAIM + "/ButtonContinue"] },
         { "replay", [FACE + "/LevelNumber", SUCCESS + "/TextGainedDiamond", SUCCESS + "/Reward", REPLAY + "/Offer", REPLAY + "/ButtonRewardedReplay", REPLAY + "/ButtonNotRewardedReplay"] },
         { "revive", [FACE + "/LevelNumber", FAIL + "/ReviveCanvas/Prompt", FAIL + "/ReviveCanvas/HeartRow", FAIL + "/ReviveCanvas/ReviveCountdown", FAIL + "/ReviveCanvas/ButtonRevive", FAIL + "/ReviveCanvas/ButtonReviveIgnore"] },
-        { "retry", [FACE + "/LevelNumber", FAIL + "/RetryCanvas/BrokenRow", FAIL + "/RetryCanvas/ButtonReplay"] },
+        { "retry", [FACE + "/LevelNumber", FAIL + "/RetryCanvas/Prompt", FAIL + "/RetryCanvas/FailMark", FAIL + "/RetryCanvas/ButtonReplay"] },
     };
 
     [Theory]

@@ -56,6 +56,7 @@ public static class LevelFinishedPanelBuilder
 
         var card = UiKit.Rect(root, "Card", Centre, new Vector2(CARD_WIDTH, CARD_HEIGHT), new Vector2(0f, CARD_Y));
         var face = UiKit.Card(card.Node, UiKit.White, UiKit.WhiteEdge).Node;
+        panel.Card = card;
 
         // The run's HUD keeps its level pill at the top, so this label rides on the card instead.
         var level = Row(face, "LevelNumber", LEVEL_ROW, new Vector2(500f, 70f));
@@ -210,7 +211,10 @@ public static class LevelFinishedPanelBuilder
 
         panel.RetryCanvas = StretchGroup(view, "RetryCanvas");
         var retry = panel.RetryCanvas.Node;
-        UiKit.Icon(Row(retry, "BrokenRow", HEART_ROW + 40f, new Vector2(300f, 300f)).Node, "BrokenNail", "heart", 260f, Centre).Color = UiKit.MistEdge;
+        UiKit.Label(Row(retry, "Prompt", PROMPT_ROW, new Vector2(800f, 80f)).Node, "finish.retry_prompt", 56f, UiKit.Plum);
+        var mark = Row(retry, "FailMark", HEART_ROW + 20f, new Vector2(250f, 250f));
+        UiKit.Card(mark.Node, UiKit.Coral, UiKit.CoralEdge, 125f, 12f);
+        UiKit.Icon(mark.Node, "Cross", "close", 130f, Centre, new Vector2(0f, 6f));
         panel.ButtonReplay = UiKit.Button(retry, "ButtonReplay", ButtonStyle.Primary, Top, ActionSize, RowPosition(ACTION_ROW + 40f), "finish.retry", 72f);
     }
 
