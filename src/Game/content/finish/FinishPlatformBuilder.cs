@@ -22,7 +22,7 @@ public static class FinishPlatformBuilder
     public const float STEP_DEPTH = 2f * Constants.NAIL_LENGTH;
     public const float WIDTH = 40f;
     public const float LABEL_HEIGHT = 6.5f;
-    public const float LABEL_TILT = 40f;
+    public const float LABEL_TILT = 62f;
 
     // The value leans back above the stack, which runs down the middle of the step.
     public static readonly Vector3 LABEL_POSITION = new(0f, 7.5f, 3f);
