@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 
 namespace LacquerLane.Bench;
 
@@ -7,7 +8,7 @@ namespace LacquerLane.Bench;
 /// Start-up of the built game in a window: process start to the first drawn frame, and to a main menu that takes a
 /// swipe, as the game logs them ("startup: …" lines of player.log), in real time. Every launch goes to one virtual X
 /// server the bench starts, as a desktop session would keep one display, so the GL check the warm-up launch
-/// remembers in the data directory holds for the launches measured after it; the best of three is reported.
+/// remembers in the data directory holds for the launches measured after it; the best of three is reported. The game launched is the desktop project's own build, the one `dotnet run` starts.
 /// </summary>
 internal sealed class StartupBench : IQuickBenchmark
 {
@@ -25,7 +26,7 @@ internal sealed class StartupBench : IQuickBenchmark
             yield break;
         }
 
-        var game = Path.Combine(AppContext.BaseDirectory, "LacquerLane.dll");
+        var game = GamePath();
         var dataDir = Directory.CreateTempSubdirectory("lacquer-startup-").FullName;
         var firstFrame = double.MaxValue;
         var menu = double.MaxValue;
@@ -56,6 +57,15 @@ internal sealed class StartupBench : IQuickBenchmark
 
         yield return ("startup-first-frame", firstFrame, "ms");
         yield return ("startup-menu", menu, "ms");
+    }
+
+    /// <summary>The game as the desktop project built it (precompiled in Release), else the copy beside the bench.</summary>
+    private static string GamePath()
+    {
+        var built = typeof(StartupBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "GameDirectory")?.Value;
+        var path = built is null ? null : Path.GetFullPath(Path.Combine(built, "LacquerLane.dll"));
+        return path is not null && File.Exists(path) ? path : Path.Combine(AppContext.BaseDirectory, "LacquerLane.dll");
     }
 
     /// <summary>Runs the game until it logs the menu (or the time is up) and reads both moments from its log.</summary>
@@ -122,7 +132,8 @@ internal sealed class StartupBench : IQuickBenchmark
             return null;
         }
 
-        var rest = line[(at + prefix.Length)..].Replace(" ms", string.Empty, StringComparison.Ordinal);
-        return double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : null;
+        var rest = line.AsSpan(at + prefix.Length);
+        var end = rest.IndexOf(' ');
+        return double.TryParse(end < 0 ? rest : rest[..end], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : null;
     }
 }

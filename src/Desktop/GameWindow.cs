@@ -97,9 +97,18 @@ internal sealed class GameWindow : IDisposable
     public static int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot)
     {
         using var window = Open(options, runtime.AssetsDirectory, runtime.DataDirectory);
+        return window.Run(runtime, options, bot, new StartupTimer());
+    }
+
+    /// <summary>
+    /// Runs the frame loop in this open window until it closes, for <c>--frames</c> frames, or until the bot is done;
+    /// <paramref name="startup"/> carries the marks set before the loop.
+    /// </summary>
+    public int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot, StartupTimer startup)
+    {
         using var audio = new AudioBackend(runtime.Log);
+        startup.Mark("audio");
         var input = new InputPump();
-        var startup = new StartupTimer();
         var fixedStep = options.Frames is not null;
         var exitCode = 0;
         for (var frame = 1; !(bool)Raylib.WindowShouldClose(); frame++)
@@ -111,7 +120,7 @@ internal sealed class GameWindow : IDisposable
             audio.Update(runtime);
 
             Raylib.BeginDrawing();
-            window.DrawFrame(runtime);
+            DrawFrame(runtime);
             if (input.ScreenshotRequested)
             {
                 var path = Screenshot.NextPath(runtime.DataDirectory, DateTime.Now);
@@ -133,12 +142,12 @@ internal sealed class GameWindow : IDisposable
             }
 
             Raylib.EndDrawing();
-            window.EndFrame();
+            EndFrame();
             startup.AfterFrame(runtime);
             if (frame == 1)
             {
                 // After the first frame: on a first run the icon needs the SVG renderer, which takes a while to wake.
-                window.ApplyWindowIcon();
+                ApplyWindowIcon();
             }
 
             if (last)

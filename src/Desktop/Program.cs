@@ -16,6 +16,9 @@ internal static class Program
             return GlProbe.RunChild();
         }
 
+        var startup = new StartupTimer();
+        startup.Mark("host");
+
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
@@ -48,6 +51,7 @@ internal static class Program
             return CommandLine.UsageExitCode;
         }
 
+        startup.Mark("checks");
         if (options.BenchRender != BenchRenderMode.None)
         {
             return Bench.RenderBenchMode.Run(options);
@@ -58,9 +62,13 @@ internal static class Program
             return AutoplayLaunch.Run(options);
         }
 
-        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
-        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun });
-        SampleScene.Register(runtime);
+        // The runtime and the game's registrations are made on a worker thread while the window opens on this one
+        // (raylib stays on the main thread); nothing ticks or draws until both are done.
+        var booting = Task.Run(() => Boot(options));
+        using var window = options.Headless ? null : GameWindow.Open(options, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
+        startup.Mark("window");
+        using var runtime = booting.GetAwaiter().GetResult();
+        startup.Mark("runtime");
 
         var scene = options.Scene ?? GameEntry.FirstScene;
         if (!runtime.Scenes.IsRegistered(scene))
@@ -72,7 +80,8 @@ internal static class Program
         try
         {
             runtime.Scenes.Load(scene);
-            return options.Headless ? RunHeadless(runtime, options.Frames) : GameWindow.Run(runtime, options);
+            startup.Mark("loader");
+            return window is null ? RunHeadless(runtime, options.Frames) : window.Run(runtime, options, null, startup);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -80,6 +89,15 @@ internal static class Program
             Console.Error.WriteLine($"LacquerLane: the game stopped: {e.Message} (details in {runtime.Log.FilePath})");
             return 1;
         }
+    }
+
+    /// <summary>The runtime with the game's scenes and templates and the sample scene registered.</summary>
+    private static Runtime Boot(LaunchOptions options)
+    {
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
+        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun });
+        SampleScene.Register(runtime);
+        return runtime;
     }
 
     /// <summary>Where the GL check is remembered: the data directory, or nowhere when it cannot be made.</summary>

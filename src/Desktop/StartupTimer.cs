@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text;
 using LacquerLane.Engine;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.UI;
@@ -7,7 +9,9 @@ namespace LacquerLane.Desktop;
 
 /// <summary>
 /// Measures start-up from the moment the process started: to the first drawn frame and to a main menu that
-/// takes a swipe (shown, subscribed, and no longer under the loader screen). Both go to player.log as "startup: …" lines (the start-up benchmark reads them).
+/// takes a swipe (shown, subscribed, and no longer under the loader screen). Both go to player.log as "startup: …"
+/// lines (the start-up benchmark reads them), each with the split that led to it: the marks set on the way and,
+/// for the menu, the frames it took and the longest of them.
 /// </summary>
 internal sealed class StartupTimer
 {
@@ -15,8 +19,22 @@ internal sealed class StartupTimer
     public const string MenuPrefix = "startup: main menu ready after ";
 
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
+    private readonly StringBuilder _marks = new();
+    private readonly Stopwatch _frame = new();
+    private double _lastMark;
     private bool _firstFrameLogged;
     private bool _menuLogged;
+    private int _frames;
+    private double _longestFrameMs;
+
+    /// <summary>Notes that a start-up stage ended now; the stages are logged with the next "startup:" line.</summary>
+    public void Mark(string stage)
+    {
+        var now = ElapsedMs();
+        _marks.Append(_marks.Length == 0 ? " (" : ", ")
+            .Append(stage).Append(' ').Append((now - _lastMark).ToString("0", CultureInfo.InvariantCulture));
+        _lastMark = now;
+    }
 
     /// <summary>Call after each presented frame; it stops looking once both moments are logged.</summary>
     public void AfterFrame(Runtime runtime)
@@ -26,18 +44,31 @@ internal sealed class StartupTimer
             return;
         }
 
+        _frames++;
         if (!_firstFrameLogged)
         {
             _firstFrameLogged = true;
-            runtime.Log.Info($"{FirstFramePrefix}{ElapsedMs():0} ms");
+            Mark("first frame");
+            runtime.Log.Info($"{FirstFramePrefix}{ElapsedMs():0} ms{TakeMarks()}");
+            _frame.Restart();
+            return;
         }
 
+        _longestFrameMs = Math.Max(_longestFrameMs, _frame.Elapsed.TotalMilliseconds);
+        _frame.Restart();
         if (runtime.FindComponent<MainMenuPanel>() is { IsSwipeSubscribed: true } menu && menu.IsFullyVisible()
             && runtime.FindComponent<SceneLoader>() is null)
         {
             _menuLogged = true;
-            runtime.Log.Info($"{MenuPrefix}{ElapsedMs():0} ms");
+            runtime.Log.Info($"{MenuPrefix}{ElapsedMs():0} ms ({_frames - 1} frames, the longest {_longestFrameMs:0} ms)");
         }
+    }
+
+    private string TakeMarks()
+    {
+        var marks = _marks.Length == 0 ? string.Empty : _marks.Append(" ms)").ToString();
+        _marks.Clear();
+        return marks;
     }
 
     private double ElapsedMs() => (DateTime.Now - _processStart).TotalMilliseconds;

@@ -75,8 +75,8 @@ internal static class RenderBenchMode
 
     /// <summary>
     /// The least a hand-written raylib program needs to draw the bench world the way the renderer does: the
-    /// meshes grouped once by mesh and material, and every frame the same view cull, then one instanced draw per
-    /// group (a plain draw for a group of one) with the same shader pair.
+    /// meshes grouped once by mesh and material, and every frame the same view cull and choice of detail level,
+    /// then one instanced draw per group and level (a plain draw for a group of one) with the same shader pair.
     /// </summary>
     private sealed unsafe class BareLoop
     {
@@ -92,6 +92,7 @@ internal static class RenderBenchMode
         private readonly Texture2D _white;
         private readonly FramePhases _phases;
         private readonly ViewCull _cull;
+        private readonly float _pixelsPerUnit;
 
         public BareLoop(Runtime runtime, FramePhases phases)
         {
@@ -107,6 +108,7 @@ internal static class RenderBenchMode
             _clear = RaylibConvert.ToRaylib(camera.BackgroundColor);
             _bend = new Vector2(_settings.Bend.Horizontal, _settings.Bend.Vertical);
             _cull.Set(camera.ViewMatrix, camera.NearClip, Renderer.VisibleFar(camera, _settings), camera.FieldOfView, aspect, _bend);
+            _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, Raylib.GetRenderHeight());
             _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var cache = new GpuCache();
             var byKey = new Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), Group>();
@@ -131,29 +133,16 @@ internal static class RenderBenchMode
             _instanced.SetFrame(_settings, _cameraPosition);
             for (var i = 0; i < _groups.Count; i++)
             {
-                _groups[i].Cull(_cull);
+                _groups[i].Cull(_cull, _pixelsPerUnit);
             }
 
             _phases.Mark(FramePhases.Collect);
             for (var i = 0; i < _groups.Count; i++)
             {
                 var g = _groups[i];
-                if (g.Count == 0)
+                for (var l = 0; l < g.Levels.Length; l++)
                 {
-                    continue;
-                }
-
-                var shader = g.Count == 1 ? _shader : _instanced;
-                shader.SetObject(g.Material.Color, _white, g.Material.Emission, g.Material.Gloss, g.Material.Lit, _bend, g.Material.TextureScaleOffset, GpuCache.FullRect);
-                if (g.Count == 1)
-                {
-                    Raylib.DrawMesh(g.Gpu, shader.Material, g.Visible[0]);
-                    continue;
-                }
-
-                fixed (Matrix4x4* models = g.Visible)
-                {
-                    Raylib.DrawMeshInstanced(g.Gpu, shader.Material, models, g.Count);
+                    Draw(g.Levels[l], g.Material);
                 }
             }
 
@@ -163,6 +152,27 @@ internal static class RenderBenchMode
             _phases.Mark(FramePhases.Swap);
         }
 
+        private void Draw(Level level, Engine.Rendering.Material material)
+        {
+            if (level.Count == 0)
+            {
+                return;
+            }
+
+            var shader = level.Count == 1 ? _shader : _instanced;
+            shader.SetObject(material.Color, _white, material.Emission, material.Gloss, material.Lit, _bend, material.TextureScaleOffset, GpuCache.FullRect);
+            if (level.Count == 1)
+            {
+                Raylib.DrawMesh(level.Gpu, shader.Material, level.Visible[0]);
+                return;
+            }
+
+            fixed (Matrix4x4* models = level.Visible)
+            {
+                Raylib.DrawMeshInstanced(level.Gpu, shader.Material, models, level.Count);
+            }
+        }
+
         private void Collect(Transform t, GpuCache cache, Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), Group> byKey)
         {
             if (t.Node.GetComponent<MeshRenderer>() is { } r && t.Node.GetComponent<MeshFilter>()?.Mesh is { } mesh && cache.TryGetMesh(mesh, out var gpu))
@@ -170,14 +180,20 @@ internal static class RenderBenchMode
                 var key = (mesh, r.DrawMaterial!);
                 if (!byKey.TryGetValue(key, out var group))
                 {
-                    byKey[key] = group = new Group(gpu, key.Item2);
+                    var levels = new List<Level> { new(gpu) };
+                    for (var c = mesh.Coarse; c is not null && cache.TryGetMesh(c, out var coarse); c = c.Coarse)
+                    {
+                        levels.Add(new Level(coarse));
+                    }
+
+                    byKey[key] = group = new Group(levels.ToArray(), key.Item2);
                     _groups.Add(group);
                 }
 
                 var world = t.LocalToWorldMatrix;
                 var scale = t.LossyScale;
                 var radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-                group.Add(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), radius, RaylibConvert.ToRaylib(world));
+                group.Add(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), radius, MeshLod.ShownRadius(mesh, scale), RaylibConvert.ToRaylib(world));
             }
 
             for (var i = 0; i < t.ChildCount; i++)
@@ -186,37 +202,54 @@ internal static class RenderBenchMode
             }
         }
 
-        /// <summary>The objects of one mesh and material: all of them, and this frame's visible ones.</summary>
-        private sealed class Group(Raylib_cs.Mesh gpu, Engine.Rendering.Material material)
+        /// <summary>The objects of one mesh and material: all of them, and this frame's visible ones at each level of detail.</summary>
+        private sealed class Group(Level[] levels, Engine.Rendering.Material material)
         {
-            private readonly List<(Vector3 Center, float Radius, Matrix4x4 Model)> _all = new();
+            private readonly List<(Vector3 Center, float Radius, float ShownRadius, Matrix4x4 Model)> _all = new();
 
-            public Raylib_cs.Mesh Gpu { get; } = gpu;
+            /// <summary>The mesh and then its coarse stand-ins.</summary>
+            public Level[] Levels { get; } = levels;
 
             public Engine.Rendering.Material Material { get; } = material;
 
-            public Matrix4x4[] Visible { get; private set; } = [];
-
-            public int Count { get; private set; }
-
-            public void Add(Vector3 center, float radius, in Matrix4x4 model)
+            public void Add(Vector3 center, float radius, float shownRadius, in Matrix4x4 model)
             {
-                _all.Add((center, radius, model));
-                Visible = new Matrix4x4[_all.Count];
+                _all.Add((center, radius, shownRadius, model));
+                for (var l = 0; l < Levels.Length; l++)
+                {
+                    Levels[l].Grow(_all.Count);
+                }
             }
 
-            public void Cull(in ViewCull cull)
+            public void Cull(in ViewCull cull, float pixelsPerUnit)
             {
-                Count = 0;
+                for (var l = 0; l < Levels.Length; l++)
+                {
+                    Levels[l].Count = 0;
+                }
+
                 for (var i = 0; i < _all.Count; i++)
                 {
                     var o = _all[i];
-                    if (cull.IsVisible(o.Center, o.Radius, true, out _))
+                    if (cull.IsVisible(o.Center, o.Radius, true, out var ahead))
                     {
-                        Visible[Count++] = o.Model;
+                        var level = Levels[Math.Min(MeshLod.Level(o.ShownRadius, ahead, pixelsPerUnit), Levels.Length - 1)];
+                        level.Visible[level.Count++] = o.Model;
                     }
                 }
             }
+        }
+
+        /// <summary>One detail level of a group: its GPU mesh and this frame's models.</summary>
+        private sealed class Level(Raylib_cs.Mesh gpu)
+        {
+            public Raylib_cs.Mesh Gpu { get; } = gpu;
+
+            public Matrix4x4[] Visible { get; private set; } = [];
+
+            public int Count { get; set; }
+
+            public void Grow(int size) => Visible = new Matrix4x4[size];
         }
     }
 }

@@ -25,6 +25,7 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly List<MeshEntry> _meshes = new();
     private readonly List<TextureEntry> _textures = new();
     private readonly TargetAtlas _atlas = new();
+    private readonly VertexWeld _weld = new();
     private long _frame;
 
     /// <summary>Meshes currently on the GPU.</summary>
@@ -169,29 +170,32 @@ internal sealed unsafe class GpuCache : IDisposable
         _atlas.Dispose();
     }
 
-    private static void Upload(MeshEntry entry)
+    private void Upload(MeshEntry entry)
     {
         var src = entry.Source;
-        var positions = src.Positions;
-        var normals = src.Normals;
-        var uvs = src.Uvs;
-        var indices = src.Indices;
+        _weld.Weld(src.Positions, src.Normals, src.Uvs, src.Indices);
+        var sources = _weld.Sources;
+        var indices = _weld.Indices;
+        var indexCount = _weld.IndexCount;
 
         // raylib indexes with 16 bits; a bigger mesh goes up as a plain triangle list.
-        var indexed = positions.Length <= MaxIndexedVertices;
-        var vertexCount = indexed ? positions.Length : indices.Length;
+        var indexed = sources.Count <= MaxIndexedVertices;
+        var vertexCount = indexed ? sources.Count : indexCount;
         var mesh = new Raylib_cs.Mesh
         {
             VertexCount = vertexCount,
-            TriangleCount = indices.Length / 3,
+            TriangleCount = indexCount / 3,
             Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float))),
         };
 
+        var positions = src.Positions;
+        var normals = src.Normals;
+        var uvs = src.Uvs;
         for (var v = 0; v < vertexCount; v++)
         {
-            var s = indexed ? v : indices[v];
+            var s = sources[indexed ? v : indices[v]];
             var p = positions[s];
             var n = normals[s];
             var t = uvs[s];
@@ -207,8 +211,8 @@ internal sealed unsafe class GpuCache : IDisposable
 
         if (indexed)
         {
-            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
-            for (var i = 0; i < indices.Length; i++)
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
+            for (var i = 0; i < indexCount; i++)
             {
                 mesh.Indices[i] = (ushort)indices[i];
             }

@@ -15,6 +15,8 @@ internal sealed unsafe class LightingShader : IDisposable
     private readonly int _locBend;
     private readonly int _locUvTransform;
     private readonly int _locUvRect;
+    private readonly int _locTextured;
+    private readonly uint _defaultTexture;
     private readonly int _locEmission;
     private readonly int _locGloss;
     private readonly int _locLit;
@@ -31,6 +33,7 @@ internal sealed unsafe class LightingShader : IDisposable
     private Vector3 _emission = new(float.NaN);
     private float _gloss = float.NaN;
     private float _lit = float.NaN;
+    private float _textured = float.NaN;
     private Material _material;
 
     private LightingShader(Shader shader, bool instanced)
@@ -46,6 +49,8 @@ internal sealed unsafe class LightingShader : IDisposable
         _locBend = Raylib.GetShaderLocation(shader, "bend");
         _locUvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
         _locUvRect = Raylib.GetShaderLocation(shader, "uvRect");
+        _locTextured = Raylib.GetShaderLocation(shader, "textured");
+        _defaultTexture = Rlgl.GetTextureIdDefault();
         _locEmission = Raylib.GetShaderLocation(shader, "emission");
         _locGloss = Raylib.GetShaderLocation(shader, "gloss");
         _locLit = Raylib.GetShaderLocation(shader, "lit");
@@ -82,7 +87,10 @@ internal sealed unsafe class LightingShader : IDisposable
         SetVec3(_locFogParams, new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f));
     }
 
-    /// <summary>Sets what one draw needs: colour, texture, emission, gloss, lighting switch, bend and uv mapping.</summary>
+    /// <summary>
+    /// Sets what one draw needs: colour, texture, emission, gloss, lighting switch, bend and uv mapping. raylib's
+    /// default (white) texture counts as no texture: the shader then skips sampling.
+    /// </summary>
     public void SetObject(EngineColor color, Texture2D texture, EngineColor emission, float gloss, bool lit, Vector2 bend, Vector4 uvTransform, Vector4 uvRect)
     {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
@@ -91,6 +99,7 @@ internal sealed unsafe class LightingShader : IDisposable
         SetVec2(_locBend, bend, ref _bend);
         SetVec4(_locUvTransform, uvTransform, ref _uvTransform);
         SetVec4(_locUvRect, uvRect, ref _uvRect);
+        SetFloat(_locTextured, texture.Id == _defaultTexture ? 0f : 1f, ref _textured);
         var e = Rgb(emission);
         if (e != _emission)
         {

@@ -35,6 +35,7 @@ internal sealed class Renderer : IDisposable
     private float _near;
     private float _far;
     private Vector2 _bend;
+    private float _pixelsPerUnit;
     private ViewCull _cull;
 
     public Renderer(GpuCache cache)
@@ -212,6 +213,7 @@ internal sealed class Renderer : IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * (Math.PI / 180.0), aspect, _near, _far));
         Rlgl.SetMatrixModelView(RaylibConvert.ViewMatrix(_worldToCamera));
         _cull.Set(_worldToCamera, _near, VisibleFar(camera, settings), camera.FieldOfView, (float)aspect, _bend);
+        _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, height);
 
         var cameraPosition = camera.Transform.Position;
         _shader.SetFrame(settings, cameraPosition);
@@ -356,6 +358,7 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
+        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, scale), ahead, _pixelsPerUnit);
         var material = renderer.DrawMaterial ?? FallbackMaterial;
         if (material.Transparent)
         {

@@ -64,6 +64,7 @@ internal static class ShaderSource
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 uvRect;
+        uniform float textured;
         uniform vec3 emission;
         uniform float gloss;
         uniform float lit;
@@ -78,15 +79,20 @@ internal static class ShaderSource
 
         void main()
         {
-            // Texture rows are stored top first; v = 0 is the bottom of the image.
-            vec2 uv = vec2(fragUv.x, 1.0 - fragUv.y);
-            if (uvRect.z < 1.0)
+            // Untextured materials skip the sample: a software rasteriser pays dearly for each one.
+            vec4 base = colDiffuse;
+            if (textured > 0.5)
             {
-                // An atlas cell never tiles: stay inside it.
-                uv = clamp(uv, 0.0, 1.0);
-            }
+                // Texture rows are stored top first; v = 0 is the bottom of the image.
+                vec2 uv = vec2(fragUv.x, 1.0 - fragUv.y);
+                if (uvRect.z < 1.0)
+                {
+                    // An atlas cell never tiles: stay inside it.
+                    uv = clamp(uv, 0.0, 1.0);
+                }
 
-            vec4 base = texture(texture0, uvRect.xy + uv * uvRect.zw) * colDiffuse;
+                base *= texture(texture0, uvRect.xy + uv * uvRect.zw);
+            }
             if (lit < 0.5)
             {
                 finalColor = vec4(base.rgb + emission, base.a);

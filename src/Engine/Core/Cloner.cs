@@ -1,29 +1,27 @@
-using System.Collections;
 using System.Numerics;
-using System.Reflection;
 
 namespace LacquerLane.Engine;
 
 /// <summary>
 /// Deep-clones node trees. Nodes and components are created first, then every component's fields are copied
-/// (the field list is cached per type): references to nodes or components inside the cloned tree point to the
-/// clones, lists and arrays are copied (their engine references remapped), delegates are left empty, and every
-/// other reference (meshes, materials, templates, managers) is shared. Awake/OnEnable run afterwards.
+/// (by a copier built once per type, see <see cref="FieldCopier"/>): references to nodes or components inside the
+/// cloned tree point to the clones, lists and arrays are copied (their engine references remapped), delegates are left
+/// empty, and every other reference (meshes, materials, templates, managers) is shared. Awake/OnEnable run afterwards.
+/// The original-to-clone map and the component pairs are scratch kept between clones; a clone started from inside
+/// another one (an Awake that instantiates) takes its own.
 /// </summary>
 internal sealed class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
     private readonly Runtime _runtime;
+    private readonly Stack<CloneScratch> _freeScratch = new();
 
     public Cloner(Runtime runtime) => _runtime = runtime;
 
-    public Node Clone(Node original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
-    {
-        var map = CloneWithMap(original, parent, worldPositionStays, position, rotation);
-        return ((Transform)map[original.Transform]).Node;
-    }
+    public Node Clone(Node original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation) =>
+        ((Transform)Clone(original, original.Transform, parent, worldPositionStays, position, rotation)).Node;
 
-    public Dictionary<object, object> CloneWithMap(Node original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
+    /// <summary>Clones the tree of <paramref name="original"/> and returns the clone of <paramref name="wanted"/> (a component in that tree).</summary>
+    public Component Clone(Node original, Component wanted, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed)
@@ -31,14 +29,29 @@ internal sealed class Cloner
             throw new InvalidOperationException($"cannot clone destroyed node {original.Name}");
         }
 
+        var scratch = _freeScratch.Count > 0 ? _freeScratch.Pop() : new CloneScratch();
+        try
+        {
+            return CloneTree(original, wanted, parent, worldPositionStays, position, rotation, scratch);
+        }
+        finally
+        {
+            scratch.Clear();
+            _freeScratch.Push(scratch);
+        }
+    }
+
+    private Component CloneTree(Node original, Component wanted, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation, CloneScratch scratch)
+    {
         var scene = parent?.Node.Scene ?? _runtime.Scenes.Active;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Source, Component Copy)>();
+        var map = scratch.Map;
+        var pairs = scratch.Pairs;
         var root = CreateNodes(original, scene, map, pairs);
 
-        foreach (var (source, copy) in pairs)
+        for (var i = 0; i < pairs.Count; i++)
         {
-            CopyFields(source, copy, map);
+            var (source, copy) = pairs[i];
+            FieldCopier.For(source.GetType())(source, copy, map);
         }
 
         var rootT = root.Transform;
@@ -60,16 +73,20 @@ internal sealed class Cloner
             rootT.Rotation = original.Transform.Rotation;
         }
 
-        foreach (var (source, copy) in pairs)
+        var result = (Component)map[wanted];
+
+        // Handlers below may clone again; they work on their own scratch, and the pair list is read before they run.
+        for (var i = 0; i < pairs.Count; i++)
         {
+            var (source, copy) = pairs[i];
             copy.OnCloned(source);
         }
 
         root.RefreshActiveInHierarchy();
-        return map;
+        return result;
     }
 
-    private static Node CreateNodes(Node source, Scene scene, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    private static Node CreateNodes(Node source, Scene scene, Dictionary<object, object> map, List<(Component Source, Component Copy)> pairs)
     {
         var copy = scene.CreateNodeInternal(source.Name);
         copy.Tag = source.Tag;
@@ -114,85 +131,16 @@ internal sealed class Cloner
         return copy;
     }
 
-    private static void CopyFields(Component source, Component copy, Dictionary<object, object> map)
+    private sealed class CloneScratch
     {
-        foreach (var field in GetFields(source.GetType()))
+        public Dictionary<object, object> Map { get; } = new(ReferenceEqualityComparer.Instance);
+
+        public List<(Component Source, Component Copy)> Pairs { get; } = new();
+
+        public void Clear()
         {
-            var value = field.GetValue(source);
-            field.SetValue(copy, Remap(value, field.FieldType, map));
-        }
-    }
-
-    private static object? Remap(object? value, Type declared, Dictionary<object, object> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case Delegate:
-                return null;
-            case Node or Component:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Array array:
-                {
-                    var elementType = array.GetType().GetElementType()!;
-                    var copy = Array.CreateInstance(elementType, array.Length);
-                    for (var i = 0; i < array.Length; i++)
-                    {
-                        copy.SetValue(Remap(array.GetValue(i), elementType, map), i);
-                    }
-
-                    return copy;
-                }
-
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    var elementType = value.GetType().GetGenericArguments()[0];
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var item in list)
-                    {
-                        copy.Add(Remap(item, elementType, map));
-                    }
-
-                    return copy;
-                }
-
-            default:
-                return value;
-        }
-    }
-
-    private static FieldInfo[] GetFields(Type type)
-    {
-        lock (FieldCache)
-        {
-            if (FieldCache.TryGetValue(type, out var cached))
-            {
-                return cached;
-            }
-
-            var fields = new List<FieldInfo>();
-            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-            {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (f.IsInitOnly && f.DeclaringType == typeof(Transform))
-                    {
-                        continue;
-                    }
-
-                    if (f.IsDefined(typeof(NonClonedAttribute), inherit: false))
-                    {
-                        continue;
-                    }
-
-                    fields.Add(f);
-                }
-            }
-
-            var result = fields.ToArray();
-            FieldCache[type] = result;
-            return result;
+            Map.Clear();
+            Pairs.Clear();
         }
     }
 }

@@ -252,8 +252,7 @@ public sealed class Runtime : IDisposable
         where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
-        var map = _cloner.CloneWithMap(component.Node, parent, worldPositionStays, null, null);
-        return (T)map[component];
+        return (T)_cloner.Clone(component.Node, component, parent, worldPositionStays, null, null);
     }
 
     /// <summary>Clones the node tree of <paramref name="component"/> at a world pose and returns the matching component.</summary>
@@ -261,8 +260,7 @@ public sealed class Runtime : IDisposable
         where T : Component
     {
         ArgumentNullException.ThrowIfNull(component);
-        var map = _cloner.CloneWithMap(component.Node, parent, false, position, rotation);
-        return (T)map[component];
+        return (T)_cloner.Clone(component.Node, component, parent, false, position, rotation);
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes, or null.</summary>

@@ -15,6 +15,12 @@ internal sealed class ColliderShape : TransformedShape
     /// <summary>The collider this shape stands for.</summary>
     public Collider Owner { get; }
 
+    /// <summary>Counts the changes of the primitive's size or placement (cached overlap tests compare it).</summary>
+    public int Revision { get; private set; }
+
+    /// <summary>Records that the size or placement changed.</summary>
+    public void Revise() => Revision++;
+
     /// <summary>
     /// Boxes and spheres answer rays exactly in their own frame; the general placed-shape test iterates on the
     /// support function and costs far more. The placement is a pure rotation (sizes live in the primitive), so

@@ -455,6 +455,7 @@ public sealed partial class PhysicsWorld : IDisposable
         collider.CachedRotation = rotation;
         shape.Translation = translation;
         shape.Transformation = JMatrix.CreateFromQuaternion(Quaternion.Normalize(rotation * axis));
+        shape.Revise();
         return true;
     }
 

@@ -12,14 +12,14 @@ namespace LacquerLane.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
-    // A cached Comparison keeps List.Sort from wrapping a comparer in a new delegate on every call.
-    private static readonly Comparison<TriggerEvent> Order = CompareEvents;
-
     private readonly PhysicsWorld _world;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onCandidate;
     private readonly List<TriggerEvent> _events = new(256);
     private readonly List<TriggerEvent> _pendingExits = new(64);
     private readonly List<long> _scratchKeys = new(16);
+    private readonly OverlapCache _overlaps = new();
+    private long[] _sortKeys = new long[256];
+    private int[] _sortOrder = new int[256];
     private Dictionary<long, TriggerPair> _current = new(256);
     private Dictionary<long, TriggerPair> _next = new(256);
 
@@ -42,6 +42,7 @@ internal sealed class TriggerTracker
     {
         _next.Clear();
         tree.EnumerateOverlaps(_onCandidate, multiThread: false);
+        _overlaps.EndStep();
 
         _events.Clear();
         for (var i = 0; i < _pendingExits.Count; i++)
@@ -65,10 +66,10 @@ internal sealed class TriggerTracker
         (_current, _next) = (_next, _current);
         _next.Clear();
 
-        _events.Sort(Order);
+        SortEvents();
         for (var i = 0; i < _events.Count; i++)
         {
-            Dispatch(_events[i]);
+            Dispatch(_events[_sortOrder[i]]);
         }
 
         _events.Clear();
@@ -101,10 +102,37 @@ internal sealed class TriggerTracker
         _scratchKeys.Clear();
     }
 
-    private static int CompareEvents(TriggerEvent x, TriggerEvent y)
+    /// <summary>
+    /// Orders the events by pair key, then exit before enter before stay, into <see cref="_sortOrder"/>. The keys are
+    /// sorted as plain numbers (the events themselves are large and full of references, slow to move); a pair has at
+    /// most a few events, so the runs of one key are put in kind order afterwards.
+    /// </summary>
+    private void SortEvents()
     {
-        var byKey = x.Key.CompareTo(y.Key);
-        return byKey != 0 ? byKey : ((int)x.Kind).CompareTo((int)y.Kind);
+        var count = _events.Count;
+        if (_sortKeys.Length < count)
+        {
+            var size = Math.Max(count, _sortKeys.Length * 2);
+            _sortKeys = new long[size];
+            _sortOrder = new int[size];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            _sortKeys[i] = _events[i].Key;
+            _sortOrder[i] = i;
+        }
+
+        Array.Sort(_sortKeys, _sortOrder, 0, count);
+        for (var i = 1; i < count; i++)
+        {
+            var j = i;
+            while (j > 0 && _sortKeys[j - 1] == _sortKeys[j] && _events[_sortOrder[j - 1]].Kind > _events[_sortOrder[j]].Kind)
+            {
+                (_sortOrder[j - 1], _sortOrder[j]) = (_sortOrder[j], _sortOrder[j - 1]);
+                j--;
+            }
+        }
     }
 
     private static long KeyOf(int a, int b) => ((long)a << 32) | (uint)b;
@@ -148,15 +176,14 @@ internal sealed class TriggerTracker
             return;
         }
 
-        var ja = bodyA.Jitter;
-        var jb = bodyB.Jitter;
-        if (!NarrowPhase.Overlap(sa, sb, ja.Orientation, jb.Orientation, ja.Position, jb.Position))
+        var key = a.Id < b.Id ? KeyOf(a.Id, b.Id) : KeyOf(b.Id, a.Id);
+        if (!_overlaps.Overlap(key, sa, sb, bodyA.Jitter, bodyB.Jitter))
         {
             return;
         }
 
         var pair = a.Id < b.Id ? new TriggerPair(a, b, BodyNodeOf(a), BodyNodeOf(b)) : new TriggerPair(b, a, BodyNodeOf(b), BodyNodeOf(a));
-        _next[KeyOf(pair.A.Id, pair.B.Id)] = pair;
+        _next[key] = pair;
     }
 
     private void Dispatch(in TriggerEvent e)

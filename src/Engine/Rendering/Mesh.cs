@@ -47,6 +47,13 @@ public sealed class Mesh
     /// <summary>Opaque handle the host stores with its GPU copy.</summary>
     public object? HostData { get; set; }
 
+    /// <summary>
+    /// An optional simpler stand-in with the same shape to within a small tolerance, which the renderer draws
+    /// instead when the mesh covers only a few pixels; it may have a coarser stand-in of its own, meant for half
+    /// the screen size again. <see cref="Set"/> drops it, since it no longer matches.
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+
     /// <summary>Replaces the data (normals and uvs default when null) and recomputes the bounds.</summary>
     public void Set(Vector3[] positions, int[] indices, Vector3[]? normals = null, Vector2[]? uvs = null)
     {
@@ -75,6 +82,7 @@ public sealed class Mesh
         }
 
         RecalculateBounds();
+        Coarse = null;
         Version++;
     }
 

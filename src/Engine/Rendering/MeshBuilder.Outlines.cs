@@ -7,12 +7,20 @@ public sealed partial class MeshBuilder
 {
     private const float DefaultSmoothAngle = 35f;
 
+    // A plate's coarse stand-ins: each keeps the outline to within a fraction of its diagonal that stays under half
+    // a pixel at the screen size it is drawn below (halving from level to level), and is only kept when it sheds a
+    // third of the vertices of the level above. From the second level on the bevel, by then under a pixel, goes.
+    private const float CoarseTolerance = 0.01f;
+    private const int CoarseLevels = 3;
+    private const float CoarseMaxVertexShare = 2f / 3f;
+
     /// <summary>
     /// A flat plate: the closed, simple (possibly concave) <paramref name="outline"/> laid in the xz plane
     /// (outline x → x, outline y → z), <paramref name="thickness"/> thick and centred on y = 0, with side walls.
     /// Top and bottom uvs map the outline's bounds: u from left to right, v from the front (+z, v = 0) to the back.
     /// Wall corners sharper than <paramref name="smoothAngle"/> degrees stay hard. A <paramref name="bevel"/> &gt; 0
     /// chamfers the top rim by that much; it is left out where the inset outline would cross itself.
+    /// A detailed outline also gets a chain of <see cref="Mesh.Coarse"/> stand-ins extruded from simplified outlines.
     /// Throws <see cref="ArgumentException"/> for an outline that is not a simple polygon.
     /// </summary>
     public static Mesh ExtrudeOutline(IReadOnlyList<Vector2> outline, float thickness, float bevel = 0f, float smoothAngle = DefaultSmoothAngle, string name = "plate")
@@ -24,6 +32,28 @@ public sealed partial class MeshBuilder
             throw new ArgumentException("the outline must be a simple polygon (at least three corners, no crossings)", nameof(outline));
         }
 
+        var mesh = Extrude(outline, thickness, bevel, smoothAngle, name);
+        var (min, max) = Polygon2D.Bounds(outline);
+        var tolerance = CoarseTolerance * Vector2.Distance(min, max);
+        var finer = mesh;
+        for (var level = 1; level <= CoarseLevels; level++, tolerance *= 2f)
+        {
+            var simpler = Polygon2D.Simplify(outline, tolerance);
+            var coarse = Extrude(simpler, thickness, level == 1 ? bevel : 0f, smoothAngle, $"{name} coarse {level}");
+            if (coarse.Positions.Length > finer.Positions.Length * CoarseMaxVertexShare)
+            {
+                break;
+            }
+
+            finer.Coarse = coarse;
+            finer = coarse;
+        }
+
+        return mesh;
+    }
+
+    private static Mesh Extrude(IReadOnlyList<Vector2> outline, float thickness, float bevel, float smoothAngle, string name)
+    {
         var outer = Polygon2D.CounterClockwise(outline);
         var half = thickness * 0.5f;
         var bevelHeight = Math.Clamp(bevel, 0f, thickness * 0.5f);

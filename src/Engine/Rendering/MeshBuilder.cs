@@ -115,9 +115,17 @@ public sealed partial class MeshBuilder
         return builder.ToMesh(name);
     }
 
-    /// <summary>A copy of <paramref name="mesh"/> moved by <paramref name="transform"/>.</summary>
-    public static Mesh Transformed(Mesh mesh, Matrix4x4 transform, string? name = null) =>
-        new MeshBuilder().Append(mesh, transform).ToMesh(name ?? mesh?.Name ?? "mesh");
+    /// <summary>A copy of <paramref name="mesh"/> moved by <paramref name="transform"/>, its coarse stand-in moved with it.</summary>
+    public static Mesh Transformed(Mesh mesh, Matrix4x4 transform, string? name = null)
+    {
+        var result = new MeshBuilder().Append(mesh, transform).ToMesh(name ?? mesh?.Name ?? "mesh");
+        if (mesh?.Coarse is { } coarse)
+        {
+            result.Coarse = Transformed(coarse, transform);
+        }
+
+        return result;
+    }
 
     /// <summary>
     /// Adds a grid of (columns + 1) × (rows + 1) vertices from <paramref name="vertex"/>(column, row), where

@@ -110,6 +110,88 @@ public static class Polygon2D
     }
 
     /// <summary>
+    /// The closed polygon with the corners dropped that lie within <paramref name="tolerance"/> of the simpler
+    /// outline (Douglas–Peucker, both halves between the first corner and the one farthest from it). Kept corners
+    /// keep their order. The original comes back (copied) when the simpler one would not be a simple polygon.
+    /// </summary>
+    public static Vector2[] Simplify(IReadOnlyList<Vector2> polygon, float tolerance)
+    {
+        ArgumentNullException.ThrowIfNull(polygon);
+        var n = polygon.Count;
+        var copy = new Vector2[n];
+        for (var i = 0; i < n; i++)
+        {
+            copy[i] = polygon[i];
+        }
+
+        if (n <= 3 || !(tolerance > 0f))
+        {
+            return copy;
+        }
+
+        var far = 0;
+        for (var i = 1; i < n; i++)
+        {
+            if (Vector2.DistanceSquared(polygon[i], polygon[0]) > Vector2.DistanceSquared(polygon[far], polygon[0]))
+            {
+                far = i;
+            }
+        }
+
+        var keep = new bool[n];
+        keep[0] = true;
+        keep[far] = true;
+        KeepFarCorners(polygon, 0, far, tolerance, keep);
+        KeepFarCorners(polygon, far, n, tolerance, keep);
+        var kept = new List<Vector2>(n);
+        for (var i = 0; i < n; i++)
+        {
+            if (keep[i])
+            {
+                kept.Add(polygon[i]);
+            }
+        }
+
+        return kept.Count >= 3 && IsSimple(kept) ? kept.ToArray() : copy;
+    }
+
+    // Marks the corner between `from` and `to` (exclusive; `to` may be n, meaning corner 0) farthest from their
+    // chord when it lies beyond the tolerance, then does the same on both sides of it.
+    private static void KeepFarCorners(IReadOnlyList<Vector2> polygon, int from, int to, float tolerance, bool[] keep)
+    {
+        var a = polygon[from];
+        var b = polygon[to % polygon.Count];
+        var best = -1;
+        var bestDistance = tolerance;
+        for (var i = from + 1; i < to; i++)
+        {
+            var d = DistanceToSegment(polygon[i], a, b);
+            if (d > bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+        }
+
+        if (best < 0)
+        {
+            return;
+        }
+
+        keep[best] = true;
+        KeepFarCorners(polygon, from, best, tolerance, keep);
+        KeepFarCorners(polygon, best, to, tolerance, keep);
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        var t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+        return Vector2.Distance(p, a + (ab * t));
+    }
+
+    /// <summary>
     /// True when the polygon has at least three corners, no repeated neighbouring corners, a non-zero area and
     /// no two edges that touch other than neighbours at their shared corner.
     /// </summary>

@@ -50,6 +50,8 @@ public class Level : CustomBehaviour
         // Meshes and materials are shared through the loader's caches, so there is nothing else to release.
         if (TempLevelContent is not null)
         {
+            // The glitter on the nails is kept for the next level's pipes.
+            GameManager?.PoolManager?.ReclaimGlitter();
             TempLevelContent.Node.DestroyImmediate();
             TempLevelContent = null;
         }

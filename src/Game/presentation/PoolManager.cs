@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Timing;
 using LacquerLane.Game.Core;
@@ -9,11 +10,14 @@ namespace LacquerLane.Game.Presentation;
 
 /// <summary>
 /// The ring of ten coin signs ("+20") shown where coins are earned during a run; showing one credits the coins.
-/// Also sets up the nails and brushes the scene keeps under it.
+/// Also sets up the nails and brushes the scene keeps under it, and keeps the pipes' glitter drops between runs.
 /// </summary>
 public class PoolManager : CustomBehaviour
 {
     public const float SIGN_SECONDS = 0.25f;
+
+    // Enough glitter drops for the busiest shipped level, made once, so the pool does not grow during play.
+    public const int GLITTER_PREWARM = 32;
 
     public Node? RewardSign;
     public int mAmountToPool = 10;
@@ -23,6 +27,7 @@ public class PoolManager : CustomBehaviour
 
     [NonCloned] public List<Node> mRewardSignPool = new();
     [NonCloned] private readonly List<WorldText?> mSignLabels = new();
+    [NonCloned] private DecalPool? mGlitterPool;
 
     /// <summary>Raised with the amount when a sign shows, before the wallet is credited (the HUD counts it up).</summary>
     public event Action<int>? OnRewardSignActivated;
@@ -77,6 +82,23 @@ public class PoolManager : CustomBehaviour
         OnRewardSignActivated?.Invoke(rewardAmount);
         GameManager.PlayerManager.UpdateCoinCountData(rewardAmount);
     }
+
+    /// <summary>A glitter drop from <paramref name="template"/> under <paramref name="parent"/>: a kept one when there is one.</summary>
+    public Node RentGlitter(Node template, Vector3 position, Quaternion rotation, Transform parent)
+    {
+        if (mGlitterPool is null)
+        {
+            mGlitterPool = new DecalPool(Runtime, template, Transform);
+            mGlitterPool.Prewarm(GLITTER_PREWARM);
+        }
+
+        return ReferenceEquals(mGlitterPool.Template, template)
+            ? mGlitterPool.Rent(position, rotation, parent)
+            : Runtime.Instantiate(template, position, rotation, parent);
+    }
+
+    /// <summary>Keeps the glitter still on the level's nails for the next run; called before the level is torn down.</summary>
+    public void ReclaimGlitter() => mGlitterPool?.ReclaimAll();
 
     private IEnumerator HideSign(int index)
     {

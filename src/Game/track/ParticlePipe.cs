@@ -115,7 +115,7 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
 
     private void DropGlitter(Nail nail, Vector3 surface)
     {
-        var decal = Runtime.Instantiate(GlitterParticle!, surface + new Vector3(0f, DECAL_RAISE, 0f), Quaternion.Identity, nail.Transform);
+        var decal = GameManager.PoolManager.RentGlitter(GlitterParticle!, surface + new Vector3(0f, DECAL_RAISE, 0f), Quaternion.Identity, nail.Transform);
         var t = decal.Transform;
         var local = t.LocalPosition;
         local.X = Math.Clamp(local.X + mXoffsetRandomValue, -DECAL_EDGE, DECAL_EDGE);

@@ -60,6 +60,73 @@ public sealed class CloneTests : IDisposable
         Assert.Contains(copy.Transform, scene.Roots);
     }
 
+    [Fact]
+    public void CloneCopiesValuesCollectionsAndReadonlyFieldsIntoFreshStorage()
+    {
+        var runtime = _host.Runtime;
+        var template = runtime.Templates.CreateRoot("values");
+        var values = template.AddComponent<Values>();
+        var child = template.CreateChild("child").AddComponent<Values>();
+        values.Points = new List<Vector3> { Vector3.One, Vector3.UnitZ };
+        values.Weights = new[] { 0.5f, 2f };
+        values.Parts = new Component[] { child, values };
+        values.Pose = new Quaternion(0f, 0.6f, 0f, 0.8f);
+        values.Optional = 3;
+        values.Label.Append("kept");
+
+        var clone = runtime.Instantiate(values);
+        Assert.Equal(values.Points, clone.Points);
+        Assert.NotSame(values.Points, clone.Points);
+        Assert.Equal(values.Weights, clone.Weights);
+        Assert.NotSame(values.Weights, clone.Weights);
+        Assert.Same(clone.Transform.GetChild(0).Node.GetComponent<Values>(), clone.Parts![0]);
+        Assert.Same(clone, clone.Parts[1]);
+        Assert.Equal(values.Pose, clone.Pose);
+        Assert.Equal(3, clone.Optional);
+        Assert.Same(values.Label, clone.Label);
+    }
+
+    [Fact]
+    public void CloneStartedWhileCloningDoesNotDisturbTheCloneAroundIt()
+    {
+        var runtime = _host.Runtime;
+        var scene = runtime.Scenes.CreateEmpty("test");
+        var spawned = runtime.Templates.CreateRoot("spawned");
+        spawned.CreateChild("part");
+        var template = runtime.Templates.CreateRoot("spawner");
+        var spawner = template.AddComponent<Spawner>();
+        spawner.Template = spawned;
+        spawner.Target = template.CreateChild("target").AddComponent<Holder>();
+
+        var clone = runtime.Instantiate(spawner, scene.CreateNode("parent").Transform);
+        Assert.NotNull(clone.Spawned);
+        Assert.Equal("part", clone.Spawned!.Transform.GetChild(0).Node.Name);
+        Assert.Same(clone.Transform.GetChild(0).Node, clone.Target!.Node);
+        Assert.Equal(1, clone.Target.ClonedCount);
+        Assert.Equal(1, clone.Target.AwakeCount);
+    }
+
+    private sealed class Values : Component
+    {
+        public readonly System.Text.StringBuilder Label = new();
+        public List<Vector3>? Points;
+        public float[]? Weights;
+        public Component[]? Parts;
+        public Quaternion Pose;
+        public int? Optional;
+    }
+
+    private sealed class Spawner : Component
+    {
+        public Node? Template;
+        public Holder? Target;
+
+        public Node? Spawned { get; private set; }
+
+        // Runs before the components after it in the tree hear that they were cloned.
+        protected internal override void OnCloned(Component source) => Spawned = Runtime.Instantiate(Template!, Transform);
+    }
+
     private sealed class Holder : Component
     {
         public Holder? First;
@@ -72,8 +139,12 @@ public sealed class CloneTests : IDisposable
 
         public int AwakeCount { get; private set; }
 
+        public int ClonedCount { get; private set; }
+
         public bool HasChangedHandlers => Changed is not null;
 
         protected internal override void Awake() => AwakeCount++;
+
+        protected internal override void OnCloned(Component source) => ClonedCount++;
     }
 }

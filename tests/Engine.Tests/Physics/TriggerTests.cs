@@ -86,6 +86,39 @@ public sealed class TriggerTests : PhysicsFixture
         Assert.Equal(0, World.TriggerPairCount);
     }
 
+    public static TheoryData<string> RestingChanges => new() { "size", "centre", "scale" };
+
+    // A diamond (a box turned 45°) beside a small box: their bounds still overlap after each change, so only the
+    // exact test, run again on the changed shape, can see the exit. Nothing moves around the change.
+    [Theory]
+    [MemberData(nameof(RestingChanges))]
+    public void RestingPairExitsWhenOnlyAShapeChanges(string change)
+    {
+        var zone = Box("zone", Vector3.Zero, new Vector3(3, 3, 3), trigger: true);
+        zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        var log = zone.Node.AddComponent<TriggerLog>();
+        MovingTrigger("nail", new Vector3(1.1f, 1.1f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
+        Host.Run(5);
+        Assert.Equal(new[] { "enter nail" }, log.Events.Distinct().Where(e => !e.StartsWith("stay", StringComparison.Ordinal)));
+
+        switch (change)
+        {
+            case "size":
+                zone.Size = new Vector3(2, 2, 2);
+                break;
+            case "centre":
+                zone.Center = new Vector3(-0.71f, 0, 0);
+                break;
+            default:
+                zone.Transform.LocalScale = new Vector3(2f / 3f, 2f / 3f, 2f / 3f);
+                break;
+        }
+
+        Host.Run(5);
+        Assert.Equal("exit nail", log.Events[^1]);
+        Assert.Equal(1, log.Count("exit nail"));
+    }
+
     [Fact]
     public void ReenabledColliderEntersAgain()
     {

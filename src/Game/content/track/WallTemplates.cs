@@ -26,6 +26,8 @@ internal static class WallTemplates
         Color.FromHex("#E7DAFF"), Color.FromHex("#FFF3B8"), Color.FromHex("#FFD1D1"), Color.FromHex("#D6F0F5"),
     };
 
+    private static readonly (Mesh Slab, Mesh Outline)?[] WallMeshes = new (Mesh, Mesh)?[(int)WallType.MAX];
+
     public static void Register(TemplateLibrary templates)
     {
         templates.Register("WallGroups", static root => root.AddComponent<WallGroups>());
@@ -41,14 +43,31 @@ internal static class WallTemplates
     {
         var wall = root.AddComponent<Wall>();
         wall.WallType = type;
-        var outline = Opening(type);
+        var (slab, outline) = MeshesOf(type);
         GateLook.GateTrigger(root, new Vector3(SLAB_WIDTH, 12f, SLAB_DEPTH + 2f), new Vector3(0f, 6f, 0f));
         var model = root.CreateChild("Model");
-        GateLook.Part(model, "Slab", Slab(outline), GateLook.Candy(PASTELS[(int)type], "Wall"), Vector3.Zero);
-        GateLook.Part(model, "Outline", Outline(outline), GateLook.Glow(GateLook.WHITE, "Wall outline"), new Vector3(0f, 0f, -SLAB_DEPTH * 0.5f - 0.05f));
+        GateLook.Part(model, "Slab", slab, GateLook.Candy(PASTELS[(int)type], "Wall"), Vector3.Zero);
+        GateLook.Part(model, "Outline", outline, GateLook.Glow(GateLook.WHITE, "Wall outline"), new Vector3(0f, 0f, -SLAB_DEPTH * 0.5f - 0.05f));
         var sparkle = GateLook.Particles(root, "Sparkle", new Vector3(0f, OPENING_CENTRE_Y, -1.5f), GateLook.WHITE, 30f, 6f, 0.5f, false);
         sparkle.GravityModifier = 0.3f;
         wall.ParticleEffect = sparkle;
+    }
+
+    // A wall's meshes depend on its type alone and are never changed after building, so every game in the process
+    // shares them: a new game (or a test) does not rebuild them.
+    private static (Mesh Slab, Mesh Outline) MeshesOf(WallType type)
+    {
+        lock (WallMeshes)
+        {
+            if (WallMeshes[(int)type] is not { } meshes)
+            {
+                var opening = Opening(type);
+                meshes = (Slab(opening), Outline(opening));
+                WallMeshes[(int)type] = meshes;
+            }
+
+            return meshes;
+        }
     }
 
     // The nail's outline stood upright in the slab: outline x across the track, outline y up.

@@ -19,6 +19,8 @@ public sealed class AnalyticsLog
     private readonly Log mLog;
     private readonly Func<DateTime> mUtcNow;
     private readonly ArrayBufferWriter<byte> mBuffer = new(512);
+    // Kept between lines and reset onto the buffer for each one; it holds nothing that needs releasing.
+    private Utf8JsonWriter? mJson;
     private readonly Queue<AnalyticsRecord> mRecent = new();
     private bool mIsFailing;
 
@@ -83,49 +85,49 @@ public sealed class AnalyticsLog
     private void Append(AnalyticsRecord record)
     {
         mBuffer.ResetWrittenCount();
-        using (var json = new Utf8JsonWriter(mBuffer))
+        var json = mJson ??= new Utf8JsonWriter(mBuffer);
+        json.Reset(mBuffer);
+        json.WriteStartObject();
+        json.WriteString("service", record.Service);
+        json.WriteString("name", record.Name);
+        if (record.Level is { } level)
         {
-            json.WriteStartObject();
-            json.WriteString("service", record.Service);
-            json.WriteString("name", record.Name);
-            if (record.Level is { } level)
-            {
-                json.WriteNumber("level", level);
-            }
-            else
-            {
-                json.WriteNull("level");
-            }
-
-            json.WriteStartObject("parameters");
-            for (var i = 0; i < record.Parameters.Count; i++)
-            {
-                var p = record.Parameters[i];
-                switch (p.Kind)
-                {
-                    case AnalyticsValueKind.Integer:
-                        json.WriteNumber(p.Name, p.Integer);
-                        break;
-                    case AnalyticsValueKind.Real:
-                        json.WriteNumber(p.Name, p.Real);
-                        break;
-                    default:
-                        json.WriteString(p.Name, p.Text);
-                        break;
-                }
-            }
-
-            json.WriteEndObject();
-            json.WriteString("time", FormatTime(record.Time));
-            json.WriteEndObject();
+            json.WriteNumber("level", level);
         }
+        else
+        {
+            json.WriteNull("level");
+        }
+
+        json.WriteStartObject("parameters");
+        for (var i = 0; i < record.Parameters.Count; i++)
+        {
+            var p = record.Parameters[i];
+            switch (p.Kind)
+            {
+                case AnalyticsValueKind.Integer:
+                    json.WriteNumber(p.Name, p.Integer);
+                    break;
+                case AnalyticsValueKind.Real:
+                    json.WriteNumber(p.Name, p.Real);
+                    break;
+                default:
+                    json.WriteString(p.Name, p.Text);
+                    break;
+            }
+        }
+
+        json.WriteEndObject();
+        json.WriteString("time", FormatTime(record.Time));
+        json.WriteEndObject();
+        json.Flush();
 
         mBuffer.Write("\n"u8);
         try
         {
             // Opened per line: nothing stays open between reports, and a line is on disk once reported.
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             stream.Write(mBuffer.WrittenSpan);
             mIsFailing = false;
         }
