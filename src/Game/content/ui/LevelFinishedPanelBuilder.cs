@@ -36,8 +36,10 @@ public static class LevelFinishedPanelBuilder
     private static readonly Vector2 DeclineSize = new(500f, 110f);
     private static readonly Vector2 RibbonSize = new(780f, 150f);
 
-    // The arrow turns about a point this far below the strip, so its tip crosses the whole strip in ±20°.
+    // The arrow turns about a point this far below the strip's top edge, where the pointer's tip rides, so the tip
+    // crosses the whole strip in ±20° and is over band i exactly while the angle is in band i.
     private const float ARROW_RADIUS = STRIP_WIDTH / 2f / 0.34202f;
+    private const float POINTER_SIZE = 96f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -154,10 +156,10 @@ public static class LevelFinishedPanelBuilder
             left = right;
         }
 
-        // The arrow's node reaches from its turning point up to the strip's middle; the pointer rides above the strip.
-        var arrow = UiKit.Rect(strip, "MultiplierArrow", Centre, new Vector2(80f, ARROW_RADIUS), new Vector2(0f, -ARROW_RADIUS));
+        // The arrow's node reaches from its turning point up to the strip's top edge; the pointer's tip sits on that edge.
+        var arrow = UiKit.Rect(strip, "MultiplierArrow", Centre, new Vector2(80f, ARROW_RADIUS), new Vector2(0f, (STRIP_HEIGHT / 2f) - ARROW_RADIUS));
         arrow.Pivot = new Vector2(0.5f, 0f);
-        UiKit.Icon(arrow.Node, "Pointer", "pointer", 96f, new Vector2(0.5f, 1f), new Vector2(0f, (STRIP_HEIGHT / 2f) + 50f));
+        UiKit.Icon(arrow.Node, "Pointer", "pointer", POINTER_SIZE, new Vector2(0.5f, 1f), new Vector2(0f, (POINTER_SIZE / 2f) + 2f));
         panel.MultiplierArrow = arrow;
     }
 
