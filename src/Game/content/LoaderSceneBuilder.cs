@@ -1,5 +1,6 @@
 using System.Numerics;
 using LacquerLane.Engine;
+using LacquerLane.Engine.Localization;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
@@ -46,7 +47,7 @@ public static class LoaderSceneBuilder
         var title = Ui(root, "Title");
         Place(title.rect, new Vector2(0.5f, 0.62f), new Vector2(900f, 220f));
         var titleText = title.node.AddComponent<Text>();
-        titleText.Value = "Lacquer Lane";
+        title.node.AddComponent<LocalizedText>().Key = "loader.title";
         titleText.FontSize = 140f;
         titleText.Color = TitleColor;
         titleText.OutlineColor = Color.White.WithAlpha(0.8f);
