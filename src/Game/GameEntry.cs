@@ -41,6 +41,9 @@ public static class GameEntry
     public const string GameScene = GameSceneBuilder.SCENE_NAME;
 
     /// <summary>Registers the game's scenes and templates with the runtime.</summary>
+    /// <summary>Every scene <see cref="Register(Runtime, GameLaunchOptions)"/> adds, by name.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [FirstScene, GameScene, GatesScene.NAME];
+
     public static void Register(Runtime runtime, GameLaunchOptions options) => Register(runtime, options, null);
 
     /// <summary>As <see cref="Register(Runtime, GameLaunchOptions)"/>, with the clock the game reads as the local time.</summary>
