@@ -16,7 +16,7 @@ internal sealed class RenderBench : IQuickBenchmark
 
     public IEnumerable<(string Name, double Value, string Unit)> Run()
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "LacquerLane.dll");
+        var game = GameBuild.GamePath();
         var scene = double.MaxValue;
         var bare = double.MaxValue;
         var fps = 0.0;

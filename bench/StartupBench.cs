@@ -26,7 +26,7 @@ internal sealed class StartupBench : IQuickBenchmark
             yield break;
         }
 
-        var game = GamePath();
+        var game = GameBuild.GamePath();
         var dataDir = Directory.CreateTempSubdirectory("lacquer-startup-").FullName;
         var firstFrame = double.MaxValue;
         var menu = double.MaxValue;
@@ -57,15 +57,6 @@ internal sealed class StartupBench : IQuickBenchmark
 
         yield return ("startup-first-frame", firstFrame, "ms");
         yield return ("startup-menu", menu, "ms");
-    }
-
-    /// <summary>The game as the desktop project built it (precompiled in Release), else the copy beside the bench.</summary>
-    private static string GamePath()
-    {
-        var built = typeof(StartupBench).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-            .FirstOrDefault(a => a.Key == "GameDirectory")?.Value;
-        var path = built is null ? null : Path.GetFullPath(Path.Combine(built, "LacquerLane.dll"));
-        return path is not null && File.Exists(path) ? path : Path.Combine(AppContext.BaseDirectory, "LacquerLane.dll");
     }
 
     /// <summary>Runs the game until it logs the menu (or the time is up) and reads both moments from its log.</summary>

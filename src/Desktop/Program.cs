@@ -39,6 +39,12 @@ internal static class Program
             return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out);
         }
 
+        if (options.Scene is { } named && named != SampleScene.Name && !GameEntry.SceneNames.Contains(named))
+        {
+            Console.Error.WriteLine(NoSuchScene(named));
+            return CommandLine.UsageExitCode;
+        }
+
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
@@ -73,7 +79,7 @@ internal static class Program
         var scene = options.Scene ?? GameEntry.FirstScene;
         if (!runtime.Scenes.IsRegistered(scene))
         {
-            Console.Error.WriteLine($"LacquerLane: no scene named '{scene}' (try --scene {SampleScene.Name})");
+            Console.Error.WriteLine(NoSuchScene(scene));
             return CommandLine.UsageExitCode;
         }
 
@@ -90,6 +96,8 @@ internal static class Program
             return 1;
         }
     }
+
+    private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (try --scene {SampleScene.Name})";
 
     /// <summary>The runtime with the game's scenes and templates and the sample scene registered.</summary>
     private static Runtime Boot(LaunchOptions options)

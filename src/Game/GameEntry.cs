@@ -41,6 +41,9 @@ public static class GameEntry
     public const string GameScene = GameSceneBuilder.SCENE_NAME;
 
     /// <summary>Registers the game's scenes and templates with the runtime.</summary>
+    /// <summary>Every scene <see cref="Register(Runtime, GameLaunchOptions)"/> adds, by name.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [FirstScene, GameScene, GatesScene.NAME];
+
     public static void Register(Runtime runtime, GameLaunchOptions options) => Register(runtime, options, null);
 
     /// <summary>As <see cref="Register(Runtime, GameLaunchOptions)"/>, with the clock the game reads as the local time.</summary>
@@ -53,6 +56,10 @@ public static class GameEntry
         Content.Track.GateTemplates.Register(runtime);
         Content.Finish.FinishTemplates.Register(runtime);
         Level.FinishCrossing.RegisterIfMissing(runtime);
+
+        // Painting the world-label glyphs takes a noticeable while; it runs beside the loader so the game scene,
+        // whose coin sign and step values need it, finds it done.
+        _ = Task.Run(Presentation.GlyphAtlas.Warm);
 
         // The platform clients are made when the game scene is built, so remote values are read at that start.
         runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, PlatformClients.Create(runtime, options, now)));

@@ -76,6 +76,16 @@ public class CommandLineTests
         Assert.Contains("--validate-levels [DIR]", stderr);
     }
 
+    [Fact]
+    public void An_unknown_scene_is_refused_before_any_window_opens()
+    {
+        // No display: the check must come before the display probe, or this would report the missing display.
+        var (code, _, stderr) = GameProcess.Run(["--scene", "nowhere"], underXvfb: false, env => env.Remove("DISPLAY"));
+
+        Assert.Equal(2, code);
+        Assert.Equal("LacquerLane: no scene named 'nowhere' (try --scene sample)", stderr.Trim());
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(true, "--msaa")]

@@ -54,6 +54,7 @@ internal static class RenderBenchMode
         }
 
         var samples = new double[MeasuredFrames];
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var total = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
         {
@@ -64,23 +65,27 @@ internal static class RenderBenchMode
         }
 
         total.Stop();
+        var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)MeasuredFrames;
         Array.Sort(samples);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms: {samples[MeasuredFrames / 2]:0.###}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps: {MeasuredFrames / total.Elapsed.TotalSeconds:0.#}"));
         Console.Error.WriteLine(phases.Report(options.BenchRender == BenchRenderMode.Bare ? "bare" : "scene"));
         var r = window.Renderer;
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderer last frame: {r.DrawCount} drawn, {r.CulledCount} culled, {r.DrawCalls} opaque calls"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderer last frame: {r.DrawCount} drawn, {r.CulledCount} culled, {r.DrawCalls} opaque calls, {r.OpaqueTriangles} opaque triangles; {allocatedPerFrame:0.#} B allocated per frame"));
         return 0;
     }
 
     /// <summary>
     /// The least a hand-written raylib program needs to draw the bench world the way the renderer does: the
-    /// meshes grouped once by mesh and material, and every frame the same view cull and choice of detail level,
-    /// then one instanced draw per group and level (a plain draw for a group of one) with the same shader pair.
+    /// meshes grouped once by mesh and material look (each model carrying its colour), and every frame the same view cull and choice of detail level,
+    /// then one instanced draw per group and level (a plain draw for a group of one) with the same shader pair, in
+    /// the renderer's order (nearest first, the ground last).
     /// </summary>
     private sealed unsafe class BareLoop
     {
         private readonly List<Group> _groups = new();
+        private readonly List<Level> _levels = new();
+        private readonly Comparison<Level> _drawOrder = (a, b) => InstanceBatches.DrawOrder(a.Ground, a.Nearest, b.Ground, b.Nearest);
         private readonly LightingShader _shader;
         private readonly LightingShader _instanced;
         private readonly RenderSettings _settings;
@@ -111,7 +116,7 @@ internal static class RenderBenchMode
             _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, Raylib.GetRenderHeight());
             _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var cache = new GpuCache();
-            var byKey = new Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), Group>();
+            var byKey = new Dictionary<(Engine.Rendering.Mesh, MaterialLook), Group>();
             var scenes = runtime.Scenes.Loaded;
             for (var s = 0; s < scenes.Count; s++)
             {
@@ -136,14 +141,11 @@ internal static class RenderBenchMode
                 _groups[i].Cull(_cull, _pixelsPerUnit);
             }
 
+            _levels.Sort(_drawOrder);
             _phases.Mark(FramePhases.Collect);
-            for (var i = 0; i < _groups.Count; i++)
+            for (var i = 0; i < _levels.Count; i++)
             {
-                var g = _groups[i];
-                for (var l = 0; l < g.Levels.Length; l++)
-                {
-                    Draw(g.Levels[l], g.Material);
-                }
+                Draw(_levels[i]);
             }
 
             Raylib.EndMode3D();
@@ -152,48 +154,56 @@ internal static class RenderBenchMode
             _phases.Mark(FramePhases.Swap);
         }
 
-        private void Draw(Level level, Engine.Rendering.Material material)
+        private void Draw(Level level)
         {
             if (level.Count == 0)
             {
                 return;
             }
 
-            var shader = level.Count == 1 ? _shader : _instanced;
-            shader.SetObject(material.Color, _white, material.Emission, material.Gloss, material.Lit, _bend, material.TextureScaleOffset, GpuCache.FullRect);
+            var material = level.Material;
+
             if (level.Count == 1)
             {
-                Raylib.DrawMesh(level.Gpu, shader.Material, level.Visible[0]);
+                var model = level.Visible[0];
+                _shader.SetObject(InstanceTint.Take(ref model), _white, material.Emission, material.Gloss, material.Lit, _bend, material.TextureScaleOffset, GpuCache.FullRect);
+                Raylib.DrawMesh(level.Gpu, _shader.Material, model);
                 return;
             }
 
+            _instanced.SetObject(Engine.Rendering.Color.White, _white, material.Emission, material.Gloss, material.Lit, _bend, material.TextureScaleOffset, GpuCache.FullRect);
             fixed (Matrix4x4* models = level.Visible)
             {
-                Raylib.DrawMeshInstanced(level.Gpu, shader.Material, models, level.Count);
+                Raylib.DrawMeshInstanced(level.Gpu, _instanced.Material, models, level.Count);
             }
         }
 
-        private void Collect(Transform t, GpuCache cache, Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material), Group> byKey)
+        private void Collect(Transform t, GpuCache cache, Dictionary<(Engine.Rendering.Mesh, MaterialLook), Group> byKey)
         {
             if (t.Node.GetComponent<MeshRenderer>() is { } r && t.Node.GetComponent<MeshFilter>()?.Mesh is { } mesh && cache.TryGetMesh(mesh, out var gpu))
             {
-                var key = (mesh, r.DrawMaterial!);
+                var material = r.DrawMaterial!;
+                var key = (mesh, MaterialLook.Of(material));
                 if (!byKey.TryGetValue(key, out var group))
                 {
-                    var levels = new List<Level> { new(gpu) };
+                    var ground = t.Node.Layer == Layers.GroundLayer;
+                    var levels = new List<Level> { new(gpu, material, ground) };
                     for (var c = mesh.Coarse; c is not null && cache.TryGetMesh(c, out var coarse); c = c.Coarse)
                     {
-                        levels.Add(new Level(coarse));
+                        levels.Add(new Level(coarse, material, ground));
                     }
 
-                    byKey[key] = group = new Group(levels.ToArray(), key.Item2);
+                    byKey[key] = group = new Group(levels.ToArray());
                     _groups.Add(group);
+                    _levels.AddRange(levels);
                 }
 
                 var world = t.LocalToWorldMatrix;
                 var scale = t.LossyScale;
                 var radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-                group.Add(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), radius, MeshLod.ShownRadius(mesh, scale), RaylibConvert.ToRaylib(world));
+                var model = RaylibConvert.ToRaylib(world);
+                InstanceTint.Put(ref model, material.Color);
+                group.Add(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), radius, MeshLod.ShownRadius(mesh, scale), model);
             }
 
             for (var i = 0; i < t.ChildCount; i++)
@@ -203,14 +213,12 @@ internal static class RenderBenchMode
         }
 
         /// <summary>The objects of one mesh and material: all of them, and this frame's visible ones at each level of detail.</summary>
-        private sealed class Group(Level[] levels, Engine.Rendering.Material material)
+        private sealed class Group(Level[] levels)
         {
             private readonly List<(Vector3 Center, float Radius, float ShownRadius, Matrix4x4 Model)> _all = new();
 
             /// <summary>The mesh and then its coarse stand-ins.</summary>
             public Level[] Levels { get; } = levels;
-
-            public Engine.Rendering.Material Material { get; } = material;
 
             public void Add(Vector3 center, float radius, float shownRadius, in Matrix4x4 model)
             {
@@ -226,6 +234,7 @@ internal static class RenderBenchMode
                 for (var l = 0; l < Levels.Length; l++)
                 {
                     Levels[l].Count = 0;
+                    Levels[l].Nearest = float.MaxValue;
                 }
 
                 for (var i = 0; i < _all.Count; i++)
@@ -235,15 +244,23 @@ internal static class RenderBenchMode
                     {
                         var level = Levels[Math.Min(MeshLod.Level(o.ShownRadius, ahead, pixelsPerUnit), Levels.Length - 1)];
                         level.Visible[level.Count++] = o.Model;
+                        level.Nearest = MathF.Min(level.Nearest, ahead);
                     }
                 }
             }
         }
 
-        /// <summary>One detail level of a group: its GPU mesh and this frame's models.</summary>
-        private sealed class Level(Raylib_cs.Mesh gpu)
+        /// <summary>One detail level of a group: its GPU mesh, material and this frame's models.</summary>
+        private sealed class Level(Raylib_cs.Mesh gpu, Engine.Rendering.Material material, bool ground)
         {
             public Raylib_cs.Mesh Gpu { get; } = gpu;
+
+            public Engine.Rendering.Material Material { get; } = material;
+
+            public bool Ground { get; } = ground;
+
+            /// <summary>This frame's smallest distance along the view of a visible model.</summary>
+            public float Nearest { get; set; } = float.MaxValue;
 
             public Matrix4x4[] Visible { get; private set; } = [];
 

@@ -14,7 +14,7 @@ namespace LacquerLane.Desktop.Rendering;
 /// <summary>
 /// Draws the loaded scenes: first from every enabled camera with a <see cref="EngineCamera.TargetTexture"/> into
 /// that target, then from the main camera into the window. A view draws every active <see cref="MeshRenderer"/>
-/// with a mesh, opaque first, then transparent materials back to front without depth writes, then the live
+/// with a mesh, opaque first (nearest groups first, the ground last), then transparent materials back to front without depth writes, then the live
 /// particles, all through the one lighting shader. The frame allocates nothing once its lists have grown.
 /// </summary>
 internal sealed class Renderer : IDisposable
@@ -25,7 +25,7 @@ internal sealed class Renderer : IDisposable
     private readonly LightingShader _instancedShader;
     private readonly GpuCache _cache;
     private readonly List<TransparentDraw> _transparent = new();
-    private readonly TransparentDraw.FarFirst _farFirst = new();
+    private readonly Comparison<TransparentDraw> _farFirst = TransparentDraw.FarFirst;
     private readonly InstanceBatches _batches = new();
     private readonly Texture2D _white;
     private readonly ParticlePass _particles;
@@ -56,6 +56,9 @@ internal sealed class Renderer : IDisposable
     /// <summary>Draw calls of the opaque pass last frame (one per group of equal mesh and material).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles the opaque pass sent last frame.</summary>
+    public int OpaqueTriangles { get; private set; }
+
     /// <summary>Objects skipped last frame because they lay outside the camera's view (bend included).</summary>
     public int CulledCount { get; private set; }
 
@@ -80,6 +83,7 @@ internal sealed class Renderer : IDisposable
         DrawTargetCameras(runtime);
         DrawCount = 0;
         DrawCalls = 0;
+        OpaqueTriangles = 0;
         CulledCount = 0;
         var camera = EngineCamera.Main(runtime);
         if (camera is null || camera.TargetTexture is not null)
@@ -247,20 +251,10 @@ internal sealed class Renderer : IDisposable
         DrawCount++;
     }
 
-    /// <summary>Draws <paramref name="count"/> copies of a mesh in one call; the transforms are in raylib's layout.</summary>
-    public unsafe void SubmitInstanced(EngineMesh mesh, EngineMaterial material, bool bend, Matrix4x4* transforms, int count)
-    {
-        if (count <= 0 || !_cache.TryGetMesh(mesh, out var gpu))
-        {
-            return;
-        }
-
-        SetMaterial(_instancedShader, material, bend);
-        Raylib.DrawMeshInstanced(gpu, _instancedShader.Material, transforms, count);
-        DrawCount += count;
-    }
-
-    /// <summary>Draws <paramref name="count"/> copies of a mesh in one colour (bent like the world); transforms in raylib's layout.</summary>
+    /// <summary>
+    /// Draws <paramref name="count"/> copies of a mesh in one colour (bent like the world); transforms in raylib's
+    /// layout. With more than one copy the colour is written into the transforms' bottom rows.
+    /// </summary>
     public unsafe void DrawInstances(EngineMesh mesh, EngineMaterial material, EngineColor color, Matrix4x4[] transforms, int count)
     {
         if (count <= 0 || !_cache.TryGetMesh(mesh, out var gpu))
@@ -268,17 +262,22 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        var shader = count == 1 ? _shader : _instancedShader;
-        SetMaterial(shader, material, bend: true, color);
         if (count == 1)
         {
-            Raylib.DrawMesh(gpu, shader.Material, transforms[0]);
+            SetMaterial(_shader, material, bend: true, color);
+            Raylib.DrawMesh(gpu, _shader.Material, transforms[0]);
         }
         else
         {
+            for (var i = 0; i < count; i++)
+            {
+                InstanceTint.Put(ref transforms[i], color);
+            }
+
+            SetMaterial(_instancedShader, material, bend: true, EngineColor.White);
             fixed (Matrix4x4* p = transforms)
             {
-                Raylib.DrawMeshInstanced(gpu, shader.Material, p, count);
+                Raylib.DrawMeshInstanced(gpu, _instancedShader.Material, p, count);
             }
         }
 
@@ -366,30 +365,40 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        _batches.Add(mesh, material, renderer.Bend, RaylibConvert.ToRaylib(localToWorld));
+        _batches.Add(mesh, material, renderer.Bend, RaylibConvert.ToRaylib(localToWorld), ahead, t.Node.Layer == Layers.GroundLayer);
     }
 
     private unsafe void DrawBatches()
     {
+        _batches.Sort();
         var active = _batches.Active;
         for (var i = 0; i < active.Count; i++)
         {
             var batch = active[i];
+            OpaqueTriangles += batch.Mesh.Indices.Length / 3 * batch.Count;
             if (batch.Count == 1)
             {
                 if (_cache.TryGetMesh(batch.Mesh, out var gpu))
                 {
-                    SetMaterial(_shader, batch.Material, batch.Bend);
-                    Raylib.DrawMesh(gpu, _shader.Material, batch.Transforms[0]);
+                    var model = batch.Transforms[0];
+                    SetMaterial(_shader, batch.Material, batch.Bend, InstanceTint.Take(ref model));
+                    Raylib.DrawMesh(gpu, _shader.Material, model);
                     DrawCount++;
                 }
 
                 continue;
             }
 
-            fixed (Matrix4x4* transforms = batch.Transforms)
+            if (_cache.TryGetMesh(batch.Mesh, out var mesh))
             {
-                SubmitInstanced(batch.Mesh, batch.Material, batch.Bend, transforms, batch.Count);
+                // Each instance carries its own colour.
+                SetMaterial(_instancedShader, batch.Material, batch.Bend, EngineColor.White);
+                fixed (Matrix4x4* transforms = batch.Transforms)
+                {
+                    Raylib.DrawMeshInstanced(mesh, _instancedShader.Material, transforms, batch.Count);
+                }
+
+                DrawCount += batch.Count;
             }
         }
 
@@ -399,9 +408,7 @@ internal sealed class Renderer : IDisposable
 
     private readonly record struct TransparentDraw(MeshRenderer Renderer, EngineMesh Mesh, EngineMaterial Material, float Depth)
     {
-        public sealed class FarFirst : IComparer<TransparentDraw>
-        {
-            public int Compare(TransparentDraw x, TransparentDraw y) => y.Depth.CompareTo(x.Depth);
-        }
+        // Sorting through a Comparison, not an IComparer, which List.Sort would wrap in a new delegate every frame.
+        public static int FarFirst(TransparentDraw x, TransparentDraw y) => y.Depth.CompareTo(x.Depth);
     }
 }

@@ -22,16 +22,26 @@ internal static class ShaderSource
         uniform mat4 matProjection;
         uniform vec2 bend;
         uniform vec4 uvTransform;
+        uniform vec3 cameraPos;
+        uniform vec3 lightDir;
+        uniform vec3 fogParams;
 
-        out vec3 fragWorldPos;
         out vec3 fragNormal;
+        out vec3 fragHalf;
+        flat out vec4 fragTint;
         out vec2 fragUv;
-        out float fragDistance;
+        out float fragFog;
 
         void main()
         {
         #ifdef INSTANCED
             mat4 model = instanceTransform;
+            // The bottom row carries the instance's colour; a placement's row is (0, 0, 0, 1).
+            fragTint = vec4(model[0].w, model[1].w, model[2].w, model[3].w);
+            model[0].w = 0.0;
+            model[1].w = 0.0;
+            model[2].w = 0.0;
+            model[3].w = 1.0;
             // For rotation times scale the inverse transpose is the matrix over its squared column lengths,
             // which costs three dot products instead of a 3×3 inverse per vertex.
             mat3 m = mat3(model);
@@ -39,6 +49,7 @@ internal static class ShaderSource
             vec3 normal = m * (vertexNormal / max(scale2, vec3(1e-12)));
         #else
             mat4 model = matModel;
+            fragTint = vec4(1.0);
             vec3 normal = mat3(matNormal) * vertexNormal;
         #endif
             vec4 world = model * vec4(vertexPosition, 1.0);
@@ -46,20 +57,23 @@ internal static class ShaderSource
             float ahead = -viewPos.z;
             viewPos.x += bend.x * ahead * ahead;
             viewPos.y -= bend.y * ahead * ahead;
-            fragWorldPos = world.xyz;
             fragNormal = normal;
+            // The half vector and the fog change slowly across the subdivided meshes: both are worked out per
+            // vertex, which spares every pixel a normalisation and the fog ramp.
+            fragHalf = normalize(cameraPos - world.xyz) - lightDir;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragDistance = length(viewPos.xyz);
+            fragFog = fogParams.z * clamp((length(viewPos.xyz) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             gl_Position = matProjection * viewPos;
         }
         """;
 
     public const string Fragment =
         """
-        in vec3 fragWorldPos;
         in vec3 fragNormal;
+        in vec3 fragHalf;
+        flat in vec4 fragTint;
         in vec2 fragUv;
-        in float fragDistance;
+        in float fragFog;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -71,16 +85,14 @@ internal static class ShaderSource
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
-        uniform vec3 cameraPos;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;
 
         out vec4 finalColor;
 
         void main()
         {
             // Untextured materials skip the sample: a software rasteriser pays dearly for each one.
-            vec4 base = colDiffuse;
+            vec4 base = colDiffuse * fragTint;
             if (textured > 0.5)
             {
                 // Texture rows are stored top first; v = 0 is the bottom of the image.
@@ -100,25 +112,21 @@ internal static class ShaderSource
             }
 
             vec3 n = normalize(fragNormal);
-            vec3 toLight = -lightDir;
-            float wrap = dot(n, toLight) * 0.5 + 0.5;
+            float wrap = dot(n, -lightDir) * 0.5 + 0.5;
             vec3 color = base.rgb * (ambient + lightColor * (wrap * wrap * 1.35));
             if (gloss > 0.0)
             {
-                vec3 toEye = normalize(cameraPos - fragWorldPos);
-                vec3 h = normalize(toLight + toEye);
-                float highlight = pow(max(dot(n, h), 0.0), mix(12.0, 90.0, gloss));
+                // x^k as (1 - k(1 - x)/8)^8: the same highlight as pow() for the exponents used here, in three
+                // multiplications instead of a logarithm and an exponential per pixel.
+                float k = mix(12.0, 90.0, gloss);
+                float highlight = max(1.0 - (k * 0.125) * (1.0 - dot(n, normalize(fragHalf))), 0.0);
+                highlight *= highlight;
+                highlight *= highlight;
+                highlight *= highlight;
                 color += vec3(highlight * gloss * 0.75);
             }
 
-            color += emission;
-            if (fogParams.z > 0.5)
-            {
-                float f = clamp((fragDistance - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-                color = mix(color, fogColor, f);
-            }
-
-            finalColor = vec4(color, base.a);
+            finalColor = vec4(mix(color + emission, fogColor, fragFog), base.a);
         }
         """;
 

@@ -109,7 +109,7 @@ internal static class SampleScene
         for (var i = 0; i < pieces; i++)
         {
             var z = (i * PieceLength) - 30f;
-            AddMesh(scene, "piece", slab, trackMaterial, new Vector3(0f, 0f, z), track.Transform);
+            AddMesh(scene, "piece", slab, trackMaterial, new Vector3(0f, 0f, z), track.Transform).Layer = Layers.GroundLayer;
             AddMesh(scene, "stripe", stripe, stripeMaterial, new Vector3((TrackWidth * 0.5f) - 0.8f, -0.9f, z + (PieceLength * 0.5f)), track.Transform);
             AddMesh(scene, "stripe", stripe, stripeMaterial, new Vector3((-TrackWidth * 0.5f) + 0.8f, -0.9f, z + (PieceLength * 0.5f)), track.Transform);
         }

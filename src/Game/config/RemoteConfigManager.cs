@@ -13,6 +13,18 @@ public class RemoteConfigManager : CustomBehaviour
     public const string DATE_FORMAT = "dd/MM/yyyy HH:mm";
     public const string DEFAULT_CLAIM_MULTIPLIER_VALUES = "2,3,5,3,2";
 
+    // Remote lists that level files are checked against: records per content, and the contents that carry offers.
+    public const string LEVEL_END_MAX_NAIL_COUNT_BY_LEVEL_KEY = "LevelEndMaxNailCountByLevelV38";
+    public const string DEFAULT_LEVEL_END_MAX_NAIL_COUNT_BY_LEVEL = "8,10,13,11,12,12,12,11,11,11,12,9,11,14,14,13,18,18,14,14,14,19,19,13,12,12,12,11,9,18,14,21,72,53,52,44,12,13,14,14,14,19,18,18,11,11,19,18,72,53,16,20,25,39,31,52,18,19,22,18,13,19,17,20,28,20,21,19,13,24,20,17,20,20,30,28,30,20,20,24,20,30,36,25,32,28,36";
+    public const string RING_REWARD_LEVELS_KEY = "RingRewardLevelsV38";
+    public const string DEFAULT_RING_REWARD_LEVELS = "9,37,43,45";
+    public const string FINGER_KEY_REWARD_LEVELS_KEY = "FingerKeyRewardLevelsV38";
+    public const string DEFAULT_FINGER_KEY_REWARD_LEVELS = "5,12,20,26,29,31,38,39,40,44,48";
+    public const string FINGER_ON_ROAD_REWARD_LEVELS_KEY = "FingerOnRoadRewardLevelsV38";
+    public const string DEFAULT_FINGER_ON_ROAD_REWARD_LEVELS = "0,0";
+    public const string SPECIAL_EVENT_FORCE_POP_UP_LEVELS_KEY = "SpecialEventForcePopUpLevels";
+    public const string DEFAULT_SPECIAL_EVENT_FORCE_POP_UP_LEVELS = "2,8,14,20,22,28,34,40";
+
     // Each scalar field starts at its built-in default, which is also what the store is asked with.
     public float mPlayerSpeed = 70f;
     public float mPlayerFeverModeSpeed = 70f;
@@ -150,7 +162,7 @@ public class RemoteConfigManager : CustomBehaviour
         mReviveTimer = mStore.GetInt("ReviveTimer", mReviveTimer);
         mCanRevive = mStore.GetBool("CanRevive", mCanRevive);
         mIsLevelEndRecordOn = mStore.GetBool("IsLevelEndRecordOn", mIsLevelEndRecordOn);
-        mLevelEndMaxNailCountByLevel = ReadIntList("LevelEndMaxNailCountByLevelV38", "8,10,13,11,12,12,12,11,11,11,12,9,11,14,14,13,18,18,14,14,14,19,19,13,12,12,12,11,9,18,14,21,72,53,52,44,12,13,14,14,14,19,18,18,11,11,19,18,72,53,16,20,25,39,31,52,18,19,22,18,13,19,17,20,28,20,21,19,13,24,20,17,20,20,30,28,30,20,20,24,20,30,36,25,32,28,36");
+        mLevelEndMaxNailCountByLevel = ReadIntList(LEVEL_END_MAX_NAIL_COUNT_BY_LEVEL_KEY, DEFAULT_LEVEL_END_MAX_NAIL_COUNT_BY_LEVEL);
         mLevelEndRecordMultiplier = mStore.GetInt("LevelEndRecordMultiplier", mLevelEndRecordMultiplier);
         mIsReplayOn = mStore.GetBool("IsReplayOn", mIsReplayOn);
         mMaxMissingPlatformCount = mStore.GetInt("MaxMissingPlatformCount", mMaxMissingPlatformCount);
@@ -162,12 +174,12 @@ public class RemoteConfigManager : CustomBehaviour
         mPatternRewardFreeCount = mStore.GetInt("PatternRewardFreeCount", mPatternRewardFreeCount);
         mPatternRewardSorting = ReadIntList("PatternRewardSorting", "0,2,3,7,1,4,5,6");
         mRingRewardSorting = ReadIntList("RingRewardSorting", "0,7,6,5,4,3,2,1");
-        mRingRewardLevels = ReadIntList("RingRewardLevelsV38", "9,37,43,45");
+        mRingRewardLevels = ReadIntList(RING_REWARD_LEVELS_KEY, DEFAULT_RING_REWARD_LEVELS);
         mRingRewardFreeCount = mStore.GetInt("RingRewardFreeCount", mRingRewardFreeCount);
         mFingerRewardSorting = ReadIntList("FingerRewardSorting", "0,1,2,3,4,5,6,7");
-        mFingerRewardLevels = ReadIntList("FingerKeyRewardLevelsV38", "5,12,20,26,29,31,38,39,40,44,48");
+        mFingerRewardLevels = ReadIntList(FINGER_KEY_REWARD_LEVELS_KEY, DEFAULT_FINGER_KEY_REWARD_LEVELS);
         mFingerOnRoadSorting = ReadIntList("FingerOnRoadSortingV19_1", "9,8,12,15,10,13,14,11");
-        mFingerOnRoadLevels = ReadIntList("FingerOnRoadRewardLevelsV38", "0,0");
+        mFingerOnRoadLevels = ReadIntList(FINGER_ON_ROAD_REWARD_LEVELS_KEY, DEFAULT_FINGER_ON_ROAD_REWARD_LEVELS);
         mFingerOnRoadRewardFreeCount = mStore.GetInt("FingerOnRoadRewardFreeCount", mFingerOnRoadRewardFreeCount);
         mForceShopPatternUnlockOrder = mStore.GetInt("ForceShopPatternUnlockOrder", mForceShopPatternUnlockOrder);
         mForceShopRingUnlockOrder = mStore.GetInt("ForceShopRingUnlockOrder", mForceShopRingUnlockOrder);
@@ -202,7 +214,7 @@ public class RemoteConfigManager : CustomBehaviour
         mRemoteSpecialEventActiveAfterLevel = mStore.GetInt("SpecialEventActiveAfterLevel", mRemoteSpecialEventActiveAfterLevel);
         mSpecialEventForcePopUp = mStore.GetInt("SpecialEventForcePopUp", mSpecialEventForcePopUp);
         mSpecialEventForcePopUpCount = mStore.GetInt("SpecialEventForcePopUpCount", mSpecialEventForcePopUpCount);
-        mSpecialEventForcePopUpLevels = ReadIntList("SpecialEventForcePopUpLevels", "2,8,14,20,22,28,34,40");
+        mSpecialEventForcePopUpLevels = ReadIntList(SPECIAL_EVENT_FORCE_POP_UP_LEVELS_KEY, DEFAULT_SPECIAL_EVENT_FORCE_POP_UP_LEVELS);
         mSpecialEventStartDate = ReadDate("SpecialEventStartDate", "09/11/2021 00:00");
         mSpecialEventEndDate = ReadDate("SpecialEventEndDate", "21/11/2021 00:00");
         mSpecialEventParticipatedNumber = ReadIntList("SpecialEventParticipatedNumber", "10000,200");

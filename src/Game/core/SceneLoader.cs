@@ -11,6 +11,7 @@ public class SceneLoader : Component
 {
     public const string GAME_SCENE = "scnGame";
     private const float STEP_SECONDS = 0.1f;
+    private const int STEPS_PER_FRAME = 3;
 
     public Text? LoadingRatioText;
     public List<Image> ProgressSteps = new();
@@ -20,7 +21,7 @@ public class SceneLoader : Component
     protected override void Start() => StartRoutine(Load());
 
     // The game scene loads while the bar fills: the first step is on screen while the scene is built, and the
-    // rest fill a frame apart, so the bar reads as filling without holding the player back from the menu.
+    // rest fill a few to a frame, so the bar reads as filling without holding the player back from the menu.
     private IEnumerator Load()
     {
         SetStepsEnabled(false);
@@ -29,11 +30,18 @@ public class SceneLoader : Component
         {
             ProgressSteps[i].Enabled = true;
             SetRatio((i * 10) + 10);
-            do
+            if (i == 0)
+            {
+                do
+                {
+                    yield return null;
+                }
+                while (!load.IsDone);
+            }
+            else if (i % STEPS_PER_FRAME == 0)
             {
                 yield return null;
             }
-            while (!load.IsDone);
         }
 
         while (!load.IsDone)

@@ -1,16 +1,21 @@
+using LacquerLane.Engine.Diagnostics;
 using LacquerLane.Game.Level.Files;
+using LacquerLane.Game.Services.Platform;
 
 namespace LacquerLane.Game.Level;
 
 /// <summary>The `--validate-levels [DIR]` command: checks level files and prints one line per problem.</summary>
 public static class LevelValidatorCli
 {
-    /// <summary>Validates every level file of <paramref name="directory"/> (null: the shipped levels); 0 when all are valid.</summary>
+    /// <summary>
+    /// Validates every level file of <paramref name="directory"/> (null: the shipped levels), with the offer spawn
+    /// points the shipped remote configuration asks for; 0 when all are valid.
+    /// </summary>
     public static int Run(string? directory, string assetsDirectory, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(output);
         var dir = directory ?? Path.Combine(assetsDirectory, "levels");
-        var problems = LevelValidator.ValidateDirectory(dir);
+        var problems = LevelValidator.ValidateDirectory(dir, ShippedRoles(assetsDirectory));
         foreach (var problem in problems)
         {
             output.WriteLine(problem.ToString());
@@ -21,5 +26,13 @@ public static class LevelValidatorCli
             ? $"{files} level files in {dir}: all valid"
             : $"{files} level files in {dir}: {problems.Count} problem(s)");
         return problems.Count == 0 ? 0 : 1;
+    }
+
+    private static LevelRoles ShippedRoles(string assetsDirectory)
+    {
+        using var log = new Log(null, toConsole: true);
+        var store = new LocalRemoteConfigStore(log);
+        store.Overlay(Path.Combine(assetsDirectory, "config", LocalRemoteConfigStore.FILE_NAME), DateTime.Now, required: false);
+        return LevelRoles.From(store);
     }
 }

@@ -39,6 +39,7 @@ public partial class Player
         }
 
         mTotalCollectedNailCountOnRoad++;
+        GameManager.CustomEventManager.SendNailCollected(collectedNail.ID);
         GameManager.SoundManager.PlayNailInteractionSound(NailInteractionSounds.CollectNail);
         GameManager.VibrationsManager.PlayVibration(HapticTypes.MediumImpact);
 

@@ -29,6 +29,17 @@ public sealed class DecalPool
     /// <summary>Copies handed out and not taken back yet (some may have been destroyed with their parent).</summary>
     public int LiveCount => mLive.Count;
 
+    /// <summary>Makes stored copies until <paramref name="count"/> are free, so play does not grow the pool.</summary>
+    public void Prewarm(int count)
+    {
+        while (mFree.Count < count)
+        {
+            var node = mRuntime.Instantiate(mTemplate, mStore);
+            node.SetActive(false);
+            mFree.Push(node);
+        }
+    }
+
     /// <summary>A copy under <paramref name="parent"/> at a world pose, as a fresh instantiate would place it.</summary>
     public Node Rent(Vector3 position, Quaternion rotation, Transform parent)
     {

@@ -62,6 +62,9 @@ public static class GlyphAtlas
 
     private static readonly Lazy<(Texture Texture, Dictionary<char, int> Index)> Built = new(Build);
 
+    /// <summary>Paints the atlas now if nobody has yet (safe from any thread; a caller meanwhile waits for it).</summary>
+    public static void Warm() => _ = Built.Value;
+
     /// <summary>The shared atlas texture.</summary>
     public static Texture Texture => Built.Value.Texture;
 

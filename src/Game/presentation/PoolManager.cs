@@ -16,6 +16,9 @@ public class PoolManager : CustomBehaviour
 {
     public const float SIGN_SECONDS = 0.25f;
 
+    // Enough glitter drops for the busiest shipped level, made once, so the pool does not grow during play.
+    public const int GLITTER_PREWARM = 32;
+
     public Node? RewardSign;
     public int mAmountToPool = 10;
     public int mLastActivatedSignIndex;
@@ -96,7 +99,12 @@ public class PoolManager : CustomBehaviour
     /// <summary>A glitter drop from <paramref name="template"/> under <paramref name="parent"/>: a kept one when there is one.</summary>
     public Node RentGlitter(Node template, Vector3 position, Quaternion rotation, Transform parent)
     {
-        mGlitterPool ??= new DecalPool(Runtime, template, Transform);
+        if (mGlitterPool is null)
+        {
+            mGlitterPool = new DecalPool(Runtime, template, Transform);
+            mGlitterPool.Prewarm(GLITTER_PREWARM);
+        }
+
         return ReferenceEquals(mGlitterPool.Template, template)
             ? mGlitterPool.Rent(position, rotation, parent)
             : Runtime.Instantiate(template, position, rotation, parent);

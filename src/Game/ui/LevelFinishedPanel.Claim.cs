@@ -21,6 +21,10 @@ public partial class LevelFinishedPanel
     private const float REWARD_FLIGHT_SECONDS = 2f;
     private const int FLYING_COIN_COUNT = 5;
     private const float FLYING_COIN_START_SCALE = 0.6f;
+    private const float LANDED_COIN_POP = 0.35f;
+    private const float AMOUNT_POP = 0.2f;
+    private const float SELECTED_BAND_SCALE = 1.3f;
+    private const float BAND_SCALE_SECONDS = 0.12f;
 
     private static readonly float[] ARROW_BAND_LOWER_EDGES = { 14.5f, 5f, -3.75f, -13.75f };
 
@@ -51,6 +55,7 @@ public partial class LevelFinishedPanel
     [NonCloned] private int mAmountToClaim = -1;
     [NonCloned] private int mLastMultiplierIndex;
     [NonCloned] private int mShownTotal;
+    [NonCloned] private int mHighlightedBand = -1;
 
     /// <summary>The run's coins, taken when the panel opened.</summary>
     public int AmountBeforeClaim => mAmountBeforeClaim;
@@ -106,6 +111,7 @@ public partial class LevelFinishedPanel
         Utilities.ClampWithin180Angle(ref angle, -mRotationLimit, mRotationLimit);
         mArrowStopPos = angle;
         mLastMultiplierIndex = GetMultiplierIndex(angle);
+        HighlightBand(mLastMultiplierIndex);
         SetAmountToClaim(mAmountBeforeClaim * mClaimMultiplierValues[mLastMultiplierIndex]);
     }
 
@@ -177,7 +183,42 @@ public partial class LevelFinishedPanel
             var seconds = duration * i / FLYING_COIN_COUNT;
             copy.Transform.TweenScale(1f, seconds).SetUnscaled();
             rect.TweenAnchoredPosition(to, seconds).SetEase(Ease.InOutSine).SetUnscaled().OnComplete(copy.Destroy);
+            Runtime.Tweens.DelayedCall(seconds, OnCoinLanded, unscaledTime: true).SetTarget(this);
         }
+    }
+
+    // Each coin that reaches the counter ticks and bumps the counter's coin.
+    private void OnCoinLanded()
+    {
+        GameManager.SoundManager.PlayRandomParticleDropSound();
+        Pop(ImageDiamondTotal.Transform, LANDED_COIN_POP);
+    }
+
+    // The label of the band under the arrow grows, so the player sees what a claim would pay as the arrow passes.
+    private void HighlightBand(int index)
+    {
+        if (index == mHighlightedBand)
+        {
+            return;
+        }
+
+        if (mHighlightedBand >= 0 && mHighlightedBand < ClaimMultiplierTexts.Count)
+        {
+            ScaleBandLabel(mHighlightedBand, 1f);
+        }
+
+        mHighlightedBand = index;
+        if (index < ClaimMultiplierTexts.Count)
+        {
+            ScaleBandLabel(index, SELECTED_BAND_SCALE);
+        }
+    }
+
+    private void ScaleBandLabel(int index, float scale)
+    {
+        var label = ClaimMultiplierTexts[index].Transform;
+        Runtime.Tweens.Kill(label);
+        label.TweenScale(scale, BAND_SCALE_SECONDS).SetEase(Ease.OutBack).SetUnscaled();
     }
 
     private void SwingArrow()
@@ -201,6 +242,7 @@ public partial class LevelFinishedPanel
 
         mAmountToClaim = amount;
         SetClaimMultiplierText();
+        Pop(TextClaimMultiplier.Transform, AMOUNT_POP);
     }
 
     private void ShowTotal(int total)

@@ -8,6 +8,7 @@ namespace LacquerLane.Game.UI;
 public partial class LevelFinishedPanel
 {
     private const float TICK_SECONDS = 1f;
+    private const float COUNTDOWN_POP = 0.3f;
 
     [NonCloned] private Sequence? mTimerSequence;
     [NonCloned] private int mShownCountdown = -1;
@@ -112,6 +113,7 @@ public partial class LevelFinishedPanel
         {
             mShownCountdown = secondsLeft;
             ReviveCountdownText.Value = Number(secondsLeft);
+            Pop(ReviveCountdownText.Transform, COUNTDOWN_POP);
         }
     }
 

@@ -19,6 +19,10 @@ public partial class LevelFinishedPanel : UIPanel
     private const float CHAIN_DELAY = 1f;
     private const int FAILED_LEVEL_REWARD = 50;
     private const float DECLINE_GROW_SECONDS = 1f;
+    private const float POP_SECONDS = 0.3f;
+    private const float CARD_START_SCALE = 0.8f;
+    private const float CARD_SPRING_SECONDS = 0.35f;
+    private const int POP_VIBRATO = 4;
 
     // Labels
     public Text LevelNumber = null!;
@@ -27,6 +31,9 @@ public partial class LevelFinishedPanel : UIPanel
     public Text TextDiamondTotal = null!;
     public Text TextGainedDiamond = null!;
     public LocalizedStringEvent LocalizeGainedDiamondStringEvent = null!;
+
+    /// <summary>The card that holds both views; it springs in when the panel opens (optional).</summary>
+    public RectTransform? Card;
 
     // Fail view
     public CanvasGroup FailCanvas = null!;
@@ -100,6 +107,7 @@ public partial class LevelFinishedPanel : UIPanel
     public override void ShowPanel()
     {
         base.ShowPanel();
+        SpringCardIn();
         OpenNoThanksButtons();
         ButtonClaim.SetInteraction(true);
         ButtonContinue.SetInteraction(true);
@@ -107,6 +115,7 @@ public partial class LevelFinishedPanel : UIPanel
 
         LocalizeLevelStringEvent.RefreshString();
         TextDiamondReward.Value = mDiamondReward.ToString(CultureInfo.InvariantCulture);
+        CoinAmountRow.Centre(ImageDiamondReward.GetComponent<RectTransform>()!, TextDiamondReward);
         TextDiamondTotal.Value = GameManager.PlayerManager.GetTotalCoinCount().ToString(CultureInfo.InvariantCulture);
         LocalizeGainedDiamondStringEvent.RefreshString();
         ShopButton.SetInteractionWithoutColor(true);
@@ -213,6 +222,27 @@ public partial class LevelFinishedPanel : UIPanel
     }
 
     private void CheckClaimableReward() => UIManager.CheckClaimableReward();
+
+    private void SpringCardIn()
+    {
+        if (Card is null)
+        {
+            return;
+        }
+
+        var card = Card.Transform;
+        Runtime.Tweens.Kill(card);
+        card.LocalScale = new Vector3(CARD_START_SCALE);
+        card.TweenScale(1f, CARD_SPRING_SECONDS).SetEase(Ease.OutBack).SetUnscaled();
+    }
+
+    // A short bounce that tells the player a number just changed; a new one restarts from rest so pops never stack.
+    private void Pop(Transform target, float amount)
+    {
+        Runtime.Tweens.Kill(target);
+        target.LocalScale = Vector3.One;
+        target.TweenPunchScale(new Vector3(amount), POP_SECONDS, POP_VIBRATO).SetUnscaled();
+    }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

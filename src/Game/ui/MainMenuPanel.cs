@@ -18,6 +18,8 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     private const float PULSE_SCALE = 1.05f;
     private const float PULSE_SECONDS = 0.3f;
     private const float TIMER_SECONDS = 60f;
+    private const float COIN_COUNT_SECONDS = 0.8f;
+    private const float COIN_TICK_SECONDS = 0.1f;
 
     public CustomButton ButtonPlay = null!;
     public CustomButton ButtonSkins = null!;
@@ -42,6 +44,8 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
 
     [NonCloned] public InputField? mNameInputField;
     [NonCloned] private bool mIsSwipeSubscribed;
+    [NonCloned] private int mShownCoinCount = -1;
+    [NonCloned] private Routine mCoinCountUp;
 
     public override Panels PanelID => Panels.MainMenu;
 
@@ -113,10 +117,58 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         StartRoutine(ShopDiscountTimer());
     }
 
+    /// <summary>
+    /// Shows the wallet total. Coins won since the label last showed count up to it with a tick, so a level's
+    /// reward arrives visibly; a lower total (a purchase) shows at once.
+    /// </summary>
     public void UpdateCoinLabel()
     {
-        CoinCount.Value = GameManager.PlayerManager.GetTotalCoinCount().ToString(CultureInfo.InvariantCulture);
+        var total = GameManager.PlayerManager.GetTotalCoinCount();
+        if (mCoinCountUp.IsRunning)
+        {
+            StopRoutine(mCoinCountUp);
+        }
+
+        if (mShownCoinCount >= 0 && total > mShownCoinCount)
+        {
+            mCoinCountUp = StartRoutine(CountCoinsUp(mShownCoinCount, total));
+        }
+        else
+        {
+            ShowCoinCount(total);
+        }
+
         StartShopButtonAnimation();
+    }
+
+    private IEnumerator CountCoinsUp(int from, int to)
+    {
+        var elapsed = 0f;
+        var sinceTick = COIN_TICK_SECONDS;
+        while (elapsed < COIN_COUNT_SECONDS)
+        {
+            ShowCoinCount(from + (int)((to - from) * (elapsed / COIN_COUNT_SECONDS)));
+            if (sinceTick >= COIN_TICK_SECONDS)
+            {
+                sinceTick = 0f;
+                GameManager.SoundManager.PlayRandomParticleDropSound();
+            }
+
+            yield return null;
+            elapsed += Time.UnscaledDeltaTime;
+            sinceTick += Time.UnscaledDeltaTime;
+        }
+
+        ShowCoinCount(to);
+    }
+
+    private void ShowCoinCount(int total)
+    {
+        if (total != mShownCoinCount)
+        {
+            mShownCoinCount = total;
+            CoinCount.Value = total.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     public void UpdateFeverButtonLabel()

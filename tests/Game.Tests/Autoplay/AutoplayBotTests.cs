@@ -35,7 +35,8 @@ public sealed class AutoplayBotTests
         Assert.True(endScreens > 0, "no level-end screen was shown");
         var run = Assert.Single(records);
         Assert.Equal((1, 1, "completed"), (run.Level, run.Content, run.Result));
-        Assert.True(run.Nails > 10, $"nails {run.Nails}");
+        var record = gm.RemoteConfigManager.GetLevelEndMaxNailCountByLevel()[0];
+        Assert.True(run.Nails >= record, $"nails {run.Nails}, level 1's record is {record}");
         Assert.Equal(2, gm.LevelManager.CurrentLevelNumber);
         Assert.True(((MainMenuPanel)gm.UIManager.GetPanel(Panels.MainMenu)!).IsFullyVisible());
         Assert.Equal(0, game.Runtime.Log.ErrorCount);
@@ -126,6 +127,8 @@ public sealed class AutoplayBotTests
         var worst = 0f;
         var farthestLeft = 0f;
         var farthestRight = 0f;
+        var lineLeft = 0f;
+        var lineRight = 0f;
 
         while (!bot.IsDone)
         {
@@ -143,10 +146,14 @@ public sealed class AutoplayBotTests
             worst = MathF.Max(worst, MathF.Abs(line.XAt(local.Z) - local.X));
             farthestLeft = MathF.Min(farthestLeft, local.X);
             farthestRight = MathF.Max(farthestRight, local.X);
+            lineLeft = MathF.Min(lineLeft, line.XAt(local.Z));
+            lineRight = MathF.Max(lineRight, line.XAt(local.Z));
         }
 
         Assert.Null(bot.Failure);
-        Assert.True(farthestLeft < -10f && farthestRight > 8f, $"the finger stayed between {farthestLeft} and {farthestRight}");
+        Assert.True(lineLeft < -8f && lineRight > 8f, $"content 3's line only winds between {lineLeft} and {lineRight}");
+        Assert.True(farthestLeft < lineLeft + 1.5f && farthestRight > lineRight - 1.5f,
+            $"the finger stayed between {farthestLeft} and {farthestRight}, the line spans {lineLeft} to {lineRight}");
         Assert.True(worst < 8f, $"the finger strayed {worst} from the line");
     }
 }

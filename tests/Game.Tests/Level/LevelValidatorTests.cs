@@ -9,7 +9,7 @@ namespace LacquerLane.Game.Tests.Level;
 public sealed class LevelValidatorTests
 {
     // A small level that is valid as it stands: a hole on the right, a cylinder on the left, a button that raises a
-    // roller on the left, and a line that keeps to the free side of each.
+    // roller on the left, a line that keeps to the free side of each, and the finger spawn point content 2 needs.
     private const string Clean = """
         {
           "Number": 2,
@@ -28,7 +28,8 @@ public sealed class LevelValidatorTests
             {"Kind": "Obstacle", "Position": [-10, 0, 400], "ObstacleType": "Rolling"},
             {"Kind": "FinishLine", "Position": [0, 0, 560]},
             {"Kind": "Aligner", "Position": [0, 0, 580]},
-            {"Kind": "FinishPlatform", "Position": [0, 0, 600], "Steps": 3, "Scores": [10, 20, 30]}
+            {"Kind": "FinishPlatform", "Position": [0, 0, 600], "Steps": 3, "Scores": [10, 20, 30]},
+            {"Kind": "SpawnPoint", "Position": [10, 1, 60], "Purpose": "Finger"}
           ],
           "RacingLine": [{"Z": 0, "X": 0}, {"Z": 100, "X": 10}, {"Z": 160, "X": 10}, {"Z": 190, "X": -10}, {"Z": 240, "X": -10}, {"Z": 300, "X": 10}, {"Z": 600, "X": 10}]
         }
@@ -139,6 +140,57 @@ public sealed class LevelValidatorTests
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("level-01.json: malformed JSON", lines[0], StringComparison.Ordinal);
         Assert.Equal(2, lines.Length);
+    }
+
+    public static TheoryData<int, string?, string?> SpawnRoles => new()
+    {
+        { 5, null, "content 5 is in FingerKeyRewardLevelsV38, so it needs a SpawnPoint with Purpose \"Key\"" },
+        { 9, null, "content 9 is in RingRewardLevelsV38, so it needs a SpawnPoint with Purpose \"Ring\"" },
+        { 8, null, "content 8 is in SpecialEventForcePopUpLevels, so it needs a SpawnPoint with Purpose \"Finger\"" },
+        { 5, "Key", null },
+        { 9, "Key", "Purpose \"Ring\"" },
+        { 3, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpawnRoles))]
+    public void A_content_that_carries_an_offer_needs_its_spawn_point(int number, string? spawn, string? expected)
+    {
+        var level = JsonNode.Parse(Clean)!.AsObject();
+        level["Number"] = number;
+        Objects(level).RemoveAt(Objects(level).Count - 1);
+        if (spawn is not null)
+        {
+            Objects(level).Add(JsonNode.Parse($$"""{"Kind": "SpawnPoint", "Position": [0, 1, 60], "Purpose": "{{spawn}}"}"""));
+        }
+
+        Assert.True(LevelJson.TryParse(level.ToJsonString(), out var parsed, out var error), error);
+        var problems = LevelValidator.Validate($"level-{number:00}.json", parsed!, number, LevelRoles.Defaults).ConvertAll(p => p.ToString());
+
+        if (expected is null)
+        {
+            Assert.Empty(problems);
+        }
+        else
+        {
+            var problem = Assert.Single(problems);
+            Assert.StartsWith($"level-{number:00}.json: Objects: ", problem, StringComparison.Ordinal);
+            Assert.Contains(expected, problem, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Offer_roles_follow_the_remote_lists_and_keep_the_default_for_a_list_that_does_not_parse()
+    {
+        using var log = new LacquerLane.Engine.Diagnostics.Log(null, toConsole: false);
+        var store = new LacquerLane.Game.Services.Platform.LocalRemoteConfigStore(log);
+        store.OverlayText("""{"values": {"RingRewardLevelsV38": "3,4", "FingerKeyRewardLevelsV38": "5,x"}}""", DateTime.Now);
+
+        var roles = LevelRoles.From(store);
+
+        Assert.Equal(new[] { "Ring" }, roles.NeedsOf(3).Select(n => n.Purpose));
+        Assert.Empty(roles.NeedsOf(9));
+        Assert.Equal(new[] { "Key" }, roles.NeedsOf(12).Select(n => n.Purpose));
     }
 
     private static List<string> Check(string json)

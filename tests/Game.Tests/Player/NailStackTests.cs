@@ -35,13 +35,16 @@ public sealed class NailStackTests : IDisposable
     }
 
     [Fact]
-    public void APickUpIsHeardAndFelt()
+    public void APickUpIsHeardFeltAndReportedWithTheNailsId()
     {
         var gm = mGame.GameManager;
         var haptics = gm.Platform.Haptics.CountOf(HapticTypes.MediumImpact);
         var first = Runner.FirstNail.Transform.Position;
-        FreeNail(new Vector3(first.X, 0f, first.Z + 2f));
+        var nail = FreeNail(new Vector3(first.X, 0f, first.Z + 2f));
+        nail.ID = 37;
         mGame.Host.Run(3);
+
+        Assert.Equal(37L, gm.Platform.AnalyticsLog.Last("nail_collected")!["nail_ID"]);
 
         var sound = gm.SoundManager;
         Assert.Same(sound.NailInteractionAudioClips[(int)NailInteractionSounds.CollectNail], sound.NailInteractionAudioSource.Clip);

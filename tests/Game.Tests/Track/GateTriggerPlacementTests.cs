@@ -7,13 +7,13 @@ namespace LacquerLane.Game.Tests.Track;
 
 public sealed class GateTriggerPlacementTests
 {
-    // Content 8 has rows of nail files across the track; a file off the centre line once had its trigger shifted
+    // Content 12, the nail-file lesson, has rows of files across the track; a file off the centre line once had its trigger shifted
     // sideways by its own offset, so the finger ran into the file's solid pieces without ever touching it.
     [Fact]
     public void Every_nail_file_trigger_sits_on_its_file()
     {
         using var game = GameFixture.Boot();
-        Assert.True(game.GameManager.LevelManager.ActivateContentForCreative(7));
+        Assert.True(game.GameManager.LevelManager.ActivateContentForCreative(11));
         game.Host.Step();
 
         var files = game.GameManager.LevelManager.GetActivatedLevel().TempLevelContent!.Node.GetComponentsInChildren<NailFile>();

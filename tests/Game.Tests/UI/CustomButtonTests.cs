@@ -56,6 +56,24 @@ public sealed class CustomButtonTests
     }
 
     [Fact]
+    public void Switching_off_without_colour_keeps_the_normal_tint_and_switching_off_with_it_greys_the_button()
+    {
+        var (game, button) = Button(1f);
+        using var _ = game;
+        button.Initialize(game.GameManager.UIManager, () => { }, true);
+
+        button.SetInteractionWithoutColor(false);
+        Assert.Equal(button.Colors.Normal, button.CurrentTint);
+        button.SetInteraction(false);
+        Assert.Equal(button.Colors.Disabled, button.CurrentTint);
+        button.SetInteractionWithoutColor(true);
+        button.SetInteractionWithoutColor(false);
+        Assert.Equal(button.Colors.Disabled, button.CurrentTint);
+        button.SetInteraction(true);
+        Assert.Equal(button.Colors.Normal, button.CurrentTint);
+    }
+
+    [Fact]
     public void A_second_initialize_replaces_the_click_callback()
     {
         var (game, button) = Button(1f);

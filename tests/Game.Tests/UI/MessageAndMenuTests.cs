@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Testing;
@@ -57,6 +58,27 @@ public sealed class MessageAndMenuTests
         var scale = Engine.UI.Canvas.ScaleFor(game.Runtime.Screen);
         game.Host.Click(new Vector2(rect.Center.X * scale, game.Runtime.Screen.Height - (rect.Center.Y * scale)));
         Assert.Equal(0, starts);
+    }
+
+    [Theory]
+    [InlineData(250, true)]
+    [InlineData(-40, false)]
+    public void Coins_won_count_up_on_the_menu_and_coins_spent_show_at_once(int change, bool countsUp)
+    {
+        using var game = GameFixture.Boot();
+        var gm = game.GameManager;
+        var menu = (MainMenuPanel)gm.UIManager.GetPanel(Panels.MainMenu)!;
+        gm.PlayerManager.UpdateCoinCountData(100);
+        menu.UpdateCoinLabel();
+        game.Host.RunSeconds(1f);
+
+        gm.PlayerManager.UpdateCoinCountData(change);
+        menu.UpdateCoinLabel();
+        var total = gm.PlayerManager.GetTotalCoinCount();
+        Assert.Equal(!countsUp, menu.CoinCount.Value == total.ToString(CultureInfo.InvariantCulture));
+
+        game.Host.RunSeconds(1f);
+        Assert.Equal(total.ToString(CultureInfo.InvariantCulture), menu.CoinCount.Value);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class SceneLoaderTests
     [InlineData(10)]
     [InlineData(9)]
     [InlineData(0)]
-    public void The_game_scene_loads_under_the_first_step_then_the_bar_fills_a_step_per_frame_to_100_percent(int steps)
+    public void The_game_scene_loads_under_the_first_step_then_the_bar_fills_three_steps_a_frame_to_100_percent(int steps)
     {
         using var host = new HeadlessHost();
         var gameLoadedAt = -1;
@@ -35,13 +35,14 @@ public class SceneLoaderTests
             maxFrames: 300,
             what: "the loader to finish");
 
-        var expected = Enumerable.Range(1, steps).Select(i => ($"{i * 10}%", i, i > 1)).Append(("100%", steps, true)).Distinct();
+        var lit = Enumerable.Range(0, steps).Select(i => i * 3 + 1).TakeWhile(l => l <= steps);
+        var expected = lit.Select(l => ($"{l * 10}%", l, l > 1)).Append(("100%", steps, true)).Distinct();
         Assert.Equal(expected, seen);
         Assert.Equal(GameEntry.GameScene, host.Runtime.ActiveScene.Name);
     }
 
     [Fact]
-    public void Steps_fill_a_frame_apart_and_the_loader_leaves_a_tenth_of_a_second_after_100_percent()
+    public void Steps_fill_three_to_a_frame_and_the_loader_leaves_a_tenth_of_a_second_after_100_percent()
     {
         using var host = new HeadlessHost();
         host.Runtime.Scenes.Register(GameEntry.GameScene, _ => { });
@@ -50,8 +51,10 @@ public class SceneLoaderTests
         host.Step();
         Assert.Equal("10%", loader.LoadingRatioText!.Value);
         host.Step();
-        Assert.Equal("20%", loader.LoadingRatioText.Value);
-        host.Run(8);
+        Assert.Equal("40%", loader.LoadingRatioText.Value);
+        host.Step();
+        Assert.Equal("70%", loader.LoadingRatioText.Value);
+        host.Step();
         Assert.Equal("100%", loader.LoadingRatioText.Value);
         host.RunSeconds(0.05f);
         Assert.False(loader.Node.IsDestroyed);

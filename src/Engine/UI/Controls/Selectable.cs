@@ -62,8 +62,8 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         : IsPointerInside ? SelectionState.Highlighted
         : SelectionState.Normal;
 
-    /// <summary>The tint for the current state (white without a colour transition).</summary>
-    public Color CurrentTint => Transition == SelectableTransition.ColorTint ? Colors.For(CurrentState) : Color.White;
+    /// <summary>The tint for the current state (white without a colour transition). Controls that tint themselves may override it.</summary>
+    public virtual Color CurrentTint => Transition == SelectableTransition.ColorTint ? Colors.For(CurrentState) : Color.White;
 
     /// <summary>The swapped sprite for the current state, or null (no swap, or none for this state).</summary>
     public Sprite? CurrentSprite => Transition == SelectableTransition.SpriteSwap ? SpriteState.For(CurrentState) : null;

@@ -22,7 +22,7 @@ public static class FinishPlatformBuilder
     public const float STEP_DEPTH = 2f * Constants.NAIL_LENGTH;
     public const float WIDTH = 40f;
     public const float LABEL_HEIGHT = 6.5f;
-    public const float LABEL_TILT = 40f;
+    public const float LABEL_TILT = 62f;
 
     // The value leans back above the stack, which runs down the middle of the step.
     public static readonly Vector3 LABEL_POSITION = new(0f, 7.5f, 3f);
@@ -35,6 +35,7 @@ public static class FinishPlatformBuilder
         Color.FromBytes(186, 110, 236),
     };
 
+    private static readonly Color TowelLilac = Color.FromBytes(196, 168, 246);
     private static readonly Color[] GoldPaper = { FinishParts.Gold, Color.White, Color.FromBytes(255, 230, 140) };
     private static readonly Color[] PinkPaper = { FinishParts.HotPink, FinishParts.Gold, Color.White };
 
@@ -65,8 +66,10 @@ public static class FinishPlatformBuilder
         var lit = new Material[Rainbow.Length];
         for (var c = 0; c < Rainbow.Length; c++)
         {
-            idle[c] = FinishParts.Glossy("Step idle", Color.Lerp(Rainbow[c], Color.White, 0.15f));
-            lit[c] = FinishParts.Glossy("Step lit", Color.Lerp(Rainbow[c], Color.White, 0.35f), 0.55f);
+            // Idle steps are the pastel of their colour; a lit step takes the full colour and glows in it, so it
+            // never washes out to white.
+            idle[c] = FinishParts.Glossy("Step idle", Color.Lerp(Rainbow[c], Color.White, 0.3f));
+            lit[c] = FinishParts.Glossy("Step lit", Rainbow[c], 0.3f);
         }
 
         for (var i = 0; i < STEP_COUNT; i++)
@@ -114,7 +117,13 @@ public static class FinishPlatformBuilder
         towel.Layer = ground;
         towel.Tag = Constants.GROUND_TAG;
         towel.Transform.LocalPosition = new Vector3(0f, 0f, (STEP_COUNT * STEP_DEPTH) + (length / 2f));
-        FinishParts.Part(towel, "Mat", MeshBuilder.RoundedPlate(WIDTH, length, 1.2f, 4f), FinishParts.Glossy("Towel", FinishParts.Cream), new Vector3(0f, -1.05f, 0f));
+        FinishParts.Part(towel, "Mat", MeshBuilder.RoundedPlate(WIDTH, length, 1.2f, 4f), FinishParts.Glossy("Towel", TowelLilac), new Vector3(0f, -1.05f, 0f));
+
+        // Two white bands near the edges make it read as a towel, not more track.
+        var band = MeshBuilder.Box(new Vector3(2.5f, 0.2f, length - 4f));
+        var bandMat = FinishParts.Glossy("Towel band", Color.White);
+        FinishParts.Part(towel, "BandLeft", band, bandMat, new Vector3((-WIDTH / 2f) + 5f, 0.2f, 0f));
+        FinishParts.Part(towel, "BandRight", band, bandMat, new Vector3((WIDTH / 2f) - 5f, 0.2f, 0f));
         var solid = towel.AddComponent<BoxCollider>();
         solid.Size = new Vector3(WIDTH, 2f, length);
         solid.Center = new Vector3(0f, -1f, 0f);

@@ -7,12 +7,16 @@ using LacquerLane.Game.UI;
 
 namespace LacquerLane.Game.Content.UI;
 
-/// <summary>How a button looks: hot-pink primary, white secondary, green rewarded (with the video icon).</summary>
+/// <summary>
+/// How a button looks: hot-pink primary, white secondary, green rewarded (with the video icon), and the quiet
+/// decline that sits on a white card (a soft lilac face, so it does not vanish into the card).
+/// </summary>
 public enum ButtonStyle
 {
     Primary,
     Secondary,
     Rewarded,
+    Quiet,
 }
 
 /// <summary>
@@ -34,6 +38,10 @@ public static class UiKit
     public static readonly Color Gold = Color.FromHex("#FFC93C");
     public static readonly Color Lilac = Color.FromHex("#B58CF0");
     public static readonly Color LilacEdge = Color.FromHex("#7F5BC0");
+    public static readonly Color Mist = Color.FromHex("#F4EAF6");
+    public static readonly Color MistEdge = Color.FromHex("#DCC6E3");
+    public static readonly Color Coral = Color.FromHex("#FF6373");
+    public static readonly Color CoralEdge = Color.FromHex("#C93D50");
     public static readonly Color Shade = new(0.16f, 0.06f, 0.18f, 0.35f);
     public static readonly Color SoftOutline = new(0.25f, 0.05f, 0.2f, 0.45f);
 
@@ -174,9 +182,21 @@ public static class UiKit
         return (count, coin);
     }
 
+    /// <summary>
+    /// A title ribbon: a coloured card riding across the top edge of a card, with a big white caption.
+    /// </summary>
+    public static Text Ribbon(Node parent, string name, string key, Color face, Color edge, Vector2 size, float fontSize)
+    {
+        var rect = Rect(parent, name, new Vector2(0.5f, 1f), size, new Vector2(0f, 0f));
+        var faceImage = Card(rect.Node, face, edge, size.Y / 2f);
+        var caption = Stretch(faceImage.Node, "Caption");
+        return Label(caption.Node, key, fontSize, White);
+    }
+
     private static (Color face, Color edge, Color text) Colors(ButtonStyle style) => style switch
     {
         ButtonStyle.Secondary => (White, WhiteEdge, Pink),
+        ButtonStyle.Quiet => (Mist, MistEdge, Plum),
         ButtonStyle.Rewarded => (Green, GreenEdge, White),
         _ => (Pink, PinkEdge, White),
     };

@@ -8,7 +8,8 @@ namespace LacquerLane.Game.Level.Files;
 /// <summary>
 /// Checks level files: names in sequence, JSON that parses, known kinds and parameters with values in range,
 /// objects on the track and clear of holes, gates that do not overlap, one finish, and a racing line that stays on
-/// the track and clear of everything that cuts the finger or swallows it.
+/// the track and clear of everything that cuts the finger or swallows it; given <see cref="LevelRoles"/>, also the
+/// spawn points the offers of a content need.
 /// </summary>
 public static partial class LevelValidator
 {
@@ -17,8 +18,8 @@ public static partial class LevelValidator
 
     private const float Tolerance = 0.01f;
 
-    /// <summary>Validates every level-*.json of a directory; an empty list means all are valid.</summary>
-    public static List<LevelProblem> ValidateDirectory(string directory)
+    /// <summary>Validates every level-*.json of a directory (with the offer roles, when given); an empty list means all are valid.</summary>
+    public static List<LevelProblem> ValidateDirectory(string directory, LevelRoles? roles = null)
     {
         var problems = new List<LevelProblem>();
         if (!Directory.Exists(directory))
@@ -45,7 +46,7 @@ public static partial class LevelValidator
                 continue;
             }
 
-            problems.AddRange(Validate(name, level!, NumberOf(name)));
+            problems.AddRange(Validate(name, level!, NumberOf(name), roles));
         }
 
         return problems;
@@ -58,8 +59,11 @@ public static partial class LevelValidator
         return m.Success ? int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : null;
     }
 
-    /// <summary>Validates one parsed level; <paramref name="expectedNumber"/> is the number its file name gives, if any.</summary>
-    public static List<LevelProblem> Validate(string fileName, LevelFile level, int? expectedNumber = null)
+    /// <summary>
+    /// Validates one parsed level; <paramref name="expectedNumber"/> is the number its file name gives, if any, and
+    /// <paramref name="roles"/>, when given, says which offer spawn points the content needs.
+    /// </summary>
+    public static List<LevelProblem> Validate(string fileName, LevelFile level, int? expectedNumber = null, LevelRoles? roles = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         var check = new Checker(fileName, level);
@@ -67,6 +71,11 @@ public static partial class LevelValidator
         check.Track();
         check.Objects();
         check.Counts();
+        if (roles is not null)
+        {
+            check.SpawnPoints(roles);
+        }
+
         check.Gates();
         check.Finish();
         check.RacingLine();
@@ -252,6 +261,32 @@ public static partial class LevelValidator
                     Add(string.Empty, "Objects", $"{count} {purpose} spawn points, at most 1 allowed");
                 }
             }
+        }
+
+        public void SpawnPoints(LevelRoles roles)
+        {
+            foreach (var (purpose, listKey) in roles.NeedsOf(_level.Number))
+            {
+                if (SpawnPointOf(purpose) is null)
+                {
+                    Add(string.Empty, "Objects",
+                        $"content {_level.Number} is in {listKey}, so it needs a SpawnPoint with Purpose \"{purpose}\" where its offer piece goes");
+                }
+            }
+        }
+
+        private int? SpawnPointOf(string purpose)
+        {
+            for (var i = 0; i < _level.Objects.Count; i++)
+            {
+                var o = _level.Objects[i];
+                if (o.Kind == "SpawnPoint" && ParameterValues.GetString(o.Parameters, "Purpose") == purpose)
+                {
+                    return i;
+                }
+            }
+
+            return null;
         }
 
         public void Gates()

@@ -1,4 +1,5 @@
 using LacquerLane.Engine;
+using LacquerLane.Engine.Rendering;
 using System.Numerics;
 using LacquerLane.Engine.UI;
 
@@ -28,6 +29,7 @@ public class CustomButton : Button
     private Action<PointerEventData>? mOnPointerDownHandler;
     private Action<PointerEventData>? mOnPointerUpHandler;
     private Vector3 mStartScale = Vector3.One;
+    [NonCloned] private bool mIsTintedDisabled;
 
     public bool DontPlayAnimation { get; set; }
 
@@ -104,9 +106,18 @@ public class CustomButton : Button
     public void SetInteraction(bool interaction)
     {
         SetInteractionWithoutColor(interaction);
+        mIsTintedDisabled = !interaction;
     }
 
+    /// <summary>Sets the interactable flag only: the button keeps the tint it showed, so a swipe-only play button still looks ready.</summary>
     public void SetInteractionWithoutColor(bool interaction) => Interactable = interaction;
+
+    /// <summary>
+    /// The disabled tint shows only after <see cref="SetInteraction"/> switched the button off (or while a canvas
+    /// group above blocks it); switched off without colour it keeps its normal look.
+    /// </summary>
+    public override Color CurrentTint =>
+        !Interactable && !mIsTintedDisabled && Transition == SelectableTransition.ColorTint ? Colors.For(SelectionState.Normal) : base.CurrentTint;
 
     public void SetInteractionWithoutImage(bool interaction)
     {
