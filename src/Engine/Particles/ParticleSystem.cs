@@ -235,8 +235,6 @@ public sealed class ParticleSystem : Component
     /// <inheritdoc />
     protected internal override void Awake()
     {
-        // The buffer is made with the system (a level being laid out), not on the first emission in the middle of a run.
-        EnsureBuffer();
         if (PlayOnAwake)
         {
             Play();
