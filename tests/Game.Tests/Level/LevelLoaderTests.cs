@@ -131,6 +131,28 @@ public sealed class LevelLoaderTests
         Assert.Contains(host.Runtime.Log.Recent, l => l.StartsWith("[error] level", StringComparison.Ordinal) && l.Contains("level-01.json", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_level_file_changed_on_disk_is_read_again_and_a_broken_edit_is_refused()
+    {
+        using var host = new HeadlessHost();
+        var shipped = File.ReadAllText(Path.Combine(host.Runtime.AssetsDirectory, "levels", "level-01.json"));
+        using var dir = new TempLevels(("level-01.json", shipped));
+        var path = Path.Combine(dir.Path, "level-01.json");
+        var loader = new LevelLoader(host.Runtime);
+        Assert.NotNull(loader.Load(path, null));
+
+        Assert.True(LevelJson.TryParse(shipped, out var edited, out _));
+        edited!.Objects.RemoveAt(edited.Objects.FindIndex(o => o.Kind == "Nail"));
+        File.WriteAllText(path, LevelJson.Write(edited));
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+        var again = loader.Load(path, null)!;
+        Assert.Equal(edited.Objects.Count, again.Root.GetComponentsInChildren<LevelObjectData>(includeInactive: true).FindAll(d => d.Part < 0).Count);
+
+        File.WriteAllText(path, "{ \"Number\": 1, ");
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(2));
+        Assert.Null(loader.Load(path, null));
+    }
+
     private static LevelFile Parse(string objects, string track = """{"Kind": "Ground", "Z": 0, "Length": 600}""")
     {
         var json = $$"""

@@ -70,6 +70,7 @@ public sealed class LevelLoader
 
     private readonly Runtime _runtime;
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (DateTime WrittenUtc, LevelFile Level)> _valid = new(StringComparer.Ordinal);
     private readonly Dictionary<(float Width, float Length), Mesh> _slabs = new();
     private readonly Dictionary<(float Width, float Depth), Mesh> _placeholderMeshes = new();
     private readonly Material _groundMaterial = new("Ground", new Color(0.97f, 0.95f, 0.96f));
@@ -87,6 +88,12 @@ public sealed class LevelLoader
     /// </summary>
     public LoadedLevel? Load(string path, Transform? parent)
     {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_valid.TryGetValue(path, out var known) && known.WrittenUtc == WrittenUtc(path))
+        {
+            return Build(known.Level, $"Level {known.Level.Number:00}", parent);
+        }
+
         var name = Path.GetFileName(path);
         if (!LevelJson.TryRead(path, out var level, out var error))
         {
@@ -105,7 +112,22 @@ public sealed class LevelLoader
             return null;
         }
 
+        _valid[path] = (WrittenUtc(path), level!);
         return Build(level!, $"Level {level!.Number:00}", parent);
+    }
+
+    // A file that has not changed since it last read and validated cleanly is not read again: every retry and
+    // every return to the menu rebuilds its level.
+    private static DateTime WrittenUtc(string path)
+    {
+        try
+        {
+            return File.GetLastWriteTimeUtc(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return DateTime.MinValue;
+        }
     }
 
     /// <summary>Builds a (valid) level under <paramref name="parent"/>, or as a root of the active scene.</summary>
