@@ -18,7 +18,10 @@ public enum Space
 /// </summary>
 public sealed class Transform : Component
 {
-    [NonCloned] private readonly List<Transform> _children = new(2);
+    // Most nodes are leaves: they share one empty list (never written) until a first child arrives.
+    private static readonly List<Transform> NoChildren = new(0);
+
+    [NonCloned] private List<Transform> _children = NoChildren;
     [NonCloned] private Transform? _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -250,7 +253,7 @@ public sealed class Transform : Component
         }
         else
         {
-            parent._children.Add(this);
+            parent.AddChild(this);
             if (parent.Node.Scene != Node.Scene)
             {
                 Node.Scene.RemoveRoot(this);
@@ -373,10 +376,20 @@ public sealed class Transform : Component
     /// <summary>World vector to local vector (rotation and scale).</summary>
     public Vector3 InverseTransformVector(Vector3 worldVector) => Vector3.TransformNormal(worldVector, WorldToLocalMatrix);
 
+    private void AddChild(Transform child)
+    {
+        if (ReferenceEquals(_children, NoChildren))
+        {
+            _children = new List<Transform>(2);
+        }
+
+        _children.Add(child);
+    }
+
     internal void SetParentRaw(Transform? parent)
     {
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         MarkDirty();
     }
 
