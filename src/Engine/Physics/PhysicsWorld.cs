@@ -22,12 +22,19 @@ public sealed partial class PhysicsWorld : IDisposable
     // A static collider that has not moved for this many steps stops being carried as a kinematic body.
     private const int StaticSettleSteps = 50;
 
+    // Enough parked static bodies for the largest level; beyond that a leaving body is removed from the world.
+    private const int MaxFreeStaticBodies = 1024;
+
     private readonly Runtime _runtime;
     private readonly World _world;
     private readonly int[] _layerMasks = new int[32];
     private readonly List<Collider> _colliders = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _scratchColliders = new();
+
+    // Back-end bodies of static colliders that left, kept in the world without shapes: a level's slabs and parts
+    // come and go with every load, and a fresh back-end body costs far more than a shapeless one parked.
+    private readonly Stack<RigidBody> _freeStaticBodies = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private readonly TriggerTracker _triggers;
     private readonly CharacterMotor _motor;
@@ -291,7 +298,19 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private PhysicsBody CreateStaticBody(Collider collider)
     {
-        var jb = CreateJitterBody(collider.Transform, MotionType.Static, collider);
+        RigidBody jb;
+        if (_freeStaticBodies.Count > 0)
+        {
+            jb = _freeStaticBodies.Pop();
+            jb.Position = collider.Transform.Position;
+            jb.Orientation = collider.Transform.Rotation;
+            jb.Tag = collider;
+        }
+        else
+        {
+            jb = CreateJitterBody(collider.Transform, MotionType.Static, collider);
+        }
+
         var body = new PhysicsBody(jb, collider.Node, null, null) { SyncedVersion = collider.Transform.Version };
         AddBody(body);
         return body;
@@ -350,7 +369,19 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void RemoveBody(PhysicsBody body)
     {
-        _world.Remove(body.Jitter);
+        var jb = body.Jitter;
+        if (body.IsStatic && jb.Shapes.Count == 0 && _freeStaticBodies.Count < MaxFreeStaticBodies)
+        {
+            // Turning static clears the velocities a body carried while following its transform.
+            jb.MotionType = MotionType.Static;
+            jb.Tag = null;
+            _freeStaticBodies.Push(jb);
+        }
+        else
+        {
+            _world.Remove(jb);
+        }
+
         var last = _bodies.Count - 1;
         var index = body.ListIndex;
         _bodies[index] = _bodies[last];
