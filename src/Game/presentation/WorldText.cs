@@ -14,6 +14,11 @@ public sealed class WorldText : Component
     public const float DEFAULT_HEIGHT = 6f;
     public const float GLYPH_SPACING = 0.92f;
 
+    // Labels mostly repeat ("x2", "$120" on every finish platform): the glyph meshes are built once per text and
+    // height and shared, never written after. Past the limit a text gets a mesh of its own.
+    private const int SHARED_MESH_LIMIT = 512;
+    private static readonly Dictionary<(string Text, float Height), Mesh> SharedMeshes = new();
+
     private string _value = string.Empty;
     private Color _color = Color.White;
 
@@ -66,38 +71,61 @@ public sealed class WorldText : Component
             return;
         }
 
-        if (_mesh is null)
+        if (_material is null)
         {
-            _mesh = new Mesh("World text");
             _material = new Material("World text", _color) { Texture = GlyphAtlas.Texture, Transparent = true, Lit = false };
-            (Node.GetComponent<MeshFilter>() ?? Node.AddComponent<MeshFilter>()).Mesh = _mesh;
             var renderer = Node.GetComponent<MeshRenderer>() ?? Node.AddComponent<MeshRenderer>();
             renderer.SharedMaterial = _material;
         }
 
-        var count = 0;
-        for (var i = 0; i < _value.Length; i++)
+        _mesh = GlyphMesh(_value, Height);
+        (Node.GetComponent<MeshFilter>() ?? Node.AddComponent<MeshFilter>()).Mesh = _mesh;
+    }
+
+    private static Mesh GlyphMesh(string text, float height)
+    {
+        lock (SharedMeshes)
         {
-            count += GlyphAtlas.TryGetUv(_value[i], out _) ? 1 : 0;
+            if (SharedMeshes.TryGetValue((text, height), out var shared))
+            {
+                return shared;
+            }
+
+            var mesh = BuildGlyphMesh(text, height);
+            if (SharedMeshes.Count < SHARED_MESH_LIMIT)
+            {
+                SharedMeshes[(text, height)] = mesh;
+            }
+
+            return mesh;
+        }
+    }
+
+    private static Mesh BuildGlyphMesh(string text, float height)
+    {
+        var count = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            count += GlyphAtlas.TryGetUv(text[i], out _) ? 1 : 0;
         }
 
         var positions = new Vector3[count * 4];
         var uvs = new Vector2[count * 4];
         var normals = new Vector3[count * 4];
         var indices = new int[count * 12];
-        var width = Height * GlyphAtlas.ASPECT;
+        var width = height * GlyphAtlas.ASPECT;
         var advance = width * GLYPH_SPACING;
-        var x = -advance * (_value.Length - 1) * 0.5f;
+        var x = -advance * (text.Length - 1) * 0.5f;
         var q = 0;
-        for (var i = 0; i < _value.Length; i++, x += advance)
+        for (var i = 0; i < text.Length; i++, x += advance)
         {
-            if (!GlyphAtlas.TryGetUv(_value[i], out var uv))
+            if (!GlyphAtlas.TryGetUv(text[i], out var uv))
             {
                 continue;
             }
 
             var v = q * 4;
-            var h = Height * 0.5f;
+            var h = height * 0.5f;
             var w = width * 0.5f;
             positions[v] = new Vector3(x - w, -h, 0f);
             positions[v + 1] = new Vector3(x + w, -h, 0f);
@@ -131,6 +159,8 @@ public sealed class WorldText : Component
             q++;
         }
 
-        _mesh.Set(positions, indices, normals, uvs);
+        var mesh = new Mesh("World text");
+        mesh.Set(positions, indices, normals, uvs);
+        return mesh;
     }
 }
