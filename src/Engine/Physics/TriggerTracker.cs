@@ -286,11 +286,17 @@ internal sealed class TriggerTracker
         }
 
         var onException = _world.Runtime.Loop.OnException;
+        var message = kind switch
+        {
+            Kind.Enter => Overrides.TriggerEnter,
+            Kind.Stay => Overrides.TriggerStay,
+            _ => Overrides.TriggerExit,
+        };
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed)
+            if (c.IsDestroyed || (c.Overrides & message) == 0)
             {
                 continue;
             }
