@@ -87,13 +87,13 @@ public static class CelebrationContent
         {
             case ConfettiTypes.Directional:
                 // Two side cannons aimed inwards and up.
-                FinishParts.Burst(root, palette, CONFETTI_PAPERS, 45f, EmitterShape.Cone, 15f, playOnAwake: true);
+                FinishParts.Confetti(root, palette, CONFETTI_PAPERS, 45f, EmitterShape.Cone, 15f, playOnAwake: true);
                 break;
             case ConfettiTypes.Explosion:
-                FinishParts.Burst(root, palette, CONFETTI_PAPERS, 30f, EmitterShape.Sphere, 0f, playOnAwake: true);
+                FinishParts.Confetti(root, palette, CONFETTI_PAPERS, 30f, EmitterShape.Sphere, 0f, playOnAwake: true);
                 break;
             default:
-                var ps = FinishParts.Burst(root, palette, CONFETTI_PAPERS, 40f, EmitterShape.Cone, 25f, playOnAwake: true);
+                var ps = FinishParts.Confetti(root, palette, CONFETTI_PAPERS, 40f, EmitterShape.Cone, 25f, playOnAwake: true);
                 ps.Duration = 2f;
                 ps.EmissionRate = CONFETTI_PAPERS / 2f;
                 break;

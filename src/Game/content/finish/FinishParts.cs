@@ -63,7 +63,19 @@ internal static class FinishParts
     public static Material Glossy(string name, Color color, float glow = 0f) =>
         new(name, color) { Gloss = 0.5f, Emission = new Color(color.R * glow, color.G * glow, color.B * glow) };
 
-    /// <summary>A one-shot burst of small paper squares in <paramref name="palette"/>, thrown up and fluttering down.</summary>
+    /// <summary>
+    /// A one-shot burst of confetti in <paramref name="palette"/>: small paper squares thrown up, tumbling and
+    /// fluttering down, fading at the end of their life.
+    /// </summary>
+    public static ParticleSystem Confetti(Node node, IReadOnlyList<Color> palette, int count, float speed, EmitterShape shape, float angle, bool playOnAwake)
+    {
+        var ps = Burst(node, palette, count, speed, shape, angle, playOnAwake);
+        ps.RenderMesh = MeshBuilder.Box(new Vector3(1f, 0.05f, 0.7f));
+        ps.Material = new Material("Confetti paper", Color.White) { Gloss = 0.3f, Transparent = true };
+        return ps;
+    }
+
+    /// <summary>A one-shot burst of small glowing dots in <paramref name="palette"/>, thrown out and drifting down.</summary>
     public static ParticleSystem Burst(Node node, IReadOnlyList<Color> palette, int count, float speed, EmitterShape shape, float angle, bool playOnAwake)
     {
         var ps = node.AddComponent<ParticleSystem>();

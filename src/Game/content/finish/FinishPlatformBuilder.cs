@@ -166,7 +166,7 @@ public static class FinishPlatformBuilder
 
         var burst = root.CreateChild("Confetti");
         burst.Transform.LocalPosition = new Vector3(0f, 16f, 0f);
-        group.Confetti = FinishParts.Burst(burst, paper, 90, 38f, EmitterShape.Cone, 40f, playOnAwake: false);
+        group.Confetti = FinishParts.Confetti(burst, paper, 90, 38f, EmitterShape.Cone, 40f, playOnAwake: false);
     }
 
     // A five-pointed star plate lying in the x-z plane.
