@@ -28,6 +28,7 @@ public class PoolManager : CustomBehaviour
     [NonCloned] public List<Node> mRewardSignPool = new();
     [NonCloned] private readonly List<WorldText?> mSignLabels = new();
     [NonCloned] private DecalPool? mGlitterPool;
+    [NonCloned] private DecalPool? mBrokenNailPool;
     [NonCloned] private readonly Dictionary<int, string> mSignTexts = new();
 
     /// <summary>Raised with the amount when a sign shows, before the wallet is credited (the HUD counts it up).</summary>
@@ -112,6 +113,28 @@ public class PoolManager : CustomBehaviour
 
     /// <summary>Keeps the glitter still on the level's nails for the next run; called before the level is torn down.</summary>
     public void ReclaimGlitter() => mGlitterPool?.ReclaimAll();
+
+    /// <summary>
+    /// The pieces of a broken nail from <paramref name="template"/>, flying from <paramref name="position"/> under
+    /// <paramref name="parent"/>: nails break all through a run, so the bursts are kept and handed out again.
+    /// </summary>
+    public BrokenNail? PlayBrokenNail(Node template, Vector3 position, Transform parent)
+    {
+        mBrokenNailPool ??= new DecalPool(Runtime, template, Transform);
+        if (!ReferenceEquals(mBrokenNailPool.Template, template))
+        {
+            var single = Runtime.Instantiate(template, position, Quaternion.Identity, parent).GetComponent<BrokenNail>();
+            single?.PlaySubmeshAnimations();
+            return single;
+        }
+
+        var burst = mBrokenNailPool.Rent(position, Quaternion.Identity, parent).GetComponent<BrokenNail>();
+        burst?.PlaySubmeshAnimations(mBrokenNailPool);
+        return burst;
+    }
+
+    /// <summary>Takes back the bursts still flying; called before the level is torn down.</summary>
+    public void ReclaimBrokenNails() => mBrokenNailPool?.ReclaimAll();
 
     private IEnumerator HideSign(int index)
     {
