@@ -22,8 +22,8 @@ public sealed partial class PhysicsWorld : IDisposable
     // A static collider that has not moved for this many steps stops being carried as a kinematic body.
     private const int StaticSettleSteps = 50;
 
-    // Enough parked static bodies for the largest level; beyond that a leaving body is removed from the world.
-    private const int MaxFreeStaticBodies = 1024;
+    // Enough parked bodies for the largest level; beyond that a leaving body is removed from the world.
+    private const int MaxFreeBodies = 1024;
 
     private readonly Runtime _runtime;
     private readonly World _world;
@@ -32,9 +32,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _scratchColliders = new();
 
-    // Back-end bodies of static colliders that left, kept in the world without shapes: a level's slabs and parts
-    // come and go with every load, and a fresh back-end body costs far more than a shapeless one parked.
-    private readonly Stack<RigidBody> _freeStaticBodies = new();
+    // Back-end bodies that left, kept in the world as static bodies without shapes: a level's slabs and parts come
+    // and go with every load, broken nails' pieces all through a run, and a fresh back-end body costs far more than
+    // a shapeless one parked.
+    private readonly Stack<RigidBody> _freeBodies = new();
+    private (float Linear, float Angular) _freshDamping;
+    private bool _freshGravity;
+    private bool _hasFreshState;
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private readonly TriggerTracker _triggers;
     private readonly CharacterMotor _motor;
@@ -298,19 +302,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private PhysicsBody CreateStaticBody(Collider collider)
     {
-        RigidBody jb;
-        if (_freeStaticBodies.Count > 0)
-        {
-            jb = _freeStaticBodies.Pop();
-            jb.Position = collider.Transform.Position;
-            jb.Orientation = collider.Transform.Rotation;
-            jb.Tag = collider;
-        }
-        else
-        {
-            jb = CreateJitterBody(collider.Transform, MotionType.Static, collider);
-        }
-
+        var jb = CreateJitterBody(collider.Transform, MotionType.Static, collider);
         var body = new PhysicsBody(jb, collider.Node, null, null) { SyncedVersion = collider.Transform.Version };
         AddBody(body);
         return body;
@@ -328,7 +320,25 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private RigidBody CreateJitterBody(Transform pose, MotionType motion, object tag)
     {
-        var jb = _world.CreateRigidBody();
+        RigidBody jb;
+        if (_freeBodies.Count > 0)
+        {
+            // A parked body may have been a moving one: it starts again as a fresh body would.
+            jb = _freeBodies.Pop();
+            jb.Damping = _freshDamping;
+            jb.AffectedByGravity = _freshGravity;
+        }
+        else
+        {
+            jb = _world.CreateRigidBody();
+            if (!_hasFreshState)
+            {
+                _freshDamping = jb.Damping;
+                _freshGravity = jb.AffectedByGravity;
+                _hasFreshState = true;
+            }
+        }
+
         jb.Position = pose.Position;
         jb.Orientation = pose.Rotation;
         jb.MotionType = motion;
@@ -370,12 +380,14 @@ public sealed partial class PhysicsWorld : IDisposable
     private void RemoveBody(PhysicsBody body)
     {
         var jb = body.Jitter;
-        if (body.IsStatic && jb.Shapes.Count == 0 && _freeStaticBodies.Count < MaxFreeStaticBodies)
+        if (jb.Shapes.Count == 0 && _freeBodies.Count < MaxFreeBodies)
         {
-            // Turning static clears the velocities a body carried while following its transform.
+            // Turning static clears the velocities a body carried; forces added since the last step go too.
             jb.MotionType = MotionType.Static;
+            jb.Force = JVector.Zero;
+            jb.Torque = JVector.Zero;
             jb.Tag = null;
-            _freeStaticBodies.Push(jb);
+            _freeBodies.Push(jb);
         }
         else
         {

@@ -19,6 +19,9 @@ public class PoolManager : CustomBehaviour
     // Enough glitter drops for the busiest shipped level, made once, so the pool does not grow during play.
     public const int GLITTER_PREWARM = 32;
 
+    // Broken-nail bursts fly for five seconds; the first ten levels never have more than six at once.
+    public const int BROKEN_NAIL_PREWARM = 16;
+
     public Node? RewardSign;
     public int mAmountToPool = 10;
     public int mLastActivatedSignIndex;
@@ -120,8 +123,8 @@ public class PoolManager : CustomBehaviour
     /// </summary>
     public BrokenNail? PlayBrokenNail(Node template, Vector3 position, Transform parent)
     {
-        mBrokenNailPool ??= new DecalPool(Runtime, template, Transform);
-        if (!ReferenceEquals(mBrokenNailPool.Template, template))
+        PrewarmBrokenNails(template);
+        if (!ReferenceEquals(mBrokenNailPool!.Template, template))
         {
             var single = Runtime.Instantiate(template, position, Quaternion.Identity, parent).GetComponent<BrokenNail>();
             single?.PlaySubmeshAnimations();
@@ -131,6 +134,17 @@ public class PoolManager : CustomBehaviour
         var burst = mBrokenNailPool.Rent(position, Quaternion.Identity, parent).GetComponent<BrokenNail>();
         burst?.PlaySubmeshAnimations(mBrokenNailPool);
         return burst;
+    }
+
+    /// <summary>Makes the kept bursts of <paramref name="template"/> before play needs them (once; later calls do nothing).</summary>
+    public void PrewarmBrokenNails(Node template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (mBrokenNailPool is null)
+        {
+            mBrokenNailPool = new DecalPool(Runtime, template, Transform);
+            mBrokenNailPool.Prewarm(BROKEN_NAIL_PREWARM);
+        }
     }
 
     /// <summary>Takes back the bursts still flying; called before the level is torn down.</summary>
