@@ -8,21 +8,27 @@ namespace LacquerLane.Bench;
 /// <summary>
 /// The bot playing levels 1–10 headless, menus and level loads included: simulated frames per second of wall time,
 /// and bytes allocated per frame, over the whole session and over the frames of the runs alone (the steady state;
-/// the rest is menus, level-end screens and level loads).
+/// the rest is menus, level-end screens and level loads). A first session warms the JIT and the loader's caches; of
+/// the three measured after it the median one (by frames per second) is reported, so one session slowed by the
+/// machine's other work does not decide the figures.
 /// </summary>
 internal sealed class AutoplayBench : IQuickBenchmark
 {
     private const int UNTIL_LEVEL = 10;
+    private const int MEASURED_SESSIONS = 3;
 
     public IEnumerable<(string Name, double Value, string Unit)> Run()
     {
-        // A first session warms the JIT and the loader's caches; the second is measured. A session the bot could
-        // not finish is reported on stderr and measures nothing, so the other quick figures still print.
-        Measured m;
+        // A session the bot could not finish is reported on stderr and measures nothing, so the other quick figures
+        // still print.
+        var sessions = new Measured[MEASURED_SESSIONS];
         try
         {
             Play(out _);
-            Play(out m);
+            for (var i = 0; i < sessions.Length; i++)
+            {
+                Play(out sessions[i]);
+            }
         }
         catch (InvalidOperationException e)
         {
@@ -30,6 +36,8 @@ internal sealed class AutoplayBench : IQuickBenchmark
             yield break;
         }
 
+        Array.Sort(sessions, static (a, b) => (a.Frames / a.Seconds).CompareTo(b.Frames / b.Seconds));
+        var m = sessions[sessions.Length / 2];
         yield return ("autoplay-frames", m.Frames, "frames");
         yield return ("autoplay-fps", m.Frames / m.Seconds, "fps");
         yield return ("autoplay-alloc-per-frame", m.Bytes / (double)m.Frames, "bytes");

@@ -40,10 +40,13 @@ public static class GameEntry
     /// <summary>The scene that holds the game.</summary>
     public const string GameScene = GameSceneBuilder.SCENE_NAME;
 
-    /// <summary>Registers the game's scenes and templates with the runtime.</summary>
     /// <summary>Every scene <see cref="Register(Runtime, GameLaunchOptions)"/> adds, by name.</summary>
     public static IReadOnlyList<string> SceneNames { get; } = [FirstScene, GameScene, GatesScene.NAME];
 
+    // Knocked-off parts and broken nails fall through the track; this far below it they are out of sight.
+    private const float FALL_LIMIT = -30f;
+
+    /// <summary>Registers the game's scenes and templates with the runtime.</summary>
     public static void Register(Runtime runtime, GameLaunchOptions options) => Register(runtime, options, null);
 
     /// <summary>As <see cref="Register(Runtime, GameLaunchOptions)"/>, with the clock the game reads as the local time.</summary>
@@ -51,6 +54,7 @@ public static class GameEntry
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
+        runtime.Physics.FallLimit = FALL_LIMIT;
         runtime.Scenes.Register(FirstScene, LoaderSceneBuilder.Build);
         FingerTemplates.Register(runtime);
         Content.Track.GateTemplates.Register(runtime);

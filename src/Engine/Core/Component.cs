@@ -8,7 +8,7 @@ namespace LacquerLane.Engine;
 /// Base of everything attached to a <see cref="Node"/>. The frame loop calls the lifecycle messages:
 /// <see cref="Awake"/> (first activation), <see cref="OnEnable"/>/<see cref="OnDisable"/>, <see cref="Start"/>
 /// (before the first update), <see cref="Update"/>, <see cref="LateUpdate"/>, <see cref="FixedUpdate"/>,
-/// <see cref="OnDestroy"/>, and the trigger messages. Only overridden update messages cost anything per frame.
+/// <see cref="OnDestroy"/>, and the trigger messages. Only overridden update and trigger messages are ever called.
 /// </summary>
 public abstract class Component
 {
@@ -22,6 +22,10 @@ public abstract class Component
     [NonCloned] internal int UpdateSlot = -1;
     [NonCloned] internal int LateUpdateSlot = -1;
     [NonCloned] internal int FixedUpdateSlot = -1;
+    [NonCloned] private Overrides _overrides = (Overrides)(-1);
+
+    /// <summary>The messages this component's type overrides.</summary>
+    internal Overrides Overrides => _overrides >= 0 ? _overrides : _overrides = FrameLoop.GetOverrides(GetType());
 
     /// <summary>The node this component is attached to.</summary>
     public Node Node => _node ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node");

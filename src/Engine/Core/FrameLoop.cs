@@ -2,6 +2,19 @@ using System.Reflection;
 
 namespace LacquerLane.Engine;
 
+/// <summary>The per-frame and trigger messages a component type overrides: the others are never called.</summary>
+[Flags]
+internal enum Overrides
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
+    FixedUpdate = 4,
+    TriggerEnter = 8,
+    TriggerStay = 16,
+    TriggerExit = 32,
+}
+
 /// <summary>
 /// The per-frame registries: components waiting for Start and the update, late-update and fixed-update lists.
 /// Only components whose type overrides a message are listed for it. Lists keep enabling order; removal leaves a
@@ -16,15 +29,6 @@ internal sealed class FrameLoop
     private readonly SlotList _fixed = new(static c => ref c.FixedUpdateSlot);
     private readonly List<Component> _pendingStart = new();
 
-    [Flags]
-    private enum Overrides
-    {
-        None = 0,
-        Update = 1,
-        LateUpdate = 2,
-        FixedUpdate = 4,
-    }
-
     private delegate ref int SlotAccessor(Component c);
 
     public int UpdateCount => _update.Count;
@@ -34,7 +38,7 @@ internal sealed class FrameLoop
 
     public void Register(Component component)
     {
-        var overrides = GetOverrides(component.GetType());
+        var overrides = component.Overrides;
         if ((overrides & Overrides.Update) != 0)
         {
             _update.Add(component);
@@ -94,7 +98,8 @@ internal sealed class FrameLoop
 
     public void RunFixedUpdate() => _fixed.Run(static c => c.FixedUpdate(), OnException);
 
-    private static Overrides GetOverrides(Type type)
+    /// <summary>The messages a component type overrides (computed once per type).</summary>
+    internal static Overrides GetOverrides(Type type)
     {
         lock (OverrideCache)
         {
@@ -119,14 +124,29 @@ internal sealed class FrameLoop
                 result |= Overrides.FixedUpdate;
             }
 
+            if (IsOverridden(type, nameof(Component.OnTriggerEnter), typeof(Physics.Collider)))
+            {
+                result |= Overrides.TriggerEnter;
+            }
+
+            if (IsOverridden(type, nameof(Component.OnTriggerStay), typeof(Physics.Collider)))
+            {
+                result |= Overrides.TriggerStay;
+            }
+
+            if (IsOverridden(type, nameof(Component.OnTriggerExit), typeof(Physics.Collider)))
+            {
+                result |= Overrides.TriggerExit;
+            }
+
             OverrideCache[type] = result;
             return result;
         }
     }
 
-    private static bool IsOverridden(Type type, string name)
+    private static bool IsOverridden(Type type, string name, params Type[] parameters)
     {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component);
     }
 

@@ -38,6 +38,11 @@ internal sealed class PhysicsBody
     /// <summary>True while a kinematic body carries a velocity set by the last synchronisation.</summary>
     public bool Moving { get; set; }
 
+    /// <summary>The pose a moving kinematic body is driven to reach by the end of the step.</summary>
+    public Vector3 FollowPosition { get; set; }
+
+    public Quaternion FollowRotation { get; set; }
+
     /// <summary>
     /// True while a static body is moved by its transform step after step: the back-end then carries it as a
     /// kinematic body driven by velocity, which keeps its tree proxy in an enlarged box instead of reinserting it

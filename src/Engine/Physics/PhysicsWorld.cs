@@ -22,8 +22,8 @@ public sealed partial class PhysicsWorld : IDisposable
     // A static collider that has not moved for this many steps stops being carried as a kinematic body.
     private const int StaticSettleSteps = 50;
 
-    // Enough parked bodies for the largest level; beyond that a leaving body is removed from the world.
-    private const int MaxFreeBodies = 1024;
+    // Enough parked static bodies for the largest level; beyond that a leaving body is removed from the world.
+    private const int MaxFreeStaticBodies = 1024;
 
     private readonly Runtime _runtime;
     private readonly World _world;
@@ -31,18 +31,16 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _colliders = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Node> _fallen = new();
 
-    // Back-end bodies that left, kept in the world as static bodies without shapes: a level's slabs and parts come
-    // and go with every load, broken nails' pieces all through a run, and a fresh back-end body costs far more than
-    // a shapeless one parked.
-    private readonly Stack<RigidBody> _freeBodies = new();
-    private (float Linear, float Angular) _freshDamping;
-    private bool _freshGravity;
-    private bool _hasFreshState;
+    // Back-end bodies of static colliders that left, kept in the world without shapes: a level's slabs and parts
+    // come and go with every load, and a fresh back-end body costs far more than a shapeless one parked.
+    private readonly Stack<RigidBody> _freeStaticBodies = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private readonly TriggerTracker _triggers;
     private readonly CharacterMotor _motor;
     private int _nextColliderId;
+    private int _dynamicBodyCount;
     private long _stepIndex;
     private bool _disposed;
 
@@ -78,6 +76,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>When a query passes <see cref="QueryTriggers.UseGlobal"/>: whether it hits triggers (true unless set).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>
+    /// The height below which a dynamic body has fallen out of the world: its node is switched off (deactivated)
+    /// at the end of the step, so debris knocked off the level stops being simulated instead of falling forever.
+    /// −100 unless set; negative infinity keeps every body.
+    /// </summary>
+    public float FallLimit { get; set; } = -100f;
 
     /// <summary>The number of colliders in the world.</summary>
     public int ColliderCount => _colliders.Count;
@@ -145,8 +150,17 @@ public sealed partial class PhysicsWorld : IDisposable
         _stepIndex++;
         SyncBodies(dt);
         SyncColliders();
-        _world.Step(dt, multiThread: false);
+        if (_dynamicBodyCount > 0)
+        {
+            _world.Step(dt, multiThread: false);
+        }
+        else
+        {
+            StepWithoutDynamics(dt);
+        }
+
         WriteBackBodies();
+        SwitchOffFallen();
         _triggers.Update(_world.DynamicTree);
     }
 
@@ -302,9 +316,22 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private PhysicsBody CreateStaticBody(Collider collider)
     {
-        var jb = CreateJitterBody(collider.Transform, MotionType.Static, collider);
+        RigidBody jb;
+        if (_freeStaticBodies.Count > 0)
+        {
+            jb = _freeStaticBodies.Pop();
+            jb.Position = collider.Transform.Position;
+            jb.Orientation = collider.Transform.Rotation;
+            jb.Tag = collider;
+        }
+        else
+        {
+            jb = CreateJitterBody(collider.Transform, MotionType.Static, collider);
+        }
+
         var body = new PhysicsBody(jb, collider.Node, null, null) { SyncedVersion = collider.Transform.Version };
         AddBody(body);
+        Sleep(jb);
         return body;
     }
 
@@ -320,25 +347,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private RigidBody CreateJitterBody(Transform pose, MotionType motion, object tag)
     {
-        RigidBody jb;
-        if (_freeBodies.Count > 0)
-        {
-            // A parked body may have been a moving one: it starts again as a fresh body would.
-            jb = _freeBodies.Pop();
-            jb.Damping = _freshDamping;
-            jb.AffectedByGravity = _freshGravity;
-        }
-        else
-        {
-            jb = _world.CreateRigidBody();
-            if (!_hasFreshState)
-            {
-                _freshDamping = jb.Damping;
-                _freshGravity = jb.AffectedByGravity;
-                _hasFreshState = true;
-            }
-        }
-
+        var jb = _world.CreateRigidBody();
         jb.Position = pose.Position;
         jb.Orientation = pose.Rotation;
         jb.MotionType = motion;
@@ -380,14 +389,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private void RemoveBody(PhysicsBody body)
     {
         var jb = body.Jitter;
-        if (jb.Shapes.Count == 0 && _freeBodies.Count < MaxFreeBodies)
+        if (body.IsStatic && jb.Shapes.Count == 0 && _freeStaticBodies.Count < MaxFreeStaticBodies)
         {
-            // Turning static clears the velocities a body carried; forces added since the last step go too.
+            // Turning static clears the velocities a body carried while following its transform.
             jb.MotionType = MotionType.Static;
-            jb.Force = JVector.Zero;
-            jb.Torque = JVector.Zero;
             jb.Tag = null;
-            _freeBodies.Push(jb);
+            Sleep(jb);
+            _freeStaticBodies.Push(jb);
         }
         else
         {
@@ -512,8 +520,32 @@ public sealed partial class PhysicsWorld : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// A step with nothing to simulate: without dynamic bodies there are no contacts to solve and no forces, and
+    /// the back-end step would only move the kinematic bodies and refit the tree — after a walk over its whole pair
+    /// table, the larger part of its cost. Here the moving bodies are put at the poses they were sent towards, which
+    /// the back-end's integration reaches to within rounding, and the tree refits as in a full step (their velocities
+    /// still enlarge their boxes), filing new pairs through the same filter.
+    /// </summary>
+    private void StepWithoutDynamics(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.Moving)
+            {
+                ref var data = ref body.Jitter.Data;
+                data.Position = body.FollowPosition;
+                data.Orientation = body.FollowRotation;
+            }
+        }
+
+        _world.DynamicTree.Update(multiThread: false, dt);
+    }
+
     private void SyncBodies(float dt)
     {
+        _dynamicBodyCount = 0;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -526,6 +558,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
             if (body.IsDynamic)
             {
+                _dynamicBodyCount++;
                 SyncDynamic(body, t, dt);
             }
             else
@@ -607,6 +640,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (!body.FollowsTransform)
         {
             jb.MotionType = MotionType.Kinematic;
+            jb.SetActivationState(true);
             body.FollowsTransform = true;
             SetProxiesTracked(body, true);
         }
@@ -622,6 +656,7 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Jitter.MotionType = MotionType.Static;
             body.FollowsTransform = false;
             SetProxiesTracked(body, false);
+            Sleep(body.Jitter);
         }
     }
 
@@ -643,6 +678,19 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 tree.DeactivateProxy(colliders[i].Shape!);
             }
+        }
+    }
+
+    /// <summary>
+    /// Puts a static back-end body to sleep. Deactivation is off for the world (a resting kinematic trigger must keep
+    /// its pairs), so without this every static body stays awake and is integrated and checked at every step like a
+    /// moving one; a level has hundreds of them. A static body is alone in its island, so only it sleeps.
+    /// </summary>
+    private void Sleep(RigidBody jb)
+    {
+        if (jb.IsActive)
+        {
+            _world.ForceSleepIsland(jb.Island);
         }
     }
 
@@ -678,6 +726,8 @@ public sealed partial class PhysicsWorld : IDisposable
         jb.Velocity = delta / dt;
         jb.AngularVelocity = AngularVelocityBetween(jb.Orientation, targetRotation, dt);
         body.Moving = true;
+        body.FollowPosition = targetPosition;
+        body.FollowRotation = targetRotation;
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
@@ -769,6 +819,26 @@ public sealed partial class PhysicsWorld : IDisposable
                 body.SyncedVersion = t.Version;
             }
         }
+    }
+
+    private void SwitchOffFallen()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.IsDynamic && body.Jitter.Position.Y < FallLimit)
+            {
+                _fallen.Add(body.Node);
+            }
+        }
+
+        // Switching a node off takes its body out of the list walked above.
+        for (var i = 0; i < _fallen.Count; i++)
+        {
+            _fallen[i].SetActive(false);
+        }
+
+        _fallen.Clear();
     }
 
     /// <summary>Keeps triggers out of contact generation: they only report overlaps.</summary>

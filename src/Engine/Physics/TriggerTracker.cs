@@ -19,15 +19,18 @@ namespace LacquerLane.Engine.Physics;
 internal sealed class TriggerTracker
 {
     private readonly PhysicsWorld _world;
-    private readonly Dictionary<long, Candidate> _candidates = new(256);
+
+    // The candidate pairs live in one array, in no particular order (events are sorted before they go out), with
+    // their pair key's slot in a dictionary that is only touched when a pair is filed or dropped: a step walks the
+    // array and does no hashing and no clearing.
+    private readonly Dictionary<long, int> _slotOfKey = new(256);
     private readonly List<TriggerEvent> _events = new(256);
     private readonly List<TriggerEvent> _pendingExits = new(64);
-    private readonly List<long> _scratchKeys = new(16);
-    private readonly OverlapCache _overlaps = new();
+    private Candidate[] _candidates = new Candidate[256];
+    private int _candidateCount;
+    private int _pairCount;
     private long[] _sortKeys = new long[256];
     private int[] _sortOrder = new int[256];
-    private Dictionary<long, TriggerPair> _current = new(256);
-    private Dictionary<long, TriggerPair> _next = new(256);
 
     public TriggerTracker(PhysicsWorld world)
     {
@@ -41,7 +44,7 @@ internal sealed class TriggerTracker
         Stay = 2,
     }
 
-    public int PairCount => _current.Count;
+    public int PairCount => _pairCount;
 
     /// <summary>
     /// Called by the tree's pair filter for two shapes it lets through: when a trigger is involved the pair is
@@ -58,15 +61,22 @@ internal sealed class TriggerTracker
 
         var idA = a.Owner.Id;
         var idB = b.Owner.Id;
-        _candidates.TryAdd(idA < idB ? KeyOf(idA, idB) : KeyOf(idB, idA), new Candidate(a, b));
+        var key = idA < idB ? KeyOf(idA, idB) : KeyOf(idB, idA);
+        if (!_slotOfKey.TryAdd(key, _candidateCount))
+        {
+            return;
+        }
+
+        if (_candidateCount == _candidates.Length)
+        {
+            Array.Resize(ref _candidates, _candidates.Length * 2);
+        }
+
+        _candidates[_candidateCount++] = new Candidate { Key = key, A = a, B = b };
     }
 
     public void Update(DynamicTree tree)
     {
-        _next.Clear();
-        TestCandidates(tree);
-        _overlaps.EndStep();
-
         _events.Clear();
         for (var i = 0; i < _pendingExits.Count; i++)
         {
@@ -74,20 +84,10 @@ internal sealed class TriggerTracker
         }
 
         _pendingExits.Clear();
-        foreach (var (key, pair) in _next)
-        {
-            var kind = _current.Remove(key) ? Kind.Stay : Kind.Enter;
-            _events.Add(new TriggerEvent(key, kind, pair));
-        }
 
-        foreach (var (key, pair) in _current)
-        {
-            _events.Add(new TriggerEvent(key, Kind.Exit, pair));
-        }
-
-        // The new set becomes current before any handler runs, so colliders removed by handlers find their pairs.
-        (_current, _next) = (_next, _current);
-        _next.Clear();
+        // Every candidate is brought up to date before any handler runs, so colliders removed by handlers find their
+        // open pairs.
+        TestCandidates(tree);
 
         SortEvents();
         for (var i = 0; i < _events.Count; i++)
@@ -101,28 +101,19 @@ internal sealed class TriggerTracker
     /// <summary>Queues the exits of every open pair of a collider that is leaving the world.</summary>
     public void OnColliderRemoved(Collider collider)
     {
-        if (_current.Count == 0)
+        if (_pairCount == 0)
         {
             return;
         }
 
-        _scratchKeys.Clear();
-        foreach (var (key, pair) in _current)
+        for (var i = 0; i < _candidateCount; i++)
         {
-            if (pair.A == collider || pair.B == collider)
+            ref var candidate = ref _candidates[i];
+            if (candidate.Open && (candidate.Pair.A == collider || candidate.Pair.B == collider))
             {
-                _scratchKeys.Add(key);
+                Close(ref candidate, _pendingExits);
             }
         }
-
-        for (var i = 0; i < _scratchKeys.Count; i++)
-        {
-            var key = _scratchKeys[i];
-            _current.Remove(key, out var pair);
-            _pendingExits.Add(new TriggerEvent(key, Kind.Exit, pair));
-        }
-
-        _scratchKeys.Clear();
     }
 
     /// <summary>
@@ -159,41 +150,108 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>
-    /// Tests the candidate pairs, dropping those that can no longer overlap before one of them is filed again: a
-    /// collider that left the world, or two proxies whose enlarged boxes are apart (neither shape can reach the other
-    /// without leaving its box, and a proxy that leaves its box is filed again). Each pair is tested in the tree's
-    /// own order of the two proxies.
+    /// Tests the candidate pairs and records the enters, stays and exits, dropping the pairs that can no longer
+    /// overlap before one of them is filed again: a collider that left the world, or two proxies whose enlarged boxes
+    /// are apart (neither shape can reach the other without leaving its box, and a proxy that leaves its box is filed
+    /// again). Each pair is tested in the tree's own order of the two proxies.
     /// </summary>
     private void TestCandidates(DynamicTree tree)
     {
         var nodes = tree.Nodes;
-        foreach (var (key, candidate) in _candidates)
+        var i = 0;
+        while (i < _candidateCount)
         {
+            ref var candidate = ref _candidates[i];
             var a = candidate.A;
             var b = candidate.B;
-            if (a.Owner.Body is null || b.Owner.Body is null)
-            {
-                _candidates.Remove(key);
-                continue;
-            }
-
             var nodeA = ((IDynamicTreeProxy)a).NodePtr;
             var nodeB = ((IDynamicTreeProxy)b).NodePtr;
-            if (TreeBox.Disjoint(nodes[nodeA].ExpandedBox, nodes[nodeB].ExpandedBox))
+            if (a.Owner.Body is null || b.Owner.Body is null || TreeBox.Disjoint(nodes[nodeA].ExpandedBox, nodes[nodeB].ExpandedBox))
             {
-                _candidates.Remove(key);
+                if (candidate.Open)
+                {
+                    Close(ref candidate, _events);
+                }
+
+                Drop(i);
                 continue;
             }
 
-            if (nodeA < nodeB)
+            var overlapping = nodeA < nodeB ? Test(ref candidate, a, b) : Test(ref candidate, b, a);
+            if (overlapping)
             {
-                OnCandidate(a, b);
+                _events.Add(new TriggerEvent(candidate.Key, candidate.Open ? Kind.Stay : Kind.Enter, candidate.Pair));
+                if (!candidate.Open)
+                {
+                    candidate.Open = true;
+                    _pairCount++;
+                }
             }
-            else
+            else if (candidate.Open)
             {
-                OnCandidate(b, a);
+                Close(ref candidate, _events);
             }
+
+            i++;
         }
+    }
+
+    /// <summary>Whether the pair overlaps now; when it does, its pair record is refreshed for this step's message.</summary>
+    private bool Test(ref Candidate candidate, ColliderShape sa, ColliderShape sb)
+    {
+        var a = sa.Owner;
+        var b = sb.Owner;
+        if (!a.IsTrigger && !b.IsTrigger)
+        {
+            return false;
+        }
+
+        var bodyA = a.Body;
+        var bodyB = b.Body;
+        if (bodyA is null || bodyB is null || bodyA == bodyB || (bodyA.IsStatic && bodyB.IsStatic))
+        {
+            return false;
+        }
+
+        if (!_world.LayersCollide(a.CachedLayer, b.CachedLayer))
+        {
+            return false;
+        }
+
+        if (JBoundingBox.Disjoint(sa.WorldBoundingBox, sb.WorldBoundingBox))
+        {
+            return false;
+        }
+
+        if (!candidate.Memo.Overlap(sa, sb, bodyA.Jitter, bodyB.Jitter))
+        {
+            return false;
+        }
+
+        candidate.Pair = a.Id < b.Id ? new TriggerPair(a, b, BodyNodeOf(a), BodyNodeOf(b)) : new TriggerPair(b, a, BodyNodeOf(b), BodyNodeOf(a));
+        return true;
+    }
+
+    /// <summary>Ends an open pair: its exit goes to <paramref name="events"/> with the pair as it last overlapped.</summary>
+    private void Close(ref Candidate candidate, List<TriggerEvent> events)
+    {
+        events.Add(new TriggerEvent(candidate.Key, Kind.Exit, candidate.Pair));
+        candidate.Open = false;
+        _pairCount--;
+    }
+
+    /// <summary>Forgets candidate <paramref name="index"/>; the last one takes its slot.</summary>
+    private void Drop(int index)
+    {
+        _slotOfKey.Remove(_candidates[index].Key);
+        var last = --_candidateCount;
+        if (index != last)
+        {
+            _candidates[index] = _candidates[last];
+            _slotOfKey[_candidates[index].Key] = index;
+        }
+
+        _candidates[last] = default;
     }
 
     private static long KeyOf(int a, int b) => ((long)a << 32) | (uint)b;
@@ -202,44 +260,6 @@ internal sealed class TriggerTracker
     {
         var body = c.Body;
         return body is null || body.IsStatic || body.Node == c.Node ? null : body.Node;
-    }
-
-    private void OnCandidate(ColliderShape sa, ColliderShape sb)
-    {
-        var a = sa.Owner;
-        var b = sb.Owner;
-        if (!a.IsTrigger && !b.IsTrigger)
-        {
-            return;
-        }
-
-        var bodyA = a.Body;
-        var bodyB = b.Body;
-        if (bodyA is null || bodyB is null || bodyA == bodyB || (bodyA.IsStatic && bodyB.IsStatic))
-        {
-            return;
-        }
-
-        if (!_world.LayersCollide(a.CachedLayer, b.CachedLayer))
-        {
-            return;
-        }
-
-        var boxA = sa.WorldBoundingBox;
-        var boxB = sb.WorldBoundingBox;
-        if (JBoundingBox.Disjoint(boxA, boxB))
-        {
-            return;
-        }
-
-        var key = a.Id < b.Id ? KeyOf(a.Id, b.Id) : KeyOf(b.Id, a.Id);
-        if (!_overlaps.Overlap(key, sa, sb, bodyA.Jitter, bodyB.Jitter))
-        {
-            return;
-        }
-
-        var pair = a.Id < b.Id ? new TriggerPair(a, b, BodyNodeOf(a), BodyNodeOf(b)) : new TriggerPair(b, a, BodyNodeOf(b), BodyNodeOf(a));
-        _next[key] = pair;
     }
 
     private void Dispatch(in TriggerEvent e)
@@ -266,11 +286,17 @@ internal sealed class TriggerTracker
         }
 
         var onException = _world.Runtime.Loop.OnException;
+        var message = kind switch
+        {
+            Kind.Enter => Overrides.TriggerEnter,
+            Kind.Stay => Overrides.TriggerStay,
+            _ => Overrides.TriggerExit,
+        };
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.IsDestroyed)
+            if (c.IsDestroyed || (c.Overrides & message) == 0)
             {
                 continue;
             }
@@ -296,7 +322,16 @@ internal sealed class TriggerTracker
         }
     }
 
-    private readonly record struct Candidate(ColliderShape A, ColliderShape B);
+    /// <summary>A filed pair: its shapes, whether it overlapped at the last step (and as what), its last exact test.</summary>
+    private struct Candidate
+    {
+        public long Key;
+        public ColliderShape A;
+        public ColliderShape B;
+        public bool Open;
+        public TriggerPair Pair;
+        public OverlapMemo Memo;
+    }
 
     private readonly record struct TriggerPair(Collider A, Collider B, Node? BodyNodeA, Node? BodyNodeB);
 

@@ -81,7 +81,8 @@ public class MoneyBucket : CustomBehaviour
         {
             if (CollectableMoney[i] is { IsDestroyed: false } coin && coin.Rigidbody is { } body)
             {
-                // The coins float in the bucket until it pours; then they fall and settle on the track.
+                // The coins are held in the bucket until it pours; then they fall and settle on the track.
+                body.IsKinematic = false;
                 body.UseGravity = true;
                 body.AddForce(POUR_VELOCITY, ForceMode.VelocityChange);
             }

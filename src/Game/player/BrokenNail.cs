@@ -32,6 +32,12 @@ public class BrokenNail : Component
     {
         ArgumentNullException.ThrowIfNull(pool);
         mPool = pool;
+        for (var i = 0; i < Submeshes.Count; i++)
+        {
+            // A piece that fell out of the world last time was switched off there.
+            Submeshes[i].Node.SetActive(true);
+        }
+
         Fling();
         StartRoutine(ReturnAfterLifetime());
     }

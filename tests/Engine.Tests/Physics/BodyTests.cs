@@ -21,6 +21,26 @@ public sealed class BodyTests : PhysicsFixture
         Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
     }
 
+    [Theory]
+    [InlineData(-5f, false)]
+    [InlineData(float.NegativeInfinity, true)]
+    public void ADynamicBodyThatFallsBelowTheFallLimitIsSwitchedOff(float limit, bool stillActive)
+    {
+        World.FallLimit = limit;
+        var debris = Box("debris", new Vector3(0, 0, 0), Vector3.One);
+        debris.Node.AddComponent<Rigidbody>();
+        var floating = Box("floating", new Vector3(10, -2, 0), Vector3.One);
+        floating.Node.AddComponent<Rigidbody>().UseGravity = false;
+        for (var i = 0; i < 100; i++)
+        {
+            Runtime.Tick(0.02f);
+        }
+
+        Assert.Equal(stillActive, debris.Node.ActiveSelf);
+        Assert.True(debris.Transform.Position.Y < -5f, $"debris at {debris.Transform.Position.Y}");
+        Assert.True(floating.Node.ActiveSelf);
+    }
+
     [Fact]
     public void ImpulseAndVelocityChangeMoveADynamicBody()
     {

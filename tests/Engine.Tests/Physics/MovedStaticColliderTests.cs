@@ -8,11 +8,21 @@ public sealed class MovedStaticColliderTests : PhysicsFixture
 {
     private const float Step = 0.02f;
 
+    // A dynamic body anywhere in the world makes every step a full simulation step; without one the world only
+    // moves its kinematic bodies and refits. Both must place the triggers alike.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void TriggerMovedEveryStepOverlapsExactlyWhereItsTransformIs(bool zoneIsStatic)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void TriggerMovedEveryStepOverlapsExactlyWhereItsTransformIs(bool zoneIsStatic, bool withDynamicBody)
     {
+        if (withDynamicBody)
+        {
+            var crate = Box("crate", new Vector3(50, 0, 0), Vector3.One);
+            crate.Node.AddComponent<Rigidbody>().UseGravity = false;
+        }
+
         var zone = zoneIsStatic
             ? Box("zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true)
             : MovingTrigger("zone", Vector3.Zero, new Vector3(2, 2, 2));

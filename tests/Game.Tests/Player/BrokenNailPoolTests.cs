@@ -14,7 +14,7 @@ public sealed class BrokenNailPoolTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void A_kept_burst_goes_back_after_its_lifetime_and_flies_again_from_whole_and_at_rest()
+    public void A_kept_burst_goes_back_after_its_lifetime_and_flies_again_whole_and_from_rest()
     {
         var runtime = _host.Runtime;
         var scene = runtime.Scenes.CreateEmpty("test");
@@ -28,6 +28,9 @@ public sealed class BrokenNailPoolTests : IDisposable
         var track = scene.CreateNode("level content");
         var pool = new DecalPool(runtime, template, store.Transform);
 
+        // Pieces that drop a little below where they burst count as fallen out of the world and are switched off.
+        runtime.Physics.FallLimit = 9f;
+
         var first = pool.Rent(new Vector3(0f, 10f, 0f), Quaternion.Identity, track.Transform);
         first.GetComponent<BrokenNail>()!.PlaySubmeshAnimations(pool);
         _host.RunSeconds(1f);
@@ -35,6 +38,7 @@ public sealed class BrokenNailPoolTests : IDisposable
         Assert.NotEqual(PieceRest, flying.Transform.LocalPosition);
 
         _host.RunSeconds(BrokenNail.LIFETIME);
+        Assert.False(first.GetComponent<BrokenNail>()!.Submeshes[0].Node.ActiveSelf);
         Assert.False(first.ActiveSelf);
         Assert.Same(store.Transform, first.Transform.Parent);
         Assert.Equal(0, pool.LiveCount);
@@ -46,6 +50,7 @@ public sealed class BrokenNailPoolTests : IDisposable
         Assert.Equal(Vector3.Zero, flying.AngularVelocity);
 
         again.GetComponent<BrokenNail>()!.PlaySubmeshAnimations(pool);
+        Assert.True(flying.Node.ActiveInHierarchy);
         _host.RunSeconds(0.1f);
         Assert.True(flying.Transform.LocalPosition.Y > PieceRest.Y, "the pieces are flung up again");
         _host.RunSeconds(BrokenNail.LIFETIME);

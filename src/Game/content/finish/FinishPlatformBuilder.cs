@@ -21,11 +21,13 @@ public static class FinishPlatformBuilder
     public const int STEP_COUNT = 25;
     public const float STEP_DEPTH = 2f * Constants.NAIL_LENGTH;
     public const float WIDTH = 40f;
-    public const float LABEL_HEIGHT = 6.5f;
-    public const float LABEL_TILT = 62f;
+    public const float LABEL_HEIGHT = 6f;
+    public const float LABEL_TILT = 90f;
 
-    // The value leans back above the stack, which runs down the middle of the step.
-    public static readonly Vector3 LABEL_POSITION = new(0f, 7.5f, 3f);
+    // The value is painted on the step, beside the stack that runs down the middle and across from the star
+    // sticker: standing up, the values of the steps behind would crowd into one another.
+    public const float LABEL_SIDE_OFFSET = 10.5f;
+    public const float LABEL_LIFT = 0.1f;
     public const float STICKER_HIDDEN_Y = -2f;
 
     private static readonly Color[] Rainbow =
@@ -96,9 +98,10 @@ public static class FinishPlatformBuilder
             var group = stepNode.CreateChild("ObjectGroup");
             group.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
             step.ObjectGroup = group;
-            step.ScoreText = FinishParts.Label(group, "ScoreText", "$" + step.Score, LABEL_HEIGHT, LABEL_POSITION, new Vector3(LABEL_TILT, 0f, 0f), Color.White);
-
             var side = (i & 1) == 0 ? -1f : 1f;
+            var labelPosition = new Vector3(-side * LABEL_SIDE_OFFSET, LABEL_LIFT, 0f);
+            step.ScoreText = FinishParts.Label(group, "ScoreText", "$" + step.Score, LABEL_HEIGHT, labelPosition, new Vector3(LABEL_TILT, 0f, 0f), Color.White);
+
             var sticker = FinishParts.Part(stepNode, "Sticker", star, stickerMat, new Vector3(side * 15f, STICKER_HIDDEN_Y, 0f), new Vector3(-30f, 0f, 0f));
             sticker.SetActive(false);
             platform.Stickers.Add(sticker);

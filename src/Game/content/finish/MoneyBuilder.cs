@@ -117,6 +117,9 @@ public static class MoneyBuilder
         root.AddComponent<MeshRenderer>().SharedMaterial = gold;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 0.2f;
+
+        // Held in place until the bucket pours: a floating coin has nothing to simulate.
+        body.IsKinematic = true;
         body.UseGravity = false;
         root.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.6f, 3f);
         root.AddComponent<CollectableMoney>();
