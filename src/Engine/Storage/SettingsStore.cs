@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -15,6 +16,17 @@ namespace LacquerLane.Engine.Storage;
 public sealed class SettingsStore
 {
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
+
+    // The keys in the order they are written; kept sorted as keys come and go, so a save sorts nothing.
+    private readonly List<string> _sortedKeys = new();
+
+    // The file's bytes are built here at every save; the buffer grows to the largest file once and stays.
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+
+    // Reset onto the buffer for each save; a writer over a buffer holds nothing that needs releasing.
+    private Utf8JsonWriter? _writer;
+    private readonly string _tempPath;
+    private readonly string _directory;
     private readonly Log _log;
     private bool _dirty;
 
@@ -22,6 +34,8 @@ public sealed class SettingsStore
     public SettingsStore(string filePath, Log log)
     {
         FilePath = filePath;
+        _tempPath = filePath + ".tmp";
+        _directory = FileWrites.DirectoryOf(filePath);
         _log = log;
         Load();
     }
@@ -46,6 +60,7 @@ public sealed class SettingsStore
     {
         if (_values.Remove(key))
         {
+            _sortedKeys.RemoveAt(_sortedKeys.BinarySearch(key, StringComparer.Ordinal));
             _dirty = true;
         }
     }
@@ -54,6 +69,7 @@ public sealed class SettingsStore
     public void DeleteAll()
     {
         _values.Clear();
+        _sortedKeys.Clear();
         _dirty = true;
     }
 
@@ -116,19 +132,11 @@ public sealed class SettingsStore
     /// <summary>Writes the store now, atomically. Returns false (and logs) when the disk refused.</summary>
     public bool Save()
     {
-        var json = Serialize();
-        var temp = FilePath + ".tmp";
+        WriteJson();
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(json);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, FilePath, overwrite: true);
+            FileWrites.EnsureDirectory(_directory);
+            FileWrites.ReplaceAtomically(FilePath, _tempPath, _buffer.WrittenSpan);
             _dirty = false;
             return true;
         }
@@ -153,20 +161,45 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>The file's text as the next save would write it: one indented object, keys in ordinal order.</summary>
     internal string Serialize()
     {
-        var obj = new JsonObject();
-        foreach (var key in _values.Keys.Order(StringComparer.Ordinal))
-        {
-            obj[key] = _values[key]?.DeepClone();
-        }
-
-        return obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        WriteJson();
+        return Encoding.UTF8.GetString(_buffer.WrittenSpan);
     }
 
-    private void Set(string key, JsonNode value)
+    private void WriteJson()
+    {
+        _buffer.ResetWrittenCount();
+        var writer = _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        writer.Reset(_buffer);
+        writer.WriteStartObject();
+        for (var i = 0; i < _sortedKeys.Count; i++)
+        {
+            var key = _sortedKeys[i];
+            writer.WritePropertyName(key);
+            if (_values[key] is { } value)
+            {
+                value.WriteTo(writer);
+            }
+            else
+            {
+                writer.WriteNullValue();
+            }
+        }
+
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
+    private void Set(string key, JsonNode? value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (!_values.ContainsKey(key))
+        {
+            _sortedKeys.Insert(~_sortedKeys.BinarySearch(key, StringComparer.Ordinal), key);
+        }
+
         _values[key] = value;
         _dirty = true;
     }
@@ -174,10 +207,9 @@ public sealed class SettingsStore
     private void Load()
     {
         // A temporary file left by a crash mid-write is incomplete by definition; the main file is intact.
-        var temp = FilePath + ".tmp";
-        if (File.Exists(temp))
+        if (File.Exists(_tempPath))
         {
-            TryDelete(temp);
+            TryDelete(_tempPath);
         }
 
         if (!File.Exists(FilePath))
@@ -205,12 +237,15 @@ public sealed class SettingsStore
 
             foreach (var (key, value) in obj)
             {
-                _values[key] = value?.DeepClone();
+                Set(key, value?.DeepClone());
             }
+
+            _dirty = false;
         }
         catch (JsonException e)
         {
             _values.Clear();
+            _sortedKeys.Clear();
             var aside = $"{FilePath}.corrupt-{DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture)}";
             try
             {

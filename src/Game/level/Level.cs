@@ -50,8 +50,9 @@ public class Level : CustomBehaviour
         // Meshes and materials are shared through the loader's caches, so there is nothing else to release.
         if (TempLevelContent is not null)
         {
-            // The glitter on the nails is kept for the next level's pipes.
+            // The glitter on the nails and the pieces of broken nails are kept for the next level.
             GameManager?.PoolManager?.ReclaimGlitter();
+            GameManager?.PoolManager?.ReclaimBrokenNails();
             TempLevelContent.Node.DestroyImmediate();
             TempLevelContent = null;
         }

@@ -63,9 +63,15 @@ public class Nail : CustomBehaviour
 
         if (GameManager.PlayerManager.CurrentPlayer is { } player && player.BrokenNailTemplate is { } template)
         {
-            tempBrokenNail = Runtime.Instantiate(template, Transform.Position, Quaternion.Identity, ActiveLevelContent())
-                .GetComponent<BrokenNail>();
-            tempBrokenNail?.PlaySubmeshAnimations();
+            if (ActiveLevelContent() is { } content)
+            {
+                tempBrokenNail = GameManager.PoolManager.PlayBrokenNail(template, Transform.Position, content);
+            }
+            else
+            {
+                tempBrokenNail = Runtime.Instantiate(template, Transform.Position, Quaternion.Identity, null).GetComponent<BrokenNail>();
+                tempBrokenNail?.PlaySubmeshAnimations();
+            }
         }
 
         Node.Destroy();

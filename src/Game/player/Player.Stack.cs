@@ -21,7 +21,8 @@ public partial class Player
     public const float MAGNET_PULSE_DOWN = 0.8f;
     public const float MAGNET_PULSE_DURATION = 0.1f;
 
-    // Scratch for the nails' ground probes, grown with the stack.
+    // Scratch for the nails' ground probes: made for a good stack when the finger is set up, grown with a bigger one.
+    public const int NAIL_PROBE_SCRATCH = 64;
     [NonCloned] private Vector3[] mNailProbeOrigins = Array.Empty<Vector3>();
     [NonCloned] private RaycastHit[] mNailProbeHits = Array.Empty<RaycastHit>();
 
@@ -215,6 +216,15 @@ public partial class Player
         }
     }
 
+    private void EnsureNailProbeScratch(int probes)
+    {
+        if (mNailProbeOrigins.Length < probes)
+        {
+            mNailProbeOrigins = new Vector3[Math.Max(NAIL_PROBE_SCRATCH, probes * 2)];
+            mNailProbeHits = new RaycastHit[mNailProbeOrigins.Length];
+        }
+    }
+
     /// <summary>Lays each stacked nail one nail ahead of its neighbour, on the ground and swinging after it sideways.</summary>
     public void AlignNails()
     {
@@ -227,11 +237,7 @@ public partial class Player
         // The probes only read the physics world, which nothing here changes, so the whole stack casts at once.
         // The scratch doubles ahead of the stack, so a growing stack reallocates it only now and then.
         var probes = count - 1;
-        if (mNailProbeOrigins.Length < probes)
-        {
-            mNailProbeOrigins = new Vector3[Math.Max(64, probes * 2)];
-            mNailProbeHits = new RaycastHit[mNailProbeOrigins.Length];
-        }
+        EnsureNailProbeScratch(probes);
 
         for (var i = 1; i < count; i++)
         {

@@ -76,6 +76,13 @@ public partial class Player : CustomBehaviour
         mTotalCollectedNailCountOnRoad = 0;
         Speed = gameManager.RemoteConfigManager.GetPlayerSpeed();
         FirstNail.Initialize(gameManager);
+        if (BrokenNailTemplate is not null)
+        {
+            gameManager.PoolManager.PrewarmBrokenNails(BrokenNailTemplate);
+        }
+
+        EnsureNailProbeScratch(NAIL_PROBE_SCRATCH);
+
         Activate();
         LerpTime = gameManager.RemoteConfigManager.GetNailSwingSensitivity();
 

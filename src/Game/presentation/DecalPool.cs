@@ -4,9 +4,9 @@ using LacquerLane.Engine;
 namespace LacquerLane.Game.Presentation;
 
 /// <summary>
-/// Copies of one small template (the glitter a pipe drops on a nail) that are handed out, ride on whatever they are
-/// placed under, and come back when the level content they sit in is torn down. A copy whose parent was destroyed
-/// first went with it; the pool simply makes a new one when it runs dry.
+/// Copies of one small template (the glitter a pipe drops on a nail, the pieces of a broken nail) that are handed out,
+/// ride on whatever they are placed under, and come back when handed back or when the level content they sit in is
+/// torn down. A copy whose parent was destroyed first went with it; the pool simply makes a new one when it runs dry.
 /// </summary>
 public sealed class DecalPool
 {
@@ -69,6 +69,20 @@ public sealed class DecalPool
 
         mLive.Add(node);
         return node;
+    }
+
+    /// <summary>Takes back one handed-out copy: it goes out of sight under the store until it is rented again.</summary>
+    public void Return(Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        if (node.IsDestroyed || node.IsDestroyPending || !mLive.Remove(node))
+        {
+            return;
+        }
+
+        node.SetActive(false);
+        node.Transform.SetParent(mStore, worldPositionStays: false);
+        mFree.Push(node);
     }
 
     /// <summary>Takes back every copy still alive, wherever it sits (call before its surroundings are destroyed).</summary>

@@ -19,6 +19,9 @@ public class PoolManager : CustomBehaviour
     // Enough glitter drops for the busiest shipped level, made once, so the pool does not grow during play.
     public const int GLITTER_PREWARM = 32;
 
+    // Broken-nail bursts fly for five seconds; the first ten levels never have more than six at once.
+    public const int BROKEN_NAIL_PREWARM = 16;
+
     public Node? RewardSign;
     public int mAmountToPool = 10;
     public int mLastActivatedSignIndex;
@@ -28,6 +31,7 @@ public class PoolManager : CustomBehaviour
     [NonCloned] public List<Node> mRewardSignPool = new();
     [NonCloned] private readonly List<WorldText?> mSignLabels = new();
     [NonCloned] private DecalPool? mGlitterPool;
+    [NonCloned] private DecalPool? mBrokenNailPool;
     [NonCloned] private readonly Dictionary<int, string> mSignTexts = new();
 
     /// <summary>Raised with the amount when a sign shows, before the wallet is credited (the HUD counts it up).</summary>
@@ -112,6 +116,39 @@ public class PoolManager : CustomBehaviour
 
     /// <summary>Keeps the glitter still on the level's nails for the next run; called before the level is torn down.</summary>
     public void ReclaimGlitter() => mGlitterPool?.ReclaimAll();
+
+    /// <summary>
+    /// The pieces of a broken nail from <paramref name="template"/>, flying from <paramref name="position"/> under
+    /// <paramref name="parent"/>: nails break all through a run, so the bursts are kept and handed out again.
+    /// </summary>
+    public BrokenNail? PlayBrokenNail(Node template, Vector3 position, Transform parent)
+    {
+        PrewarmBrokenNails(template);
+        if (!ReferenceEquals(mBrokenNailPool!.Template, template))
+        {
+            var single = Runtime.Instantiate(template, position, Quaternion.Identity, parent).GetComponent<BrokenNail>();
+            single?.PlaySubmeshAnimations();
+            return single;
+        }
+
+        var burst = mBrokenNailPool.Rent(position, Quaternion.Identity, parent).GetComponent<BrokenNail>();
+        burst?.PlaySubmeshAnimations(mBrokenNailPool);
+        return burst;
+    }
+
+    /// <summary>Makes the kept bursts of <paramref name="template"/> before play needs them (once; later calls do nothing).</summary>
+    public void PrewarmBrokenNails(Node template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (mBrokenNailPool is null)
+        {
+            mBrokenNailPool = new DecalPool(Runtime, template, Transform);
+            mBrokenNailPool.Prewarm(BROKEN_NAIL_PREWARM);
+        }
+    }
+
+    /// <summary>Takes back the bursts still flying; called before the level is torn down.</summary>
+    public void ReclaimBrokenNails() => mBrokenNailPool?.ReclaimAll();
 
     private IEnumerator HideSign(int index)
     {

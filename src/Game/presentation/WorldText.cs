@@ -82,6 +82,13 @@ public sealed class WorldText : Component
         (Node.GetComponent<MeshFilter>() ?? Node.AddComponent<MeshFilter>()).Mesh = _mesh;
     }
 
+    /// <summary>Lays out the glyph mesh a label showing <paramref name="text"/> at <paramref name="height"/> will share, ahead of time.</summary>
+    public static void Prepare(string text, float height)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        GlyphMesh(text, height);
+    }
+
     private static Mesh GlyphMesh(string text, float height)
     {
         lock (SharedMeshes)

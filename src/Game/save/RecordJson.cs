@@ -10,27 +10,29 @@ namespace LacquerLane.Game.Save;
 /// </summary>
 internal static class RecordJson
 {
+    // The player record is written at every coin of a run: the writer and its buffer are kept and reused.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? tBuffer;
+    [ThreadStatic] private static Utf8JsonWriter? tWriter;
+
     public static string Write(PlayerData data)
     {
-        return Build(w =>
-        {
-            w.WriteString(nameof(PlayerData.Name), data.Name ?? string.Empty);
+        var w = Begin();
+        w.WriteString(nameof(PlayerData.Name), data.Name ?? string.Empty);
 
-            w.WriteNumber(nameof(PlayerData.LevelNumber), data.LevelNumber);
-            w.WriteNumber(nameof(PlayerData.CoinCount), data.CoinCount);
-            w.WriteNumber(nameof(PlayerData.SelectedPlayerId), data.SelectedPlayerId);
-            w.WriteNumber(nameof(PlayerData.SelectedLevelNumber), data.SelectedLevelNumber);
-            w.WriteNumber(nameof(PlayerData.ChestKeyCount), data.ChestKeyCount);
-        });
+        w.WriteNumber(nameof(PlayerData.LevelNumber), data.LevelNumber);
+        w.WriteNumber(nameof(PlayerData.CoinCount), data.CoinCount);
+        w.WriteNumber(nameof(PlayerData.SelectedPlayerId), data.SelectedPlayerId);
+        w.WriteNumber(nameof(PlayerData.SelectedLevelNumber), data.SelectedLevelNumber);
+        w.WriteNumber(nameof(PlayerData.ChestKeyCount), data.ChestKeyCount);
+        return End(w);
     }
 
     public static string Write(ScoreData data)
     {
-        return Build(w =>
-        {
-            w.WriteNumber(nameof(ScoreData.HighScore), data.HighScore);
-            w.WriteNumber(nameof(ScoreData.LastZPos), float.IsFinite(data.LastZPos) ? data.LastZPos : 0f);
-        });
+        var w = Begin();
+        w.WriteNumber(nameof(ScoreData.HighScore), data.HighScore);
+        w.WriteNumber(nameof(ScoreData.LastZPos), float.IsFinite(data.LastZPos) ? data.LastZPos : 0f);
+        return End(w);
     }
 
     /// <summary>Parses a player record; false when the text is not a JSON object.</summary>
@@ -122,16 +124,20 @@ internal static class RecordJson
         return value.TryGetDouble(out var d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue ? (int)d : 0;
     }
 
-    private static string Build(Action<Utf8JsonWriter> body)
+    private static Utf8JsonWriter Begin()
     {
-        var buffer = new ArrayBufferWriter<byte>(128);
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
-        {
-            w.WriteStartObject();
-            body(w);
-            w.WriteEndObject();
-        }
+        var buffer = tBuffer ??= new ArrayBufferWriter<byte>(128);
+        buffer.ResetWrittenCount();
+        var w = tWriter ??= new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false });
+        w.Reset(buffer);
+        w.WriteStartObject();
+        return w;
+    }
 
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    private static string End(Utf8JsonWriter w)
+    {
+        w.WriteEndObject();
+        w.Flush();
+        return Encoding.UTF8.GetString(tBuffer!.WrittenSpan);
     }
 }

@@ -108,7 +108,7 @@ public partial class CustomEventManager : CustomBehaviour
         Cash(-upgradePrice, name);
     }
 
-    private void Send(string name, params AnalyticsParameter[] parameters) => Analytics.ReportEvent(name, LevelNumber, parameters);
+    private void Send(string name, params ReadOnlySpan<AnalyticsParameter> parameters) => Analytics.ReportEvent(name, LevelNumber, parameters);
 
     private void Cash(int amount, string source) =>
         Analytics.ReportTransaction(TransactionTypes.CASH, LevelNumber, amount, GameManager.PlayerManager.GetTotalCoinCount(), source);

@@ -57,6 +57,10 @@ public partial class LevelFinishedPanel
     [NonCloned] private int mShownTotal;
     [NonCloned] private int mHighlightedBand = -1;
 
+    // The swinging arrow flips the amount between the same few values for as long as it swings: each text is made
+    // once per swing.
+    [NonCloned] private readonly Dictionary<int, string> mClaimTexts = new();
+
     /// <summary>The run's coins, taken when the panel opened.</summary>
     public int AmountBeforeClaim => mAmountBeforeClaim;
 
@@ -86,6 +90,7 @@ public partial class LevelFinishedPanel
     {
         DynamicMPGraphic.SetActive(true);
         StopArrow();
+        mClaimTexts.Clear();
         TextClaimX3.Enabled = false;
         CheckArrowPosition();
         MultiplierArrow.Transform.TweenLocalRotate(new Vector3(0f, 0f, -mRotationLimit), mMultiplierArrowAnimTime)
@@ -115,7 +120,16 @@ public partial class LevelFinishedPanel
         SetAmountToClaim(mAmountBeforeClaim * mClaimMultiplierValues[mLastMultiplierIndex]);
     }
 
-    public void SetClaimMultiplierText() => TextClaimMultiplier.Value = Number(mAmountToClaim);
+    public void SetClaimMultiplierText()
+    {
+        if (!mClaimTexts.TryGetValue(mAmountToClaim, out var text))
+        {
+            text = Number(mAmountToClaim);
+            mClaimTexts.Add(mAmountToClaim, text);
+        }
+
+        TextClaimMultiplier.Value = text;
+    }
 
     public void OnButtonClickedClaim()
     {

@@ -123,6 +123,27 @@ public sealed class BodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void ABodyMadeAfterAnotherLeftFallsLikeAFreshOneWithNothingCarriedOver()
+    {
+        // The leaving body flies and spins without gravity, then is pushed once more: its back-end body is kept for reuse.
+        var leaving = Box("leaving", new Vector3(0, 5, 0), Vector3.One);
+        var pushed = leaving.Node.AddComponent<Rigidbody>();
+        pushed.UseGravity = false;
+        pushed.AddForce(new Vector3(20, 0, 0), ForceMode.VelocityChange);
+        pushed.AddTorque(new Vector3(0, 30, 0), ForceMode.VelocityChange);
+        Host.Run(3);
+        pushed.AddForce(new Vector3(500, 0, 0));
+        Runtime.DestroyImmediate(leaving.Node);
+
+        var crate = Box("crate", new Vector3(10, 5, 0), Vector3.One);
+        crate.Node.AddComponent<Rigidbody>();
+        Host.Run(30);
+        Assert.InRange(crate.Transform.Position.Y, 5 - (0.5f * 9.81f * 0.25f) - 0.2f, 5 - (0.5f * 9.81f * 0.25f) + 0.2f);
+        Assert.Equal(10f, crate.Transform.Position.X, 3);
+        Assert.Equal(Quaternion.Identity, crate.Transform.Rotation);
+    }
+
+    [Fact]
     public void RemovingARigidbodyHandsItsCollidersBackToTheStaticWorld()
     {
         var nail = MovingTrigger("nail", Vector3.Zero, Vector3.One);

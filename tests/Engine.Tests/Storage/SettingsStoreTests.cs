@@ -63,4 +63,34 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(File.Exists(FilePath + ".tmp"));
         Assert.Equal(0, _log.WarningCount);
     }
+
+    [Fact]
+    public void FileListsKeysInOrdinalOrderThroughSetsDeletesAndReloads()
+    {
+        // Keys arrive out of order, one is overwritten and one deleted; the file must read as if sorted afresh.
+        var store = new SettingsStore(FilePath, _log);
+        store.SetInt("b", 1);
+        store.SetString("a", "x\"y");
+        store.SetInt("C", 2);
+        store.SetFloat("ab", 0.5f);
+        store.SetInt("b", 3);
+        store.SetInt("gone", 9);
+        store.DeleteKey("gone");
+        Assert.True(store.Save());
+
+        var nl = Environment.NewLine;
+        var expected = $"{{{nl}  \"C\": 2,{nl}  \"a\": \"x\\u0022y\",{nl}  \"ab\": 0.5,{nl}  \"b\": 3{nl}}}";
+        Assert.Equal(expected, File.ReadAllText(FilePath));
+
+        // A reloaded store keeps the order for keys added after the load.
+        var reopened = new SettingsStore(FilePath, _log);
+        reopened.SetInt("B", 4);
+        Assert.True(reopened.Save());
+        Assert.Equal(expected.Replace($"\"C\": 2,", $"\"B\": 4,{nl}  \"C\": 2,", StringComparison.Ordinal), File.ReadAllText(FilePath));
+        Assert.False(reopened.IsDirty);
+
+        reopened.DeleteAll();
+        Assert.True(reopened.Save());
+        Assert.Equal("{}", File.ReadAllText(FilePath));
+    }
 }

@@ -78,4 +78,30 @@ public sealed class AnalyticsLogTests : IDisposable
         Assert.Equal(Noon, log.Recent[0].Time);
         Assert.Equal(DateTimeKind.Utc, log.Recent[0].Time.Kind);
     }
+
+    [Fact]
+    public void The_last_256_records_are_kept_oldest_first_and_a_reused_slot_keeps_nothing_of_its_old_record()
+    {
+        var log = new AnalyticsLog(Path.Combine(_dir, AnalyticsLog.FILE_NAME), _log, () => Noon);
+        var client = new AnalyticsClient(log);
+        client.ReportEvent("wide", 1, [AnalyticsParameter.Of("a", 1), AnalyticsParameter.Of("b", 2), AnalyticsParameter.Of("c", 3), AnalyticsParameter.Of("d", 4), AnalyticsParameter.Of("e", 5)]);
+        var taken = log.Last("wide")!;
+        for (var i = 1; i < 300; i++)
+        {
+            client.ReportEvent("n" + i, i, [AnalyticsParameter.Of("i", i)]);
+        }
+
+        var recent = log.Recent;
+        Assert.Equal(256, recent.Count);
+        Assert.Equal("n44", recent[0].Name);
+        Assert.Equal("n299", recent[^1].Name);
+        Assert.Null(log.Last("wide"));
+
+        // The first record's slot went to n256: one parameter, not the five that were there.
+        var reused = log.Last("n256")!;
+        Assert.Equal([("i", (object)256L)], reused.Parameters.Select(p => (p.Name, p.Value)).ToArray());
+        Assert.Equal(5, taken.Parameters.Count);
+        Assert.Equal(300, log.Count);
+        Assert.Equal(300, File.ReadAllLines(log.FilePath).Length);
+    }
 }

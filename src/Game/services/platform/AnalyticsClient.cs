@@ -17,7 +17,7 @@ public sealed class AnalyticsClient : IAnalyticsClient
         mLog = log;
     }
 
-    public void ReportEvent(string name, int level, IReadOnlyList<AnalyticsParameter> parameters) =>
+    public void ReportEvent(string name, int level, ReadOnlySpan<AnalyticsParameter> parameters) =>
         mLog.Write(SERVICE, name, level, parameters);
 
     /// <summary>Written as a "transaction" line with the parameters type, amount, balance and source.</summary>
@@ -30,12 +30,12 @@ public sealed class AnalyticsClient : IAnalyticsClient
             AnalyticsParameter.Of("source", source),
         ]);
 
-    public void ReportLevelStarted(int level, IReadOnlyList<AnalyticsParameter> parameters) =>
+    public void ReportLevelStarted(int level, ReadOnlySpan<AnalyticsParameter> parameters) =>
         mLog.Write(SERVICE, LEVEL_STARTED, level, parameters);
 
-    public void ReportLevelCompleted(int level, IReadOnlyList<AnalyticsParameter> parameters) =>
+    public void ReportLevelCompleted(int level, ReadOnlySpan<AnalyticsParameter> parameters) =>
         mLog.Write(SERVICE, LEVEL_COMPLETED, level, parameters);
 
-    public void ReportLevelFailed(int level, IReadOnlyList<AnalyticsParameter> parameters) =>
+    public void ReportLevelFailed(int level, ReadOnlySpan<AnalyticsParameter> parameters) =>
         mLog.Write(SERVICE, LEVEL_FAILED, level, parameters);
 }

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using LacquerLane.Engine.Diagnostics;
+using LacquerLane.Engine.Storage;
 
 namespace LacquerLane.Game.Services.Platform;
 
@@ -10,18 +11,27 @@ namespace LacquerLane.Game.Services.Platform;
 /// {"service", "name", "level", "parameters", "time"} appended to analytics.jsonl in the data directory.
 /// Writing never throws towards the game: a disk that refuses logs one warning per run of failures, the record
 /// stays in <see cref="Recent"/>, and the next record tries the file again.
+/// <para>Records arrive at every nail of a run, so the kept ones live in a ring of slots made up front and the line
+/// is built in a reused buffer; <see cref="Recent"/> and <see cref="Last"/> make record objects only when asked.</para>
 /// </summary>
 public sealed class AnalyticsLog
 {
     public const string FILE_NAME = "analytics.jsonl";
     private const int KEPT_RECORDS = 256;
 
+    // Parameters each kept slot holds before it has to grow; the run's events carry at most three.
+    private const int SLOT_PARAMETERS = 4;
+    private const string TIME_FORMAT = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
     private readonly Log mLog;
     private readonly Func<DateTime> mUtcNow;
     private readonly ArrayBufferWriter<byte> mBuffer = new(512);
     // Kept between lines and reset onto the buffer for each one; it holds nothing that needs releasing.
     private Utf8JsonWriter? mJson;
-    private readonly Queue<AnalyticsRecord> mRecent = new();
+    private readonly Slot[] mSlots = new Slot[KEPT_RECORDS];
+    private readonly string mDirectory;
+    private int mNextSlot;
+    private int mKeptCount;
     private bool mIsFailing;
 
     /// <param name="filePath">the log file; its folder is created when missing</param>
@@ -32,8 +42,13 @@ public sealed class AnalyticsLog
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = filePath;
+        mDirectory = FileWrites.DirectoryOf(filePath);
         mLog = log;
         mUtcNow = utcNow ?? (static () => DateTime.UtcNow);
+        for (var i = 0; i < mSlots.Length; i++)
+        {
+            mSlots[i].Parameters = new AnalyticsParameter[SLOT_PARAMETERS];
+        }
     }
 
     public string FilePath { get; }
@@ -42,38 +57,50 @@ public sealed class AnalyticsLog
     public int Count { get; private set; }
 
     /// <summary>The last records (up to 256), oldest first.</summary>
-    public IReadOnlyList<AnalyticsRecord> Recent => mRecent.ToArray();
+    public IReadOnlyList<AnalyticsRecord> Recent
+    {
+        get
+        {
+            var records = new AnalyticsRecord[mKeptCount];
+            for (var i = 0; i < records.Length; i++)
+            {
+                records[i] = mSlots[SlotIndex(i)].ToRecord();
+            }
+
+            return records;
+        }
+    }
 
     /// <summary>The newest record with this name, or null.</summary>
     public AnalyticsRecord? Last(string name)
     {
-        AnalyticsRecord? found = null;
-        foreach (var record in mRecent)
+        for (var i = mKeptCount - 1; i >= 0; i--)
         {
-            if (record.Name == name)
+            ref var slot = ref mSlots[SlotIndex(i)];
+            if (slot.Name == name)
             {
-                found = record;
+                return slot.ToRecord();
             }
         }
 
-        return found;
+        return null;
     }
 
     /// <summary>Appends one record; a null level is written as null (services without a level notion).</summary>
-    public void Write(string service, string name, int? level, IReadOnlyList<AnalyticsParameter> parameters)
+    public void Write(string service, string name, int? level, ReadOnlySpan<AnalyticsParameter> parameters)
     {
-        var record = new AnalyticsRecord(service, name, level, parameters, ToUtc(mUtcNow()));
+        ref var slot = ref mSlots[mNextSlot];
+        slot.Set(service, name, level, parameters, ToUtc(mUtcNow()));
+        mNextSlot = mNextSlot == KEPT_RECORDS - 1 ? 0 : mNextSlot + 1;
+        mKeptCount = Math.Min(mKeptCount + 1, KEPT_RECORDS);
         Count++;
-        if (mRecent.Count == KEPT_RECORDS)
-        {
-            mRecent.Dequeue();
-        }
-
-        mRecent.Enqueue(record);
-        Append(record);
+        Append(ref slot);
     }
 
-    internal static string FormatTime(DateTime utc) => utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+    internal static string FormatTime(DateTime utc) => utc.ToString(TIME_FORMAT, CultureInfo.InvariantCulture);
+
+    // The i-th kept record, oldest first.
+    private int SlotIndex(int i) => (mNextSlot - mKeptCount + i + KEPT_RECORDS) % KEPT_RECORDS;
 
     private static DateTime ToUtc(DateTime time) => time.Kind switch
     {
@@ -82,7 +109,7 @@ public sealed class AnalyticsLog
         _ => time,
     };
 
-    private void Append(AnalyticsRecord record)
+    private void Append(ref Slot record)
     {
         mBuffer.ResetWrittenCount();
         var json = mJson ??= new Utf8JsonWriter(mBuffer);
@@ -100,7 +127,7 @@ public sealed class AnalyticsLog
         }
 
         json.WriteStartObject("parameters");
-        for (var i = 0; i < record.Parameters.Count; i++)
+        for (var i = 0; i < record.Count; i++)
         {
             var p = record.Parameters[i];
             switch (p.Kind)
@@ -118,7 +145,9 @@ public sealed class AnalyticsLog
         }
 
         json.WriteEndObject();
-        json.WriteString("time", FormatTime(record.Time));
+        Span<byte> time = stackalloc byte[32];
+        record.Time.TryFormat(time, out var timeLength, TIME_FORMAT, CultureInfo.InvariantCulture);
+        json.WriteString("time", time[..timeLength]);
         json.WriteEndObject();
         json.Flush();
 
@@ -126,9 +155,8 @@ public sealed class AnalyticsLog
         try
         {
             // Opened per line: nothing stays open between reports, and a line is on disk once reported.
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-            stream.Write(mBuffer.WrittenSpan);
+            FileWrites.EnsureDirectory(mDirectory);
+            FileWrites.Append(FilePath, mBuffer.WrittenSpan);
             mIsFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -139,5 +167,34 @@ public sealed class AnalyticsLog
                 mLog.Warning($"analytics could not be written to {FilePath}: {e.Message}");
             }
         }
+    }
+
+    /// <summary>One kept record; its parameter array is reused by the records that take the slot later.</summary>
+    private struct Slot
+    {
+        public string Service;
+        public string Name;
+        public int? Level;
+        public DateTime Time;
+        public AnalyticsParameter[] Parameters;
+        public int Count;
+
+        public void Set(string service, string name, int? level, ReadOnlySpan<AnalyticsParameter> parameters, DateTime time)
+        {
+            Service = service;
+            Name = name;
+            Level = level;
+            Time = time;
+            if (Parameters.Length < parameters.Length)
+            {
+                Parameters = new AnalyticsParameter[parameters.Length];
+            }
+
+            parameters.CopyTo(Parameters);
+            Parameters.AsSpan(parameters.Length, Count > parameters.Length ? Count - parameters.Length : 0).Clear();
+            Count = parameters.Length;
+        }
+
+        public readonly AnalyticsRecord ToRecord() => new(Service, Name, Level, Parameters[..Count], Time);
     }
 }

@@ -33,7 +33,7 @@ public sealed class HapticsClient : IHapticsClient
 
     private readonly Log? mLog;
     private readonly int[] mCounts = new int[(int)HapticTypes.None + 1];
-    private readonly Queue<HapticTypes> mRequested = new();
+    private readonly Queue<HapticTypes> mRequested = new(KEPT_REQUESTS);
 
     public HapticsClient(Log? log = null, bool verbose = false)
     {

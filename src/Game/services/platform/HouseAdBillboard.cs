@@ -64,6 +64,16 @@ public sealed class HouseAdBillboard : Component
         SetLine(Tagline, creative.Tagline, TAGLINE_HEIGHT);
     }
 
+    // Every creative's copy is laid out when the board wakes, so turning to the next one during a run builds nothing.
+    protected override void Awake()
+    {
+        for (var i = 0; i < Creatives.Length; i++)
+        {
+            WorldText.Prepare(Creatives[i].Headline, FitHeight(Creatives[i].Headline, HEADLINE_HEIGHT));
+            WorldText.Prepare(Creatives[i].Tagline, FitHeight(Creatives[i].Tagline, TAGLINE_HEIGHT));
+        }
+    }
+
     protected override void Update()
     {
         mShownFor += Time.DeltaTime;

@@ -6,15 +6,15 @@ namespace LacquerLane.Game.Services.Platform;
 /// </summary>
 public interface IAnalyticsClient
 {
-    void ReportEvent(string name, int level, IReadOnlyList<AnalyticsParameter> parameters);
+    void ReportEvent(string name, int level, ReadOnlySpan<AnalyticsParameter> parameters);
 
     void ReportTransaction(string type, int level, int amount, int balance, string source);
 
-    void ReportLevelStarted(int level, IReadOnlyList<AnalyticsParameter> parameters);
+    void ReportLevelStarted(int level, ReadOnlySpan<AnalyticsParameter> parameters);
 
-    void ReportLevelCompleted(int level, IReadOnlyList<AnalyticsParameter> parameters);
+    void ReportLevelCompleted(int level, ReadOnlySpan<AnalyticsParameter> parameters);
 
-    void ReportLevelFailed(int level, IReadOnlyList<AnalyticsParameter> parameters);
+    void ReportLevelFailed(int level, ReadOnlySpan<AnalyticsParameter> parameters);
 }
 
 /// <summary>The second analytics service: dependency check, then plain named events.</summary>
@@ -34,7 +34,7 @@ public interface ISecondaryAnalyticsClient
     /// <summary>The service's application object, available once the check succeeded.</summary>
     SecondaryAnalyticsApp DefaultApp { get; }
 
-    void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters);
+    void LogEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters);
 }
 
 /// <summary>The attribution service: milestone events by token.</summary>

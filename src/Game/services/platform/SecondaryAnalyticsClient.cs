@@ -30,5 +30,5 @@ public sealed class SecondaryAnalyticsClient : ISecondaryAnalyticsClient
 
     public Task<SecondaryAnalyticsStatus> CheckAndFixDependenciesAsync() => Task.FromResult(Status);
 
-    public void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters) => mLog.Write(SERVICE, name, null, parameters);
+    public void LogEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters) => mLog.Write(SERVICE, name, null, parameters);
 }

@@ -1,0 +1,49 @@
+using Microsoft.Win32.SafeHandles;
+
+namespace LacquerLane.Engine.Storage;
+
+/// <summary>
+/// Writes of bytes the caller already holds, through a bare file handle: no stream, no buffer of its own, so a save
+/// or an appended log line during play leaves nothing behind but the handle. Errors surface as the usual
+/// <see cref="IOException"/> and <see cref="UnauthorizedAccessException"/>.
+/// </summary>
+public static class FileWrites
+{
+    /// <summary>
+    /// Replaces <paramref name="path"/> atomically: the bytes go to <paramref name="tempPath"/>, are flushed to disk,
+    /// and the temporary file is renamed over the target, so a crash leaves either the old or the new file.
+    /// </summary>
+    public static void ReplaceAtomically(string path, string tempPath, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentException.ThrowIfNullOrEmpty(tempPath);
+        using (var handle = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            RandomAccess.Write(handle, bytes, 0);
+            RandomAccess.FlushToDisk(handle);
+        }
+
+        File.Move(tempPath, path, overwrite: true);
+    }
+
+    /// <summary>Appends the bytes to <paramref name="path"/> (created when missing); they are handed to the OS before it returns.</summary>
+    public static void Append(string path, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        using SafeFileHandle handle = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        RandomAccess.Write(handle, bytes, RandomAccess.GetLength(handle));
+    }
+
+    /// <summary>Creates <paramref name="directory"/> (and its parents) unless it exists; looking costs nothing when it does.</summary>
+    public static void EnsureDirectory(string directory)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(directory);
+        if (!Directory.Exists(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+    }
+
+    /// <summary>The folder a file sits in, as a full path.</summary>
+    public static string DirectoryOf(string filePath) => Path.GetDirectoryName(Path.GetFullPath(filePath)) ?? Path.GetFullPath(filePath);
+}
