@@ -18,19 +18,23 @@ namespace LacquerLane.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
+    // Room for the pairs and messages of a busy level (a long stack over a field of nails) from the start, so the
+    // tables do not grow during the first runs.
+    private const int Capacity = 1024;
+
     private readonly PhysicsWorld _world;
 
     // The candidate pairs live in one array, in no particular order (events are sorted before they go out), with
     // their pair key's slot in a dictionary that is only touched when a pair is filed or dropped: a step walks the
     // array and does no hashing and no clearing.
-    private readonly Dictionary<long, int> _slotOfKey = new(256);
-    private readonly List<TriggerEvent> _events = new(256);
+    private readonly Dictionary<long, int> _slotOfKey = new(Capacity);
+    private readonly List<TriggerEvent> _events = new(Capacity);
     private readonly List<TriggerEvent> _pendingExits = new(64);
-    private Candidate[] _candidates = new Candidate[256];
+    private Candidate[] _candidates = new Candidate[Capacity];
     private int _candidateCount;
     private int _pairCount;
-    private long[] _sortKeys = new long[256];
-    private int[] _sortOrder = new int[256];
+    private long[] _sortKeys = new long[Capacity];
+    private int[] _sortOrder = new int[Capacity];
 
     public TriggerTracker(PhysicsWorld world)
     {
