@@ -27,7 +27,7 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     [NonCloned] private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    [NonCloned] private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    [NonCloned] private InverseMatrix? _worldToLocal;
     [NonCloned] private Quaternion _worldRotation = Quaternion.Identity;
     [NonCloned] private bool _worldDirty = true;
     [NonCloned] private bool _inverseDirty = true;
@@ -162,13 +162,16 @@ public sealed class Transform : Component
         get
         {
             UpdateWorld();
+
+            // Most transforms are leaves nobody converts into, so the inverse gets its room the first time it is asked for.
+            var inverse = _worldToLocal ??= new InverseMatrix();
             if (_inverseDirty)
             {
-                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                Matrix4x4.Invert(_localToWorld, out inverse.Value);
                 _inverseDirty = false;
             }
 
-            return _worldToLocal;
+            return inverse.Value;
         }
     }
 
@@ -441,5 +444,10 @@ public sealed class Transform : Component
 
         _worldDirty = false;
         _inverseDirty = true;
+    }
+
+    private sealed class InverseMatrix
+    {
+        public Matrix4x4 Value;
     }
 }
