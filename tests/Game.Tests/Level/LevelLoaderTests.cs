@@ -101,13 +101,21 @@ public sealed class LevelLoaderTests
 
         var grounds = new LevelLoader(host.Runtime).Build(level, "Level", null).Grounds;
 
-        var rampEnd = grounds[1].Transform.TransformPoint(new Vector3(0, 0, 20.224f));
+        // The ramp's slabs, then the one slab beside the gap, then the lead-in behind the start.
+        var rampSlabs = (int)MathF.Ceiling(40f / LevelLoader.MAX_SEGMENT_LENGTH);
+        var slope = MathF.Sqrt((40f * 40f) + (6f * 6f));
+        var rampEnd = grounds[rampSlabs - 1].Transform.TransformPoint(new Vector3(0, 0, slope / rampSlabs));
         Assert.Equal(6f, rampEnd.Y, 0.05f);
         Assert.Equal(40f, rampEnd.Z, 0.05f);
-        var hole = grounds[2];
+        var hole = grounds[rampSlabs];
         Assert.Equal(10f, hole.Transform.Position.X);
         Assert.Equal(6f, hole.Transform.Position.Y, 0.001f);
-        Assert.Equal(3 + (int)(LevelLoader.LEAD_IN_LENGTH / LevelLoader.MAX_SEGMENT_LENGTH), grounds.Count);
+        var leadIn = (int)MathF.Ceiling(LevelLoader.LEAD_IN_LENGTH / LevelLoader.MAX_SEGMENT_LENGTH);
+        Assert.Equal(rampSlabs + 1 + leadIn, grounds.Count);
+
+        // The lead-in ends where the track begins instead of running on under it.
+        var lastLeadIn = grounds[^1];
+        Assert.Equal(0f, lastLeadIn.Transform.TransformPoint(new Vector3(0, 0, lastLeadIn.GetComponent<BoxCollider>()!.Size.Z)).Z, 0.001f);
 
         host.Step();
         var mask = host.Runtime.Layers.GetMask(LevelLoader.GROUND_LAYER);

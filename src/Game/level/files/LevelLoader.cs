@@ -34,8 +34,11 @@ public sealed class LevelLoader
     /// <summary>The template of the finger every content runs.</summary>
     public const string FINGER_TEMPLATE = "Finger";
 
-    /// <summary>Longest ground segment, so the world bend stays smooth.</summary>
-    public const float MAX_SEGMENT_LENGTH = 20f;
+    /// <summary>
+    /// Longest ground slab. The slab meshes are subdivided along their length for the world bend, so a slab can be
+    /// long; each one is a node with a renderer and a collider, built afresh with every level.
+    /// </summary>
+    public const float MAX_SEGMENT_LENGTH = 100f;
 
     /// <summary>Thickness of the ground slabs below the track's top.</summary>
     public const float GROUND_THICKNESS = 2f;
@@ -383,7 +386,7 @@ public sealed class LevelLoader
         // Ground behind the start, under the finger and the camera's view behind it.
         for (var z = -LEAD_IN_LENGTH; z < 0f; z += MAX_SEGMENT_LENGTH)
         {
-            Slab(track, layer, grounds, -half, half, z, layout.HeightAt(0f), MAX_SEGMENT_LENGTH, 0f);
+            Slab(track, layer, grounds, -half, half, z, layout.HeightAt(0f), MathF.Min(MAX_SEGMENT_LENGTH, -z), 0f);
         }
 
         return grounds;
