@@ -86,15 +86,6 @@ public static class FinishPlatformBuilder
             step.StepRenderer = plateNode.GetComponent<MeshRenderer>();
             FinishParts.Trigger(stepNode, new Vector3(WIDTH, 12f, STEP_DEPTH), new Vector3(0f, 5f, 0f));
 
-            // The floor is static and apart from the step, so only the step's own trigger lights it.
-            var floor = root.CreateChild("Ground");
-            floor.Transform.LocalPosition = stepNode.Transform.LocalPosition;
-            floor.Layer = ground;
-            floor.Tag = Constants.GROUND_TAG;
-            var solid = floor.AddComponent<BoxCollider>();
-            solid.Size = new Vector3(WIDTH, 2f, STEP_DEPTH);
-            solid.Center = new Vector3(0f, -1f, 0f);
-
             var group = stepNode.CreateChild("ObjectGroup");
             group.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
             step.ObjectGroup = group;
@@ -108,8 +99,23 @@ public static class FinishPlatformBuilder
             platform.RewardsList.Add(step);
         }
 
+        BuildFloor(root, ground);
         platform.HighScoreTransform = BuildMarker(root);
         platform.Havlu = BuildRunOut(root, ground);
+    }
+
+    // One solid floor under all the steps. It is static and apart from the steps, so only a step's own trigger
+    // lights it.
+    private static void BuildFloor(Node root, int ground)
+    {
+        const float length = STEP_COUNT * STEP_DEPTH;
+        var floor = root.CreateChild("Ground");
+        floor.Transform.LocalPosition = new Vector3(0f, 0f, length / 2f);
+        floor.Layer = ground;
+        floor.Tag = Constants.GROUND_TAG;
+        var solid = floor.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(WIDTH, 2f, length);
+        solid.Center = new Vector3(0f, -1f, 0f);
     }
 
     // A long towel after the last step: a stack longer than the platform lies on it instead of over the void.
