@@ -684,7 +684,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>
     /// Puts a static back-end body to sleep. Deactivation is off for the world (a resting kinematic trigger must keep
     /// its pairs), so without this every static body stays awake and is integrated and checked at every step like a
-    /// moving one; a level has hundreds of them. A static body is alone in its island, so only it sleeps.
+    /// moving one; a level has hundreds of them. Islands join only dynamic bodies, so only this body sleeps: a
+    /// dynamic body lying on it stays awake.
     /// </summary>
     private void Sleep(RigidBody jb)
     {
