@@ -41,8 +41,31 @@ internal static partial class DisplayProbe
         }
     }
 
+    /// <summary>True when the X display named <paramref name="display"/> (":1") accepts a client now.</summary>
+    public static bool Answers(string display)
+    {
+        try
+        {
+            var connection = XOpenDisplayNamed(display);
+            if (connection == IntPtr.Zero)
+            {
+                return false;
+            }
+
+            _ = XCloseDisplay(connection);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            return false;
+        }
+    }
+
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplayNamed(string name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
