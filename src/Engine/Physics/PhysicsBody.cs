@@ -21,7 +21,7 @@ internal sealed class PhysicsBody
     public RigidBody Jitter { get; }
 
     /// <summary>The node whose transform is the body's frame.</summary>
-    public Node Node { get; }
+    public Node Node { get; private set; }
 
     public Rigidbody? Rigidbody { get; }
 
@@ -57,6 +57,25 @@ internal sealed class PhysicsBody
     public Vector3? TargetPosition { get; set; }
 
     public Quaternion? TargetRotation { get; set; }
+
+    /// <summary>
+    /// Hands a parked static body (no colliders, out of the world's list) to the collider on <paramref name="node"/>
+    /// as if it were new.
+    /// </summary>
+    public void Rebind(Node node, int syncedVersion)
+    {
+        Node = node;
+        Colliders.Clear();
+        ListIndex = -1;
+        SyncedVersion = syncedVersion;
+        Moving = false;
+        FollowPosition = default;
+        FollowRotation = default;
+        FollowsTransform = false;
+        LastMovedStep = long.MinValue;
+        TargetPosition = null;
+        TargetRotation = null;
+    }
 
     /// <summary>Static bodies never report trigger pairs with each other.</summary>
     public bool IsStatic => Rigidbody is null && Character is null;

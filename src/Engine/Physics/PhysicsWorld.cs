@@ -33,9 +33,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _scratchColliders = new();
     private readonly List<Node> _fallen = new();
 
-    // Back-end bodies of static colliders that left, kept in the world without shapes: a level's slabs and parts
-    // come and go with every load, and a fresh back-end body costs far more than a shapeless one parked.
-    private readonly Stack<RigidBody> _freeStaticBodies = new();
+    // Bodies of static colliders that left, their back-end bodies kept in the world without shapes: a level's slabs
+    // and parts come and go with every load, and a fresh back-end body costs far more than a shapeless one parked.
+    private readonly Stack<PhysicsBody> _freeStaticBodies = new();
     private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _treeFilter;
     private readonly TriggerTracker _triggers;
     private readonly CharacterMotor _motor;
@@ -316,22 +316,24 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private PhysicsBody CreateStaticBody(Collider collider)
     {
-        RigidBody jb;
+        PhysicsBody body;
         if (_freeStaticBodies.Count > 0)
         {
-            jb = _freeStaticBodies.Pop();
-            jb.Position = collider.Transform.Position;
-            jb.Orientation = collider.Transform.Rotation;
-            jb.Tag = collider;
+            body = _freeStaticBodies.Pop();
+            body.Rebind(collider.Node, collider.Transform.Version);
+            var parked = body.Jitter;
+            parked.Position = collider.Transform.Position;
+            parked.Orientation = collider.Transform.Rotation;
+            parked.Tag = collider;
         }
         else
         {
-            jb = CreateJitterBody(collider.Transform, MotionType.Static, collider);
+            var jb = CreateJitterBody(collider.Transform, MotionType.Static, collider);
+            body = new PhysicsBody(jb, collider.Node, null, null) { SyncedVersion = collider.Transform.Version };
         }
 
-        var body = new PhysicsBody(jb, collider.Node, null, null) { SyncedVersion = collider.Transform.Version };
         AddBody(body);
-        Sleep(jb);
+        Sleep(body.Jitter);
         return body;
     }
 
@@ -395,7 +397,7 @@ public sealed partial class PhysicsWorld : IDisposable
             jb.MotionType = MotionType.Static;
             jb.Tag = null;
             Sleep(jb);
-            _freeStaticBodies.Push(jb);
+            _freeStaticBodies.Push(body);
         }
         else
         {
