@@ -12,41 +12,15 @@ internal static partial class DisplayProbe
     public const string NoDisplayMessage =
         "no display found: LacquerLane needs a graphical session; set DISPLAY or run under xvfb-run";
 
-    /// <summary>True when a window can be opened (on Linux: an X display answers).</summary>
-    public static bool HasDisplay()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return true;
-        }
+    /// <summary>True when a window can be opened (on Linux: the display DISPLAY names answers).</summary>
+    public static bool HasDisplay() => !OperatingSystem.IsLinux() || Answers(null);
 
-        try
-        {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(display);
-            return true;
-        }
-        catch (DllNotFoundException)
-        {
-            return false;
-        }
-        catch (EntryPointNotFoundException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>True when the X display named <paramref name="display"/> (":1") accepts a client now.</summary>
-    public static bool Answers(string display)
+    /// <summary>True when the X display named <paramref name="display"/> (":1"; null: DISPLAY's) accepts a client now.</summary>
+    public static bool Answers(string? display)
     {
         try
         {
-            var connection = XOpenDisplayNamed(display);
+            var connection = XOpenDisplay(display);
             if (connection == IntPtr.Zero)
             {
                 return false;
@@ -59,13 +33,14 @@ internal static partial class DisplayProbe
         {
             return false;
         }
+        catch (EntryPointNotFoundException)
+        {
+            return false;
+        }
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplayNamed(string name);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
