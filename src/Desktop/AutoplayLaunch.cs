@@ -16,7 +16,7 @@ internal static class AutoplayLaunch
         var dataDirectory = options.DataDirectory ?? FreshDataDirectory();
         Console.WriteLine($"autoplay: data in {dataDirectory}");
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed, LogToConsole = !options.Headless });
-        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play }, LocalClock(runtime, options));
+        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play }, SessionClock.For(options, runtime));
         using var bot = new AutoplayBot(runtime, new AutoplayOptions
         {
             UntilLevel = options.UntilLevel,
@@ -54,22 +54,6 @@ internal static class AutoplayLaunch
         }
 
         return 0;
-    }
-
-    /// <summary>
-    /// Headless, the game's local time runs with the simulated clock from the moment of launch: timed offers and
-    /// events then come and go as they would for a player at the simulated pace, whether the machine simulates an
-    /// hour of play in a minute or in ten. In the window the wall clock is the simulated one.
-    /// </summary>
-    private static Func<DateTime>? LocalClock(Runtime runtime, LaunchOptions options)
-    {
-        if (!options.Headless)
-        {
-            return null;
-        }
-
-        var launch = DateTime.Now;
-        return () => launch + TimeSpan.FromSeconds(runtime.Time.UnscaledTime);
     }
 
     private static void RunHeadless(Runtime runtime, AutoplayBot bot)

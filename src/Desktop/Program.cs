@@ -22,8 +22,7 @@ internal static class Program
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine($"LacquerLane: {parsed.Error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine($"LacquerLane: {parsed.Error} (--help lists the options)");
             return CommandLine.UsageExitCode;
         }
 
@@ -37,12 +36,6 @@ internal static class Program
         if (options.ValidateLevels)
         {
             return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out);
-        }
-
-        if (options.Scene is { } named && named != SampleScene.Name && !GameEntry.SceneNames.Contains(named))
-        {
-            Console.Error.WriteLine(NoSuchScene(named));
-            return CommandLine.UsageExitCode;
         }
 
         if (!options.Headless && !DisplayProbe.HasDisplay())
@@ -97,13 +90,16 @@ internal static class Program
         }
     }
 
-    private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (try --scene {SampleScene.Name})";
+    private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (--scene takes {string.Join(", ", CommandLine.SceneNames)})";
 
     /// <summary>The runtime with the game's scenes and templates and the sample scene registered.</summary>
     private static Runtime Boot(LaunchOptions options)
     {
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
-        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun });
+        GameEntry.Register(
+            runtime,
+            new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun, Panel = options.Panel },
+            SessionClock.For(options, runtime));
         SampleScene.Register(runtime);
         return runtime;
     }
