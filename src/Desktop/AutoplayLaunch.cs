@@ -1,4 +1,5 @@
 using LacquerLane.Engine;
+using LacquerLane.Engine.Hosting;
 using LacquerLane.Game;
 using LacquerLane.Game.Autoplay;
 
@@ -30,7 +31,7 @@ internal static class AutoplayLaunch
             runtime.Scenes.Load(GameEntry.FirstScene);
             if (options.Headless)
             {
-                RunHeadless(runtime, bot);
+                RunHeadless(runtime, bot, options.AudioOut);
             }
             else
             {
@@ -56,8 +57,9 @@ internal static class AutoplayLaunch
         return 0;
     }
 
-    private static void RunHeadless(Runtime runtime, AutoplayBot bot)
+    private static void RunHeadless(Runtime runtime, AutoplayBot bot, string? audioOut)
     {
+        using var audio = audioOut is null ? null : new Audio.AudioBackend(runtime.Log, audioOut, useDevice: false);
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -67,7 +69,7 @@ internal static class AutoplayLaunch
         Console.CancelKeyPress += onCancel;
         try
         {
-            AutoplaySession.RunHeadless(runtime, bot, stop.Token);
+            AutoplaySession.RunHeadless(runtime, bot, audio is null ? null : () => audio.Update(runtime, HeadlessHost.FrameSeconds), stop.Token);
         }
         finally
         {

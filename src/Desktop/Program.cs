@@ -80,7 +80,7 @@ internal static class Program
         {
             runtime.Scenes.Load(scene);
             startup.Mark("loader");
-            return window is null ? RunHeadless(runtime, options.Frames) : window.Run(runtime, options, null, startup);
+            return window is null ? RunHeadless(runtime, options.Frames, options.AudioOut) : window.Run(runtime, options, null, startup);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -117,9 +117,10 @@ internal static class Program
         }
     }
 
-    /// <summary>Ticks at a fixed 1/60 s for <paramref name="frames"/> frames, or until the process is interrupted.</summary>
-    private static int RunHeadless(Runtime runtime, int? frames)
+    /// <summary>Ticks at a fixed 1/60 s for <paramref name="frames"/> frames, or until the process is interrupted; records the sound when asked.</summary>
+    private static int RunHeadless(Runtime runtime, int? frames, string? audioOut)
     {
+        using var audio = audioOut is null ? null : new Desktop.Audio.AudioBackend(runtime.Log, audioOut, useDevice: false);
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -132,6 +133,7 @@ internal static class Program
             for (var i = 0; (frames is null || i < frames) && !stop.IsCancellationRequested; i++)
             {
                 runtime.Tick(HeadlessHost.FrameSeconds);
+                audio?.Update(runtime, HeadlessHost.FrameSeconds);
             }
         }
         finally
