@@ -18,7 +18,13 @@ internal enum PathKind
     /// <summary>A component of the path is a file, not a folder.</summary>
     UnderFile,
 
-    /// <summary>The path cannot be looked at (permissions, or a name too long for the system).</summary>
+    /// <summary>A folder on the way may not be searched by this user.</summary>
+    Forbidden,
+
+    /// <summary>A name in the path is longer than the file system allows.</summary>
+    NameTooLong,
+
+    /// <summary>The path cannot be looked at for another reason.</summary>
     Unreachable,
 }
 
@@ -153,6 +159,8 @@ internal static partial class PathCheck
             ENOENT => PathKind.Missing,
             ELOOP => PathKind.LinkLoop,
             ENOTDIR => PathKind.UnderFile,
+            EACCES => PathKind.Forbidden,
+            ENAMETOOLONG => PathKind.NameTooLong,
             _ => PathKind.Unreachable,
         };
     }
@@ -205,6 +213,8 @@ internal static partial class PathCheck
         PathKind.Special => $"names '{value}', which is a device or a pipe, not {wanted}",
         PathKind.LinkLoop => $"names '{value}', whose symbolic links loop",
         PathKind.UnderFile => $"names '{value}', which lies under a file",
+        PathKind.Forbidden => $"names '{value}', which lies in a folder this user may not open",
+        PathKind.NameTooLong => $"names '{value}', which has a name longer than the file system allows",
         _ => $"names '{value}', which cannot be reached",
     };
 
@@ -234,7 +244,9 @@ internal static partial class PathCheck
     private const int RegularFile = 0x8000;
     private const int DirectoryType = 0x4000;
     private const int ENOENT = 2;
+    private const int EACCES = 13;
     private const int ENOTDIR = 20;
+    private const int ENAMETOOLONG = 36;
     private const int ELOOP = 40;
     private const int WriteOk = 2;
     private const int SearchOk = 1;

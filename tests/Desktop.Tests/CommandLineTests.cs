@@ -52,6 +52,7 @@ public class CommandLineTests
     [InlineData("--report names '{loop}/r.jsonl', whose symbolic links loop", "--autoplay", "--report", "{loop}/r.jsonl")]
     [InlineData("--report expects a path of at most 4096 characters, got 4097", "--autoplay", "--report", "{long}")]
     [InlineData("--report needs a path, got '  '", "--autoplay", "--report", "  ")]
+    [InlineData("--report names '{folder}/{name256}.jsonl', which has a name longer than the file system allows", "--autoplay", "--report", "{folder}/{name256}.jsonl")]
     [InlineData("--screenshot expects a file name ending in .png, got 'shot.jpg'", "--frames", "3", "--screenshot", "shot.jpg")]
     [InlineData("--screenshot names '{file}/shot.png', which lies under a file", "--frames", "3", "--screenshot", "{file}/shot.png")]
     [InlineData("--audio-out expects a file name ending in .wav, got '{folder}'", "--audio-out", "{folder}")]

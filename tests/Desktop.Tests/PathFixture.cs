@@ -4,7 +4,7 @@ namespace LacquerLane.Desktop.Tests;
 
 /// <summary>
 /// A temporary folder with one of each thing a path option can wrongly name: a file, a FIFO, a symbolic-link loop.
-/// <see cref="Fill"/> puts them into arguments written with {folder}, {file}, {fifo}, {loop} and {long}.
+/// <see cref="Fill"/> puts them into arguments written with {folder}, {file}, {fifo}, {loop}, {long} and {name256}.
 /// </summary>
 internal sealed class PathFixture : IDisposable
 {
@@ -40,7 +40,8 @@ internal sealed class PathFixture : IDisposable
         .Replace("{file}", File, StringComparison.Ordinal)
         .Replace("{fifo}", Fifo, StringComparison.Ordinal)
         .Replace("{loop}", Loop, StringComparison.Ordinal)
-        .Replace("{long}", Long, StringComparison.Ordinal);
+        .Replace("{long}", Long, StringComparison.Ordinal)
+        .Replace("{name256}", new string('n', 256), StringComparison.Ordinal);
 
     public string[] Fill(IEnumerable<string> args) => args.Select(Fill).ToArray();
 
