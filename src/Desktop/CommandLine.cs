@@ -133,12 +133,13 @@ internal static class CommandLine
           --headless                run without a window at 1/60 s per frame
           --seed N                  seed of the game's random source (default 1)
           --scene NAME              load scene NAME instead of the game: {string.Join(", ", SceneNames)}
-          --panel NAME              open panel NAME once the game is up: {string.Join(", ", PanelNames)}
+          --panel NAME              open panel NAME once the game is up:
+        {Wrapped(PanelNames, 30, 110)}
           --date YYYY-MM-DD[THH:MM] the game's clock starts at this local time (offers, events, missions)
           --audio-out FILE.wav      also write what the game plays (music and effects, mixed) to FILE.wav
           --validate-levels [DIR]   check the level files (default: the shipped levels) and exit
           --play                    start a run at once
-          --end-run completed|failed  start a run and end it this way a second after the countdown
+          --end-run HOW             start a run and end it a second after the countdown: completed or failed
           --autoplay                the bot plays, in the window or with --headless
           --autoplay-ads            the bot takes the rewarded choices and watches the videos
           --until-level N           with --autoplay: stop once level N is completed
@@ -424,6 +425,26 @@ internal static class CommandLine
         value = args[++i];
         error = null;
         return true;
+    }
+
+    /// <summary>The names joined by commas, on lines of at most <paramref name="width"/> characters indented by <paramref name="indent"/>.</summary>
+    private static string Wrapped(IReadOnlyList<string> names, int indent, int width)
+    {
+        var text = new System.Text.StringBuilder();
+        var line = new System.Text.StringBuilder(new string(' ', indent));
+        for (var i = 0; i < names.Count; i++)
+        {
+            var word = i < names.Count - 1 ? names[i] + "," : names[i];
+            if (line.Length + 1 + word.Length > width && line.Length > indent)
+            {
+                text.Append(line.ToString().TrimEnd()).Append('\n');
+                line.Clear().Append(' ', indent);
+            }
+
+            line.Append(word).Append(' ');
+        }
+
+        return text.Append(line.ToString().TrimEnd()).ToString();
     }
 
     /// <summary>Takes a path value and checks it with <paramref name="check"/>, whose reason follows the option's name.</summary>
