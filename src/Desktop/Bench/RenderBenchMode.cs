@@ -23,7 +23,7 @@ internal static class RenderBenchMode
 
     public static int Run(LaunchOptions options)
     {
-        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "lacquer-lane-bench"), Seed = options.Seed, LogToConsole = false });
+        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), $"lacquer-lane-bench-{Environment.ProcessId}"), Seed = options.Seed, LogToConsole = false });
         runtime.Scenes.Register(BenchScene.Name, BenchScene.Build);
         runtime.Scenes.Load(BenchScene.Name);
         runtime.Screen.Resize(options.WindowWidth, options.WindowHeight);
