@@ -1,4 +1,5 @@
 using System.Text;
+using LacquerLane.Engine.Storage;
 
 namespace LacquerLane.Engine.Diagnostics;
 
@@ -42,7 +43,7 @@ public sealed class Log : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
 
             // The previous session's log is kept beside the new one, so a crash report survives a restart.
-            if (File.Exists(filePath))
+            if (BoundedFile.IsRegularFile(filePath))
             {
                 File.Copy(filePath, Path.ChangeExtension(filePath, null) + "-prev.log", overwrite: true);
             }

@@ -74,6 +74,10 @@ public static partial class BoundedFile
         return Encoding.UTF8.GetString(span);
     }
 
+    /// <summary>True when <paramref name="path"/> names a regular file (after following links).</summary>
+    public static bool IsRegularFile(string path) =>
+        File.Exists(path) && !Directory.Exists(path) && FileType(path) is null or RegularFile;
+
     /// <summary>Throws unless <paramref name="path"/> names a regular file (after following links).</summary>
     public static void EnsureRegular(string path)
     {

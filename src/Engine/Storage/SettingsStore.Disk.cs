@@ -18,11 +18,17 @@ public sealed partial class SettingsStore
 
     private const string TempSuffix = ".tmp";
 
+    /// <summary>Writes a whole file durably; tests put a failing disk here.</summary>
+    internal delegate void FileWriter(string path, ReadOnlySpan<byte> bytes);
+
     private readonly string _tempPath;
     private readonly string _directory;
     private bool _wroteThisFrame;
     private int _failedWrites;
     private int _retryInFrames;
+
+    /// <summary>How the temporary file is written (the disk, unless a test injects a fault).</summary>
+    internal FileWriter WriteFile { get; set; } = FileWrites.WriteDurably;
 
     /// <summary>The copy of the store before the last write; loaded when the store itself is missing or broken.</summary>
     public string BackupPath { get; }
@@ -43,7 +49,7 @@ public sealed partial class SettingsStore
     public int TroubleCount { get; private set; }
 
     /// <summary>
-    /// Writes the changes: at once when nothing was written yet this frame, else at the frame's end. Returns false
+    /// Writes the changes: at once when nothing was written yet this frame, else at a later frame's end. Returns false
     /// when saves are off or the disk refused (the store retries by itself); true when written, queued or unchanged.
     /// </summary>
     public bool Save()
@@ -96,7 +102,7 @@ public sealed partial class SettingsStore
         try
         {
             FileWrites.EnsureDirectory(_directory);
-            FileWrites.WriteDurably(_tempPath, _buffer.WrittenSpan);
+            WriteFile(_tempPath, _buffer.WrittenSpan);
             if (File.Exists(FilePath))
             {
                 File.Move(FilePath, BackupPath, overwrite: true);

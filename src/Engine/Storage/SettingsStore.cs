@@ -9,8 +9,9 @@ namespace LacquerLane.Engine.Storage;
 /// <summary>
 /// The settings store: typed values by key in one JSON object file. A save writes atomically (a temporary file of
 /// this process, flushed to disk, renamed over the store, the previous store kept as <c>*.bak</c>), so a crash at
-/// any moment leaves a whole store behind. Setting a value it already holds changes nothing; changes are written
-/// at most once a frame (the first save of a frame at once, the rest at the frame's end). A store that does not
+/// any moment leaves a whole store behind. Setting a value it already holds changes nothing; the store is written
+/// at most once a frame: the first save of a frame writes at once, later changes at the end of the next frame
+/// that has not written yet. A store that does not
 /// parse is moved aside as <c>*.corrupt-&lt;time&gt;</c> and the backup is loaded instead. The disk side (loading,
 /// writing, retries after a refused write, saves switched off) lives in <c>SettingsStore.Disk.cs</c>.
 /// </summary>

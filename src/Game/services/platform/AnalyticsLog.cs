@@ -42,6 +42,7 @@ public sealed class AnalyticsLog
     private int mKeptCount;
     private bool mIsFailing;
     private bool mIsRotateFailing;
+    private readonly long mMaxFileBytes;
 
     // The rotated names, oldest last, made once; rotation is rare and the line path stays free of allocations.
     private readonly string[] mOldFiles;
@@ -49,8 +50,11 @@ public sealed class AnalyticsLog
     /// <param name="filePath">the log file; its folder is created when missing</param>
     /// <param name="log">where a write failure is reported</param>
     /// <param name="utcNow">the clock stamped on each line (fixed in tests)</param>
-    public AnalyticsLog(string filePath, Log log, Func<DateTime>? utcNow = null)
+    /// <param name="maxFileBytes">the size at which the file is rotated</param>
+    public AnalyticsLog(string filePath, Log log, Func<DateTime>? utcNow = null, long maxFileBytes = MaxFileBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1);
+        mMaxFileBytes = maxFileBytes;
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = filePath;
@@ -178,7 +182,7 @@ public sealed class AnalyticsLog
             FileWrites.EnsureDirectory(mDirectory);
             var before = FileWrites.Append(FilePath, mBuffer.WrittenSpan);
             mIsFailing = false;
-            if (before + mBuffer.WrittenCount >= MaxFileBytes)
+            if (before + mBuffer.WrittenCount >= mMaxFileBytes)
             {
                 Rotate();
             }
