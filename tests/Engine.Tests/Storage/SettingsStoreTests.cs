@@ -3,7 +3,7 @@ using LacquerLane.Engine.Storage;
 
 namespace LacquerLane.Engine.Tests.Storage;
 
-public sealed class SettingsStoreTests : IDisposable
+public sealed partial class SettingsStoreTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("settings-").FullName;
     private readonly Log _log = new(null, toConsole: false);

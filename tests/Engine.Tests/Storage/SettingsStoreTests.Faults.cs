@@ -5,19 +5,8 @@ using LacquerLane.Engine.Storage;
 namespace LacquerLane.Engine.Tests.Storage;
 
 /// <summary>The store and the log against a disk that refuses, a second game, broken files and hostile values.</summary>
-public sealed class StoreFaultTests : IDisposable
+public sealed partial class SettingsStoreTests
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("store-faults-").FullName;
-    private readonly Log _log = new(null, toConsole: false);
-
-    private string FilePath => Path.Combine(_dir, "settings.json");
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        Directory.Delete(_dir, recursive: true);
-    }
-
     [Fact]
     public void A_full_disk_never_replaces_the_last_good_store_is_said_once_and_is_retried_with_growing_waits()
     {
