@@ -103,12 +103,7 @@ public sealed partial class SettingsStore
         {
             FileWrites.EnsureDirectory(_directory);
             WriteFile(_tempPath, _buffer.WrittenSpan);
-            if (File.Exists(FilePath))
-            {
-                File.Move(FilePath, BackupPath, overwrite: true);
-            }
-
-            File.Move(_tempPath, FilePath, overwrite: true);
+            PutInPlace();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -126,6 +121,28 @@ public sealed partial class SettingsStore
         }
 
         return true;
+    }
+
+    // The new file takes the store's name and the old one becomes the backup. File.Replace links the backup before it
+    // renames, so the store's name is never without a whole file; where links are not to be had, two renames do the
+    // same with a moment between them in which only the backup exists (and loading takes it).
+    private void PutInPlace()
+    {
+        if (!File.Exists(FilePath))
+        {
+            File.Move(_tempPath, FilePath, overwrite: true);
+            return;
+        }
+
+        try
+        {
+            File.Replace(_tempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+        }
+        catch (IOException) when (File.Exists(_tempPath) && File.Exists(FilePath))
+        {
+            File.Move(FilePath, BackupPath, overwrite: true);
+            File.Move(_tempPath, FilePath, overwrite: true);
+        }
     }
 
     private void WriteFailed(string reason)
