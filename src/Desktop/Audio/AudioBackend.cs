@@ -34,7 +34,15 @@ internal sealed class AudioBackend : IDisposable
 
         if (audioOut is not null)
         {
-            _recorder = new AudioRecorder(audioOut, log);
+            try
+            {
+                _recorder = new AudioRecorder(audioOut, log);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The path was checked at start; whatever changed since, the game plays on without the recording.
+                log.Error($"--audio-out: cannot write {audioOut}: {e.Message}");
+            }
         }
 
         ISoundOutput? output = (_ready, _recorder) switch
