@@ -111,9 +111,14 @@ internal sealed class GameWindow : IDisposable
         var input = new InputPump();
         var fixedStep = options.Frames is not null;
         var exitCode = 0;
-        for (var frame = 1; !(bool)Raylib.WindowShouldClose(); frame++)
+        for (var frame = 1; !(bool)Raylib.WindowShouldClose() && !runtime.QuitRequested; frame++)
         {
             input.Poll(runtime);
+            if (input.FullscreenToggleRequested)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
             bot?.BeforeFrame();
             var dt = fixedStep ? HeadlessHost.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             runtime.Tick(dt);

@@ -26,6 +26,11 @@ internal sealed class InputPump
         (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.P, Key.P),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.F4, Key.F4),
+        (KeyboardKey.F11, Key.F11),
     ];
 
     private readonly bool[] _tapped = new bool[KeyMap.Length];
@@ -33,16 +38,34 @@ internal sealed class InputPump
     private bool _pointerHeld;
     private bool _releasePending;
     private Vector2 _lastPosition = new(float.NaN);
+    private bool _focused = true;
+    private readonly GamepadPump _gamepad = new();
 
     /// <summary>True when F12 went down this frame (the host saves a screenshot).</summary>
     public bool ScreenshotRequested { get; private set; }
+
+    /// <summary>True when F11 or Alt+Enter went down this frame (the host switches borderless full screen).</summary>
+    public bool FullscreenToggleRequested { get; private set; }
 
     /// <summary>Reads this frame's window input and queues it on the runtime.</summary>
     public void Poll(Runtime runtime)
     {
         SyncScreen(runtime);
+        PumpFocus(runtime.Input);
         PumpPointer(runtime.Input);
         PumpKeys(runtime.Input);
+        _gamepad.Poll(runtime.Input);
+    }
+
+    private void PumpFocus(InputState input)
+    {
+        var focused = (bool)Raylib.IsWindowFocused();
+        if (_focused && !focused)
+        {
+            input.LoseFocus();
+        }
+
+        _focused = focused;
     }
 
     private static void SyncScreen(Runtime runtime)
@@ -121,6 +144,8 @@ internal sealed class InputPump
     private void PumpKeys(InputState input)
     {
         ScreenshotRequested = false;
+        FullscreenToggleRequested = false;
+        var alt = (bool)Raylib.IsKeyDown(KeyboardKey.LeftAlt) || (bool)Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
         // raylib keeps every press in a queue, but its pressed state misses a key pressed and released inside one
         // event poll (a quick tap on a slow frame): such a key goes down now and up on the next frame.
@@ -147,6 +172,7 @@ internal sealed class InputPump
             {
                 input.KeyDown(key);
                 ScreenshotRequested |= key == Key.F12;
+                FullscreenToggleRequested |= key == Key.F11 || (alt && key == Key.Enter);
                 _upPending[i] = !pressed;
             }
             else if ((bool)Raylib.IsKeyReleased(rl))

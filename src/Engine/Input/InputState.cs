@@ -43,6 +43,21 @@ public enum Key
 
     /// <summary>F12 (screenshot).</summary>
     F12,
+
+    /// <summary>P (pause).</summary>
+    P,
+
+    /// <summary>Tab (next control).</summary>
+    Tab,
+
+    /// <summary>F3 (debug overlay).</summary>
+    F3,
+
+    /// <summary>F4 (collider outlines).</summary>
+    F4,
+
+    /// <summary>F11 (full screen).</summary>
+    F11,
 }
 
 /// <summary>Kinds of queued input events.</summary>
@@ -65,6 +80,9 @@ public enum InputEventKind
 
     /// <summary>A character was typed.</summary>
     Char,
+
+    /// <summary>The window lost the keyboard focus (another window came to the front).</summary>
+    FocusLost,
 }
 
 /// <summary>One queued input event; pointer positions are window pixels, origin top-left, y down.</summary>
@@ -97,6 +115,9 @@ public sealed class InputState
     /// <summary>True when the pointer went up this frame.</summary>
     public bool PointerReleased { get; private set; }
 
+    /// <summary>True when the window lost the focus this frame.</summary>
+    public bool FocusLost { get; private set; }
+
     /// <summary>The events applied this frame, in order (the UI event system walks them).</summary>
     public IReadOnlyList<InputEvent> FrameEvents => _frameEvents;
 
@@ -118,6 +139,9 @@ public sealed class InputState
     /// <summary>Queues a key release.</summary>
     public void KeyUp(Key key) => Enqueue(new InputEvent(InputEventKind.KeyUp, PointerPosition, key));
 
+    /// <summary>Queues the loss of the window's focus.</summary>
+    public void LoseFocus() => Enqueue(new InputEvent(InputEventKind.FocusLost, PointerPosition));
+
     /// <summary>Queues a typed character.</summary>
     public void Type(char c) => Enqueue(new InputEvent(InputEventKind.Char, PointerPosition, Key.None, c));
 
@@ -137,6 +161,7 @@ public sealed class InputState
         _released.Clear();
         PointerPressed = false;
         PointerReleased = false;
+        FocusLost = false;
         var start = PointerPosition;
         for (var i = 0; i < _queued.Count; i++)
         {
@@ -164,6 +189,9 @@ public sealed class InputState
                         _pressed.Add(e.Key);
                     }
 
+                    break;
+                case InputEventKind.FocusLost:
+                    FocusLost = true;
                     break;
                 case InputEventKind.KeyUp:
                     if (_held.Remove(e.Key))

@@ -71,6 +71,9 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         mSwipeHint = SwipeTutorial.GetComponent<SwipeHint>();
     }
 
+    // The back key during a run pauses it.
+    public override void EscapeClicked() => UIManager.PauseRun();
+
     public override void ShowPanel()
     {
         UpdateLabels();

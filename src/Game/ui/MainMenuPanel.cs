@@ -77,6 +77,7 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         ButtonSpecialEvent.Transform.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetLoops(-1, LoopType.Yoyo);
         SetSpecialEventGraphic();
         GameManager.OnResetToMainMenu += OnResetToMainMenu;
+        FocusOrder.AddRange([ButtonPlay, ButtonFeverMode, ButtonSkins, ButtonUpgrades, ButtonSpecialEvent, ButtonSettings]);
     }
 
     public override void ShowPanel()
@@ -307,6 +308,16 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         }
     }
 
+    // The back key on the main menu asks before the game closes.
+    public override void EscapeClicked()
+    {
+        if (UIManager.GetPanel(Panels.QuitPrompt) is { } prompt)
+        {
+            GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
+            prompt.ShowPanel();
+        }
+    }
+
     public void OnButtonClickedSkins()
     {
         GameManager.CustomEventManager.SendShopButtonTapped();
@@ -318,7 +329,10 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     public void OnButtonClickedSettings()
     {
         GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
-        UIManager.GetPanel(Panels.Settings)?.ShowPanel();
+        if (UIManager.GetPanel(Panels.Settings) is SettingsPanel settings)
+        {
+            settings.ShowOver(Panels.MainMenu);
+        }
     }
 
     public void OnButtonClickedSpecialEvent()

@@ -2,6 +2,7 @@ using System.Collections;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Input;
 using LacquerLane.Engine.Timing;
+using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Services.Platform;
 
@@ -34,7 +35,14 @@ public class UIManager : CustomBehaviour
 
     public List<MainMenuPanels> MainMenuPanels = new();
 
+    /// <summary>The "PAUSED" caption the debug pause shows.</summary>
+    public Node? DebugPausedLabel;
+
     [NonCloned] private LocalReviewClient? _reviewManager;
+    [NonCloned] private Node? mKeyFocus;
+
+    /// <summary>The control the arrow keys or the gamepad moved to, while the pointer has not been used since; else null.</summary>
+    public Node? KeyFocus => mKeyFocus is { ActiveInHierarchy: true } && ReferenceEquals(mKeyFocus, Runtime.Ui.Selected) ? mKeyFocus : null;
 
     /// <summary>The review client of the last request, if any.</summary>
     public LocalReviewClient? ReviewManager => _reviewManager;
@@ -215,22 +223,139 @@ public class UIManager : CustomBehaviour
         StartRoutine(AndroidAppReviewCall(_reviewManager));
     }
 
+    /// <summary>
+    /// P (or the gamepad's Start) during a run pauses it, and on the pause overlay goes on with it. Returns true when
+    /// it did either.
+    /// </summary>
+    public bool HandlePauseKey()
+    {
+        if (GetPanel(Panels.Pause) is not PausePanel pause)
+        {
+            return false;
+        }
+
+        if (pause.IsPaused)
+        {
+            if (!pause.IsFullyVisible())
+            {
+                return false;
+            }
+
+            pause.Resume();
+            return true;
+        }
+
+        return PauseRun();
+    }
+
+    /// <summary>Pauses the run when one is in front (the HUD is the topmost screen); true when it did.</summary>
+    public bool PauseRun()
+    {
+        if (GetPanel(Panels.Pause) is not PausePanel pause || TopmostKeyPanel() is not HudPanel)
+        {
+            return false;
+        }
+
+        pause.Pause();
+        return true;
+    }
+
+    /// <summary>
+    /// Moves the key focus to the next (<paramref name="step"/> 1) or previous (-1) control of the topmost panel, from
+    /// the first or last when none is focused. Returns the focused node, or null when the panel has no controls.
+    /// </summary>
+    public Node? MoveFocus(int step)
+    {
+        var order = TopmostKeyPanel()?.FocusOrder;
+        if (order is null)
+        {
+            return null;
+        }
+
+        var at = -1;
+        for (var i = 0; i < order.Count; i++)
+        {
+            if (ReferenceEquals(order[i].Node, mKeyFocus))
+            {
+                at = i;
+            }
+        }
+
+        for (var tries = 0; tries < order.Count; tries++)
+        {
+            at = at < 0 ? (step > 0 ? 0 : order.Count - 1) : (at + step + order.Count) % order.Count;
+            if (order[at] is { IsActiveAndEnabled: true } control && control.IsInteractable())
+            {
+                mKeyFocus = control.Node;
+                Runtime.Ui.SetSelected(control.Node);
+                return mKeyFocus;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Space, Enter or the gamepad's A on the focused control presses it; true when one was focused.</summary>
+    public bool PressFocused()
+    {
+        if (KeyFocus is not { } node)
+        {
+            return false;
+        }
+
+        if (node.GetComponent<Button>() is { } button)
+        {
+            button.OnPointerClick(Runtime.Ui.Pointer);
+        }
+        else if (node.GetComponent<Toggle>() is { } toggle)
+        {
+            toggle.OnPointerClick(Runtime.Ui.Pointer);
+        }
+
+        return true;
+    }
+
     // Typing Escape or Enter into a text field ends the edit; it is not a step back or a confirmation as well.
     protected override void Update()
     {
         var input = Runtime.Input;
+        if (input.PointerPressed)
+        {
+            mKeyFocus = null;
+        }
+
         if (Runtime.Ui.IsTextInputFocused)
         {
             return;
+        }
+
+        if (input.FocusLost)
+        {
+            PauseRun();
         }
 
         if (input.IsKeyPressed(Key.Escape))
         {
             HandleEscape();
         }
+        else if (input.IsKeyPressed(Key.P))
+        {
+            HandlePauseKey();
+        }
         else if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Enter))
         {
-            HandleConfirm();
+            if (!PressFocused())
+            {
+                HandleConfirm();
+            }
+        }
+        else if (input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Tab))
+        {
+            MoveFocus(1);
+        }
+        else if (input.IsKeyPressed(Key.Up))
+        {
+            MoveFocus(-1);
         }
     }
 

@@ -22,6 +22,9 @@ public abstract class UIPanel : CustomBehaviour
 
     public abstract Panels PanelID { get; }
 
+    /// <summary>The controls the arrow keys and the gamepad walk through, top to bottom; empty where a panel has none.</summary>
+    [field: NonCloned] public List<Selectable> FocusOrder { get; } = new();
+
     /// <summary>Whether the back key may stop at this panel; passive layers (backdrops, messages) let it pass.</summary>
     public virtual bool HearsBackKey => true;
 

@@ -1,0 +1,96 @@
+using System.Numerics;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Rendering;
+using LacquerLane.Engine.UI;
+using LacquerLane.Game.UI;
+
+namespace LacquerLane.Game.Content.UI;
+
+/// <summary>
+/// The settings card: a ribbon title, one row per switch and volume with its caption on the left and the control
+/// on the right, the close button under the card, and the unmarked creative corner at the card's top left.
+/// </summary>
+public static class SettingsPanelBuilder
+{
+    private const float CARD_WIDTH = 940f;
+    private const float ROW_HEIGHT = 170f;
+    private const float CAPTION_SIZE = 54f;
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
+
+    public static SettingsPanel Build(Node canvas)
+    {
+        var panel = UiKit.Panel<SettingsPanel>(canvas, "SettingsPanel");
+        UiKit.Fill(panel.Node, UiKit.Shade, 0f, raycast: true);
+
+        var card = UiKit.Rect(panel.Node, "Card", Middle, new Vector2(CARD_WIDTH, 880f), new Vector2(0f, 80f));
+        var face = UiKit.Card(card.Node, UiKit.White, UiKit.WhiteEdge).Node;
+        UiKit.Ribbon(card.Node, "Title", "settings.title", UiKit.Pink, UiKit.PinkEdge, new Vector2(620f, 150f), 76f);
+
+        var rows = UiKit.Rect(face, "Rows", Middle, new Vector2(CARD_WIDTH - 100f, 4f * ROW_HEIGHT), new Vector2(0f, -40f));
+        rows.Node.AddComponent<VerticalLayoutGroup>();
+        panel.ToggleSound = SwitchRow(rows.Node, "Sound", "settings.sound", "sound");
+        panel.ToggleVibration = SwitchRow(rows.Node, "Vibration", "settings.vibration", "vibration");
+        panel.SliderMusic = SliderRow(rows.Node, "Music", "settings.music");
+        panel.SliderEffects = SliderRow(rows.Node, "Effects", "settings.effects");
+
+        panel.ButtonClose = UiKit.Button(panel.Node, "ButtonClose", ButtonStyle.Primary, Middle, new Vector2(520f, 160f), new Vector2(0f, -500f), "settings.close", 68f);
+
+        // No look of its own: a quiet corner that only counts taps.
+        var corner = UiKit.Rect(card.Node, "ButtonCreativeMode", new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(75f, -75f));
+        UiKit.Fill(corner.Node, Color.Clear, 0f, raycast: true);
+        panel.ButtonCreativeMode = corner.Node.AddComponent<CustomButton>();
+        return panel;
+    }
+
+    private static RectTransform Row(Node rows, string name, string captionKey)
+    {
+        var row = UiKit.Rect(rows, name, Middle, new Vector2(CARD_WIDTH - 100f, ROW_HEIGHT));
+        var caption = UiKit.Rect(row.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(420f, ROW_HEIGHT), new Vector2(210f, 0f));
+        UiKit.Label(caption.Node, captionKey, CAPTION_SIZE, UiKit.Plum, TextAlignment.Left);
+        return row;
+    }
+
+    /// <summary>
+    /// A switch: the pink track is the toggle's own image with its knob on the right as the checkmark; the first
+    /// child is the grey off track with its knob on the left, shown while the switch is off.
+    /// </summary>
+    private static CustomToggle SwitchRow(Node rows, string name, string captionKey, string icon)
+    {
+        var row = Row(rows, name, captionKey);
+        UiKit.Icon(row.Node, "Icon", icon, 80f, new Vector2(1f, 0.5f), new Vector2(-330f, 0f)).Color = UiKit.Lilac;
+        var track = UiKit.Rect(row.Node, "Toggle" + name, new Vector2(1f, 0.5f), new Vector2(200f, 100f), new Vector2(-110f, 0f));
+        UiKit.Fill(track.Node, UiKit.Pink, 50f, raycast: true);
+        var toggle = track.Node.AddComponent<CustomToggle>();
+        toggle.Transition = SelectableTransition.None;
+
+        var off = UiKit.Stretch(track.Node, "OffBackground");
+        UiKit.Fill(off.Node, UiKit.MistEdge, 50f);
+        Knob(off.Node, 0f);
+        toggle.Checkmark = Knob(track.Node, 1f);
+        return toggle;
+    }
+
+    private static Image Knob(Node track, float side)
+    {
+        var knob = UiKit.Rect(track, "Knob", new Vector2(side, 0.5f), new Vector2(84f, 84f), new Vector2(side > 0f ? -50f : 50f, 0f));
+        return UiKit.Fill(knob.Node, UiKit.White, 42f);
+    }
+
+    private static Slider SliderRow(Node rows, string name, string captionKey)
+    {
+        var row = Row(rows, name, captionKey);
+        var track = UiKit.Rect(row.Node, "Slider" + name, new Vector2(1f, 0.5f), new Vector2(400f, 44f), new Vector2(-210f, 0f));
+        UiKit.Fill(track.Node, UiKit.Mist, 22f, raycast: true);
+        var slider = track.Node.AddComponent<Slider>();
+        slider.Transition = SelectableTransition.None;
+
+        var fill = UiKit.Stretch(track.Node, "Fill");
+        UiKit.Fill(fill.Node, UiKit.Pink, 22f);
+        var handle = UiKit.Rect(track.Node, "Handle", new Vector2(1f, 0.5f), new Vector2(76f, 76f));
+        UiKit.Card(handle.Node, UiKit.White, UiKit.PinkEdge, 38f, 6f);
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.SetValueWithoutNotify(1f);
+        return slider;
+    }
+}
