@@ -43,13 +43,19 @@ public partial class SoundManager
     // A hand-edited or damaged value keeps full volume and says so once, at start-up.
     private float ReadVolume(string key)
     {
-        var value = Runtime.Settings.GetFloat(key, 1f);
+        var settings = Runtime.Settings;
+        if (!settings.HasKey(key))
+        {
+            return 1f;
+        }
+
+        var value = settings.GetFloat(key, float.NaN);
         if (float.IsFinite(value) && value is >= 0f and <= 1f)
         {
             return value;
         }
 
-        Runtime.Log.Warning($"settings: {key} {value} is not a volume between 0 and 1; full volume is used");
+        Runtime.Log.Warning($"settings: {key} {(float.IsNaN(value) ? settings.GetString(key, "(not a number)") : value)} is not a volume between 0 and 1; full volume is used");
         return 1f;
     }
 

@@ -1,0 +1,68 @@
+using LacquerLane.Engine;
+using LacquerLane.Engine.Input;
+using LacquerLane.Game.Core;
+using LacquerLane.Game.Testing;
+using LacquerLane.Game.UI;
+
+namespace LacquerLane.Game.Tests.UI;
+
+public sealed class KeyFocusTests
+{
+    [Theory]
+    [InlineData(Panels.MainMenu)]
+    [InlineData(Panels.Settings)]
+    [InlineData(Panels.Pause)]
+    [InlineData(Panels.QuitPrompt)]
+    public void Down_walks_every_shown_control_of_the_panel_in_front_and_wraps_and_up_goes_back(Panels id)
+    {
+        using var game = GameFixture.Boot();
+        var ui = game.GameManager.UIManager;
+        var panel = ui.GetPanel(id)!;
+        panel.ShowPanel();
+        game.Host.Step();
+        var shown = panel.FocusOrder.Where(c => c.IsActiveAndEnabled).Select(c => c.Node).ToList();
+        Assert.NotEmpty(shown);
+
+        var visited = new List<Node?>();
+        for (var i = 0; i <= shown.Count; i++)
+        {
+            game.Host.PressKey(i % 2 == 0 ? Key.Down : Key.Tab);
+            visited.Add(ui.KeyFocus);
+        }
+
+        Assert.Equal(shown.Append(shown[0]), visited);
+        game.Host.PressKey(Key.Up);
+        Assert.Same(shown[^1], ui.KeyFocus);
+
+        // The pointer takes over from the keys: the ring goes.
+        game.Host.Click(new System.Numerics.Vector2(5f, 500f));
+        Assert.Null(ui.KeyFocus);
+    }
+
+    [Fact]
+    public void Enter_presses_the_focused_control_and_left_and_right_move_a_focused_slider()
+    {
+        using var game = GameFixture.Boot();
+        var ui = game.GameManager.UIManager;
+        var settings = (SettingsPanel)ui.GetPanel(Panels.Settings)!;
+        settings.ShowPanel();
+        game.Host.Step();
+
+        game.Host.PressKey(Key.Down);
+        game.Host.PressKey(Key.Enter);
+        Assert.False(game.GameManager.SoundManager.IsSoundOn);
+
+        game.Host.PressKey(Key.Down);
+        game.Host.PressKey(Key.Down);
+        Assert.Same(settings.SliderMusic.Node, ui.KeyFocus);
+        game.Host.PressKey(Key.Left);
+        game.Host.PressKey(Key.Left);
+        Assert.Equal(0.9f, game.GameManager.SoundManager.MusicVolume, 3);
+
+        game.Host.PressKey(Key.Down);
+        game.Host.PressKey(Key.Down);
+        game.Host.PressKey(Key.Enter);
+        Assert.False(settings.IsFullyVisible());
+        Assert.True(ui.GetPanel(Panels.MainMenu)!.IsFullyVisible());
+    }
+}
