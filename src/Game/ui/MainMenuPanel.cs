@@ -308,10 +308,14 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         }
     }
 
-    // The back key on the main menu asks before the game closes.
+    // The back key on the main menu asks before the game closes; a callback assigned to the panel takes its place.
     public override void EscapeClicked()
     {
-        if (UIManager.GetPanel(Panels.QuitPrompt) is { } prompt)
+        if (OnEscapeClicked is not null)
+        {
+            base.EscapeClicked();
+        }
+        else if (UIManager.GetPanel(Panels.QuitPrompt) is { } prompt)
         {
             GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
             prompt.ShowPanel();

@@ -42,7 +42,7 @@ public class UIManager : CustomBehaviour
     [NonCloned] private Node? mKeyFocus;
 
     /// <summary>The control the arrow keys or the gamepad moved to, while the pointer has not been used since; else null.</summary>
-    public Node? KeyFocus => mKeyFocus is { ActiveInHierarchy: true } && ReferenceEquals(mKeyFocus, Runtime.Ui.Selected) ? mKeyFocus : null;
+    public Node? KeyFocus => mKeyFocus is { ActiveInHierarchy: true } && ReferenceEquals(mKeyFocus, Runtime.Ui.Selected) && IsInFront(mKeyFocus) ? mKeyFocus : null;
 
     /// <summary>The review client of the last request, if any.</summary>
     public LocalReviewClient? ReviewManager => _reviewManager;
@@ -169,6 +169,21 @@ public class UIManager : CustomBehaviour
         return panel;
     }
 
+    // A control keeps the key focus only while its panel is the one in front (a panel hidden under it keeps its nodes).
+    private bool IsInFront(Node control)
+    {
+        var order = TopmostKeyPanel()?.FocusOrder;
+        for (var i = 0; order is not null && i < order.Count; i++)
+        {
+            if (ReferenceEquals(order[i].Node, control))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private UIPanel? TopmostKeyPanel()
     {
         var canvas = Node.Transform;
@@ -275,7 +290,7 @@ public class UIManager : CustomBehaviour
         var at = -1;
         for (var i = 0; i < order.Count; i++)
         {
-            if (ReferenceEquals(order[i].Node, mKeyFocus))
+            if (ReferenceEquals(order[i].Node, KeyFocus))
             {
                 at = i;
             }

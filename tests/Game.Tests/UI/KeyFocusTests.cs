@@ -65,4 +65,22 @@ public sealed class KeyFocusTests
         Assert.False(settings.IsFullyVisible());
         Assert.True(ui.GetPanel(Panels.MainMenu)!.IsFullyVisible());
     }
+
+    [Fact]
+    public void A_focused_control_loses_the_focus_when_its_panel_hides()
+    {
+        using var game = GameFixture.Boot();
+        var ui = game.GameManager.UIManager;
+        var prompt = ui.GetPanel(Panels.QuitPrompt)!;
+        game.Host.PressKey(Key.Escape);
+        game.Host.PressKey(Key.Down);
+        Assert.NotNull(ui.KeyFocus);
+        game.Host.PressKey(Key.Enter);
+        Assert.False(prompt.IsFullyVisible());
+        Assert.Null(ui.KeyFocus);
+
+        // The next key starts on the menu in front, not where the hidden prompt was.
+        game.Host.PressKey(Key.Down);
+        Assert.Same(((MainMenuPanel)ui.GetPanel(Panels.MainMenu)!).ButtonPlay.Node, ui.KeyFocus);
+    }
 }

@@ -26,7 +26,7 @@ public static class PausePanelsBuilder
         panel.ButtonRestart = UiKit.Button(card, "ButtonRestart", ButtonStyle.Secondary, Middle, ButtonSize, new Vector2(0f, top - 190f), "pause.restart", 60f);
         panel.ButtonSettings = UiKit.Button(card, "ButtonSettings", ButtonStyle.Secondary, Middle, ButtonSize, new Vector2(0f, top - 380f), "pause.settings", 60f);
         panel.ButtonMainMenu = UiKit.Button(card, "ButtonMainMenu", ButtonStyle.Secondary, Middle, ButtonSize, new Vector2(0f, top - 570f), "pause.main_menu", 60f);
-        panel.ButtonQuit = UiKit.Button(card, "ButtonQuit", ButtonStyle.Quiet, Middle, ButtonSize, new Vector2(0f, top - 760f), "pause.quit", 60f);
+        panel.ButtonQuit = UiKit.Button(card, "ButtonQuit", ButtonStyle.Secondary, Middle, ButtonSize, new Vector2(0f, top - 760f), "pause.quit", 60f);
         return panel;
     }
 
@@ -38,7 +38,7 @@ public static class PausePanelsBuilder
         UiKit.Label(card, "Question", "quit.question", 58f, UiKit.Plum, Middle, new Vector2(720f, 150f), new Vector2(0f, 90f));
         var size = new Vector2(330f, 140f);
         panel.ButtonStay = UiKit.Button(card, "ButtonStay", ButtonStyle.Primary, Middle, size, new Vector2(-180f, -130f), "quit.stay", 58f);
-        panel.ButtonQuit = UiKit.Button(card, "ButtonQuit", ButtonStyle.Quiet, Middle, size, new Vector2(180f, -130f), "quit.quit", 58f);
+        panel.ButtonQuit = UiKit.Button(card, "ButtonQuit", ButtonStyle.Secondary, Middle, size, new Vector2(180f, -130f), "quit.quit", 58f);
         return panel;
     }
 
@@ -80,7 +80,8 @@ public static class PausePanelsBuilder
     private static Node CardWithTitle(Node panel, string titleKey, Vector2 size)
     {
         var card = UiKit.Rect(panel, "Card", Middle, size);
-        var face = UiKit.Card(card.Node, UiKit.White, UiKit.WhiteEdge).Node;
+        // A soft lilac face, so the white buttons on it read as buttons.
+        var face = UiKit.Card(card.Node, UiKit.Mist, UiKit.MistEdge).Node;
         UiKit.Ribbon(card.Node, "Title", titleKey, UiKit.Pink, UiKit.PinkEdge, new Vector2(560f, 150f), 76f);
         return face;
     }
