@@ -109,6 +109,7 @@ internal sealed class GameWindow : IDisposable
         using var audio = new AudioBackend(runtime.Log, options.AudioOut);
         startup.Mark("audio");
         var input = new InputPump();
+        var overlay = new DebugOverlay();
         var fixedStep = options.Frames is not null;
         var exitCode = 0;
         for (var frame = 1; !(bool)Raylib.WindowShouldClose() && !runtime.QuitRequested; frame++)
@@ -121,11 +122,17 @@ internal sealed class GameWindow : IDisposable
 
             bot?.BeforeFrame();
             var dt = fixedStep ? HeadlessHost.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            overlay.BeginUpdate();
             runtime.Tick(dt);
+            overlay.EndUpdate();
+            overlay.ReadKeys(runtime);
             audio.Update(runtime, dt);
 
             Raylib.BeginDrawing();
+            overlay.BeginRender();
             DrawFrame(runtime);
+            overlay.EndRender();
+            overlay.Draw(runtime, _renderer);
             if (input.ScreenshotRequested)
             {
                 var path = Screenshot.NextPath(runtime.DataDirectory, DateTime.Now);
