@@ -52,7 +52,7 @@ internal sealed class LineSteering
 
     private float LineError(GameManager gm, Runner player)
     {
-        var content = gm.LevelManager.GetActivatedLevel().TempLevelContent;
+        var content = gm.LevelManager.ActiveLevelContent;
         if (!ReferenceEquals(content, mLineContent))
         {
             mLineContent = content;

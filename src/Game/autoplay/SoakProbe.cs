@@ -33,7 +33,7 @@ internal sealed class SoakProbe
     // The nodes of the scenes, without the shown level's own content, which differs from level to level.
     private int LiveNodes(GameManager gm)
     {
-        var content = gm.LevelManager.Levels.Count > 0 ? gm.LevelManager.GetActivatedLevel().TempLevelContent : null;
+        var content = gm.LevelManager.ActiveLevelContent;
         return mRuntime.Scenes.CountNodes() - (content is { IsDestroyed: false } ? CountSubtree(content.Transform) : 0);
     }
 

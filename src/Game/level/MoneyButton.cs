@@ -91,5 +91,5 @@ public class MoneyButton : CustomBehaviour
         MoneyBucket?.PlayPourAnimation();
     }
 
-    private LevelContent? ActiveContent() => GetComponentInParent<LevelContent>(includeInactive: true);
+    private LevelContent? ActiveContent() => GameManager?.LevelManager?.ActiveLevelContent;
 }

@@ -50,17 +50,19 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
-        if (GetComponent<LevelObjectData>() is { Kind: "PolishPipe" } data)
-        {
-            FireRate = data.GetFloat(nameof(FireRate), FireRate);
-            Xoffset = data.GetFloat(nameof(Xoffset), Xoffset);
-            if (Ps is not null && data.Parameters.ContainsKey("Color"))
-            {
-                Ps.StartColor = data.GetColor("Color", Ps.StartColor);
-            }
-        }
-
         mLastRayTime = Time.Time;
+    }
+
+    /// <summary>The fire rate, sideways shift and colour a level file gives the pipe.</summary>
+    public void ApplyLevelData(LevelObjectData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        FireRate = data.GetFloat(nameof(FireRate), FireRate);
+        Xoffset = data.GetFloat(nameof(Xoffset), Xoffset);
+        if (Ps is not null && data.Parameters.ContainsKey("Color"))
+        {
+            Ps.StartColor = data.GetColor("Color", Ps.StartColor);
+        }
     }
 
     protected override void Update()
@@ -138,7 +140,7 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
         }
 
         var reward = TrackRules.PolishMoneyReward(GameManager);
-        TrackRules.ActiveLevelContent(GameManager)?.UpdateCollectedGlitterCoin(reward);
+        GameManager.LevelManager.ActiveLevelContent?.UpdateCollectedGlitterCoin(reward);
     }
 
     public virtual void SetPipeToCurrentEvent(int specialEventCategory)

@@ -135,7 +135,7 @@ public sealed class AutoplayBotTests
             bot.BeforeFrame();
             game.Host.Step();
             var player = gm.PlayerManager.CurrentPlayer;
-            var content = gm.LevelManager.GetActivatedLevel().TempLevelContent;
+            var content = gm.LevelManager.ActiveLevelContent;
             // Gates that align the finger (separators, the level-end aligner) own its x while they do.
             if (player is not { MovingEnabled: true, IsSwipeEnabled: true } || content?.Node.GetComponent<RacingLine>() is not { } line)
             {

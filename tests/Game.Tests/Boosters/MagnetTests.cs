@@ -16,7 +16,7 @@ public sealed class MagnetTests
     {
         var game = GameFixture.Boot(new GameFixtureOptions { Play = true, RemoteConfig = FinishRules.Config(("MagnetDuration", DURATION)) });
         var player = game.GameManager.PlayerManager.CurrentPlayer!;
-        var content = game.GameManager.LevelManager.GetActivatedLevel().TempLevelContent!;
+        var content = game.GameManager.LevelManager.ActiveLevelContent!;
         var node = game.Runtime.Instantiate(game.Runtime.Templates.Get(MagnetBuilder.NAME), player.Transform.Position + new Vector3(0f, 0f, 60f), Quaternion.Identity, content.Transform);
         node.SetActive(true);
         var magnet = node.GetComponent<Magnet>()!;

@@ -12,7 +12,7 @@ public sealed class FinishPlatformTests
     public void A_step_lights_once_and_dims_when_the_next_one_lights()
     {
         using var game = GameFixture.Boot(new GameFixtureOptions { RemoteConfig = FinishRules.Config(("IsLevelEndRecordOn", false)) });
-        var platform = game.GameManager.LevelManager.GetActivatedLevel().TempLevelContent!.LevelFinishPlatform!;
+        var platform = game.GameManager.LevelManager.ActiveLevelContent!.LevelFinishPlatform!;
         var player = game.GameManager.PlayerManager.CurrentPlayer!;
         var (first, second) = (platform.RewardsList[0], platform.RewardsList[1]);
         var idle = first.StepRenderer!.SharedMaterial;
@@ -39,7 +39,7 @@ public sealed class FinishPlatformTests
     public void A_free_nail_lights_nothing()
     {
         using var game = GameFixture.Boot();
-        var platform = game.GameManager.LevelManager.GetActivatedLevel().TempLevelContent!.LevelFinishPlatform!;
+        var platform = game.GameManager.LevelManager.ActiveLevelContent!.LevelFinishPlatform!;
         var nail = FinishRules.PickedNail(game, Over(platform.RewardsList[2]));
         nail.IsPicked = false;
         game.Host.Run(3);
@@ -55,7 +55,7 @@ public sealed class FinishPlatformTests
         {
             RemoteConfig = FinishRules.Config(("IsLevelEndRecordOn", true), ("LevelEndMaxNailCountByLevelV38", "13,13,13"), ("LevelEndRecordMultiplier", 3)),
         });
-        var platform = game.GameManager.LevelManager.GetActivatedLevel().TempLevelContent!.LevelFinishPlatform!;
+        var platform = game.GameManager.LevelManager.ActiveLevelContent!.LevelFinishPlatform!;
         var record = platform.RewardsList[5];
         Assert.True(record.isRecordPlatform);
         Assert.False(record.ObjectGroup!.ActiveSelf);
@@ -82,7 +82,7 @@ public sealed class FinishPlatformTests
             float saved;
             using (var game = GameFixture.Boot(new GameFixtureOptions { DataDirectory = dir }))
             {
-                var platform = game.GameManager.LevelManager.GetActivatedLevel().TempLevelContent!.LevelFinishPlatform!;
+                var platform = game.GameManager.LevelManager.ActiveLevelContent!.LevelFinishPlatform!;
                 Assert.False(platform.HighScoreTransform!.ActiveSelf);
 
                 FinishRules.StackOf(game, 6);
@@ -101,7 +101,7 @@ public sealed class FinishPlatformTests
 
             using (var again = GameFixture.Boot(new GameFixtureOptions { DataDirectory = dir }))
             {
-                var marker = again.GameManager.LevelManager.GetActivatedLevel().TempLevelContent!.LevelFinishPlatform!.HighScoreTransform!;
+                var marker = again.GameManager.LevelManager.ActiveLevelContent!.LevelFinishPlatform!.HighScoreTransform!;
                 Assert.True(marker.ActiveSelf);
                 Assert.Equal(saved, marker.Transform.LocalPosition.Z, 0.01f);
             }

@@ -94,7 +94,7 @@ public sealed class LevelEndMoneyTests
     public void An_event_swaps_the_button_and_bucket_for_their_variants_and_back()
     {
         using var game = GameFixture.Boot();
-        var content = game.GameManager.LevelManager.GetActivatedLevel().TempLevelContent!;
+        var content = game.GameManager.LevelManager.ActiveLevelContent!;
         var node = game.Runtime.Instantiate(game.Runtime.Templates.Get(MoneyBuilder.BUTTON), content.Transform);
         node.SetActive(true);
         var button = node.GetComponent<MoneyButton>()!;

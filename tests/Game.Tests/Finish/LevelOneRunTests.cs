@@ -16,7 +16,7 @@ public sealed class LevelOneRunTests
 
         game.Host.RunUntil(() => completed, 2400, "level 1 to complete");
 
-        var platform = gm.LevelManager.GetActivatedLevel().TempLevelContent!.LevelFinishPlatform!;
+        var platform = gm.LevelManager.ActiveLevelContent!.LevelFinishPlatform!;
         Assert.True(player.Score > 1, $"payout {player.Score}");
         Assert.Contains(platform.RewardsList, s => s.GetMultipliedScore() == player.Score);
         Assert.True(gm.PlayerManager.GetHighScore() > 0);

@@ -4,6 +4,7 @@ using LacquerLane.Game.Core;
 using LacquerLane.Game.Level;
 using LacquerLane.Game.Level.Files;
 using LacquerLane.Game.Testing;
+using LacquerLane.Game.Track;
 
 namespace LacquerLane.Game.Tests.Level;
 
@@ -110,7 +111,7 @@ public sealed class LevelContentTests
     public void Collected_coins_add_up_per_run()
     {
         using var game = GameFixture.Boot();
-        var content = game.GameManager.LevelManager.GetActivatedLevel().TempLevelContent!;
+        var content = game.GameManager.LevelManager.ActiveLevelContent!;
 
         content.UpdateCollectedBrushCoin(3);
         content.UpdateCollectedGlitterCoin(5);
@@ -119,7 +120,7 @@ public sealed class LevelContentTests
         Assert.Equal(8, content.InLevelCollectedCoin);
 
         game.GameManager.ResetToMainMenu();
-        Assert.Equal(0, game.GameManager.LevelManager.GetActivatedLevel().TempLevelContent!.GetInLevelCollectedCoin());
+        Assert.Equal(0, game.GameManager.LevelManager.ActiveLevelContent!.GetInLevelCollectedCoin());
     }
 
     private static LevelContent Build(GameFixture game, string objects, bool bonus)
@@ -137,12 +138,14 @@ public sealed class LevelContentTests
     private static Journal RegisterRecorders(Runtime runtime)
     {
         var journal = new Journal();
-        foreach (var name in new[] { "Nails", "Brushes", "Obstacles", "NailFileGroups", "Pipes", "WallGroups", "DoubleFingerDoors" })
-        {
-            runtime.Templates.Register(name, node => node.AddComponent<Recorder>().Journal = journal);
-        }
-
-        // The level-end kinds are referenced by their own types, so their recorders are of those types.
+        // The content keeps every group and object by its own type, so each recorder is of that type.
+        runtime.Templates.Register("Nails", node => node.AddComponent<RecordingNails>().Journal = journal);
+        runtime.Templates.Register("Brushes", node => node.AddComponent<RecordingBrushes>().Journal = journal);
+        runtime.Templates.Register("Obstacles", node => node.AddComponent<RecordingObstacles>().Journal = journal);
+        runtime.Templates.Register("NailFileGroups", node => node.AddComponent<RecordingNailFileGroups>().Journal = journal);
+        runtime.Templates.Register("Pipes", node => node.AddComponent<RecordingPipes>().Journal = journal);
+        runtime.Templates.Register("WallGroups", node => node.AddComponent<RecordingWallGroups>().Journal = journal);
+        runtime.Templates.Register("DoubleFingerDoors", node => node.AddComponent<RecordingDoors>().Journal = journal);
         runtime.Templates.Register("FinishLine", node => node.AddComponent<RecordingFinishLine>().Journal = journal);
         runtime.Templates.Register("FinishPlatform", node => node.AddComponent<RecordingPlatform>().Journal = journal);
         runtime.Templates.Register("MoneyButton", node => node.AddComponent<RecordingMoneyButton>().Journal = journal);
@@ -166,21 +169,69 @@ public sealed class LevelContentTests
         }
     }
 
-    private sealed class Recorder : CustomBehaviour, ILevelObjectGroup
+    private sealed class RecordingNails : LacquerLane.Game.Player.Nails
     {
         public Journal Journal = null!;
 
-        public override void Initialize(GameManager gameManager)
-        {
-            base.Initialize(gameManager);
-            Journal.Add("init", Node.Name);
-        }
+        public override void Initialize(GameManager gameManager) => Journal.Add("init", Node.Name);
+    }
 
-        public void StartAnimations() => Journal.Add("animate", Node.Name);
+    private sealed class RecordingBrushes : Brushes
+    {
+        public Journal Journal = null!;
 
-        public void SetToCurrentEvent(SpecialEventCategory category) => Journal.Add("event", Node.Name);
+        public override void Initialize(GameManager gameManager) => Journal.Add("init", Node.Name);
 
-        public void SendBrokenNailData() => Journal.Add("report", Node.Name);
+        public override void StartBrushAnimations() => Journal.Add("animate", Node.Name);
+
+        public override void SetBrushesToCurrentEvent(int specialEventCategory) => Journal.Add("event", Node.Name);
+    }
+
+    private sealed class RecordingObstacles : Obstacles
+    {
+        public Journal Journal = null!;
+
+        public override void Initialize(GameManager gameManager) => Journal.Add("init", Node.Name);
+
+        public override void StartObstacleAnimations() => Journal.Add("animate", Node.Name);
+
+        public override void SetObstaclesToCurrentEvent(int specialEventCategory) => Journal.Add("event", Node.Name);
+
+        public override void SendBrokenNailData() => Journal.Add("report", Node.Name);
+    }
+
+    private sealed class RecordingNailFileGroups : NailFileGroups
+    {
+        public Journal Journal = null!;
+
+        public override void Initialize(GameManager gameManager) => Journal.Add("init", Node.Name);
+
+        public override void SetGroupsToCurrentSpecialEvent(int specialEventCategory) => Journal.Add("event", Node.Name);
+
+        public override void SendBrokenNailData() => Journal.Add("report", Node.Name);
+    }
+
+    private sealed class RecordingPipes : Pipes
+    {
+        public Journal Journal = null!;
+
+        public override void Initialize(GameManager gameManager) => Journal.Add("init", Node.Name);
+
+        public override void SetPipesToCurrentEvent(int specialEventCategory) => Journal.Add("event", Node.Name);
+    }
+
+    private sealed class RecordingWallGroups : WallGroups
+    {
+        public Journal Journal = null!;
+
+        public override void Initialize(GameManager gameManager) => Journal.Add("init", Node.Name);
+    }
+
+    private sealed class RecordingDoors : DoubleFingerDoors
+    {
+        public Journal Journal = null!;
+
+        public override void Initialize(GameManager gameManager) => Journal.Add("init", Node.Name);
     }
 
     private sealed class RecordingFinishLine : FinishLine

@@ -30,7 +30,7 @@ public sealed class LevelManagerTests
         Assert.Equal(4, lm.ActivatedLevelNumber);
         Assert.Null(lm.Levels[0].TempLevelContent);
         Assert.False(lm.Levels[0].Node.ActiveSelf);
-        Assert.Same(lm.Levels[4].TempLevelContent, lm.GetActivatedLevel().TempLevelContent);
+        Assert.Same(lm.Levels[4].TempLevelContent, lm.ActiveLevelContent);
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public sealed class LevelManagerTests
         Assert.Equal(level, lm.CurrentLevelNumber);
         Assert.Equal(level, game.GameManager.PlayerManager.GetLevelNumber());
         Assert.Equal(content, lm.ActivatedLevelNumber);
-        Assert.NotNull(lm.GetActivatedLevel().TempLevelContent);
+        Assert.NotNull(lm.ActiveLevelContent);
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public sealed class LevelManagerTests
         lm.ActivateLevelForCreativeLevel(1);
 
         Assert.Equal(1, lm.ActivatedLevelNumber);
-        Assert.NotNull(lm.GetActivatedLevel().TempLevelContent);
+        Assert.NotNull(lm.ActiveLevelContent);
         Assert.True(game.Runtime.Log.Contains("level content 1 could not be loaded"));
     }
 

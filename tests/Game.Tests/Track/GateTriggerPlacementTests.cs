@@ -16,7 +16,7 @@ public sealed class GateTriggerPlacementTests
         Assert.True(game.GameManager.LevelManager.ActivateContentForCreative(11));
         game.Host.Step();
 
-        var files = game.GameManager.LevelManager.GetActivatedLevel().TempLevelContent!.Node.GetComponentsInChildren<NailFile>();
+        var files = game.GameManager.LevelManager.ActiveLevelContent!.Node.GetComponentsInChildren<NailFile>();
         Assert.NotEmpty(files);
         foreach (var file in files)
         {

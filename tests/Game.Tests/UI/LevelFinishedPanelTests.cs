@@ -253,7 +253,7 @@ public sealed class LevelFinishedPanelTests
     {
         using var run = new Run(null);
         run.Fail();
-        var content = run.Gm.LevelManager.GetActivatedLevel().TempLevelContent!;
+        var content = run.Gm.LevelManager.ActiveLevelContent!;
         content.InLevelCollectedBrushCoin = 4;
         content.InLevelCollectedGlitterCoin = 3;
         run.Panel.OnButtonReviveIgnore();

@@ -14,6 +14,8 @@ public static class MagnetBuilder
 
     private static readonly Color[] Sparks = { Color.FromBytes(120, 200, 255), Color.White, Color.FromBytes(255, 80, 90) };
 
+    public static void Register(Runtime runtime) => runtime.Templates.Register(NAME, Build);
+
     public static void Build(Node root)
     {
         ArgumentNullException.ThrowIfNull(root);

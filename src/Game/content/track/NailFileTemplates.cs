@@ -14,9 +14,9 @@ internal static class NailFileTemplates
     public const float FILE_HEIGHT = 12f;
     public const int PIECES = 3;
 
-    public static void Register(TemplateLibrary templates)
+    public static void Register(Runtime runtime)
     {
-        templates.Register("NailFileGroups", static root => root.AddComponent<NailFileGroups>());
+        var templates = runtime.Templates;
         templates.Register("NailFileGroup", static root =>
         {
             root.AddComponent<NailFileGroup>();

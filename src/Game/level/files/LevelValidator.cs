@@ -248,17 +248,20 @@ public static partial class LevelValidator
                 }
             }
 
-            foreach (var purpose in LevelObjectKinds.SpawnPurposes)
+            var perVariant = new Dictionary<(string Kind, string Variant), int>();
+            foreach (var o in _level.Objects)
             {
-                var count = 0;
-                foreach (var o in _level.Objects)
+                if (LevelObjectKinds.Find(o.Kind) is { OnePerVariant: true } kind && kind.VariantOf(o) is { } variant)
                 {
-                    count += o.Kind == "SpawnPoint" && ParameterValues.GetString(o.Parameters, "Purpose") == purpose ? 1 : 0;
+                    perVariant[(kind.Name, variant)] = perVariant.GetValueOrDefault((kind.Name, variant)) + 1;
                 }
+            }
 
+            foreach (var ((kindName, variant), count) in perVariant)
+            {
                 if (count > 1)
                 {
-                    Add(string.Empty, "Objects", $"{count} {purpose} spawn points, at most 1 allowed");
+                    Add(string.Empty, "Objects", $"{count} {kindName} objects with {LevelObjectKinds.Find(kindName)!.VariantParameter} \"{variant}\", at most 1 allowed");
                 }
             }
         }
@@ -280,7 +283,7 @@ public static partial class LevelValidator
             for (var i = 0; i < _level.Objects.Count; i++)
             {
                 var o = _level.Objects[i];
-                if (o.Kind == "SpawnPoint" && ParameterValues.GetString(o.Parameters, "Purpose") == purpose)
+                if (o.Kind == LevelObjectKinds.SPAWN_POINT && ParameterValues.GetString(o.Parameters, "Purpose") == purpose)
                 {
                     return i;
                 }
@@ -395,22 +398,11 @@ public static partial class LevelValidator
             {
                 var o = _level.Objects[i];
                 var kind = LevelObjectKinds.Find(o.Kind);
-                if (kind is not null && EndsTheRun(o) && LineEnters(AreaOf(o, kind)) is { } z)
+                if (kind is not null && kind.CutsFinger(o) && LineEnters(AreaOf(o, kind)) is { } z)
                 {
                     Add("RacingLine", string.Empty, $"runs into {Where(i)} at z {F(z)}");
                 }
             }
-        }
-
-        // What cuts or swallows the finger's own body, so the intended line must steer round it.
-        private static bool EndsTheRun(LevelObject o)
-        {
-            if (o.Kind == "Scissors")
-            {
-                return true;
-            }
-
-            return o.Kind == "Obstacle" && ParameterValues.GetEnum(o.Parameters, "ObstacleType", ObstacleType.Head) != ObstacleType.Head;
         }
 
         // The first z at which the finger, following the line, would touch the area; null if it never does.
@@ -465,26 +457,19 @@ public static partial class LevelValidator
                 }
             }
 
-            if (o.Kind == "FloorButton")
+            foreach (var rule in kind.Rules)
             {
-                Links(index, o);
-            }
-            else if (o.Kind == "FinishPlatform")
-            {
-                var steps = LevelObjectKinds.PlatformSteps(o);
-                var scores = ParameterValues.GetIntList(o.Parameters, "Scores");
-                if (scores.Count != steps)
+                if (rule.Type == ParameterType.ObjectLinks)
                 {
-                    Add(where, "Scores", $"{scores.Count} scores for {steps} steps");
+                    Links(index, o, rule.Name);
                 }
+            }
 
-                for (var i = 1; i < scores.Count; i++)
+            if (kind.Check is { } check)
+            {
+                foreach (var (parameter, message) in check(o))
                 {
-                    if (scores[i] < scores[i - 1])
-                    {
-                        Add(where, "Scores", $"step {i + 1} pays less than step {i}");
-                        break;
-                    }
+                    Add(where, parameter, message);
                 }
             }
         }
@@ -559,9 +544,9 @@ public static partial class LevelValidator
             return null;
         }
 
-        private void Links(int index, LevelObject button)
+        private void Links(int index, LevelObject button, string parameter)
         {
-            var links = ParameterValues.GetIntList(button.Parameters, "Links");
+            var links = ParameterValues.GetIntList(button.Parameters, parameter);
             foreach (var target in links)
             {
                 if (target < 0 || target >= _level.Objects.Count || target == index)
@@ -571,9 +556,7 @@ public static partial class LevelValidator
                 }
 
                 var t = _level.Objects[target];
-                var type = ParameterValues.GetString(t.Parameters, "ObstacleType");
-                var hasBlade = t.Kind == "Scissors" || (t.Kind == "Obstacle" && type is "Cylindirical" or "Rolling" or "MovingAndRolling");
-                if (!hasBlade)
+                if (LevelObjectKinds.Find(t.Kind) is not { } targetKind || !targetKind.HasBlade(t))
                 {
                     Add(Where(index), "Links", $"{target} is {Where(target)}, which has no blade to raise");
                 }
@@ -587,7 +570,7 @@ public static partial class LevelValidator
         private void Placement(int index, LevelObject o, LevelObjectKind kind)
         {
             var where = Where(index);
-            if (o.Kind == "FinishPlatform")
+            if (kind.StartsAtTrackEnd)
             {
                 if (MathF.Abs(o.Position.Z - _layout.EndZ) > 1f || MathF.Abs(o.Position.X) > Tolerance)
                 {
@@ -615,8 +598,7 @@ public static partial class LevelValidator
                 Add(where, "Position", $"y {F(o.Position.Y)} is not on the ground (height {F(ground)} here, up to {F(kind.MaxHeight)} above it)");
             }
 
-            var isHole = o.Kind == "Obstacle" && ParameterValues.GetString(o.Parameters, "ObstacleType") == nameof(ObstacleType.Hole);
-            if (isHole)
+            if (kind.IsHole(o))
             {
                 if (GapUnder(o) is null)
                 {
@@ -637,7 +619,7 @@ public static partial class LevelValidator
 
         // A hole obstacle is the gap it stands in; anything else covers its footprint.
         private Footprint AreaOf(LevelObject o, LevelObjectKind kind) =>
-            GapUnder(o) is { } gap && o.Kind == "Obstacle" && ParameterValues.GetString(o.Parameters, "ObstacleType") == nameof(ObstacleType.Hole)
+            GapUnder(o) is { } gap && kind.IsHole(o)
                 ? gap
                 : kind.FootprintOf(o, _level.TrackWidth);
 
@@ -659,7 +641,7 @@ public static partial class LevelValidator
             var p = _level.Track[pieceIndex];
             foreach (var o in _level.Objects)
             {
-                if (o.Kind == "Obstacle" && ParameterValues.GetString(o.Parameters, "ObstacleType") == nameof(ObstacleType.Hole)
+                if (LevelObjectKinds.Find(o.Kind) is { } kind && kind.IsHole(o)
                     && o.Position.Z >= p.Z && o.Position.Z <= p.EndZ
                     && MathF.Abs(o.Position.X - p.GapX) <= p.GapWidth / 2f)
                 {
