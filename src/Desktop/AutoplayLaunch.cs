@@ -61,11 +61,11 @@ internal static class AutoplayLaunch
     /// events then come and go as they would for a player at the simulated pace, whether the machine simulates an
     /// hour of play in a minute or in ten. In the window the wall clock is the simulated one.
     /// </summary>
-    private static Func<DateTime>? LocalClock(Runtime runtime, LaunchOptions options)
+    private static Func<DateTime> LocalClock(Runtime runtime, LaunchOptions options)
     {
         if (!options.Headless)
         {
-            return null;
+            return static () => DateTime.Now;
         }
 
         var launch = DateTime.Now;

@@ -36,7 +36,7 @@ internal static class Program
 
         if (options.ValidateLevels)
         {
-            return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out);
+            return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out, DateTime.Now);
         }
 
         if (options.Scene is { } named && named != SampleScene.Name && !GameEntry.SceneNames.Contains(named))
@@ -103,7 +103,7 @@ internal static class Program
     private static Runtime Boot(LaunchOptions options)
     {
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
-        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun });
+        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun }, static () => DateTime.Now);
         SampleScene.Register(runtime);
         return runtime;
     }

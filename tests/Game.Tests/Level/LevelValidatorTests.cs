@@ -121,7 +121,7 @@ public sealed class LevelValidatorTests
         var assets = DataDirectory.ResolveAssets(null);
         using var output = new StringWriter();
 
-        var code = LevelValidatorCli.Run(null, assets, output);
+        var code = LevelValidatorCli.Run(null, assets, output, DateTime.Now);
 
         Assert.True(code == 0, output.ToString());
         Assert.Contains("all valid", output.ToString(), StringComparison.Ordinal);
@@ -134,7 +134,7 @@ public sealed class LevelValidatorTests
         using var dir = new TempLevels(("level-01.json", "{ not json"), ("level-02.json", Clean));
         using var output = new StringWriter();
 
-        var code = LevelValidatorCli.Run(dir.Path, "unused", output);
+        var code = LevelValidatorCli.Run(dir.Path, "unused", output, DateTime.Now);
 
         Assert.Equal(1, code);
         var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
