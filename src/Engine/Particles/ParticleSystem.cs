@@ -30,6 +30,7 @@ public enum SimulationSpace
 }
 
 /// <summary>One live particle as the host draws it.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "Particles are updated in place in a hot loop; plain fields keep that a store")]
 public struct Particle
 {
     /// <summary>Position (world or emitter-local, see <see cref="ParticleSystem.Space"/>).</summary>

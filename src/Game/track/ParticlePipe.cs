@@ -32,7 +32,9 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
     public float FireRate = 0.1f;
     protected float mLastRayTime;
     public float Xoffset = 1f;
-    protected static float mXoffsetRandomValue;
+
+    // Drawn and used within one pour, so each pipe keeps its own: two games in one process never share it.
+    protected float mXoffsetRandomValue;
     public int LayerMask;
     public bool GivesTopCoat;
     public bool isSpecialEventItem;
@@ -44,8 +46,8 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
     public RaycastHit hit;
     public RaycastHit raycastHit;
 
-    /// <summary>The last sideways shift drawn by any pipe.</summary>
-    public static float LastXoffset => mXoffsetRandomValue;
+    /// <summary>The last sideways shift this pipe drew.</summary>
+    public float LastXoffset => mXoffsetRandomValue;
 
     public override void Initialize(GameManager gameManager)
     {

@@ -10,6 +10,7 @@ using Nails = LacquerLane.Game.Player.Nails;
 namespace LacquerLane.Game.Level.Files;
 
 /// <summary>What a parameter's value must look like.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The kinds of value a level file parameter holds")]
 public enum ParameterType
 {
     /// <summary>A number within [Min, Max].</summary>
