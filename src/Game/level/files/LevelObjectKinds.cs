@@ -279,11 +279,8 @@ public static class LevelObjectKinds
     {
         var kinds = new LevelObjectKind[]
         {
-            new("Nail", new[]
-            {
-                new ParameterRule("Shape", ParameterType.Name, false) { Names = MemberNames<WallType>() },
-                new ParameterRule("Color", ParameterType.Colour, false),
-            }, Box(7f, 9.8f))
+            // A nail takes its shape from the walls it passes and its looks from the player's customization.
+            new("Nail", Array.Empty<ParameterRule>(), Box(7f, 9.8f))
             { Group = NailsGroup, Templates = FingerTemplates.RegisterNail },
             new("Obstacle", new[]
             {
