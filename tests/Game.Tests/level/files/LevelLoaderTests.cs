@@ -7,7 +7,7 @@ using LacquerLane.Engine.Storage;
 using LacquerLane.Game.Level;
 using LacquerLane.Game.Level.Files;
 
-namespace LacquerLane.Game.Tests.Level;
+namespace LacquerLane.Game.Tests.Level.Files;
 
 public sealed class LevelLoaderTests
 {

@@ -3,6 +3,7 @@ using LacquerLane.Game.Level;
 using LacquerLane.Game.Save;
 using LacquerLane.Game.Services;
 using LacquerLane.Game.Testing;
+using LacquerLane.Game.Tests.Level.Files;
 
 namespace LacquerLane.Game.Tests.Level;
 

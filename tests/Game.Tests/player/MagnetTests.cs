@@ -4,9 +4,9 @@ using LacquerLane.Game.Content.Finish;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Player;
 using LacquerLane.Game.Testing;
-using LacquerLane.Game.Tests.Finish;
+using LacquerLane.Game.Tests.Level;
 
-namespace LacquerLane.Game.Tests.Boosters;
+namespace LacquerLane.Game.Tests.Player;
 
 public sealed class MagnetTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using LacquerLane.Game.Level;
 using LacquerLane.Game.Testing;
 
-namespace LacquerLane.Game.Tests.Finish;
+namespace LacquerLane.Game.Tests.Level;
 
 public sealed class FinishPlatformTests
 {

@@ -7,7 +7,7 @@ using LacquerLane.Game.Level;
 using LacquerLane.Game.Presentation;
 using LacquerLane.Game.Testing;
 
-namespace LacquerLane.Game.Tests.Finish;
+namespace LacquerLane.Game.Tests.Level;
 
 public sealed class LevelEndMoneyTests
 {

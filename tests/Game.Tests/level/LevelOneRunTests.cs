@@ -1,6 +1,6 @@
 using LacquerLane.Game.Testing;
 
-namespace LacquerLane.Game.Tests.Finish;
+namespace LacquerLane.Game.Tests.Level;
 
 public sealed class LevelOneRunTests
 {

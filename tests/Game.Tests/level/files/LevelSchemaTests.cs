@@ -1,6 +1,6 @@
 using LacquerLane.Game.Level.Files;
 
-namespace LacquerLane.Game.Tests.Level;
+namespace LacquerLane.Game.Tests.Level.Files;
 
 public sealed class LevelSchemaTests
 {

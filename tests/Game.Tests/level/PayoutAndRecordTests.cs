@@ -1,7 +1,7 @@
 using LacquerLane.Game.Level;
 using LacquerLane.Game.Testing;
 
-namespace LacquerLane.Game.Tests.Finish;
+namespace LacquerLane.Game.Tests.Level;
 
 public sealed class PayoutAndRecordTests
 {

@@ -5,7 +5,7 @@ using LacquerLane.Game.Player;
 using LacquerLane.Game.Testing;
 using Runner = LacquerLane.Game.Player.Player;
 
-namespace LacquerLane.Game.Tests.Finish;
+namespace LacquerLane.Game.Tests.Level;
 
 /// <summary>Small helpers of the level-end tests: a stack of a given size, a picked nail placed where asked.</summary>
 internal static class FinishRules
