@@ -187,6 +187,12 @@ public static class LevelObjectKinds
     /// <summary>The finish line's kind.</summary>
     public const string FINISH_LINE = "FinishLine";
 
+    /// <summary>The kind of the trigger in the finish line that centres the finger.</summary>
+    public const string ALIGNER = "Aligner";
+
+    /// <summary>The finish platform's kind.</summary>
+    public const string FINISH_PLATFORM = "FinishPlatform";
+
     /// <summary>Steps of the finish platform the game expects.</summary>
     public const int FINISH_STEP_COUNT = 25;
 
@@ -370,12 +376,12 @@ public static class LevelObjectKinds
             { MaxHeight = 6f, VariantParameter = "Purpose", MarkerSuffix = "SpawnPosition", OnePerVariant = true, Bind = BindSpawnPoint },
             new(FINISH_LINE, Array.Empty<ParameterRule>(), FullWidth(2f))
             { MinCount = 1, MaxCount = 1, Templates = FinishLineBuilder.Register, Bind = Binds<FinishLine>(static (c, line) => c.FinishLine = line) },
-            new("Aligner", Array.Empty<ParameterRule>(), FullWidth(4f))
+            new(ALIGNER, Array.Empty<ParameterRule>(), FullWidth(4f))
             {
                 MinCount = 1, MaxCount = 1, Inside = FINISH_LINE, Templates = ButtonTemplates.RegisterAligner,
                 Bind = Binds<Aligner>(static (c, aligner) => c.Aligner = aligner),
             },
-            new("FinishPlatform", new[]
+            new(FINISH_PLATFORM, new[]
             {
                 new ParameterRule("Steps", ParameterType.Integer, false) { Min = 1, Max = FINISH_STEP_COUNT },
                 new ParameterRule("StepLength", ParameterType.Number, false) { Min = 10, Max = 40 },

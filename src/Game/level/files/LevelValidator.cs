@@ -318,9 +318,9 @@ public static partial class LevelValidator
 
         public void Finish()
         {
-            var line = FirstOf("FinishLine");
-            var aligner = FirstOf("Aligner");
-            var platform = FirstOf("FinishPlatform");
+            var line = FirstOf(LevelObjectKinds.FINISH_LINE);
+            var aligner = FirstOf(LevelObjectKinds.ALIGNER);
+            var platform = FirstOf(LevelObjectKinds.FINISH_PLATFORM);
             if (line is null)
             {
                 return;
@@ -361,7 +361,7 @@ public static partial class LevelValidator
                 Add("RacingLine[0]", "Z", $"{F(line[0].Z)}: the line starts at the start of the track (z {F(_layout.StartZ)})");
             }
 
-            var finish = FirstOf("FinishLine");
+            var finish = FirstOf(LevelObjectKinds.FINISH_LINE);
             if (finish is { } f && line[^1].Z < _level.Objects[f].Position.Z)
             {
                 Add($"RacingLine[{line.Count - 1}]", "Z", $"{F(line[^1].Z)}: the line stops before the finish line at z {F(_level.Objects[f].Position.Z)}");
