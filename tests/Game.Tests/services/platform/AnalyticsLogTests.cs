@@ -2,7 +2,7 @@ using System.Text.Json;
 using LacquerLane.Engine.Diagnostics;
 using LacquerLane.Game.Services.Platform;
 
-namespace LacquerLane.Game.Tests.Services;
+namespace LacquerLane.Game.Tests.Services.Platform;
 
 public sealed class AnalyticsLogTests : IDisposable
 {

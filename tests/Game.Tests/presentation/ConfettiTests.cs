@@ -1,7 +1,7 @@
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Testing;
 
-namespace LacquerLane.Game.Tests.Level;
+namespace LacquerLane.Game.Tests.Presentation;
 
 public sealed class ConfettiTests
 {

@@ -2,7 +2,7 @@ using LacquerLane.Game.Presentation;
 using LacquerLane.Game.Services.Platform;
 using LacquerLane.Game.Testing;
 
-namespace LacquerLane.Game.Tests.Services;
+namespace LacquerLane.Game.Tests.Services.Platform;
 
 public sealed class HouseAdBillboardTests
 {
