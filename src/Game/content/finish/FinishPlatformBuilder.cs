@@ -43,6 +43,7 @@ public static class FinishPlatformBuilder
     private const float BRUSH_LEAN = 12f;
     private const float BRUSH_RISE = 30f;
     private const float BRUSH_SECONDS = 0.6f;
+    private const int BRUSH_SPARKLE_SEED = 7;
     private static readonly Color[] BrushSparkle = { FinishParts.HotPink, Color.White, FinishParts.Gold };
     private static readonly Color TowelLilac = Color.FromBytes(196, 168, 246);
     private static readonly Color[] GoldPaper = { FinishParts.Gold, Color.White, Color.FromBytes(255, 230, 140) };
@@ -129,6 +130,9 @@ public static class FinishPlatformBuilder
         ps.Looping = true;
         ps.EmissionRate = 12f;
         ps.GravityModifier = 0f;
+
+        // It sparkles all level long; the game's own random draws (rewards, pours, bursts) must not shift with it.
+        ps.RandomSeed = BRUSH_SPARKLE_SEED;
 
         var hidden = new Vector3(0f, -BRUSH_RISE, 0f);
         var enter = new AnimationClip(Animations.BRUSH_ENTER, ClipWrap.Clamp);

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using LacquerLane.Engine.Storage;
 using LacquerLane.Game.Level.Files;
 
-namespace LacquerLane.Game.Tests.Level;
+namespace LacquerLane.Game.Tests.Level.Files;
 
 /// <summary>Level files built to stall the check, the load or the run: each is refused, naming the file and field.</summary>
 public sealed class LevelLimitsTests
