@@ -35,10 +35,11 @@ public class NegativeButton : CustomBehaviour
         }
     }
 
-    // A level file links a button to other objects by their place in the file.
+    // A level file links a button to other objects by their place in the file: the objects of its own content,
+    // which it finds through its own tree because it links them while that content is being set up.
     private void FindLinkedObstacles()
     {
-        if (GetComponent<LevelObjectData>() is not { } data || GameManager?.LevelManager?.ActiveLevelContent is not { } content)
+        if (GetComponent<LevelObjectData>() is not { } data || GetComponentInParent<LevelContent>(includeInactive: true) is not { } content)
         {
             return;
         }
