@@ -79,6 +79,7 @@ public enum InputEventKind
     KeyUp,
 
     /// <summary>A character was typed.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The event is a typed character")]
     Char,
 
     /// <summary>The window lost the keyboard focus (another window came to the front).</summary>
