@@ -19,7 +19,6 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The window title.</summary>
     public const string Title = "LacquerLane";
 
-    private const int TargetFps = 60;
     private const float MaxFrameSeconds = 0.1f;
 
     private readonly GpuCache _cache;
@@ -49,7 +48,7 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (capFps)
+        if (capFps && options.Vsync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -79,7 +78,12 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (capFps)
         {
-            Raylib.SetTargetFPS(TargetFps);
+            Raylib.SetTargetFPS(options.FrameCap);
+        }
+
+        if (options.WindowPosition is { } at && !options.Fullscreen)
+        {
+            Raylib.SetWindowPosition(at.X, at.Y);
         }
 
         if (options.Fullscreen)
@@ -110,6 +114,7 @@ internal sealed class GameWindow : IDisposable
         startup.Mark("audio");
         var input = new InputPump();
         var overlay = new DebugOverlay();
+        var display = new DisplayControl(runtime, options);
         var fixedStep = options.Frames is not null;
         var exitCode = 0;
         for (var frame = 1; !(bool)Raylib.WindowShouldClose() && !runtime.QuitRequested; frame++)
@@ -117,7 +122,7 @@ internal sealed class GameWindow : IDisposable
             input.Poll(runtime);
             if (input.FullscreenToggleRequested)
             {
-                Raylib.ToggleBorderlessWindowed();
+                DisplayControl.ToggleFullscreen(runtime);
             }
 
             bot?.BeforeFrame();
@@ -126,6 +131,7 @@ internal sealed class GameWindow : IDisposable
             runtime.Tick(dt);
             overlay.EndUpdate();
             overlay.ReadKeys(runtime);
+            display.Update(runtime);
             audio.Update(runtime, dt);
 
             Raylib.BeginDrawing();

@@ -79,7 +79,8 @@ internal static class Program
         // (raylib stays on the main thread); nothing ticks or draws until both are done.
         var directoryLock = TakeDataDirectory(options);
         var booting = Task.Run(() => Boot(options, directoryLock));
-        using var window = options.Headless ? null : GameWindow.Open(options, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
+        var windowOptions = options.Headless ? options : DisplayControl.WithSaved(options);
+        using var window = options.Headless ? null : GameWindow.Open(windowOptions, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
         startup.Mark("window");
         using var runtime = booting.GetAwaiter().GetResult();
         startup.Mark("runtime");

@@ -1,4 +1,5 @@
 using LacquerLane.Engine;
+using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
 
@@ -8,7 +9,7 @@ namespace LacquerLane.Game.UI;
 /// The settings card over the main menu (or over the pause overlay): the sound and vibration switches, the music
 /// and effects volumes, close, and an unmarked corner that opens the creative tools after a quick series of taps.
 /// </summary>
-public class SettingsPanel : UIPanel
+public partial class SettingsPanel : UIPanel
 {
     /// <summary>Taps further apart than this start the creative count again.</summary>
     private const float CREATIVE_TAP_SECONDS = 1f;
@@ -20,12 +21,19 @@ public class SettingsPanel : UIPanel
     public Slider SliderMusic = null!;
     public Slider SliderEffects = null!;
 
+    /// <summary>The pages of the card (sound, display …) and the tab that shows each.</summary>
+    public List<Node> Sections = new();
+    public List<CustomButton> SectionTabs = new();
+    public Color TabOnColor = Color.White;
+    public Color TabOffColor = Color.White;
+
     [NonCloned] private Image? mToggleSoundBg;
     [NonCloned] private Image? mToggleVibrationBg;
     [NonCloned] public int mCreativeTargetClickCount = 5;
     [NonCloned] public int mCreativeCurrentClickCount;
     [NonCloned] public float mLastClickTime;
     [NonCloned] private Panels mReturnTo = Panels.MainMenu;
+    [NonCloned] private int mSection;
 
     public override Panels PanelID => Panels.Settings;
 
@@ -40,7 +48,54 @@ public class SettingsPanel : UIPanel
         mToggleVibrationBg = ToggleVibration.ChildImage;
         SliderMusic.OnValueChanged += OnSliderMusicChanged;
         SliderEffects.OnValueChanged += OnSliderEffectsChanged;
-        FocusOrder.AddRange([ToggleSound, ToggleVibration, SliderMusic, SliderEffects, ButtonClose]);
+        for (var i = 0; i < SectionTabs.Count; i++)
+        {
+            var section = i;
+            SectionTabs[i].Initialize(uiManager, () => OnTabClicked(section), true);
+        }
+
+        InitializeDisplay();
+        ShowSection(0);
+    }
+
+    /// <summary>The page on show.</summary>
+    public int CurrentSection => mSection;
+
+    /// <summary>Shows one page; the keys then walk the tabs, that page's controls and close.</summary>
+    public void ShowSection(int section)
+    {
+        mSection = Math.Clamp(section, 0, Math.Max(0, Sections.Count - 1));
+        FocusOrder.Clear();
+        for (var i = 0; i < Sections.Count; i++)
+        {
+            var on = i == mSection;
+            Sections[i].SetActive(on);
+            SectionTabs[i].SetInteractionWithoutColor(true);
+            if (SectionTabs[i].ChildImage is { } face)
+            {
+                face.Color = on ? TabOnColor : TabOffColor;
+            }
+
+            FocusOrder.Add(SectionTabs[i]);
+        }
+
+        if (Sections.Count > 0)
+        {
+            var controls = new List<Selectable>();
+            Sections[mSection].GetComponentsInChildren(controls);
+            for (var i = 0; i < controls.Count; i++)
+            {
+                FocusOrder.Add(controls[i]);
+            }
+        }
+
+        FocusOrder.Add(ButtonClose);
+    }
+
+    private void OnTabClicked(int section)
+    {
+        GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
+        ShowSection(section);
     }
 
     public override void ShowPanel()
@@ -74,6 +129,7 @@ public class SettingsPanel : UIPanel
         ShowBackgrounds();
         SliderMusic.SetValueWithoutNotify(GameManager.SoundManager.MusicVolume);
         SliderEffects.SetValueWithoutNotify(GameManager.SoundManager.EffectsVolume);
+        ShowDisplay();
     }
 
     // The click plays before the switch turns sound off, so switching off is heard and switching on is not.
@@ -151,7 +207,6 @@ public class SettingsPanel : UIPanel
         GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
     }
 
-    // Each switch's off background (with its knob on the left) shows exactly while the switch is off.
     private void ShowBackgrounds()
     {
         mToggleSoundBg?.Node.SetActive(!ToggleSound.IsOn);

@@ -13,6 +13,9 @@ namespace LacquerLane.Game.Content.UI;
 public static class SettingsPanelBuilder
 {
     private const float CARD_WIDTH = 940f;
+    private const float CARD_HEIGHT = 1180f;
+    private const float TAB_TOP = 150f;
+    private const float TAB_WIDTH = 270f;
     private const float ROW_HEIGHT = 170f;
     private const float CAPTION_SIZE = 54f;
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -22,18 +25,28 @@ public static class SettingsPanelBuilder
         var panel = UiKit.Panel<SettingsPanel>(canvas, "SettingsPanel");
         UiKit.Fill(panel.Node, UiKit.Shade, 0f, raycast: true);
 
-        var card = UiKit.Rect(panel.Node, "Card", Middle, new Vector2(CARD_WIDTH, 880f), new Vector2(0f, 80f));
+        var card = UiKit.Rect(panel.Node, "Card", Middle, new Vector2(CARD_WIDTH, CARD_HEIGHT), new Vector2(0f, 80f));
         var face = UiKit.Card(card.Node, UiKit.White, UiKit.WhiteEdge).Node;
         UiKit.Ribbon(card.Node, "Title", "settings.title", UiKit.Pink, UiKit.PinkEdge, new Vector2(620f, 150f), 76f);
 
-        var rows = UiKit.Rect(face, "Rows", Middle, new Vector2(CARD_WIDTH - 100f, 4f * ROW_HEIGHT), new Vector2(0f, -40f));
-        rows.Node.AddComponent<VerticalLayoutGroup>();
-        panel.ToggleSound = SwitchRow(rows.Node, "Sound", "settings.sound", "sound");
-        panel.ToggleVibration = SwitchRow(rows.Node, "Vibration", "settings.vibration", "vibration");
-        panel.SliderMusic = SliderRow(rows.Node, "Music", "settings.music");
-        panel.SliderEffects = SliderRow(rows.Node, "Effects", "settings.effects");
+        var sound = Section(panel, face, "settings.tab_sound");
+        panel.ToggleSound = SwitchRow(sound, "Sound", "settings.sound", "sound");
+        panel.ToggleVibration = SwitchRow(sound, "Vibration", "settings.vibration", "vibration");
+        panel.SliderMusic = SliderRow(sound, "Music", "settings.music");
+        panel.SliderEffects = SliderRow(sound, "Effects", "settings.effects");
 
-        panel.ButtonClose = UiKit.Button(panel.Node, "ButtonClose", ButtonStyle.Primary, Middle, new Vector2(520f, 160f), new Vector2(0f, -500f), "settings.close", 68f);
+        var display = Section(panel, face, "settings.tab_display");
+        panel.ToggleFullscreen = SwitchRow(display, "Fullscreen", "settings.fullscreen", null);
+        (panel.ButtonWindowSize, panel.TextWindowSize) = ChoiceRow(display, "WindowSize", "settings.window");
+        panel.ToggleVsync = SwitchRow(display, "Vsync", "settings.vsync", null);
+        panel.ToggleMsaa = SwitchRow(display, "Msaa", "settings.msaa", null);
+        (panel.ButtonFrameCap, panel.TextFrameCap) = ChoiceRow(display, "FrameCap", "settings.frame_cap");
+        UiKit.Label(display, "NextLaunch", "settings.next_launch", 40f, UiKit.Plum, Middle, new Vector2(CARD_WIDTH - 100f, 60f));
+        PlaceTabs(panel, face);
+        panel.TabOnColor = UiKit.Pink;
+        panel.TabOffColor = UiKit.Mist;
+
+        panel.ButtonClose = UiKit.Button(panel.Node, "ButtonClose", ButtonStyle.Primary, Middle, new Vector2(520f, 160f), new Vector2(0f, 80f - (CARD_HEIGHT / 2f) - 120f), "settings.close", 68f);
 
         // No look of its own: a quiet corner that only counts taps.
         var corner = UiKit.Rect(card.Node, "ButtonCreativeMode", new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(75f, -75f));
@@ -42,10 +55,43 @@ public static class SettingsPanelBuilder
         return panel;
     }
 
+    /// <summary>One page of rows under the tabs; its tab is made with it and laid out once all pages exist.</summary>
+    private static Node Section(SettingsPanel panel, Node face, string tabKey)
+    {
+        var rows = UiKit.Rect(face, "Section" + panel.Sections.Count, new Vector2(0.5f, 1f), new Vector2(CARD_WIDTH - 100f, 5f * ROW_HEIGHT), new Vector2(0f, -TAB_TOP - 90f));
+        rows.Pivot = new Vector2(0.5f, 1f);
+        var layout = rows.Node.AddComponent<VerticalLayoutGroup>();
+        layout.ChildAlignment = ChildAlignment.UpperCenter;
+        panel.Sections.Add(rows.Node);
+        var tab = UiKit.Button(face, "Tab" + panel.SectionTabs.Count, ButtonStyle.Quiet, new Vector2(0.5f, 1f), new Vector2(TAB_WIDTH, 110f), Vector2.Zero, tabKey, 46f);
+        panel.SectionTabs.Add(tab);
+        return rows.Node;
+    }
+
+    private static void PlaceTabs(SettingsPanel panel, Node face)
+    {
+        var count = panel.SectionTabs.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var x = (i - ((count - 1) / 2f)) * (TAB_WIDTH + 20f);
+            panel.SectionTabs[i].GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, -TAB_TOP);
+        }
+    }
+
+    /// <summary>A row whose value is a small white button that steps to the next choice when pressed.</summary>
+    private static (CustomButton button, Text value) ChoiceRow(Node rows, string name, string captionKey)
+    {
+        var row = Row(rows, name, captionKey);
+        var button = UiKit.Button(row.Node, "Button" + name, ButtonStyle.Secondary, new Vector2(1f, 0.5f), new Vector2(300f, 110f), new Vector2(-150f, 0f), null);
+        var caption = UiKit.Stretch(button.ChildImage!.Node, "Value");
+        var value = UiKit.Label(caption.Node, null, 48f, UiKit.Pink);
+        return (button, value);
+    }
+
     private static RectTransform Row(Node rows, string name, string captionKey)
     {
         var row = UiKit.Rect(rows, name, Middle, new Vector2(CARD_WIDTH - 100f, ROW_HEIGHT));
-        var caption = UiKit.Rect(row.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(420f, ROW_HEIGHT), new Vector2(210f, 0f));
+        var caption = UiKit.Rect(row.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(480f, ROW_HEIGHT), new Vector2(240f, 0f));
         UiKit.Label(caption.Node, captionKey, CAPTION_SIZE, UiKit.Plum, TextAlignment.Left);
         return row;
     }
@@ -54,10 +100,14 @@ public static class SettingsPanelBuilder
     /// A switch: the pink track is the toggle's own image with its knob on the right as the checkmark; the first
     /// child is the grey off track with its knob on the left, shown while the switch is off.
     /// </summary>
-    private static CustomToggle SwitchRow(Node rows, string name, string captionKey, string icon)
+    private static CustomToggle SwitchRow(Node rows, string name, string captionKey, string? icon)
     {
         var row = Row(rows, name, captionKey);
-        UiKit.Icon(row.Node, "Icon", icon, 80f, new Vector2(1f, 0.5f), new Vector2(-330f, 0f)).Color = UiKit.Lilac;
+        if (icon is not null)
+        {
+            UiKit.Icon(row.Node, "Icon", icon, 80f, new Vector2(1f, 0.5f), new Vector2(-330f, 0f)).Color = UiKit.Lilac;
+        }
+
         var track = UiKit.Rect(row.Node, "Toggle" + name, new Vector2(1f, 0.5f), new Vector2(200f, 100f), new Vector2(-110f, 0f));
         UiKit.Fill(track.Node, UiKit.Pink, 50f, raycast: true);
         var toggle = track.Node.AddComponent<CustomToggle>();

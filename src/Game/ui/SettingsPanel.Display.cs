@@ -1,0 +1,83 @@
+using System.Globalization;
+using LacquerLane.Engine.UI;
+using LacquerLane.Game.Core;
+using LacquerLane.Game.UI.Settings;
+
+namespace LacquerLane.Game.UI;
+
+/// <summary>
+/// The display page: full screen, window size presets, vsync, smooth edges (from the next launch) and the frame
+/// cap. Each choice goes to the settings store at once; the desktop host applies it from there.
+/// </summary>
+public partial class SettingsPanel
+{
+    public CustomToggle ToggleFullscreen = null!;
+    public CustomButton ButtonWindowSize = null!;
+    public Text TextWindowSize = null!;
+    public CustomToggle ToggleVsync = null!;
+    public CustomToggle ToggleMsaa = null!;
+    public CustomButton ButtonFrameCap = null!;
+    public Text TextFrameCap = null!;
+
+    [Engine.NonCloned] private SettingValues? mValues;
+
+    private SettingValues Values => mValues ??= new SettingValues(Runtime.Settings, Runtime.Log);
+
+    /// <summary>The display settings as saved now.</summary>
+    public DisplaySettings Display => DisplaySettings.Read(Values);
+
+    public void OnToggleFullscreen() => Store(DisplaySettings.FULLSCREEN_KEY, ToggleFullscreen.IsOn ? 1 : 0);
+
+    public void OnToggleVsync() => Store(DisplaySettings.VSYNC_KEY, ToggleVsync.IsOn ? 1 : 0);
+
+    public void OnToggleMsaa() => Store(DisplaySettings.MSAA_KEY, ToggleMsaa.IsOn ? 1 : 0);
+
+    /// <summary>Steps to the next window size (portrait sizes first, then landscape) and leaves full screen.</summary>
+    public void OnButtonClickedWindowSize()
+    {
+        var (width, height) = DisplaySettings.NextPreset(Display.WindowSize);
+        Runtime.Settings.SetInt(DisplaySettings.WINDOW_WIDTH_KEY, width);
+        Runtime.Settings.SetInt(DisplaySettings.WINDOW_HEIGHT_KEY, height);
+        Store(DisplaySettings.FULLSCREEN_KEY, 0);
+    }
+
+    public void OnButtonClickedFrameCap() => Store(DisplaySettings.FRAME_CAP_KEY, DisplaySettings.NextFrameCap(Display.FrameCap));
+
+    private void InitializeDisplay()
+    {
+        ToggleFullscreen.Initialize(UIManager, OnToggleFullscreen, true);
+        ToggleVsync.Initialize(UIManager, OnToggleVsync, true);
+        ToggleMsaa.Initialize(UIManager, OnToggleMsaa, true);
+        ButtonWindowSize.Initialize(UIManager, OnButtonClickedWindowSize, true);
+        ButtonFrameCap.Initialize(UIManager, OnButtonClickedFrameCap, true);
+    }
+
+    private void Store(string key, int value)
+    {
+        GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
+        Runtime.Settings.SetInt(key, value);
+        Runtime.Settings.Save();
+        ShowDisplay();
+    }
+
+    // The page shows what is saved; a size the player dragged the window to shows as it is.
+    private void ShowDisplay()
+    {
+        var display = Display;
+        SetSwitch(ToggleFullscreen, display.Fullscreen);
+        SetSwitch(ToggleVsync, display.Vsync);
+        SetSwitch(ToggleMsaa, display.Msaa ?? false);
+        var size = display.WindowSize ?? DisplaySettings.WINDOW_PRESETS[0];
+        TextWindowSize.Value = string.Create(CultureInfo.InvariantCulture, $"{size.Width} × {size.Height}");
+        TextFrameCap.Value = display.FrameCap == 0
+            ? Runtime.Localization.Get("settings.no_cap")
+            : string.Create(CultureInfo.InvariantCulture, $"{display.FrameCap} fps");
+    }
+
+    // A switch's off background (its first image, with the knob on the left) shows exactly while it is off.
+    private static void SetSwitch(CustomToggle toggle, bool on)
+    {
+        toggle.SetIsOnWithoutNotify(on);
+        toggle.ChildImage?.Node.SetActive(!on);
+    }
+}
