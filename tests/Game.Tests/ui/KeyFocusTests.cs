@@ -48,22 +48,36 @@ public sealed class KeyFocusTests
         settings.ShowPanel();
         game.Host.Step();
 
-        game.Host.PressKey(Key.Down);
+        // The tabs come first, then the page's controls, then close.
+        Press(game, Key.Down, 3);
         game.Host.PressKey(Key.Enter);
         Assert.False(game.GameManager.SoundManager.IsSoundOn);
 
-        game.Host.PressKey(Key.Down);
-        game.Host.PressKey(Key.Down);
+        Press(game, Key.Down, 2);
         Assert.Same(settings.SliderMusic.Node, ui.KeyFocus);
-        game.Host.PressKey(Key.Left);
-        game.Host.PressKey(Key.Left);
+        Press(game, Key.Left, 2);
         Assert.Equal(0.9f, game.GameManager.SoundManager.MusicVolume, 3);
 
+        // Enter on the second tab turns the page; the walk then goes through the display controls.
+        Press(game, Key.Up, 3);
+        game.Host.PressKey(Key.Enter);
+        Assert.True(settings.Sections[1].ActiveSelf);
         game.Host.PressKey(Key.Down);
-        game.Host.PressKey(Key.Down);
+        Assert.Same(settings.ToggleFullscreen.Node, ui.KeyFocus);
+
+        Press(game, Key.Up, 3);
+        Assert.Same(settings.ButtonClose.Node, ui.KeyFocus);
         game.Host.PressKey(Key.Enter);
         Assert.False(settings.IsFullyVisible());
         Assert.True(ui.GetPanel(Panels.MainMenu)!.IsFullyVisible());
+    }
+
+    private static void Press(GameFixture game, Key key, int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            game.Host.PressKey(key);
+        }
     }
 
     [Fact]

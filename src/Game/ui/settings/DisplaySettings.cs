@@ -59,10 +59,10 @@ public sealed record DisplaySettings
         };
     }
 
-    /// <summary>The preset after the one nearest <paramref name="size"/>, wrapping round.</summary>
+    /// <summary>The preset after <paramref name="size"/> (none saved is the first preset; a dragged size starts the list), wrapping round.</summary>
     public static (int Width, int Height) NextPreset((int Width, int Height)? size)
     {
-        var at = size is { } s ? Array.IndexOf(WINDOW_PRESETS, s) : -1;
+        var at = Array.IndexOf(WINDOW_PRESETS, size ?? WINDOW_PRESETS[0]);
         return WINDOW_PRESETS[(at + 1) % WINDOW_PRESETS.Length];
     }
 

@@ -64,8 +64,15 @@ public sealed class SettingValues
 
     private static int? ReadInt(SettingsStore store, string key)
     {
-        // A whole number only: GetInt of a fractional value would round it silently.
+        // A whole number only: a fractional value read as an integer would be cut silently. Values set in this
+        // session are integers already; values read from the file are numbers.
         var number = store.GetFloat(key, float.NaN);
+        if (float.IsNaN(number))
+        {
+            var whole = store.GetInt(key, int.MinValue);
+            return whole == int.MinValue ? null : whole;
+        }
+
         return float.IsFinite(number) && number == MathF.Floor(number) && MathF.Abs(number) < int.MaxValue ? (int)number : null;
     }
 
