@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace LacquerLane.Desktop;
 
 /// <summary>
-/// The first gamepad as keys: the left stick and the d-pad steer and move the focus, A confirms, B backs out,
-/// Start pauses. Each pad input holds its key while it is held, so the game reads a pad as it reads the keyboard.
+/// The first gamepad as keys: the left stick and the d-pad are the arrows (steer, move the focus), and A, B and
+/// Start are keys of their own that confirm, back out and pause whatever the keyboard is bound to. Each pad input
+/// holds its key while it is held, so the game reads a pad as it reads the keyboard.
 /// </summary>
 internal sealed class GamepadPump
 {
@@ -18,9 +19,9 @@ internal sealed class GamepadPump
         (GamepadButton.LeftFaceRight, Key.Right),
         (GamepadButton.LeftFaceUp, Key.Up),
         (GamepadButton.LeftFaceDown, Key.Down),
-        (GamepadButton.RightFaceDown, Key.Enter),
-        (GamepadButton.RightFaceRight, Key.Escape),
-        (GamepadButton.MiddleRight, Key.P),
+        (GamepadButton.RightFaceDown, Key.PadA),
+        (GamepadButton.RightFaceRight, Key.PadB),
+        (GamepadButton.MiddleRight, Key.PadStart),
     ];
 
     // One held flag per mapped button, then the stick's four directions.

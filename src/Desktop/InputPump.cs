@@ -31,7 +31,30 @@ internal sealed class InputPump
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.F4, Key.F4),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.LeftShift, Key.LeftShift),
+        (KeyboardKey.RightShift, Key.RightShift),
+        (KeyboardKey.LeftControl, Key.LeftControl),
+        (KeyboardKey.RightControl, Key.RightControl),
+        .. Letters(),
+        .. Digits(),
     ];
+
+    // The rest of the letters and the digits, so any of them can be bound to an action.
+    private static IEnumerable<(KeyboardKey, Key)> Letters()
+    {
+        foreach (var c in "CEFGHIJKLMNOQRSTUVWXYZ")
+        {
+            yield return (Enum.Parse<KeyboardKey>(c.ToString()), Enum.Parse<Key>(c.ToString()));
+        }
+    }
+
+    private static IEnumerable<(KeyboardKey, Key)> Digits()
+    {
+        for (var d = 0; d < 10; d++)
+        {
+            yield return ((KeyboardKey)((int)KeyboardKey.Zero + d), Enum.Parse<Key>("Digit" + d));
+        }
+    }
 
     private readonly bool[] _tapped = new bool[KeyMap.Length];
     private readonly bool[] _upPending = new bool[KeyMap.Length];

@@ -58,6 +58,123 @@ public enum Key
 
     /// <summary>F11 (full screen).</summary>
     F11,
+
+    /// <summary>Left Shift.</summary>
+    LeftShift,
+
+    /// <summary>Right Shift.</summary>
+    RightShift,
+
+    /// <summary>Left Control.</summary>
+    LeftControl,
+
+    /// <summary>Right Control.</summary>
+    RightControl,
+
+    /// <summary>The gamepad's A (confirm).</summary>
+    PadA,
+
+    /// <summary>The gamepad's B (back).</summary>
+    PadB,
+
+    /// <summary>The gamepad's Start (pause).</summary>
+    PadStart,
+
+    /// <summary>C.</summary>
+    C,
+
+    /// <summary>E.</summary>
+    E,
+
+    /// <summary>F.</summary>
+    F,
+
+    /// <summary>G.</summary>
+    G,
+
+    /// <summary>H.</summary>
+    H,
+
+    /// <summary>I.</summary>
+    I,
+
+    /// <summary>J.</summary>
+    J,
+
+    /// <summary>K.</summary>
+    K,
+
+    /// <summary>L.</summary>
+    L,
+
+    /// <summary>M.</summary>
+    M,
+
+    /// <summary>N.</summary>
+    N,
+
+    /// <summary>O.</summary>
+    O,
+
+    /// <summary>Q.</summary>
+    Q,
+
+    /// <summary>R.</summary>
+    R,
+
+    /// <summary>S.</summary>
+    S,
+
+    /// <summary>T.</summary>
+    T,
+
+    /// <summary>U.</summary>
+    U,
+
+    /// <summary>V.</summary>
+    V,
+
+    /// <summary>W.</summary>
+    W,
+
+    /// <summary>X.</summary>
+    X,
+
+    /// <summary>Y.</summary>
+    Y,
+
+    /// <summary>Z.</summary>
+    Z,
+
+    /// <summary>Digit 0.</summary>
+    Digit0,
+
+    /// <summary>Digit 1.</summary>
+    Digit1,
+
+    /// <summary>Digit 2.</summary>
+    Digit2,
+
+    /// <summary>Digit 3.</summary>
+    Digit3,
+
+    /// <summary>Digit 4.</summary>
+    Digit4,
+
+    /// <summary>Digit 5.</summary>
+    Digit5,
+
+    /// <summary>Digit 6.</summary>
+    Digit6,
+
+    /// <summary>Digit 7.</summary>
+    Digit7,
+
+    /// <summary>Digit 8.</summary>
+    Digit8,
+
+    /// <summary>Digit 9.</summary>
+    Digit9,
 }
 
 /// <summary>Kinds of queued input events.</summary>

@@ -178,7 +178,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         }
 
         mTouchFinalPos = eventData.Position;
-        GameManager.PlayerManager.CurrentPlayer?.UpdateHorizontalInput((mTouchFinalPos.X - mTouchInitialPos.X) / Runtime.Screen.Width * DRAG_SCREEN_UNITS);
+        GameManager.PlayerManager.CurrentPlayer?.UpdateHorizontalInput((mTouchFinalPos.X - mTouchInitialPos.X) / Runtime.Screen.Width * DRAG_SCREEN_UNITS * GameManager.InputManager.SteeringSensitivity);
         mTouchInitialPos = mTouchFinalPos;
     }
 
@@ -265,7 +265,8 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         }
 
         var input = Runtime.Input;
-        if (input.IsKeyHeld(Key.Left) || input.IsKeyHeld(Key.Right) || input.IsKeyHeld(Key.A) || input.IsKeyHeld(Key.D))
+        var steering = GameManager.InputManager;
+        if (steering.IsSteeringLeft(input) || steering.IsSteeringRight(input))
         {
             HideSwipeTutorial();
         }

@@ -55,6 +55,7 @@ public partial class SettingsPanel : UIPanel
         }
 
         InitializeDisplay();
+        InitializeControls();
         ShowSection(0);
     }
 
@@ -65,6 +66,12 @@ public partial class SettingsPanel : UIPanel
     public void ShowSection(int section)
     {
         mSection = Math.Clamp(section, 0, Math.Max(0, Sections.Count - 1));
+        if (mCapturing >= 0)
+        {
+            mCapturing = -1;
+            ShowKeys();
+        }
+
         FocusOrder.Clear();
         for (var i = 0; i < Sections.Count; i++)
         {
@@ -130,6 +137,7 @@ public partial class SettingsPanel : UIPanel
         SliderMusic.SetValueWithoutNotify(GameManager.SoundManager.MusicVolume);
         SliderEffects.SetValueWithoutNotify(GameManager.SoundManager.EffectsVolume);
         ShowDisplay();
+        ShowControls();
     }
 
     // The click plays before the switch turns sound off, so switching off is heard and switching on is not.
@@ -196,6 +204,11 @@ public partial class SettingsPanel : UIPanel
         if (SliderEffects is { } effects)
         {
             effects.OnValueChanged -= OnSliderEffectsChanged;
+        }
+
+        if (SliderSensitivity is { } sensitivity)
+        {
+            sensitivity.OnValueChanged -= OnSliderSensitivityChanged;
         }
     }
 

@@ -4,6 +4,7 @@ using LacquerLane.Engine.Input;
 using LacquerLane.Engine.Timing;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Input;
 using LacquerLane.Game.Services.Platform;
 
 namespace LacquerLane.Game.UI;
@@ -349,15 +350,20 @@ public class UIManager : CustomBehaviour
             PauseRun();
         }
 
-        if (input.IsKeyPressed(Key.Escape))
+        var keys = GameManager.InputManager.Bindings;
+        if (TopmostKeyPanel() is { TakesAnyKey: true } listening)
+        {
+            SendAnyKey(listening, input);
+        }
+        else if (input.IsKeyPressed(Key.PadB) || keys.IsPressed(input, InputAction.Back))
         {
             HandleEscape();
         }
-        else if (input.IsKeyPressed(Key.P))
+        else if (input.IsKeyPressed(Key.PadStart) || keys.IsPressed(input, InputAction.Pause))
         {
             HandlePauseKey();
         }
-        else if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Enter))
+        else if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.PadA) || keys.IsPressed(input, InputAction.Start))
         {
             if (!PressFocused())
             {
@@ -371,6 +377,20 @@ public class UIManager : CustomBehaviour
         else if (input.IsKeyPressed(Key.Up))
         {
             MoveFocus(-1);
+        }
+    }
+
+    // A panel waiting for a key (a key being bound) gets the first one pressed this frame, whatever it is.
+    private static void SendAnyKey(UIPanel panel, InputState input)
+    {
+        var events = input.FrameEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            if (events[i].Kind == InputEventKind.KeyDown)
+            {
+                panel.AnyKeyPressed(events[i].Key);
+                return;
+            }
         }
     }
 

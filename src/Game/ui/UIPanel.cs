@@ -1,4 +1,5 @@
 using LacquerLane.Engine;
+using LacquerLane.Engine.Input;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
 
@@ -64,6 +65,14 @@ public abstract class UIPanel : CustomBehaviour
 
     /// <summary>The back key reached this panel; a panel with a way back overrides it.</summary>
     public virtual void EscapeClicked() => OnEscapeClicked?.Invoke();
+
+    /// <summary>While true, every key goes to <see cref="AnyKeyPressed"/> and means nothing else (a key being bound).</summary>
+    public virtual bool TakesAnyKey => false;
+
+    /// <summary>A key went down while <see cref="TakesAnyKey"/>.</summary>
+    public virtual void AnyKeyPressed(Key key)
+    {
+    }
 
     /// <summary>Space or Enter reached this panel; a panel with a main action overrides it.</summary>
     public virtual void ConfirmClicked()

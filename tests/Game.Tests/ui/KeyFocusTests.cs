@@ -49,7 +49,7 @@ public sealed class KeyFocusTests
         game.Host.Step();
 
         // The tabs come first, then the page's controls, then close.
-        Press(game, Key.Down, 3);
+        Press(game, Key.Down, settings.SectionTabs.Count + 1);
         game.Host.PressKey(Key.Enter);
         Assert.False(game.GameManager.SoundManager.IsSoundOn);
 
@@ -59,13 +59,14 @@ public sealed class KeyFocusTests
         Assert.Equal(0.9f, game.GameManager.SoundManager.MusicVolume, 3);
 
         // Enter on the second tab turns the page; the walk then goes through the display controls.
-        Press(game, Key.Up, 3);
+        Press(game, Key.Up, settings.SectionTabs.Count + 1);
+        Assert.Same(settings.SectionTabs[1].Node, ui.KeyFocus);
         game.Host.PressKey(Key.Enter);
         Assert.True(settings.Sections[1].ActiveSelf);
-        game.Host.PressKey(Key.Down);
+        Press(game, Key.Down, settings.SectionTabs.Count - 1);
         Assert.Same(settings.ToggleFullscreen.Node, ui.KeyFocus);
 
-        Press(game, Key.Up, 3);
+        Press(game, Key.Up, settings.SectionTabs.Count + 1);
         Assert.Same(settings.ButtonClose.Node, ui.KeyFocus);
         game.Host.PressKey(Key.Enter);
         Assert.False(settings.IsFullyVisible());

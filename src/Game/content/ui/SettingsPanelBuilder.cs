@@ -2,6 +2,7 @@ using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.UI;
+using LacquerLane.Game.Input;
 using LacquerLane.Game.UI;
 
 namespace LacquerLane.Game.Content.UI;
@@ -15,7 +16,8 @@ public static class SettingsPanelBuilder
     private const float CARD_WIDTH = 940f;
     private const float CARD_HEIGHT = 1180f;
     private const float TAB_TOP = 150f;
-    private const float TAB_WIDTH = 270f;
+    private const float TAB_WIDTH = 250f;
+    private const float KEY_ROW_HEIGHT = 138f;
     private const float ROW_HEIGHT = 170f;
     private const float CAPTION_SIZE = 54f;
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -42,6 +44,20 @@ public static class SettingsPanelBuilder
         panel.ToggleMsaa = SwitchRow(display, "Msaa", "settings.msaa", null);
         (panel.ButtonFrameCap, panel.TextFrameCap) = ChoiceRow(display, "FrameCap", "settings.frame_cap");
         UiKit.Label(display, "NextLaunch", "settings.next_launch", 40f, UiKit.Plum, Middle, new Vector2(CARD_WIDTH - 100f, 60f));
+        var controls = Section(panel, face, "settings.tab_controls");
+        for (var i = 0; i < KeyBindings.ActionCount; i++)
+        {
+            var action = (InputAction)i;
+            var (button, value) = ChoiceRow(controls, "Key" + action, SettingsPanel.ActionKey(action), KEY_ROW_HEIGHT);
+            panel.KeyButtons.Add(button);
+            panel.KeyTexts.Add(value);
+        }
+
+        panel.SliderSensitivity = SliderRow(controls, "Sensitivity", "settings.sensitivity", KEY_ROW_HEIGHT);
+        panel.TextKeyMessage = UiKit.Label(controls, "KeyMessage", null, 40f, UiKit.Coral, Middle, new Vector2(CARD_WIDTH - 100f, 70f));
+        panel.TextKeyMessage.OutlineColor = Color.Clear;
+        panel.BoundColor = UiKit.GreenEdge;
+        panel.RefusalColor = UiKit.CoralEdge;
         PlaceTabs(panel, face);
         panel.TabOnColor = UiKit.Pink;
         panel.TabOffColor = UiKit.Mist;
@@ -79,19 +95,19 @@ public static class SettingsPanelBuilder
     }
 
     /// <summary>A row whose value is a small white button that steps to the next choice when pressed.</summary>
-    private static (CustomButton button, Text value) ChoiceRow(Node rows, string name, string captionKey)
+    private static (CustomButton button, Text value) ChoiceRow(Node rows, string name, string captionKey, float height = ROW_HEIGHT)
     {
-        var row = Row(rows, name, captionKey);
+        var row = Row(rows, name, captionKey, height);
         var button = UiKit.Button(row.Node, "Button" + name, ButtonStyle.Secondary, new Vector2(1f, 0.5f), new Vector2(300f, 110f), new Vector2(-150f, 0f), null);
         var caption = UiKit.Stretch(button.ChildImage!.Node, "Value");
         var value = UiKit.Label(caption.Node, null, 48f, UiKit.Pink);
         return (button, value);
     }
 
-    private static RectTransform Row(Node rows, string name, string captionKey)
+    private static RectTransform Row(Node rows, string name, string captionKey, float height = ROW_HEIGHT)
     {
-        var row = UiKit.Rect(rows, name, Middle, new Vector2(CARD_WIDTH - 100f, ROW_HEIGHT));
-        var caption = UiKit.Rect(row.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(480f, ROW_HEIGHT), new Vector2(240f, 0f));
+        var row = UiKit.Rect(rows, name, Middle, new Vector2(CARD_WIDTH - 100f, height));
+        var caption = UiKit.Rect(row.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(480f, height), new Vector2(240f, 0f));
         UiKit.Label(caption.Node, captionKey, CAPTION_SIZE, UiKit.Plum, TextAlignment.Left);
         return row;
     }
@@ -126,9 +142,9 @@ public static class SettingsPanelBuilder
         return UiKit.Fill(knob.Node, UiKit.White, 42f);
     }
 
-    private static Slider SliderRow(Node rows, string name, string captionKey)
+    private static Slider SliderRow(Node rows, string name, string captionKey, float height = ROW_HEIGHT)
     {
-        var row = Row(rows, name, captionKey);
+        var row = Row(rows, name, captionKey, height);
         var track = UiKit.Rect(row.Node, "Slider" + name, new Vector2(1f, 0.5f), new Vector2(400f, 44f), new Vector2(-210f, 0f));
         UiKit.Fill(track.Node, UiKit.Mist, 22f, raycast: true);
         var slider = track.Node.AddComponent<Slider>();
