@@ -56,6 +56,7 @@ public partial class SettingsPanel : UIPanel
 
         InitializeDisplay();
         InitializeControls();
+        InitializeAccess();
         ShowSection(0);
     }
 
@@ -138,6 +139,7 @@ public partial class SettingsPanel : UIPanel
         SliderEffects.SetValueWithoutNotify(GameManager.SoundManager.EffectsVolume);
         ShowDisplay();
         ShowControls();
+        ShowAccess();
     }
 
     // The click plays before the switch turns sound off, so switching off is heard and switching on is not.

@@ -5,6 +5,7 @@ using LacquerLane.Engine.Timing;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Input;
+using LacquerLane.Game.UI.Settings;
 using LacquerLane.Game.Services.Platform;
 
 namespace LacquerLane.Game.UI;
@@ -36,6 +37,21 @@ public class UIManager : CustomBehaviour
 
     public List<MainMenuPanels> MainMenuPanels = new();
 
+    /// <summary>The player's reading and motion aids, as saved.</summary>
+    [field: NonCloned]
+    public AccessibilitySettings Accessibility { get; private set; } = new();
+
+    /// <summary>Reads the aids from the settings store and applies the text size to the whole UI.</summary>
+    public void LoadAccessibility()
+    {
+        Accessibility = AccessibilitySettings.Read(new SettingValues(Runtime.Settings, Runtime.Log));
+        Runtime.Ui.TextScale = Accessibility.TextSize / 100f;
+        OnAccessibilityChanged?.Invoke();
+    }
+
+    /// <summary>Raised after the aids changed (the colour symbols show or hide).</summary>
+    public event Action? OnAccessibilityChanged;
+
     /// <summary>The "PAUSED" caption the debug pause shows.</summary>
     public Node? DebugPausedLabel;
 
@@ -51,6 +67,7 @@ public class UIManager : CustomBehaviour
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
+        LoadAccessibility();
         SetActiveMainMenu();
 
         // A panel may replace itself while it initializes; the one standing at the index afterwards is deactivated.

@@ -16,7 +16,8 @@ public static class SettingsPanelBuilder
     private const float CARD_WIDTH = 940f;
     private const float CARD_HEIGHT = 1180f;
     private const float TAB_TOP = 150f;
-    private const float TAB_WIDTH = 250f;
+    private const float TAB_WIDTH = 205f;
+    private const float TAB_GAP = 12f;
     private const float KEY_ROW_HEIGHT = 138f;
     private const float ROW_HEIGHT = 170f;
     private const float CAPTION_SIZE = 54f;
@@ -58,6 +59,10 @@ public static class SettingsPanelBuilder
         panel.TextKeyMessage.OutlineColor = Color.Clear;
         panel.BoundColor = UiKit.GreenEdge;
         panel.RefusalColor = UiKit.CoralEdge;
+        var access = Section(panel, face, "settings.tab_access");
+        panel.ToggleColourAid = SwitchRow(access, "ColourAid", "settings.colour_aid", null);
+        (panel.ButtonTextSize, panel.TextTextSize) = ChoiceRow(access, "TextSize", "settings.text_size");
+        panel.ToggleReducedMotion = SwitchRow(access, "ReducedMotion", "settings.reduced_motion", null);
         PlaceTabs(panel, face);
         panel.TabOnColor = UiKit.Pink;
         panel.TabOffColor = UiKit.Mist;
@@ -79,7 +84,7 @@ public static class SettingsPanelBuilder
         var layout = rows.Node.AddComponent<VerticalLayoutGroup>();
         layout.ChildAlignment = ChildAlignment.UpperCenter;
         panel.Sections.Add(rows.Node);
-        var tab = UiKit.Button(face, "Tab" + panel.SectionTabs.Count, ButtonStyle.Quiet, new Vector2(0.5f, 1f), new Vector2(TAB_WIDTH, 110f), Vector2.Zero, tabKey, 46f);
+        var tab = UiKit.Button(face, "Tab" + panel.SectionTabs.Count, ButtonStyle.Quiet, new Vector2(0.5f, 1f), new Vector2(TAB_WIDTH, 110f), Vector2.Zero, tabKey, 38f);
         panel.SectionTabs.Add(tab);
         return rows.Node;
     }
@@ -89,7 +94,7 @@ public static class SettingsPanelBuilder
         var count = panel.SectionTabs.Count;
         for (var i = 0; i < count; i++)
         {
-            var x = (i - ((count - 1) / 2f)) * (TAB_WIDTH + 20f);
+            var x = (i - ((count - 1) / 2f)) * (TAB_WIDTH + TAB_GAP);
             panel.SectionTabs[i].GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(x, -TAB_TOP);
         }
     }
