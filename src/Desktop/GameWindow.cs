@@ -131,6 +131,7 @@ internal sealed class GameWindow : IDisposable
             runtime.Tick(dt);
             overlay.EndUpdate();
             overlay.ReadKeys(runtime);
+            _renderer.ShowColliders ^= runtime.Input.IsKeyPressed(Key.F4);
             display.Update(runtime);
             audio.Update(runtime, dt);
 
