@@ -68,6 +68,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         boosters.OnMagnetBoosterChanged += OnMagnetBoosterChanged;
         boosters.OnMagnetBoosterTimerTick += OnMagnetBoosterTimerTick;
         MagnetParent.SetActive(false);
+        FocusOrder.Add(ButtonFeverMode);
         mSwipeHint = SwipeTutorial.GetComponent<SwipeHint>();
     }
 

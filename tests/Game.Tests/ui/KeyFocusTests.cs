@@ -13,14 +13,19 @@ public sealed class KeyFocusTests
     [InlineData(Panels.Settings)]
     [InlineData(Panels.Pause)]
     [InlineData(Panels.QuitPrompt)]
+    [InlineData(Panels.Hud)]
+    [InlineData(Panels.Tutorial)]
+    [InlineData(Panels.Finish)]
     public void Down_walks_every_shown_control_of_the_panel_in_front_and_wraps_and_up_goes_back(Panels id)
     {
         using var game = GameFixture.Boot();
         var ui = game.GameManager.UIManager;
         var panel = ui.GetPanel(id)!;
-        panel.ShowPanel();
-        game.Host.Step();
-        var shown = panel.FocusOrder.Where(c => c.IsActiveAndEnabled).Select(c => c.Node).ToList();
+        // As a launch option opens it: alone.
+        ui.CloseAllPanel();
+        panel.ShowOnItsOwn();
+        game.Host.RunSeconds(3f);
+        var shown = panel.FocusOrder.Where(c => c.IsActiveAndEnabled && c.IsInteractable()).Select(c => c.Node).ToList();
         Assert.NotEmpty(shown);
 
         var visited = new List<Node?>();
