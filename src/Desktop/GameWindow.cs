@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using LacquerLane.Desktop.Audio;
 using LacquerLane.Desktop.Rendering;
 using LacquerLane.Desktop.Ui;
@@ -116,11 +117,14 @@ internal sealed class GameWindow : IDisposable
             input.Poll(runtime);
             bot?.BeforeFrame();
             var dt = fixedStep ? HeadlessHost.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            var tickStart = Stopwatch.GetTimestamp();
             runtime.Tick(dt);
             audio.Update(runtime);
+            var drawStart = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             DrawFrame(runtime);
+            var drawEnd = Stopwatch.GetTimestamp();
             if (input.ScreenshotRequested)
             {
                 var path = Screenshot.NextPath(runtime.DataDirectory, DateTime.Now);
@@ -143,7 +147,7 @@ internal sealed class GameWindow : IDisposable
 
             Raylib.EndDrawing();
             EndFrame();
-            startup.AfterFrame(runtime);
+            startup.AfterFrame(runtime, Stopwatch.GetElapsedTime(tickStart, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
             if (frame == 1)
             {
                 // After the first frame: on a first run the icon needs the SVG renderer, which takes a while to wake.

@@ -81,9 +81,9 @@ internal sealed unsafe class IconCache : IDisposable
 
         fixed (byte* p = pixels)
         {
-            var id = Rlgl.LoadTexture(p, _size, _size, PixelFormat.UncompressedR8G8B8A8, 1);
-            var texture = new Texture2D { Id = id, Width = _size, Height = _size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.GenTextureMipmaps(ref texture);
+            var levels = MipChain.LevelCount(_size, _size);
+            var id = Rlgl.LoadTexture(p, _size, _size, PixelFormat.UncompressedR8G8B8A8, levels);
+            var texture = new Texture2D { Id = id, Width = _size, Height = _size, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             _textures[name] = texture;
             return texture;

@@ -22,7 +22,7 @@ public sealed class IconRastersTests : IDisposable
         File.WriteAllText(Svg, Square);
         var rasters = new IconRasters(Path.Combine(_dir, "data"));
         var first = rasters.Get(Svg, Size)!;
-        Assert.Equal(SvgRaster.Rasterize(Svg, Size), first);
+        Assert.Equal(MipChain.Build(SvgRaster.Rasterize(Svg, Size), Size, Size, 4), first);
 
         // Mark the kept pixels: a read that returns the mark came from the file, not the SVG.
         var kept = File.ReadAllBytes(Cached);
@@ -55,7 +55,7 @@ public sealed class IconRastersTests : IDisposable
                 break;
         }
 
-        Assert.Equal(SvgRaster.Rasterize(Svg, size), new IconRasters(data).Get(Svg, size));
+        Assert.Equal(MipChain.Build(SvgRaster.Rasterize(Svg, size), size, size, 4), new IconRasters(data).Get(Svg, size));
     }
 
     [Fact]
