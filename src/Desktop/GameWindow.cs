@@ -163,6 +163,13 @@ internal sealed class GameWindow : IDisposable
         return exitCode;
     }
 
+    /// <summary>Uploads the font for the window's present size ahead of the first frame (no runtime needed).</summary>
+    public void PrepareFont()
+    {
+        var screen = new ScreenInfo { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+        _painter.Fonts.EnsureFor(Canvas.ScaleFor(screen) * (Raylib.GetRenderWidth() / (float)Math.Max(1, screen.Width)));
+    }
+
     /// <summary>Draws the world and the UI into the back buffer.</summary>
     public void DrawFrame(Runtime runtime)
     {

@@ -45,6 +45,12 @@ internal static class Program
             return CommandLine.UsageExitCode;
         }
 
+        // What the game scene needs first and that needs nothing of the window warms beside the checks.
+        if (!options.Headless)
+        {
+            Game.Core.StartupWarmup.StartWithoutRuntime(Engine.Storage.DataDirectory.ResolveAssets(null));
+        }
+
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
@@ -69,10 +75,17 @@ internal static class Program
         }
 
         // The runtime and the game's registrations are made on a worker thread while the window opens on this one
-        // (raylib stays on the main thread); nothing ticks or draws until both are done.
-        var booting = Task.Run(() => Boot(options));
+        // (raylib stays on the main thread); the worker then warms what the first frames need until the window is
+        // open. Nothing ticks or draws until both are done.
+        using var warming = new CancellationTokenSource();
+        var booting = Task.Run(() => Boot(options, warming.Token));
         using var window = options.Headless ? null : GameWindow.Open(options, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
         startup.Mark("window");
+
+        // While the worker finishes the piece it is on, the font goes up to the GPU.
+        window?.PrepareFont();
+        startup.Mark("font");
+        warming.Cancel();
         using var runtime = booting.GetAwaiter().GetResult();
         startup.Mark("runtime");
 
@@ -99,12 +112,13 @@ internal static class Program
 
     private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (try --scene {SampleScene.Name})";
 
-    /// <summary>The runtime with the game's scenes and templates and the sample scene registered.</summary>
-    private static Runtime Boot(LaunchOptions options)
+    /// <summary>The runtime with the game's scenes and templates and the sample scene registered, warmed until <paramref name="warm"/> ends.</summary>
+    private static Runtime Boot(LaunchOptions options, CancellationToken warm)
     {
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
         GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun });
         SampleScene.Register(runtime);
+        Game.Core.StartupWarmup.WarmTemplates(runtime, warm);
         return runtime;
     }
 
