@@ -6,7 +6,8 @@ namespace LacquerLane.Bench;
 /// <summary>
 /// Rendered frame time of the sample track with 300 nails and 40 obstacles at 540×960, uncapped, through the
 /// game's renderer and through a bare raylib loop drawing the same meshes with the same shader. Both run as
-/// child processes of the built game (<c>--bench-render scene|bare</c>) under xvfb-run, alternating, best of each.
+/// child processes of the built game (<c>--bench-render scene|bare</c>) under xvfb-run, alternating, best of each
+/// after a first round that is thrown away.
 /// </summary>
 internal sealed class RenderBench : IQuickBenchmark
 {
@@ -14,22 +15,30 @@ internal sealed class RenderBench : IQuickBenchmark
 
     public int Order => 50;
 
+    public bool WarmsItself => true;
+
     public IEnumerable<(string Name, double Value, string Unit)> Run()
     {
         var game = GameBuild.GamePath();
         var scene = double.MaxValue;
         var bare = double.MaxValue;
         var fps = 0.0;
-        for (var round = 0; round < Rounds; round++)
+        for (var round = -1; round < Rounds; round++)
         {
             // The machine may be shared: say how busy it was next to every round.
-            Console.Error.WriteLine($"render bench round {round + 1}: load {LoadAverage()}");
+            Console.Error.WriteLine($"render bench round {round + 1}{(round < 0 ? " (warm-up)" : string.Empty)}: load {LoadAverage()}");
             var s = RunChild(game, "scene");
             var b = RunChild(game, "bare");
             if (s is null || b is null)
             {
                 Console.Error.WriteLine("render bench skipped: the game could not open a window (is xvfb-run installed?)");
                 yield break;
+            }
+
+            // Round 0 fills the disk cache and wakes the X server; its figures are not kept.
+            if (round < 0)
+            {
+                continue;
             }
 
             if (s.Value.FrameMs < scene)

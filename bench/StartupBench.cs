@@ -17,6 +17,8 @@ internal sealed class StartupBench : IQuickBenchmark
 
     public int Order => 60;
 
+    public bool WarmsItself => true;
+
     public IEnumerable<(string Name, double Value, string Unit)> Run()
     {
         using var display = VirtualDisplay.TryStart();
