@@ -28,6 +28,7 @@ internal sealed class GameWindow : IDisposable
     private readonly UiPainter _painter;
     private readonly string _assetsDirectory;
     private readonly IconRasters _rasters;
+    private readonly WindowIcon _icon;
 
     private GameWindow(FontSet fonts, string assetsDirectory, string? dataDirectory)
     {
@@ -36,6 +37,7 @@ internal sealed class GameWindow : IDisposable
         _cache = new GpuCache();
         _renderer = new Renderer(_cache);
         _painter = new UiPainter(_cache, fonts, assetsDirectory, _rasters);
+        _icon = new WindowIcon(Path.Combine(assetsDirectory, "icons", "app.svg"), _rasters);
     }
 
     public Renderer Renderer => _renderer;
@@ -148,11 +150,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             EndFrame();
             startup.AfterFrame(runtime, Stopwatch.GetElapsedTime(tickStart, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
-            if (frame == 1)
-            {
-                // After the first frame: on a first run the icon needs the SVG renderer, which takes a while to wake.
-                ApplyWindowIcon();
-            }
+            _icon.ApplyWhenReady();
 
             if (last)
             {
@@ -178,9 +176,6 @@ internal sealed class GameWindow : IDisposable
         _renderer.Draw(runtime, width, height);
         _painter.Draw(runtime, width, height);
     }
-
-    /// <summary>Gives the window the game's icon.</summary>
-    public void ApplyWindowIcon() => WindowIcon.Apply(Path.Combine(_assetsDirectory, "icons", "app.svg"), _rasters);
 
     /// <summary>Frees GPU copies nothing uses any more.</summary>
     public void EndFrame() => _cache.EndFrame();

@@ -45,20 +45,28 @@ internal static class Program
             return CommandLine.UsageExitCode;
         }
 
-        // What the game scene needs first and that needs nothing of the window warms beside the checks.
+        // What the game scene needs first and that needs nothing of the window warms beside the checks. The runtime
+        // and the game's registrations are made on a worker thread too, while the checks run and the window opens on
+        // this one (raylib stays on the main thread); the worker then warms what the first frames need until the
+        // window is open. Nothing ticks or draws until both are done.
+        var windowed = !options.Headless && options.BenchRender == BenchRenderMode.None && !options.Autoplay;
         if (!options.Headless)
         {
             Game.Core.StartupWarmup.StartWithoutRuntime(Engine.Storage.DataDirectory.ResolveAssets(null));
         }
 
+        using var warming = new CancellationTokenSource();
+        var booting = windowed ? Task.Run(() => Boot(options, warming.Token)) : null;
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
+            Abandon(booting, warming);
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return CommandLine.UsageExitCode;
         }
 
         if (!options.Headless && !GlProbe.Passes(ProbeCacheDirectory(options), out var found))
         {
+            Abandon(booting, warming);
             Console.Error.WriteLine(found is null ? GlProbe.NoGlMessage : $"{GlProbe.NoGlMessage} (found {found})");
             return CommandLine.UsageExitCode;
         }
@@ -74,11 +82,7 @@ internal static class Program
             return AutoplayLaunch.Run(options);
         }
 
-        // The runtime and the game's registrations are made on a worker thread while the window opens on this one
-        // (raylib stays on the main thread); the worker then warms what the first frames need until the window is
-        // open. Nothing ticks or draws until both are done.
-        using var warming = new CancellationTokenSource();
-        var booting = Task.Run(() => Boot(options, warming.Token));
+        booting ??= Task.Run(() => Boot(options, warming.Token));
         using var window = options.Headless ? null : GameWindow.Open(options, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
         startup.Mark("window");
 
@@ -108,6 +112,13 @@ internal static class Program
             Console.Error.WriteLine($"LacquerLane: the game stopped: {e.Message} (details in {runtime.Log.FilePath})");
             return 1;
         }
+    }
+
+    /// <summary>Stops a boot that will not be used and closes its runtime (and so its log).</summary>
+    private static void Abandon(Task<Runtime>? booting, CancellationTokenSource warming)
+    {
+        warming.Cancel();
+        booting?.GetAwaiter().GetResult().Dispose();
     }
 
     private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (try --scene {SampleScene.Name})";
