@@ -14,6 +14,9 @@ internal enum BenchRenderMode
 
     /// <summary>The same meshes drawn by a bare raylib loop.</summary>
     Bare,
+
+    /// <summary>The benchmark track with the sample's scenery and its render-target camera, through the renderer.</summary>
+    Meta,
 }
 
 /// <summary>What the command line asked for; every option is optional.</summary>
@@ -277,13 +280,20 @@ internal static class CommandLine
                 case "--bench-render":
                     if (TakeValue(args, ref i, arg, out var mode, out error))
                     {
-                        if (mode is "scene" or "bare")
+                        BenchRenderMode? chosen = mode switch
                         {
-                            o = o with { BenchRender = mode == "scene" ? BenchRenderMode.Scene : BenchRenderMode.Bare };
+                            "scene" => BenchRenderMode.Scene,
+                            "bare" => BenchRenderMode.Bare,
+                            "meta" => BenchRenderMode.Meta,
+                            _ => null,
+                        };
+                        if (chosen is { } m)
+                        {
+                            o = o with { BenchRender = m };
                         }
                         else
                         {
-                            error = $"--bench-render expects scene or bare, got '{mode}'";
+                            error = $"--bench-render expects scene, bare or meta, got '{mode}'";
                         }
                     }
 
