@@ -66,6 +66,12 @@ internal sealed record LaunchOptions
     /// <summary>The bot plays (through the pointer, as a player would).</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>
+    /// Hidden, for the session benchmark: with <see cref="Autoplay"/> in the window, frames run uncapped at a fixed
+    /// 1/60 s each and the session's frame figures are printed at the end.
+    /// </summary>
+    public bool BenchFrames { get; init; }
+
     /// <summary>With <see cref="Autoplay"/>: take the rewarded choices and watch the videos.</summary>
     public bool AutoplayAds { get; init; }
 
@@ -172,6 +178,9 @@ internal static class CommandLine
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--bench-frames":
+                    o = o with { BenchFrames = true };
                     break;
                 case "--autoplay-ads":
                     o = o with { AutoplayAds = true };
@@ -323,6 +332,11 @@ internal static class CommandLine
         if (o.Screenshot is not null && o.Headless)
         {
             return "--screenshot needs a window; it cannot be combined with --headless";
+        }
+
+        if (o.BenchFrames && (!o.Autoplay || o.Headless))
+        {
+            return "--bench-frames needs --autoplay in the window";
         }
 
         if (!o.Autoplay && (o.AutoplayAds || o.UntilLevel is not null || o.Contents is not null || o.Report is not null))

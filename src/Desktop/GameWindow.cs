@@ -99,7 +99,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>As <see cref="Run(Runtime, LaunchOptions)"/>, with the bot playing; the window closes when it is done.</summary>
     public static int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot)
     {
-        using var window = Open(options, runtime.AssetsDirectory, runtime.DataDirectory);
+        using var window = Open(options, runtime.AssetsDirectory, runtime.DataDirectory, capFps: !options.BenchFrames);
         return window.Run(runtime, options, bot, new StartupTimer());
     }
 
@@ -112,7 +112,8 @@ internal sealed class GameWindow : IDisposable
         using var audio = new AudioBackend(runtime.Log);
         startup.Mark("audio");
         var input = new InputPump();
-        var fixedStep = options.Frames is not null;
+        var fixedStep = options.Frames is not null || options.BenchFrames;
+        var session = options.BenchFrames ? new Bench.SessionFrames() : null;
         var exitCode = 0;
         for (var frame = 1; !(bool)Raylib.WindowShouldClose(); frame++)
         {
@@ -149,7 +150,14 @@ internal sealed class GameWindow : IDisposable
 
             Raylib.EndDrawing();
             EndFrame();
-            startup.AfterFrame(runtime, Stopwatch.GetElapsedTime(tickStart, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
+            var tickMs = Stopwatch.GetElapsedTime(tickStart, drawStart).TotalMilliseconds;
+            var drawMs = Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds;
+            startup.AfterFrame(runtime, tickMs, drawMs);
+            if (session is not null && startup.MenuReady)
+            {
+                session.AfterFrame(runtime.Log, tickMs, drawMs, _renderer.RenderPasses);
+            }
+
             _icon.ApplyWhenReady();
 
             if (last)
@@ -158,6 +166,7 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
+        session?.Report(runtime.Log);
         return exitCode;
     }
 

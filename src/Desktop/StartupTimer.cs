@@ -29,6 +29,9 @@ internal sealed class StartupTimer
     private double _longestTickMs;
     private double _longestDrawMs;
 
+    /// <summary>True once the main menu has been logged ready.</summary>
+    public bool MenuReady => _menuLogged;
+
     /// <summary>Notes that a start-up stage ended now; the stages are logged with the next "startup:" line.</summary>
     public void Mark(string stage)
     {
