@@ -32,6 +32,7 @@ internal sealed class Renderer : IDisposable
     private readonly List<EngineCamera> _targetCameras = new();
     private readonly Dictionary<EngineCamera, ulong> _drawnStamps = new(ReferenceEqualityComparer.Instance);
     private readonly ViewStamp _stamp = new();
+    private readonly List<ParticleSystem> _foundParticles = new();
 
     private Matrix4x4 _worldToCamera;
     private float _near;
@@ -355,28 +356,16 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        var components = node.Components;
-        MeshRenderer? renderer = null;
-        MeshFilter? filter = null;
-        for (var i = 0; i < components.Count; i++)
+        var (renderer, mesh) = DrawnNode.Find(node, _foundParticles);
+        for (var i = 0; i < _foundParticles.Count; i++)
         {
-            switch (components[i])
-            {
-                case MeshRenderer r when r.Enabled:
-                    renderer = r;
-                    break;
-                case MeshFilter f:
-                    filter = f;
-                    break;
-                case ParticleSystem { Enabled: true } ps:
-                    _particles.Add(ps);
-                    break;
-            }
+            _particles.Add(_foundParticles[i]);
         }
 
-        if (renderer is not null && filter?.Mesh is { IsReleased: false } mesh)
+        _foundParticles.Clear();
+        if (renderer is not null)
         {
-            Queue(renderer, mesh, t);
+            Queue(renderer, mesh!, t);
         }
 
         for (var i = 0; i < t.ChildCount; i++)
@@ -388,16 +377,14 @@ internal sealed class Renderer : IDisposable
     private void Queue(MeshRenderer renderer, EngineMesh mesh, Transform t)
     {
         var localToWorld = t.LocalToWorldMatrix;
-        var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, localToWorld);
-        var scale = t.LossyScale;
-        var radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var (center, radius) = DrawnNode.Sphere(mesh, t, localToWorld);
         if (!_cull.IsVisible(center, radius, renderer.Bend, out var ahead))
         {
             CulledCount++;
             return;
         }
 
-        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, scale), ahead, _pixelsPerUnit);
+        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, t.LossyScale), ahead, _pixelsPerUnit);
         var material = renderer.DrawMaterial ?? FallbackMaterial;
         if (material.Transparent)
         {

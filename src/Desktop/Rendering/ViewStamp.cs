@@ -20,6 +20,7 @@ internal sealed class ViewStamp
 {
     private const ulong Prime = 0x100000001B3UL;
 
+    private readonly List<ParticleSystem> _particles = new();
     private ViewCull _cull;
     private ulong _hash;
     private ulong _calls;
@@ -71,31 +72,22 @@ internal sealed class ViewStamp
             return;
         }
 
-        var components = node.Components;
-        MeshRenderer? renderer = null;
-        MeshFilter? filter = null;
-        for (var i = 0; i < components.Count; i++)
+        var (renderer, mesh) = DrawnNode.Find(node, _particles);
+        for (var i = 0; i < _particles.Count; i++)
         {
-            switch (components[i])
+            // Particles move every frame; a view with any alive is never the same twice.
+            if (_particles[i].AliveCount > 0)
             {
-                case MeshRenderer r when r.Enabled:
-                    renderer = r;
-                    break;
-                case MeshFilter f:
-                    filter = f;
-                    break;
-                case ParticleSystem { Enabled: true, AliveCount: > 0 }:
-                    // Particles move every frame; a view with any alive is never the same twice.
-                    Add(_calls);
-                    break;
+                Add(_calls);
             }
         }
 
-        if (renderer is not null && filter?.Mesh is { IsReleased: false } mesh && InView(renderer, mesh, t))
+        _particles.Clear();
+        if (renderer is not null && InView(renderer, mesh!, t))
         {
             Add((ulong)RuntimeHelpers.GetHashCode(renderer));
             Add((ulong)(uint)t.Version);
-            Add((ulong)RuntimeHelpers.GetHashCode(mesh) << 32 | (uint)mesh.Version);
+            Add((ulong)RuntimeHelpers.GetHashCode(mesh) << 32 | (uint)mesh!.Version);
             Add(renderer.Bend ? 1UL : 0UL);
             Add(renderer.DrawMaterial);
         }
@@ -108,10 +100,7 @@ internal sealed class ViewStamp
 
     private bool InView(MeshRenderer renderer, Mesh mesh, Transform t)
     {
-        var localToWorld = t.LocalToWorldMatrix;
-        var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, localToWorld);
-        var scale = t.LossyScale;
-        var radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var (center, radius) = DrawnNode.Sphere(mesh, t, t.LocalToWorldMatrix);
         return _cull.IsVisible(center, radius, renderer.Bend, out _);
     }
 
