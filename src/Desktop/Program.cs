@@ -11,6 +11,20 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        try
+        {
+            return Run(args);
+        }
+        catch (Engine.Storage.DataDirectoryInUseException e)
+        {
+            // Two games on one data directory would overwrite each other's progress: the second one stops.
+            Console.Error.WriteLine($"LacquerLane: {e.Message}; close it first or give another --data-dir");
+            return CommandLine.UsageExitCode;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         if (args is [GlProbe.Option])
         {
             return GlProbe.RunChild();
@@ -56,7 +70,7 @@ internal static class Program
         }
 
         using var warming = new CancellationTokenSource();
-        var booting = windowed ? Task.Run(() => Boot(options, warming.Token)) : null;
+        var booting = windowed ? StartBoot(options, warming.Token) : null;
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             Abandon(booting, warming);
@@ -82,7 +96,7 @@ internal static class Program
             return AutoplayLaunch.Run(options);
         }
 
-        booting ??= Task.Run(() => Boot(options, warming.Token));
+        booting ??= StartBoot(options, warming.Token);
         using var window = options.Headless ? null : GameWindow.Open(options, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
         startup.Mark("window");
 
@@ -123,14 +137,41 @@ internal static class Program
 
     private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (try --scene {SampleScene.Name})";
 
-    /// <summary>The runtime with the game's scenes and templates and the sample scene registered, warmed until <paramref name="warm"/> ends.</summary>
-    private static Runtime Boot(LaunchOptions options, CancellationToken warm)
+    /// <summary>
+    /// Takes the data directory's lock here, before anything shows, so a second game stops at once; then boots the
+    /// runtime on a worker.
+    /// </summary>
+    private static Task<Runtime> StartBoot(LaunchOptions options, CancellationToken warm)
     {
-        var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
+        var directoryLock = TakeDataDirectory(options);
+        return Task.Run(() => Boot(options, directoryLock, warm));
+    }
+
+    /// <summary>
+    /// The runtime with the game's scenes and templates and the sample scene registered, warmed until
+    /// <paramref name="warm"/> ends.
+    /// </summary>
+    private static Runtime Boot(LaunchOptions options, Engine.Storage.DataDirectoryLock? directoryLock, CancellationToken warm)
+    {
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, DirectoryLock = directoryLock });
         GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun });
         SampleScene.Register(runtime);
         Game.Core.StartupWarmup.WarmTemplates(runtime, warm);
         return runtime;
+    }
+
+    /// <summary>The data directory's lock, taken before the window opens so a second game stops before it shows anything.</summary>
+    private static Engine.Storage.DataDirectoryLock? TakeDataDirectory(LaunchOptions options)
+    {
+        try
+        {
+            return Engine.Storage.DataDirectoryLock.Acquire(Engine.Storage.DataDirectory.Resolve(options.DataDirectory));
+        }
+        catch (Exception e) when (e is (IOException or UnauthorizedAccessException) and not Engine.Storage.DataDirectoryInUseException)
+        {
+            // The runtime meets the same trouble and reports it in its own words.
+            return null;
+        }
     }
 
     /// <summary>Where the GL check is remembered: the data directory, or nowhere when it cannot be made.</summary>
