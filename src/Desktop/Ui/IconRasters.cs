@@ -6,7 +6,7 @@ namespace LacquerLane.Desktop.Ui;
 /// Icon rasters kept on disk between runs, so a start-up reads a few raw pixel files instead of bringing up the
 /// SVG renderer. A raster is stored per icon and pixel size with its mipmap levels (<see cref="MipChain"/>), stamped with its SVG's length and write time: an
 /// edited icon, a file of the wrong size or one that cannot be read is rasterised again. Without a cache folder
-/// every raster comes from the SVG.
+/// every raster comes from the SVG. Safe to use from several threads at once.
 /// </summary>
 internal sealed class IconRasters
 {
@@ -20,6 +20,9 @@ internal sealed class IconRasters
     /// <param name="dataDirectory">The game's data directory, or null to keep nothing on disk.</param>
     public IconRasters(string? dataDirectory) =>
         _directory = dataDirectory is null ? null : Path.Combine(dataDirectory, FolderName);
+
+    /// <summary>True when rasters are kept on disk (a data directory was given).</summary>
+    public bool KeepsFiles => _directory is not null;
 
     /// <summary>
     /// The icon at <paramref name="svgPath"/> as <paramref name="size"/>² straight-alpha RGBA followed by its smaller
@@ -80,7 +83,8 @@ internal sealed class IconRasters
 
     private static void Write(string path, byte[] stamp, byte[] pixels)
     {
-        var temp = path + ".tmp";
+        // A name of its own per writer: the worker that makes rasters ahead and the frame may write the same icon.
+        var temp = $"{path}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

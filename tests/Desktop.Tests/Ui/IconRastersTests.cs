@@ -59,6 +59,18 @@ public sealed class IconRastersTests : IDisposable
     }
 
     [Fact]
+    public void Threads_making_the_same_raster_at_once_keep_a_whole_one()
+    {
+        File.WriteAllText(Svg, Square);
+        var data = Path.Combine(_dir, "data");
+        Parallel.For(0, 8, _ => new IconRasters(data).Get(Svg, Size));
+
+        var expected = MipChain.Build(SvgRaster.Rasterize(Svg, Size), Size, Size, 4);
+        Assert.Equal(expected, File.ReadAllBytes(Cached)[16..]);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, IconRasters.FolderName)));
+    }
+
+    [Fact]
     public void A_missing_icon_gives_nothing_and_keeps_nothing()
     {
         var data = Path.Combine(_dir, "data");
