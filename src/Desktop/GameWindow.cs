@@ -109,7 +109,7 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot, StartupTimer startup)
     {
-        using var audio = new AudioBackend(runtime.Log);
+        using var audio = new AudioBackend(runtime.Log, options.AudioOut);
         startup.Mark("audio");
         var input = new InputPump();
         var fixedStep = options.Frames is not null || options.BenchFrames;
@@ -122,7 +122,7 @@ internal sealed class GameWindow : IDisposable
             var dt = fixedStep ? HeadlessHost.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             var tickStart = Stopwatch.GetTimestamp();
             runtime.Tick(dt);
-            audio.Update(runtime);
+            audio.Update(runtime, dt);
             var drawStart = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();

@@ -36,8 +36,7 @@ internal static class Program
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine($"LacquerLane: {parsed.Error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine($"LacquerLane: {parsed.Error} (--help lists the options)");
             return CommandLine.UsageExitCode;
         }
 
@@ -51,12 +50,6 @@ internal static class Program
         if (options.ValidateLevels)
         {
             return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out);
-        }
-
-        if (options.Scene is { } named && named != SampleScene.Name && !GameEntry.SceneNames.Contains(named))
-        {
-            Console.Error.WriteLine(NoSuchScene(named));
-            return CommandLine.UsageExitCode;
         }
 
         // What the game scene needs first and that needs nothing of the window warms beside the checks. The runtime
@@ -118,7 +111,7 @@ internal static class Program
         {
             runtime.Scenes.Load(scene);
             startup.Mark("loader");
-            return window is null ? RunHeadless(runtime, options.Frames) : window.Run(runtime, options, null, startup);
+            return window is null ? RunHeadless(runtime, options.Frames, options.AudioOut) : window.Run(runtime, options, null, startup);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -135,7 +128,7 @@ internal static class Program
         booting?.GetAwaiter().GetResult().Dispose();
     }
 
-    private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (try --scene {SampleScene.Name})";
+    private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (--scene takes {string.Join(", ", CommandLine.SceneNames)})";
 
     /// <summary>
     /// Takes the data directory's lock here, before anything shows, so a second game stops at once; then boots the
@@ -154,7 +147,10 @@ internal static class Program
     private static Runtime Boot(LaunchOptions options, Engine.Storage.DataDirectoryLock? directoryLock, CancellationToken warm)
     {
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, DirectoryLock = directoryLock });
-        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun });
+        GameEntry.Register(
+            runtime,
+            new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun, Panel = options.Panel },
+            SessionClock.For(options, runtime));
         SampleScene.Register(runtime);
         Game.Core.StartupWarmup.WarmTemplates(runtime, warm);
         return runtime;
@@ -187,9 +183,10 @@ internal static class Program
         }
     }
 
-    /// <summary>Ticks at a fixed 1/60 s for <paramref name="frames"/> frames, or until the process is interrupted.</summary>
-    private static int RunHeadless(Runtime runtime, int? frames)
+    /// <summary>Ticks at a fixed 1/60 s for <paramref name="frames"/> frames, or until the process is interrupted; records the sound when asked.</summary>
+    private static int RunHeadless(Runtime runtime, int? frames, string? audioOut)
     {
+        using var audio = audioOut is null ? null : new Desktop.Audio.AudioBackend(runtime.Log, audioOut, useDevice: false);
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -202,6 +199,7 @@ internal static class Program
             for (var i = 0; (frames is null || i < frames) && !stop.IsCancellationRequested; i++)
             {
                 runtime.Tick(HeadlessHost.FrameSeconds);
+                audio?.Update(runtime, HeadlessHost.FrameSeconds);
             }
         }
         finally
