@@ -113,7 +113,7 @@ public static class Snapshot
                 ? Vector3.Normalize(Vector3.TransformNormal(normals[a] + normals[b] + normals[c], world))
                 : Vector3.UnitY;
             var facing = -Vector3.Dot(normal, forward);
-            if (facing <= 0f && !material.Transparent)
+            if (facing <= 0f)
             {
                 continue;
             }

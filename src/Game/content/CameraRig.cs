@@ -28,8 +28,8 @@ public static class CameraRig
 
         // The shop's framings, on the preview stage (the finger lies centred on it, tip towards +z): the whole
         // finger, its nail close up, and the ring's place on it.
-        camera.ShopFingerNewOption = Option(new Vector3(0f, 30f, -24f), new Vector3(50f, 0f, 0f), 0f, 50f);
-        camera.ShopRingOption = Option(new Vector3(0f, 17f, -15f), new Vector3(45f, 0f, 0f), 0f, 45f);
+        camera.ShopFingerNewOption = Option(new Vector3(-24f, 20f, 27f), new Vector3(28f, 138f, 0f), 0f, 50f);
+        camera.ShopRingOption = Option(new Vector3(-15f, 17f, 15f), new Vector3(34f, 138f, 0f), 0f, 45f);
         camera.ShopPatternOption = Option(new Vector3(0f, 21f, 2.5f), new Vector3(60f, 0f, 0f), 0f, 45f);
 
         // At the finish the camera stands further back and looks flatter, so the steps ahead of the tip show too.

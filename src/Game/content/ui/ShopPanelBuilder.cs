@@ -19,7 +19,8 @@ public static class ShopPanelBuilder
     public const int PREVIEW_HEIGHT = 480;
 
     private const float COLUMN = 1040f;
-    private const float CATEGORY_HEIGHT = 880f;
+    private const float CATEGORY_HEIGHT = 840f;
+    private const float GRID_HEIGHT = 500f;
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -82,9 +83,9 @@ public static class ShopPanelBuilder
 
     private static void BuildPreview(ShopPanel panel, Node root)
     {
-        var frame = UiKit.Rect(root, "PreviewFrame", Top, new Vector2(COLUMN - 40f, 680f), new Vector2(0f, -580f));
+        var frame = UiKit.Rect(root, "PreviewFrame", Top, new Vector2(COLUMN - 40f, 500f), new Vector2(0f, -480f));
         UiKit.Card(frame.Node, UiKit.White, UiKit.WhiteEdge, 44f, 10f);
-        var window = UiKit.Rect(frame.Node, "PreviewImage", Centre, new Vector2(COLUMN - 80f, 640f), new Vector2(0f, 5f));
+        var window = UiKit.Rect(frame.Node, "PreviewImage", Centre, new Vector2(COLUMN - 80f, 460f), new Vector2(0f, 5f));
         var image = UiKit.Fill(window.Node, Color.White, 34f);
         image.Sprite = Sprite.FromTexture(new RenderTarget(PREVIEW_WIDTH, PREVIEW_HEIGHT, "shop preview"));
         panel.PreviewImage = image;
@@ -98,8 +99,8 @@ public static class ShopPanelBuilder
         var outlines = new Node[3];
         for (var i = 0; i < 3; i++)
         {
-            var rect = UiKit.Rect(root, $"Button{KindKeys[i]}", Top, new Vector2(310f, 130f), new Vector2((i - 1) * 340f, -1010f));
-            var outline = UiKit.Rect(rect.Node, "Outline", Centre, new Vector2(330f, 150f));
+            var rect = UiKit.Rect(root, $"Button{KindKeys[i]}", Top, new Vector2(310f, 110f), new Vector2((i - 1) * 340f, -805f));
+            var outline = UiKit.Rect(rect.Node, "Outline", Centre, new Vector2(330f, 130f));
             UiKit.Fill(outline.Node, UiKit.Gold, 44f);
             outlines[i] = outline.Node;
             var face = UiKit.Stretch(rect.Node, "Card");
@@ -107,7 +108,7 @@ public static class ShopPanelBuilder
             face.Node.GetComponent<Image>()!.RaycastTarget = true;
             var button = rect.Node.AddComponent<CustomButton>();
             button.TargetGraphic = faceImage;
-            UiKit.Icon(faceImage.Node, "Icon", KindIcons[i], 70f, new Vector2(0f, 0.5f), new Vector2(62f, 0f));
+            UiKit.Icon(faceImage.Node, "Icon", KindIcons[i], 64f, new Vector2(0f, 0.5f), new Vector2(58f, 0f));
             var caption = UiKit.Rect(faceImage.Node, "Caption", Centre, new Vector2(220f, 90f), new Vector2(40f, 0f));
             UiKit.Label(caption.Node, KindKeys[i], 46f, UiKit.White);
             buttons[i] = button;
@@ -126,7 +127,7 @@ public static class ShopPanelBuilder
         for (var sub = 0; sub < (int)SubCategoryType.MAX; sub++)
         {
             var subType = (SubCategoryType)sub;
-            var toggleRect = UiKit.Rect(node, $"Toggle{subType}", Top, new Vector2(320f, 100f), new Vector2((sub - 1) * 340f, -60f));
+            var toggleRect = UiKit.Rect(node, $"Toggle{subType}", Top, new Vector2(320f, 90f), new Vector2((sub - 1) * 340f, -55f));
             UiKit.Fill(toggleRect.Node, UiKit.Lilac, 50f, raycast: true);
             var on = UiKit.Stretch(toggleRect.Node, "On");
             var onImage = UiKit.Fill(on.Node, UiKit.White, 50f);
@@ -157,14 +158,14 @@ public static class ShopPanelBuilder
         var count = ItemCount(kind, sub);
         var columns = count <= 8 ? 4 : 6;
         var rows = (count + columns - 1) / columns;
-        var grid = UiKit.Rect(node, "Grid", Top, new Vector2(COLUMN - 20f, 560f), new Vector2(0f, -410f));
-        var cell = new Vector2((COLUMN - 20f) / columns, 560f / Math.Max(rows, 2));
+        var grid = UiKit.Rect(node, "Grid", Top, new Vector2(COLUMN - 20f, GRID_HEIGHT), new Vector2(0f, -120f - (GRID_HEIGHT / 2f)));
+        var cell = new Vector2((COLUMN - 20f) / columns, GRID_HEIGHT / Math.Max(rows, 2));
         var side = MathF.Min(cell.X, cell.Y) - 18f;
         for (var id = 0; id < count; id++)
         {
             var column = id % columns;
             var row = id / columns;
-            var position = new Vector2(((column + 0.5f) * cell.X) - ((COLUMN - 20f) / 2f), (280f - ((row + 0.5f) * cell.Y)));
+            var position = new Vector2(((column + 0.5f) * cell.X) - ((COLUMN - 20f) / 2f), (GRID_HEIGHT / 2f) - ((row + 0.5f) * cell.Y));
             tab.Buttons.Add(BuildItemButton(grid.Node, id, side, position, sub == SubCategoryType.Gorgeous));
         }
 
@@ -174,7 +175,7 @@ public static class ShopPanelBuilder
         }
         else
         {
-            UiKit.Label(node, "Hint", sub == SubCategoryType.Beauty ? "shop.beauty_hint" : "shop.gorgeous_hint", 40f, UiKit.Plum, Bottom, new Vector2(COLUMN, 120f), new Vector2(0f, 80f));
+            UiKit.Label(node, "Hint", sub == SubCategoryType.Beauty ? "shop.beauty_hint" : "shop.gorgeous_hint", 40f, UiKit.Plum, Bottom, new Vector2(COLUMN, 120f), new Vector2(0f, 85f));
         }
 
         return tab;
@@ -199,12 +200,14 @@ public static class ShopPanelBuilder
 
         var locked = UiKit.Stretch(faceImage.Node, rewarded ? "RewardedGraphic" : "LockedGraphic");
         locked.SizeDelta = new Vector2(-16f, -16f);
-        var silhouette = UiKit.Fill(locked.Node, new Color(0.55f, 0.45f, 0.6f, 0.55f), 20f);
+        var silhouette = UiKit.Fill(locked.Node, new Color(0.8f, 0.72f, 0.82f, 0.7f), 20f);
         button.LockedThumbnail = silhouette;
-        var badgeSize = side * 0.42f;
+        var badgeSize = side * 0.3f;
         if (rewarded)
         {
-            UiKit.Icon(locked.Node, "Video", "video", badgeSize, new Vector2(0.5f, 0.6f)).Color = UiKit.Green;
+            var badge = UiKit.Rect(locked.Node, "VideoBadge", new Vector2(0.84f, 0.84f), new Vector2(badgeSize * 1.3f, badgeSize * 1.3f));
+            UiKit.Fill(badge.Node, UiKit.Green, badgeSize * 0.65f);
+            UiKit.Icon(badge.Node, "Video", "video", badgeSize * 0.8f, Centre);
             var countRect = UiKit.Rect(locked.Node, "RewardedCount", new Vector2(0.5f, 0.18f), new Vector2(side, side * 0.3f));
             UiKit.Fill(countRect.Node, UiKit.Green, side * 0.15f);
             button.RewardedCountText = UiKit.Label(countRect.Node, null, side * 0.22f, UiKit.White);
@@ -212,7 +215,9 @@ public static class ShopPanelBuilder
         }
         else
         {
-            UiKit.Icon(locked.Node, "Lock", "lock", badgeSize, Centre).Color = UiKit.Plum;
+            var badge = UiKit.Rect(locked.Node, "LockBadge", new Vector2(0.84f, 0.84f), new Vector2(badgeSize * 1.3f, badgeSize * 1.3f));
+            UiKit.Fill(badge.Node, UiKit.Plum, badgeSize * 0.65f);
+            UiKit.Icon(badge.Node, "Lock", "lock", badgeSize * 0.8f, Centre);
             button.LockedGraphic = locked.Node;
         }
 
@@ -225,11 +230,11 @@ public static class ShopPanelBuilder
 
     private static void BuildPurchaseRow(SubCategoryTab tab, Node node)
     {
-        var random = PriceButton(node, "RandomUnlockButton", new Vector2(-190f, 110f));
+        var random = PriceButton(node, "RandomUnlockButton", new Vector2(-215f, 85f));
         tab.RandomUnlockButton = random.button;
         tab.UnlockRandomCostText = random.price;
 
-        var discounted = PriceButton(node, "DiscountedRandomUnlockButton", new Vector2(-190f, 110f));
+        var discounted = PriceButton(node, "DiscountedRandomUnlockButton", new Vector2(-215f, 85f));
         tab.DiscountedRandomUnlockButton = discounted.button;
         tab.DiscountedUnlockRandomCostText = discounted.price;
         var normal = UiKit.Rect(discounted.button.ChildImage!.Node, "NormalPrice", new Vector2(0.85f, 0.85f), new Vector2(150f, 50f));
@@ -238,7 +243,7 @@ public static class ShopPanelBuilder
         var strike = UiKit.Rect(normal.Node, "Strike", Centre, new Vector2(110f, 5f));
         UiKit.Fill(strike.Node, UiKit.Coral);
 
-        var free = UiKit.Button(node, "FreeRewardButton", ButtonStyle.Rewarded, Bottom, new Vector2(400f, 160f), new Vector2(290f, 110f), null);
+        var free = UiKit.Button(node, "FreeRewardButton", ButtonStyle.Rewarded, Bottom, new Vector2(390f, 150f), new Vector2(290f, 85f), null);
         var freeFace = free.ChildImage!.Node;
         UiKit.Icon(freeFace, "VideoIcon", "video", 70f, new Vector2(0f, 0.5f), new Vector2(70f, 0f));
         var coin = UiKit.Icon(freeFace, "ImageDiamondReward", "coin", 64f, new Vector2(1f, 0.5f), new Vector2(-60f, 0f));
@@ -250,7 +255,7 @@ public static class ShopPanelBuilder
 
     private static (CustomButton button, Text price) PriceButton(Node node, string name, Vector2 position)
     {
-        var button = UiKit.Button(node, name, ButtonStyle.Primary, Bottom, new Vector2(600f, 160f), position, null);
+        var button = UiKit.Button(node, name, ButtonStyle.Primary, Bottom, new Vector2(560f, 150f), position, null);
         var face = button.ChildImage!.Node;
         UiKit.Label(face, "Caption", "shop.unlock_random", 46f, UiKit.White, new Vector2(0.5f, 0.72f), new Vector2(560f, 60f));
         UiKit.Icon(face, "Coin", "coin", 56f, new Vector2(0.5f, 0.3f), new Vector2(-60f, 0f));

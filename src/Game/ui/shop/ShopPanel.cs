@@ -45,6 +45,7 @@ public class ShopPanel : UIPanel
 
     [NonCloned] private ItemThumbnails? mThumbnails;
     [NonCloned] private Action<float>? mBannerShowed;
+    [NonCloned] private Action? mBannerHided;
     [NonCloned] private float[] mButtonRestY = Array.Empty<float>();
 
     public override Panels PanelID => Panels.Shop;
@@ -77,7 +78,9 @@ public class ShopPanel : UIPanel
         ActivateTab(ShopType.Pattern, SubCategoryType.Chic, setCamera: false);
         CategoryFirstHeight = CategoryRectTransform?.SizeDelta.Y ?? 0f;
         mBannerShowed ??= OnBannerShowed;
+        mBannerHided ??= () => OnBannerShowed(0f);
         GameManager.AdsManager.OnBannerShowed += mBannerShowed;
+        GameManager.AdsManager.OnBannerHided += mBannerHided;
         SetSafeArea();
         InitializeShopSaleOptions();
         OnEscapeClicked = OnButtonClickedClose;
@@ -163,33 +166,30 @@ public class ShopPanel : UIPanel
         }
     }
 
-    /// <summary>The tab area grows by the screen's bottom inset so the grid clears it.</summary>
-    public void SetSafeArea()
+    /// <summary>The tab area stands on the screen's bottom inset so the buttons clear it.</summary>
+    public void SetSafeArea() => PlaceCategoryArea(0f);
+
+    public void InitializeShopSaleOptions() => ShopDiscountImage?.SetActive(GameManager.RemoteConfigManager.IsShopDiscountOnAndEndDateNotPassed());
+
+    /// <summary>A banner of <paramref name="y"/> screen pixels: the tab area rises above it.</summary>
+    public void OnBannerShowed(float y)
+    {
+        var screenHeight = Runtime.Screen.Height;
+        PlaceCategoryArea(screenHeight > 0 && Canvas is not null ? y * (Canvas.Size.Y / screenHeight) : 0f);
+    }
+
+    // The tab area keeps its authored height and sits above the bottom inset and any banner (canvas units).
+    private void PlaceCategoryArea(float banner)
     {
         if (CategoryRectTransform is null)
         {
             return;
         }
 
-        var inset = Runtime.Screen.SafeArea.Y;
-        CategoryRectTransform.SizeDelta = new Vector2(CategoryRectTransform.SizeDelta.X, CategoryFirstHeight + inset);
-    }
-
-    public void InitializeShopSaleOptions() => ShopDiscountImage?.SetActive(GameManager.RemoteConfigManager.IsShopDiscountOnAndEndDateNotPassed());
-
-    public void OnBannerShowed(float y)
-    {
-        if (CategoryRectTransform is null || Canvas is null)
-        {
-            return;
-        }
-
         var screenHeight = Runtime.Screen.Height;
-        var canvasHeight = Canvas.Size.Y;
-        if (screenHeight > 0)
-        {
-            CategoryRectTransform.SizeDelta = new Vector2(CategoryRectTransform.SizeDelta.X, CategoryFirstHeight + (y * (canvasHeight / screenHeight)));
-        }
+        var inset = screenHeight > 0 && Canvas is not null ? Runtime.Screen.SafeArea.Y * (Canvas.Size.Y / screenHeight) : 0f;
+        CategoryRectTransform.SizeDelta = new Vector2(CategoryRectTransform.SizeDelta.X, CategoryFirstHeight);
+        CategoryRectTransform.AnchoredPosition = new Vector2(CategoryRectTransform.AnchoredPosition.X, inset + banner);
     }
 
     public void OnButtonClickedClose()
@@ -234,6 +234,7 @@ public class ShopPanel : UIPanel
         if (mBannerShowed is not null && GameManager?.AdsManager is { } ads)
         {
             ads.OnBannerShowed -= mBannerShowed;
+            ads.OnBannerHided -= mBannerHided;
         }
 
         base.OnDestroy();
