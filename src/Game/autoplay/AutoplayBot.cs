@@ -34,6 +34,7 @@ public sealed class AutoplayBot : IDisposable
     private readonly AutoplayOptions mOptions;
     private readonly RunReport? mReport;
     private readonly PanelButtons mButtons = new();
+    private readonly ShopVisit mShop;
     private readonly HashSet<string> mTriedRewarded = new(StringComparer.Ordinal);
 
     private GameManager? mGame;
@@ -79,6 +80,7 @@ public sealed class AutoplayBot : IDisposable
         mRuntime = runtime;
         mOptions = options;
         mContentCursor = options.Contents?.First ?? 0;
+        mShop = new ShopVisit(runtime, options.WatchAds);
         if (options.ReportPath is { } path)
         {
             mReport = new RunReport(path);
@@ -143,6 +145,16 @@ public sealed class AutoplayBot : IDisposable
         if (mCooldown > 0)
         {
             mCooldown--;
+            return;
+        }
+
+        if (!mRunActive && !mRunPending && mShop.NextClick(gm, out var shopAt))
+        {
+            if (shopAt is { } p)
+            {
+                BeginClick(p);
+            }
+
             return;
         }
 
@@ -271,7 +283,8 @@ public sealed class AutoplayBot : IDisposable
     {
         mRunPending = false;
         var coins = gm.PlayerManager.GetTotalCoinCount();
-        var record = new RunRecord(mRunLevel, mRunContent, mRunCompleted, mRunNails, coins - mCoinsBefore, coins, mRunCompleted ? null : mRunFailedObstacle, mRunFrames);
+        var record = new RunRecord(mRunLevel, mRunContent, mRunCompleted, mRunNails, coins - mCoinsBefore, coins, mRunCompleted ? null : mRunFailedObstacle, mRunFrames,
+            mShop.CoinsSpent, gm.CustomizationManager.GetUnlockedItemCount());
         RunCount++;
         mReport?.Write(record);
         RunFinished?.Invoke(record);
@@ -299,10 +312,7 @@ public sealed class AutoplayBot : IDisposable
         if (mRunPending)
         {
             Report(gm);
-            if (IsDone)
-            {
-                return;
-            }
+            return;
         }
 
         if (mCompletedRuns == LEVEL_10 && mLiveNodesAt10 is null)

@@ -45,6 +45,9 @@ public partial class SubCategoryTab : CustomBehaviour
 
     public bool IsRandomSelectionRunning => mIsRandomSelectionRunning;
 
+    /// <summary>True while this grid is the one shown.</summary>
+    public bool IsShownTab => CanvasGroup is { BlocksRaycasts: true } && Transform.Parent?.Node.GetComponent<CanvasGroup>() is { BlocksRaycasts: true };
+
     private CustomizationType Kind => (CustomizationType)(int)CategoryType;
 
     public override void Initialize(GameManager gameManager)
