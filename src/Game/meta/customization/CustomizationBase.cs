@@ -86,8 +86,16 @@ public abstract class CustomizationBase : CustomBehaviour
         };
     }
 
-    public List<int> GetGorgeousRequiredRewardedCountList() =>
-        GorgeousRequiredRewardedCountList ??= Enumerable.Repeat(DEFAULT_GORGEOUS_REWARDED_COUNT, DEFAULT_GORGEOUS_ITEM_COUNT).ToList();
+    /// <summary>The videos each item needs; without a remote list (or with an empty one), four for each of eight items.</summary>
+    public List<int> GetGorgeousRequiredRewardedCountList()
+    {
+        if (GorgeousRequiredRewardedCountList is not { Count: > 0 })
+        {
+            GorgeousRequiredRewardedCountList = Enumerable.Repeat(DEFAULT_GORGEOUS_REWARDED_COUNT, DEFAULT_GORGEOUS_ITEM_COUNT).ToList();
+        }
+
+        return GorgeousRequiredRewardedCountList;
+    }
 
     /// <summary>Videos item <paramref name="ID"/> needs: its entry of the list, or the default past its end.</summary>
     public int GetRequiredRewardedCount(int ID)

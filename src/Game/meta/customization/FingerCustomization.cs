@@ -31,6 +31,9 @@ public class FingerCustomization : CustomizationBase
         }
 
         var template = SubCategoryProperties.PlayerList[ID];
+
+        // The old finger leaves the world first: two character bodies in one place would push each other apart.
+        old.Node.SetActive(false);
         var node = Runtime.Instantiate(template, old.Transform.Parent);
         node.Transform.SetPositionAndRotation(old.Transform.Position, System.Numerics.Quaternion.Identity);
         var fresh = node.GetComponent<Runner>()!;
@@ -44,7 +47,6 @@ public class FingerCustomization : CustomizationBase
 
         players.CurrentPlayer = fresh;
         KeepFirstNail(old, fresh);
-        fresh.CollectedNailList = new List<NailPiece>(old.CollectedNailList);
         fresh.Initialize(GameManager);
         fresh.MovingEnabled = old.MovingEnabled;
 
@@ -78,24 +80,33 @@ public class FingerCustomization : CustomizationBase
         manager.CustomizePreviewAllItem(CustomizationType.Ring);
     }
 
-    // The run goes on with the nail it had (its polish, coats and shape), dressed in the new model's colours.
-    private static void KeepFirstNail(Runner old, Runner fresh)
+    // The run goes on with the nail it had: the new finger's own nail (in the new model's polish) takes the old
+    // one's shape and top coat, and its place at the root of the stack.
+    private void KeepFirstNail(Runner old, Runner fresh)
     {
-        var kept = old.FirstNail;
-        var replaced = fresh.FirstNail;
-        kept.Transform.SetParent(replaced.Transform.Parent, worldPositionStays: false);
-        kept.Transform.SetLocalPositionAndRotation(replaced.Transform.LocalPosition, replaced.Transform.LocalRotation);
-        if (kept.MeshRendererInChildren is { } keptRenderer && replaced.MeshRendererInChildren?.DrawMaterial is { } look)
+        var had = old.FirstNail;
+        var own = fresh.FirstNail;
+        own.Initialize(GameManager);
+        own.ChangeMeshTo(had.MeshType);
+        if (had.HasTopCoat)
         {
-            var material = keptRenderer.Material;
-            material.SetTexture(BrushCustomization.PATTERN_TEXTURE, look.GetTexture(BrushCustomization.PATTERN_TEXTURE));
-            material.Texture = look.Texture;
-            material.Color = look.Color;
+            own.SetTopCoat(true);
         }
 
-        replaced.Node.SetActive(false);
-        kept.Node.SetActive(true);
-        fresh.FirstNail = kept;
+        own.IsFirstNail = true;
+        own.IsPicked = true;
+        var stack = new List<NailPiece>(old.CollectedNailList.Count) { own };
+        for (var i = 1; i < old.CollectedNailList.Count; i++)
+        {
+            stack.Add(old.CollectedNailList[i]);
+        }
+
+        if (stack.Count > 1 && ReferenceEquals(stack[1].Previous, had.Node))
+        {
+            stack[1].Previous = own.Node;
+        }
+
+        fresh.CollectedNailList = stack;
     }
 
     private void RecolourTrackNails(Runner template)

@@ -19,11 +19,11 @@ public class CategoryTab : CustomBehaviour
         for (var i = 0; i < Toggles.Count && i < SubTabs.Count; i++)
         {
             var subTab = SubTabs[i];
+            Toggles[i].Initialize(gameManager.UIManager, OnToggleTapped, true);
             Toggles[i].OnValueChanged += on =>
             {
                 if (on)
                 {
-                    GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
                     ActivateSubTab(subTab);
                 }
             };
@@ -62,6 +62,8 @@ public class CategoryTab : CustomBehaviour
             Toggles[index].IsOn = true;
         }
     }
+
+    private void OnToggleTapped() => GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
 
     public void ActivateSubTab(SubCategoryTab subTab)
     {

@@ -222,7 +222,10 @@ public partial class SubCategoryTab : CustomBehaviour
         events.SendShopGorgeousItemRwdWatched(CategoryType, (int)SubCategoryType, id, watched);
         if (watched >= required && !customization.IsUnlocked(id))
         {
+            // Won items are worn at once; like any equip it takes the place of the kind's other selection, so the
+            // shop never shows two items of a kind as worn.
             customization.AddActiveItemID(id);
+            GameManager.CustomizationManager.DeSelectAllAtCategory(Kind);
             customization.SetSelectedItemID(id);
             events.SendShopGorgeousItemClaimed(CategoryType, (int)SubCategoryType, id);
             Shop.PlayUnlockFeedback();
