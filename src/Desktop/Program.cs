@@ -11,6 +11,20 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        try
+        {
+            return Run(args);
+        }
+        catch (Engine.Storage.DataDirectoryInUseException e)
+        {
+            // Two games on one data directory would overwrite each other's progress: the second one stops.
+            Console.Error.WriteLine($"LacquerLane: {e.Message}; close it first or give another --data-dir");
+            return CommandLine.UsageExitCode;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         if (args is [GlProbe.Option])
         {
             return GlProbe.RunChild();
@@ -22,8 +36,7 @@ internal static class Program
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine($"LacquerLane: {parsed.Error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine($"LacquerLane: {parsed.Error} (--help lists the options)");
             return CommandLine.UsageExitCode;
         }
 
@@ -37,12 +50,6 @@ internal static class Program
         if (options.ValidateLevels)
         {
             return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out);
-        }
-
-        if (options.Scene is { } named && named != SampleScene.Name && !GameEntry.SceneNames.Contains(named))
-        {
-            Console.Error.WriteLine(NoSuchScene(named));
-            return CommandLine.UsageExitCode;
         }
 
         if (!options.Headless && !DisplayProbe.HasDisplay())
@@ -70,7 +77,8 @@ internal static class Program
 
         // The runtime and the game's registrations are made on a worker thread while the window opens on this one
         // (raylib stays on the main thread); nothing ticks or draws until both are done.
-        var booting = Task.Run(() => Boot(options));
+        var directoryLock = TakeDataDirectory(options);
+        var booting = Task.Run(() => Boot(options, directoryLock));
         using var window = options.Headless ? null : GameWindow.Open(options, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
         startup.Mark("window");
         using var runtime = booting.GetAwaiter().GetResult();
@@ -87,7 +95,7 @@ internal static class Program
         {
             runtime.Scenes.Load(scene);
             startup.Mark("loader");
-            return window is null ? RunHeadless(runtime, options.Frames) : window.Run(runtime, options, null, startup);
+            return window is null ? RunHeadless(runtime, options.Frames, options.AudioOut) : window.Run(runtime, options, null, startup);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -97,15 +105,32 @@ internal static class Program
         }
     }
 
-    private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (try --scene {SampleScene.Name})";
+    private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (--scene takes {string.Join(", ", CommandLine.SceneNames)})";
 
     /// <summary>The runtime with the game's scenes and templates and the sample scene registered.</summary>
-    private static Runtime Boot(LaunchOptions options)
+    private static Runtime Boot(LaunchOptions options, Engine.Storage.DataDirectoryLock? directoryLock)
     {
-        var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
-        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun });
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, DirectoryLock = directoryLock });
+        GameEntry.Register(
+            runtime,
+            new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun, Panel = options.Panel },
+            SessionClock.For(options, runtime));
         SampleScene.Register(runtime);
         return runtime;
+    }
+
+    /// <summary>The data directory's lock, taken before the window opens so a second game stops before it shows anything.</summary>
+    private static Engine.Storage.DataDirectoryLock? TakeDataDirectory(LaunchOptions options)
+    {
+        try
+        {
+            return Engine.Storage.DataDirectoryLock.Acquire(Engine.Storage.DataDirectory.Resolve(options.DataDirectory));
+        }
+        catch (Exception e) when (e is (IOException or UnauthorizedAccessException) and not Engine.Storage.DataDirectoryInUseException)
+        {
+            // The runtime meets the same trouble and reports it in its own words.
+            return null;
+        }
     }
 
     /// <summary>Where the GL check is remembered: the data directory, or nowhere when it cannot be made.</summary>
@@ -121,9 +146,10 @@ internal static class Program
         }
     }
 
-    /// <summary>Ticks at a fixed 1/60 s for <paramref name="frames"/> frames, or until the process is interrupted.</summary>
-    private static int RunHeadless(Runtime runtime, int? frames)
+    /// <summary>Ticks at a fixed 1/60 s for <paramref name="frames"/> frames, or until the process is interrupted; records the sound when asked.</summary>
+    private static int RunHeadless(Runtime runtime, int? frames, string? audioOut)
     {
+        using var audio = audioOut is null ? null : new Desktop.Audio.AudioBackend(runtime.Log, audioOut, useDevice: false);
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -136,6 +162,7 @@ internal static class Program
             for (var i = 0; (frames is null || i < frames) && !stop.IsCancellationRequested; i++)
             {
                 runtime.Tick(HeadlessHost.FrameSeconds);
+                audio?.Update(runtime, HeadlessHost.FrameSeconds);
             }
         }
         finally

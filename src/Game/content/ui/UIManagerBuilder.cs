@@ -31,7 +31,9 @@ public static class UIManagerBuilder
         Put(manager, ShopPanelBuilder.Build(canvasNode));
         Put(manager, OverlayPanelsBuilder.BuildTutorial(canvasNode));
         var countdown = OverlayPanelsBuilder.BuildCountdown(canvasNode);
-        Put(manager, OverlayPanelsBuilder.BuildMessage(canvasNode));
+        var messages = OverlayPanelsBuilder.BuildMessage(canvasNode);
+        Put(manager, messages);
+        manager.Node.AddComponent<SaveTroubleNotice>().Messages = messages;
         return (manager, countdown);
     }
 
