@@ -107,6 +107,13 @@ public class ShopPanel : UIPanel
         StartRoutine(ShopDiscountTimer());
     }
 
+    /// <summary>Opened on its own (at launch): as the main menu opens it, on the remote tab, returning to the menu.</summary>
+    public override void ShowOnItsOwn()
+    {
+        var tab = GameManager.RemoteConfigManager.GetShopActiveTabID();
+        ShowPanel(tab is >= 0 and < (int)ShopType.Max ? (ShopType)tab : ShopType.Pattern, SubCategoryType.Chic, Panels.MainMenu);
+    }
+
     public override void HidePanel()
     {
         GameManager.CameraManager.SetCameraToGame();
