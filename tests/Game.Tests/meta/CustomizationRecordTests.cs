@@ -29,7 +29,8 @@ public sealed class CustomizationRecordTests
 
         Category(game, CustomizationType.Ring, SubCategoryType.Chic).AddActiveItemID(3);
         Assert.Equal("""{"SelectedItemID":-1,"UnlockItemID":0,"ActiveItemIDs":[3],"RewardedCountList":[],"UnlockProgress":0}""", game.Runtime.Settings.GetString("RingChic"));
-        Assert.False(game.Runtime.Settings.IsDirty);
+        game.Host.Run(3);
+        Assert.Contains("RingChic", File.ReadAllText(game.Runtime.Settings.FilePath), StringComparison.Ordinal);
     }
 
     [Fact]
