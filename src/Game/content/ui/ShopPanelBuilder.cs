@@ -237,7 +237,7 @@ public static class ShopPanelBuilder
         var discounted = PriceButton(node, "DiscountedRandomUnlockButton", new Vector2(-215f, 85f));
         tab.DiscountedRandomUnlockButton = discounted.button;
         tab.DiscountedUnlockRandomCostText = discounted.price;
-        var normal = UiKit.Rect(discounted.button.ChildImage!.Node, "NormalPrice", new Vector2(0.85f, 0.85f), new Vector2(150f, 50f));
+        var normal = UiKit.Rect(discounted.button.ChildImage!.Node, "NormalPrice", new Vector2(0.88f, 1f), new Vector2(150f, 50f), new Vector2(0f, 10f));
         UiKit.Fill(normal.Node, UiKit.Plum, 25f);
         tab.DiscountedUnlockRandomNormalCostText = UiKit.Label(normal.Node, null, 34f, UiKit.White);
         var strike = UiKit.Rect(normal.Node, "Strike", Centre, new Vector2(110f, 5f));
