@@ -137,6 +137,19 @@ public sealed class ShopPanelTests
         Assert.Same(model.MatNail, gm.PlayerManager.PreviewPlayer!.MatNail);
     }
 
+    [Theory]
+    [InlineData(SpecialEventCategory.Halloween, true)]
+    [InlineData(SpecialEventCategory.BlackFriday, false)]
+    public void A_gorgeous_item_of_a_seasonal_event_can_be_tapped_only_while_its_items_are_on(SpecialEventCategory season, bool tappable)
+    {
+        using var game = Boot(0, new Dictionary<string, object> { ["IsHalloweenItemsOn"] = true, ["IsBlackFridayItemsOn"] = false });
+        var tab = Tab(game, ShopType.Ring, SubCategoryType.Gorgeous);
+        tab.Buttons[6].SpecialEventCategory = season;
+        tab.SetShopButtonStates();
+        Assert.Equal(tappable, tab.Buttons[6].IsInteractable());
+        Assert.True(tab.Buttons[5].IsInteractable());
+    }
+
     [Fact]
     public void The_shop_flows_report_their_events_and_transactions_with_the_right_signs()
     {
