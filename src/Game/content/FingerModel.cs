@@ -25,12 +25,9 @@ public static class FingerModel
     /// <summary>Where a worn ring sits along the finger.</summary>
     public const float RING_LOCAL_Z = 13.5f;
 
-    private static readonly Color SKIN = Color.FromHex("#F2B99A");
-    private static readonly Color KNUCKLE = Color.FromHex("#DE9C7F");
-    private static readonly Color CREASE = Color.FromHex("#C98369");
 
-    /// <summary>The finger every new player starts with.</summary>
-    public static readonly FingerLook DEFAULT_LOOK = new(SKIN, KNUCKLE, Color.FromHex("#F23F8C"), 1f, FingerDetail.None, CREASE);
+    /// <summary>The classic finger every level is built with (the first Beauty finger of the shop).</summary>
+    public static FingerLook DEFAULT_LOOK => ItemLooks.BeautyFingers[0];
 
     /// <summary>Fills <paramref name="model"/> (the finger's visible model node) with the default finger's meshes.</summary>
     public static void Build(Node model) => Build(model, DEFAULT_LOOK);

@@ -66,7 +66,7 @@ public sealed class CustomizationRecordTests
         Assert.Equal(1, game.Runtime.Log.WarningCount);
 
         // The finger worn is the owned starter one.
-        Assert.Equal("Finger.Beauty.0", ((FingerCustomization)category).SubCategoryProperties.PlayerList[0].Name);
+        Assert.Equal(LacquerLane.Game.Content.FingerTemplates.FINGER, ((FingerCustomization)category).SubCategoryProperties.PlayerList[0].Name);
     }
 
     [Fact]

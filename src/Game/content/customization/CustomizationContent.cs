@@ -16,7 +16,9 @@ public static class CustomizationContent
 {
     public const int FINGER_BEAUTY_COUNT = 16;
 
-    public static string FingerTemplate(SubCategoryType sub, int id) => $"Finger.{sub}.{id}";
+    /// <summary>The finger template of an item; the classic finger every level is built with is Beauty item 0.</summary>
+    public static string FingerTemplate(SubCategoryType sub, int id) =>
+        sub == SubCategoryType.Beauty && id == 0 ? FingerTemplates.FINGER : $"Finger.{sub}.{id}";
 
     public static string RingTemplate(SubCategoryType sub, int id) => $"Ring.{sub}.{id}";
 
@@ -28,6 +30,11 @@ public static class CustomizationContent
             var fingers = ItemLooks.Fingers(sub);
             for (var i = 0; i < fingers.Length; i++)
             {
+                if (FingerTemplate(sub, i) == FingerTemplates.FINGER)
+                {
+                    continue;
+                }
+
                 var look = fingers[i];
                 runtime.Templates.Register(FingerTemplate(sub, i), root => FingerTemplates.BuildFinger(root, runtime, look));
             }

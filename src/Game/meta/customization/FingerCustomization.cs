@@ -31,6 +31,11 @@ public class FingerCustomization : CustomizationBase
         }
 
         var template = SubCategoryProperties.PlayerList[ID];
+        if (ReferenceEquals(old.MatNail, template.GetComponent<Runner>()!.MatNail))
+        {
+            // Already this model (a level is built with the classic finger): nothing to swap.
+            return;
+        }
 
         // The old finger leaves the world first: two character bodies in one place would push each other apart.
         old.Node.SetActive(false);
