@@ -25,7 +25,6 @@ public static class FingerModel
     /// <summary>Where a worn ring sits along the finger.</summary>
     public const float RING_LOCAL_Z = 13.5f;
 
-
     /// <summary>The classic finger every level is built with (the first Beauty finger of the shop).</summary>
     public static FingerLook DEFAULT_LOOK => ItemLooks.BeautyFingers[0];
 

@@ -44,6 +44,7 @@ public class ShopPanel : UIPanel
     protected Panels mPreviousPanel = Panels.MainMenu;
 
     [NonCloned] private ItemThumbnails? mThumbnails;
+    [NonCloned] private bool mIsOpen;
     [NonCloned] private Action<float>? mBannerShowed;
     [NonCloned] private Action? mBannerHided;
     [NonCloned] private float[] mButtonRestY = Array.Empty<float>();
@@ -95,8 +96,12 @@ public class ShopPanel : UIPanel
         ActivateTab(shopType, subCategoryType, setCamera: true);
     }
 
+    /// <summary>True from opening to closing: grids draw their thumbnails only while the shop is seen.</summary>
+    public bool IsOpen => mIsOpen;
+
     public override void ShowPanel()
     {
+        mIsOpen = true;
         base.ShowPanel();
         UpdateLabels();
         GameManager.CustomizationManager.CustomizePreviewAllItem();
@@ -105,6 +110,16 @@ public class ShopPanel : UIPanel
         GameManager.AdsManager.ShowBanner();
         InitializeShopSaleOptions();
         StartRoutine(ShopDiscountTimer());
+        foreach (var tab in CategoryTabs)
+        {
+            foreach (var grid in tab.SubTabs)
+            {
+                if (grid.IsShownTab)
+                {
+                    grid.MakeThumbnails();
+                }
+            }
+        }
     }
 
     /// <summary>Opened on its own (at launch): as the main menu opens it, on the remote tab, returning to the menu.</summary>
@@ -116,6 +131,7 @@ public class ShopPanel : UIPanel
 
     public override void HidePanel()
     {
+        mIsOpen = false;
         GameManager.CameraManager.SetCameraToGame();
         base.HidePanel();
     }

@@ -86,7 +86,11 @@ public partial class SubCategoryTab : CustomBehaviour
     public void Activate()
     {
         Utilities.Open(CanvasGroup!);
-        MakeThumbnails();
+        if (Shop.IsOpen)
+        {
+            MakeThumbnails();
+        }
+
         SetShopButtonStates();
         if (TitleText is not null)
         {
@@ -234,7 +238,8 @@ public partial class SubCategoryTab : CustomBehaviour
         UpdateAllItem();
     }
 
-    private void MakeThumbnails()
+    /// <summary>Draws the grid's item pictures, once, the first time the grid is seen.</summary>
+    public void MakeThumbnails()
     {
         if (mThumbnailsMade || mCustomization is null)
         {
