@@ -61,7 +61,7 @@ public static class GameEntry
         runtime.Scenes.Register(FirstScene, LoaderSceneBuilder.Build);
         FingerTemplates.Register(runtime);
         Content.Customization.CustomizationContent.Register(runtime);
-        Content.Track.GateTemplates.Register(runtime);
+        Level.Files.LevelObjectKinds.RegisterTemplates(runtime);
         Content.Finish.FinishTemplates.Register(runtime);
         Level.FinishCrossing.RegisterIfMissing(runtime);
 

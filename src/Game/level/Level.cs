@@ -33,7 +33,8 @@ public class Level : CustomBehaviour
 
         TempLevelContent = loaded.Content;
         TempLevelContent.Initialize(GameManager);
-        (TempLevelContent.Brushes as ILevelObjectGroup)?.AllowGlitter();
+        TempLevelContent.Brushes?.AllowGlitter();
+
         // The level's own finger is set up first; the equipped finger model, if any, then takes its place.
         GameManager.PlayerManager.CurrentPlayer?.Initialize(GameManager);
         GameManager.CustomizationManager.CustomizeAllItem();
