@@ -221,8 +221,6 @@ public static class ShopPanelBuilder
             button.LockedGraphic = locked.Node;
         }
 
-        var check = UiKit.Icon(selected.Node, "Check", "check", side * 0.28f, new Vector2(0.88f, 0.88f));
-        check.Color = UiKit.White;
         button.SelectedGraphic = selected.Node;
         selected.Node.SetActive(false);
         return button;
