@@ -49,7 +49,7 @@ internal static class Program
 
         if (options.ValidateLevels)
         {
-            return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out);
+            return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out, DateTime.Now);
         }
 
         // What the game scene needs first and that needs nothing of the window warms beside the checks. The runtime
