@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using LacquerLane.Desktop.Rendering;
 using LacquerLane.Engine;
@@ -20,7 +19,6 @@ internal sealed class DebugOverlay
     private const int LineHeight = 22;
 
     private readonly string[] _lines = new string[4];
-    private readonly Stopwatch _clock = new();
     private double _updateMs;
     private double _renderMs;
     private double _lastRefresh = double.NegativeInfinity;
@@ -37,13 +35,12 @@ internal sealed class DebugOverlay
         }
     }
 
-    public void BeginUpdate() => _clock.Restart();
-
-    public void EndUpdate() => _updateMs = _clock.Elapsed.TotalMilliseconds;
-
-    public void BeginRender() => _clock.Restart();
-
-    public void EndRender() => _renderMs = _clock.Elapsed.TotalMilliseconds;
+    /// <summary>The last frame's split: the tick (update) and the drawing (render), in milliseconds.</summary>
+    public void Record(double updateMs, double renderMs)
+    {
+        _updateMs = updateMs;
+        _renderMs = renderMs;
+    }
 
     public void Draw(Runtime runtime, Renderer renderer)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using LacquerLane.Desktop.Audio;
 using LacquerLane.Desktop.Rendering;
 using LacquerLane.Desktop.Ui;
@@ -26,6 +27,7 @@ internal sealed class GameWindow : IDisposable
     private readonly UiPainter _painter;
     private readonly string _assetsDirectory;
     private readonly IconRasters _rasters;
+    private readonly WindowIcon _icon;
 
     private GameWindow(FontSet fonts, string assetsDirectory, string? dataDirectory)
     {
@@ -34,6 +36,7 @@ internal sealed class GameWindow : IDisposable
         _cache = new GpuCache();
         _renderer = new Renderer(_cache);
         _painter = new UiPainter(_cache, fonts, assetsDirectory, _rasters);
+        _icon = new WindowIcon(Path.Combine(assetsDirectory, "icons", "app.svg"), _rasters);
     }
 
     public Renderer Renderer => _renderer;
@@ -100,7 +103,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>As <see cref="Run(Runtime, LaunchOptions)"/>, with the bot playing; the window closes when it is done.</summary>
     public static int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot)
     {
-        using var window = Open(options, runtime.AssetsDirectory, runtime.DataDirectory);
+        using var window = Open(options, runtime.AssetsDirectory, runtime.DataDirectory, capFps: !options.BenchFrames);
         return window.Run(runtime, options, bot, new StartupTimer());
     }
 
@@ -115,7 +118,8 @@ internal sealed class GameWindow : IDisposable
         var input = new InputPump();
         var overlay = new DebugOverlay();
         var display = new DisplayControl(runtime, options);
-        var fixedStep = options.Frames is not null;
+        var fixedStep = options.Frames is not null || options.BenchFrames;
+        var session = options.BenchFrames ? new Bench.SessionFrames() : null;
         var exitCode = 0;
         for (var frame = 1; !(bool)Raylib.WindowShouldClose() && !runtime.QuitRequested; frame++)
         {
@@ -127,18 +131,17 @@ internal sealed class GameWindow : IDisposable
 
             bot?.BeforeFrame();
             var dt = fixedStep ? HeadlessHost.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
-            overlay.BeginUpdate();
+            var tickStart = Stopwatch.GetTimestamp();
             runtime.Tick(dt);
-            overlay.EndUpdate();
             overlay.ReadKeys(runtime);
             _renderer.ShowColliders ^= runtime.Input.IsKeyPressed(Key.F4);
             display.Update(runtime);
             audio.Update(runtime, dt);
+            var drawStart = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
-            overlay.BeginRender();
             DrawFrame(runtime);
-            overlay.EndRender();
+            var drawEnd = Stopwatch.GetTimestamp();
             overlay.Draw(runtime, _renderer);
             if (input.ScreenshotRequested)
             {
@@ -162,12 +165,16 @@ internal sealed class GameWindow : IDisposable
 
             Raylib.EndDrawing();
             EndFrame();
-            startup.AfterFrame(runtime);
-            if (frame == 1)
+            var tickMs = Stopwatch.GetElapsedTime(tickStart, drawStart).TotalMilliseconds;
+            var drawMs = Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds;
+            overlay.Record(tickMs, drawMs);
+            startup.AfterFrame(runtime, tickMs, drawMs);
+            if (session is not null && startup.MenuReady)
             {
-                // After the first frame: on a first run the icon needs the SVG renderer, which takes a while to wake.
-                ApplyWindowIcon();
+                session.AfterFrame(runtime.Log, tickMs, drawMs, _renderer.RenderPasses);
             }
+
+            _icon.ApplyWhenReady();
 
             if (last)
             {
@@ -175,7 +182,15 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
+        session?.Report(runtime.Log);
         return exitCode;
+    }
+
+    /// <summary>Uploads the font for the window's present size ahead of the first frame (no runtime needed).</summary>
+    public void PrepareFont()
+    {
+        var screen = new ScreenInfo { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+        _painter.Fonts.EnsureFor(Canvas.ScaleFor(screen) * (Raylib.GetRenderWidth() / (float)Math.Max(1, screen.Width)));
     }
 
     /// <summary>Draws the world and the UI into the back buffer.</summary>
@@ -186,9 +201,6 @@ internal sealed class GameWindow : IDisposable
         _renderer.Draw(runtime, width, height);
         _painter.Draw(runtime, width, height);
     }
-
-    /// <summary>Gives the window the game's icon.</summary>
-    public void ApplyWindowIcon() => WindowIcon.Apply(Path.Combine(_assetsDirectory, "icons", "app.svg"), _rasters);
 
     /// <summary>Frees GPU copies nothing uses any more.</summary>
     public void EndFrame() => _cache.EndFrame();
