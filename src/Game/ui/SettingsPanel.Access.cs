@@ -13,26 +13,17 @@ public partial class SettingsPanel
     public Text TextTextSize = null!;
     public CustomToggle ToggleReducedMotion = null!;
 
-    public void OnToggleColourAid() => StoreAccess(AccessibilitySettings.COLOUR_AID_KEY, ToggleColourAid.IsOn ? 1 : 0);
+    public void OnToggleColourAid() => StoreChoice(AccessibilitySettings.COLOUR_AID_KEY, ToggleColourAid.IsOn ? 1 : 0);
 
-    public void OnToggleReducedMotion() => StoreAccess(AccessibilitySettings.REDUCED_MOTION_KEY, ToggleReducedMotion.IsOn ? 1 : 0);
+    public void OnToggleReducedMotion() => StoreChoice(AccessibilitySettings.REDUCED_MOTION_KEY, ToggleReducedMotion.IsOn ? 1 : 0);
 
-    public void OnButtonClickedTextSize() => StoreAccess(AccessibilitySettings.TEXT_SIZE_KEY, AccessibilitySettings.NextTextSize(UIManager.Accessibility.TextSize));
+    public void OnButtonClickedTextSize() => StoreChoice(AccessibilitySettings.TEXT_SIZE_KEY, AccessibilitySettings.NextTextSize(UIManager.Accessibility.TextSize));
 
     private void InitializeAccess()
     {
         ToggleColourAid.Initialize(UIManager, OnToggleColourAid, true);
         ToggleReducedMotion.Initialize(UIManager, OnToggleReducedMotion, true);
         ButtonTextSize.Initialize(UIManager, OnButtonClickedTextSize, true);
-    }
-
-    private void StoreAccess(string key, int value)
-    {
-        GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
-        Runtime.Settings.SetInt(key, value);
-        Runtime.Settings.Save();
-        UIManager.LoadAccessibility();
-        ShowAccess();
     }
 
     private void ShowAccess()

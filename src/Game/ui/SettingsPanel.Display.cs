@@ -26,11 +26,11 @@ public partial class SettingsPanel
     /// <summary>The display settings as saved now.</summary>
     public DisplaySettings Display => DisplaySettings.Read(Values);
 
-    public void OnToggleFullscreen() => Store(DisplaySettings.FULLSCREEN_KEY, ToggleFullscreen.IsOn ? 1 : 0);
+    public void OnToggleFullscreen() => StoreChoice(DisplaySettings.FULLSCREEN_KEY, ToggleFullscreen.IsOn ? 1 : 0);
 
-    public void OnToggleVsync() => Store(DisplaySettings.VSYNC_KEY, ToggleVsync.IsOn ? 1 : 0);
+    public void OnToggleVsync() => StoreChoice(DisplaySettings.VSYNC_KEY, ToggleVsync.IsOn ? 1 : 0);
 
-    public void OnToggleMsaa() => Store(DisplaySettings.MSAA_KEY, ToggleMsaa.IsOn ? 1 : 0);
+    public void OnToggleMsaa() => StoreChoice(DisplaySettings.MSAA_KEY, ToggleMsaa.IsOn ? 1 : 0);
 
     /// <summary>Steps to the next window size (portrait sizes first, then landscape) and leaves full screen.</summary>
     public void OnButtonClickedWindowSize()
@@ -38,10 +38,10 @@ public partial class SettingsPanel
         var (width, height) = DisplaySettings.NextPreset(Display.WindowSize);
         Runtime.Settings.SetInt(DisplaySettings.WINDOW_WIDTH_KEY, width);
         Runtime.Settings.SetInt(DisplaySettings.WINDOW_HEIGHT_KEY, height);
-        Store(DisplaySettings.FULLSCREEN_KEY, 0);
+        StoreChoice(DisplaySettings.FULLSCREEN_KEY, 0);
     }
 
-    public void OnButtonClickedFrameCap() => Store(DisplaySettings.FRAME_CAP_KEY, DisplaySettings.NextFrameCap(Display.FrameCap));
+    public void OnButtonClickedFrameCap() => StoreChoice(DisplaySettings.FRAME_CAP_KEY, DisplaySettings.NextFrameCap(Display.FrameCap));
 
     private void InitializeDisplay()
     {
@@ -52,12 +52,15 @@ public partial class SettingsPanel
         ButtonFrameCap.Initialize(UIManager, OnButtonClickedFrameCap, true);
     }
 
-    private void Store(string key, int value)
+    // A choice on the display or access page: stored and saved at once, the aids read again, both pages redrawn.
+    private void StoreChoice(string key, int value)
     {
         GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
         Runtime.Settings.SetInt(key, value);
         Runtime.Settings.Save();
+        UIManager.LoadAccessibility();
         ShowDisplay();
+        ShowAccess();
     }
 
     // The page shows what is saved; a size the player dragged the window to shows as it is.

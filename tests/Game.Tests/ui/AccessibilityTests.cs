@@ -45,6 +45,15 @@ public sealed class AccessibilityTests
                 Assert.Equal(1.25f, game.Runtime.Ui.TextScale);
                 gm.Confetti.ActivateConfetties();
                 Assert.InRange(gm.Confetti.SpawnedConfetti.Count, 1, (fullConfetti + 1) / 2);
+
+                // The menu's event button stays still, and pulses again once motion is back.
+                var eventButton = ((MainMenuPanel)gm.UIManager.GetPanel(Panels.MainMenu)!).ButtonSpecialEvent.Transform;
+                game.Host.RunSeconds(0.15f);
+                Assert.Equal(1f, eventButton.LocalScale.X);
+                game.Runtime.Settings.SetBool(AccessibilitySettings.REDUCED_MOTION_KEY, false);
+                gm.UIManager.LoadAccessibility();
+                game.Host.RunSeconds(0.15f);
+                Assert.True(eventButton.LocalScale.X > 1f);
             }
         }
         finally
