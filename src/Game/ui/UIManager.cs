@@ -362,12 +362,18 @@ public class UIManager : CustomBehaviour
             return;
         }
 
+        // Before the hub has set the managers up there is nothing to pause or back out of.
+        if (GameManager?.InputManager is not { } inputManager)
+        {
+            return;
+        }
+
         if (input.FocusLost)
         {
             PauseRun();
         }
 
-        var keys = GameManager.InputManager.Bindings;
+        var keys = inputManager.Bindings;
         if (TopmostKeyPanel() is { TakesAnyKey: true } listening)
         {
             SendAnyKey(listening, input);
