@@ -478,7 +478,7 @@ public sealed class LevelEditor : Component
         }
 
         Session.Status = "Back from the play-test";
-        Runtime.Scenes.Load(EditorScene.PLAY_TEST);
+        _ = Runtime.Scenes.LoadAsync(EditorScene.PLAY_TEST);
     }
 
     private void Watch()

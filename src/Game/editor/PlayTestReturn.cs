@@ -10,7 +10,7 @@ public sealed class PlayTestReturn : Component
     {
         if (Runtime.Input.IsKeyPressed(Key.Escape))
         {
-            Runtime.Scenes.Load(EditorScene.NAME);
+            _ = Runtime.Scenes.LoadAsync(EditorScene.NAME);
         }
     }
 }
