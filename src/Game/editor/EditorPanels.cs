@@ -29,6 +29,7 @@ public enum EditorCommand
 public sealed class EditorPanels
 {
     private const float Gap = 10f;
+    private const float PanelWidth = 330f;
     private const float PaletteRow = 74f;
     private const float ParameterRow = 96f;
     private const int ProblemLines = 6;
@@ -106,7 +107,7 @@ public sealed class EditorPanels
             panels._palette.Add((kind, face));
         }
 
-        panels._parameters = Box(root, "Parameters", TopRight, new Vector2(420f, 200f), new Vector2(-Gap, -235f));
+        panels._parameters = Box(root, "Parameters", TopRight, new Vector2(PanelWidth, 200f), new Vector2(-Gap, -235f));
         panels._parameterRows = panels._parameters.Node.CreateChild("Rows");
         panels._parameterRows.AddComponent<RectTransform>().StretchToParent();
 
@@ -158,7 +159,7 @@ public sealed class EditorPanels
 
         var problems = doc.Problems.Count;
         var marks = (doc.IsDirty ? " (unsaved)" : string.Empty) + (problems > 0 ? $"  ·  {problems} problem{(problems == 1 ? string.Empty : "s")}" : "  ·  valid");
-        _title.Value = Fit($"{file}{marks}  ·  {(session.View == EditorViewMode.Above ? "above" : "run camera")}  ·  grid {(session.Grid ? "on" : "off")}", 48);
+        _title.Value = Fit($"{file}{marks}  ·  {(session.View == EditorViewMode.Above ? "above" : "run camera")}  ·  grid {(session.Grid ? "on" : "off")}", 60);
         _title.Color = problems > 0 ? EditorLook.Warning : EditorLook.Ink;
         _status.Value = Fit(session.Status.Length > 0 ? $"{session.Status}  ·  {forecast}" : forecast, 64);
 
@@ -199,18 +200,18 @@ public sealed class EditorPanels
         var rows = _parameterRows;
         if (selection.Count > 1)
         {
-            _parameters.SizeDelta = new Vector2(420f, 120f);
-            Line(rows, "Heading", new Vector2(16f, -40f), 390f, 32f).Value = $"{selection.Count} objects selected";
-            Line(rows, "Hint", new Vector2(16f, -84f), 390f, 24f).Value = "drag, R, Del, Ctrl+C act on all";
+            _parameters.SizeDelta = new Vector2(PanelWidth, 120f);
+            Line(rows, "Heading", new Vector2(16f, -40f), 300f, 32f).Value = $"{selection.Count} objects selected";
+            Line(rows, "Hint", new Vector2(16f, -84f), 300f, 24f).Value = "drag, R, Del, Ctrl+C act on all";
             return;
         }
 
         var index = selection[0];
         var obj = document.Level.Objects[index];
-        var heading = Line(rows, "Heading", new Vector2(16f, -40f), 390f, 32f);
+        var heading = Line(rows, "Heading", new Vector2(16f, -40f), 300f, 32f);
         heading.Value = $"{obj.Kind}  #{index}";
         var p = obj.Position;
-        Line(rows, "Pose", new Vector2(16f, -80f), 390f, 24f).Value = Fit($"x {p.X:0.#}  y {p.Y:0.#}  z {p.Z:0.#}  turn {obj.Rotation.Y:0}°", 34);
+        Line(rows, "Pose", new Vector2(16f, -80f), 300f, 24f).Value = Fit($"x {p.X:0.#}  y {p.Y:0.#}  z {p.Z:0.#}  turn {obj.Rotation.Y:0}°", 28);
         var y = -120f;
         if (LevelObjectKinds.Find(obj.Kind) is { } kind)
         {
@@ -222,26 +223,25 @@ public sealed class EditorPanels
                 }
 
                 JsonValue(obj, rule.Name, out var value);
-                Row(rows, rule, value, y);
-                y -= ParameterRow;
+                y -= Row(rows, rule, value, y);
             }
 
             if (kind.Rules.Count == 0)
             {
-                Line(rows, "None", new Vector2(16f, y), 390f, 24f).Value = "no parameters";
+                Line(rows, "None", new Vector2(16f, y), 300f, 24f).Value = "no parameters";
                 y -= 40f;
             }
         }
 
         foreach (var problem in document.ProblemsOf(index))
         {
-            var line = Line(rows, "Problem", new Vector2(16f, y), 390f, 22f);
-            line.Value = Fit($"! {problem.Field} {problem.Message}".Trim(), 36);
+            var line = Line(rows, "Problem", new Vector2(16f, y), 300f, 22f);
+            line.Value = Fit($"! {problem.Field} {problem.Message}".Trim(), 30);
             line.Color = EditorLook.Warning;
             y -= 34f;
         }
 
-        _parameters.SizeDelta = new Vector2(420f, -y + 10f);
+        _parameters.SizeDelta = new Vector2(PanelWidth, -y + 10f);
     }
 
     /// <summary>Puts a label over each problem object in view (screen pixels; null hides the rest).</summary>
@@ -277,21 +277,25 @@ public sealed class EditorPanels
         return value is not null;
     }
 
-    private void Row(Node rows, ParameterRule rule, System.Text.Json.JsonElement? value, float y)
+    // One parameter: its name, its value, and the step buttons (a list gets its value on a line of its own).
+    private float Row(Node rows, ParameterRule rule, System.Text.Json.JsonElement? value, float y)
     {
-        var name = Line(rows, rule.Name, new Vector2(16f, y), 390f, 24f);
-        name.Value = rule.Required ? rule.Name : $"{rule.Name} (optional)";
-        var shown = Line(rows, "Value", new Vector2(16f, y - 40f), 220f, 26f);
-        shown.Value = Fit(ParameterEdits.Describe(value), 16);
-        shown.Color = UiKit.Pink;
         var list = rule.Type is ParameterType.NameList or ParameterType.IntegerList or ParameterType.ObjectLinks;
-        var x = list ? 176f : 250f;
-        Button(rows, "−", TopLeft, new Vector2(70f, 52f), new Vector2(x, y - 14f), 32f, () => ParameterStepped?.Invoke(rule, -1));
-        Button(rows, "+", TopLeft, new Vector2(70f, 52f), new Vector2(x + 76f, y - 14f), 32f, () => ParameterStepped?.Invoke(rule, 1));
+        var name = Line(rows, rule.Name, new Vector2(16f, y), 300f, 24f);
+        name.Value = rule.Required ? rule.Name : $"{rule.Name} (optional)";
+        var shown = Line(rows, "Value", new Vector2(16f, y - 40f), list ? 300f : 150f, 26f);
+        shown.Value = Fit(ParameterEdits.Describe(value), list ? 22 : 10);
+        shown.Color = UiKit.Pink;
+        var buttonsY = list ? y - 62f : y - 14f;
+        var x = list ? 16f : 176f;
+        Button(rows, "-", TopLeft, new Vector2(66f, 50f), new Vector2(x, buttonsY), 32f, () => ParameterStepped?.Invoke(rule, -1));
+        Button(rows, "+", TopLeft, new Vector2(66f, 50f), new Vector2(x + 72f, buttonsY), 32f, () => ParameterStepped?.Invoke(rule, 1));
         if (list)
         {
-            Button(rows, "↻", TopLeft, new Vector2(70f, 52f), new Vector2(x + 152f, y - 14f), 32f, () => ParameterStepped?.Invoke(rule, 0));
+            Button(rows, "Next", TopLeft, new Vector2(90f, 50f), new Vector2(x + 144f, buttonsY), 24f, () => ParameterStepped?.Invoke(rule, 0));
         }
+
+        return list ? ParameterRow + 44f : ParameterRow;
     }
 
     private static string Fit(string text, int most) => text.Length <= most ? text : string.Concat(text.AsSpan(0, most - 1), "…");

@@ -2,6 +2,7 @@ using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Game.Level.Files;
+using LacquerLane.Game.Presentation;
 
 namespace LacquerLane.Game.Editor;
 
@@ -116,7 +117,8 @@ public sealed class LevelPreview
             }
 
             var f = kind.FootprintOf(o, level.TrackWidth);
-            var size = new Vector3(MathF.Max(1.5f, f.HalfWidth * 2f), 0.3f, MathF.Max(1.5f, f.HalfDepth * 2f));
+            // A rim wider than the object, so the mark shows round it from above.
+            var size = new Vector3(MathF.Max(1.5f, f.HalfWidth * 2f) + 2f, 0.3f, MathF.Max(1.5f, f.HalfDepth * 2f) + 2f);
             var centre = new Vector3(f.X, track.HeightAt(f.Z) + MarkHeight + (problem ? 0.05f : 0f), f.Z);
             Box(_marks, centre, size, problem ? _problem : _selected);
         }
@@ -177,12 +179,37 @@ public sealed class LevelPreview
     // before anything runs, so the preview shows the objects in their authored pose and does nothing.
     private void KeepOnlyMeshes(Node content)
     {
+        LabelRowMembers(content);
         var all = content.GetComponentsInChildren<Component>(includeInactive: true);
         foreach (var c in all)
         {
-            if (c is not (Transform or MeshFilter or MeshRenderer or LevelObjectData))
+            if (c is not (Transform or MeshFilter or MeshRenderer or LevelObjectData or WorldText))
             {
                 _runtime.DestroyImmediate(c);
+            }
+        }
+    }
+
+    // A row member's own count (a file's brake count) is put on its label by its component as a run starts;
+    // the preview shows it from the member's entry in the row.
+    private static void LabelRowMembers(Node content)
+    {
+        foreach (var data in content.GetComponentsInChildren<LevelObjectData>(includeInactive: true))
+        {
+            if (data.Part < 0)
+            {
+                continue;
+            }
+
+            foreach (var kind in LevelObjectKinds.All.Values)
+            {
+                if (kind.Row is { } row && data.Parameters.TryGetValue(row.MemberParameter, out var entry) && entry.ValueKind == System.Text.Json.JsonValueKind.Number)
+                {
+                    foreach (var label in data.Node.GetComponentsInChildren<WorldText>(includeInactive: true))
+                    {
+                        label.Value = entry.GetRawText();
+                    }
+                }
             }
         }
     }

@@ -1,5 +1,6 @@
 using LacquerLane.Engine;
 using LacquerLane.Engine.Input;
+using LacquerLane.Game.Services;
 
 namespace LacquerLane.Game.Editor;
 
@@ -8,9 +9,17 @@ public sealed class PlayTestReturn : Component
 {
     protected override void Update()
     {
-        if (Runtime.Input.IsKeyPressed(Key.Escape))
+        if (!Runtime.Input.IsKeyPressed(Key.Escape))
         {
-            _ = Runtime.Scenes.LoadAsync(EditorScene.NAME);
+            return;
         }
+
+        // The ads stay up across scenes, as they do in the game; the editor has no room for the banner.
+        if (Runtime.Scenes.FindComponent<AdsManager>() is { } ads)
+        {
+            ads.HideBanner();
+        }
+
+        _ = Runtime.Scenes.LoadAsync(EditorScene.NAME);
     }
 }
