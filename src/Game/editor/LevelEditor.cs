@@ -62,6 +62,10 @@ public sealed class LevelEditor : Component
         if (Document is { } doc)
         {
             doc.Changed += OnChanged;
+            if (!doc.IsDirty && File.Exists(RecoveryPath()))
+            {
+                Say($"Edits not saved last time are kept in editor/unsaved/{Path.GetFileName(RecoveryPath())}");
+            }
         }
 
         Panels.ShowParameters(Document, Session.Selection);
@@ -261,7 +265,7 @@ public sealed class LevelEditor : Component
             return;
         }
 
-        if (Pick(doc, at) is { } hit)
+        if ((Pick(doc, at) ?? Nearest(doc, pixel)) is { } hit)
         {
             if (shift)
             {
@@ -348,6 +352,25 @@ public sealed class LevelEditor : Component
                     best = i;
                     bestArea = area;
                 }
+            }
+        }
+
+        return best;
+    }
+
+    // From the run camera a tall object hides the ground it stands on: the object drawn nearest the pointer.
+    private int? Nearest(LevelDocument doc, Vector2 pixel)
+    {
+        const float MostPixels = 24f;
+        int? best = null;
+        var bestDistance = MostPixels;
+        var objects = doc.Level.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            if (EditorCamera.ToScreen(Camera, Runtime.Screen, objects[i].Position + new Vector3(0f, 1f, 0f)) is { } at && Vector2.Distance(at, pixel) < bestDistance)
+            {
+                best = i;
+                bestDistance = Vector2.Distance(at, pixel);
             }
         }
 
@@ -448,6 +471,18 @@ public sealed class LevelEditor : Component
     private void Save(LevelDocument doc)
     {
         var (outcome, message) = Session.Store.Save(doc, mOverwriteArmed);
+        if (outcome == SaveOutcome.Saved)
+        {
+            try
+            {
+                File.Delete(RecoveryPath());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Runtime.Log.Warning($"editor: {e.Message}");
+            }
+        }
+
         mOverwriteArmed = outcome == SaveOutcome.ChangedOutside;
         mWarnedOutside = false;
         Say(outcome == SaveOutcome.ChangedOutside ? $"{message}: save again to overwrite it (the old file is kept as .bak)" : message);
@@ -500,6 +535,7 @@ public sealed class LevelEditor : Component
     {
         if (mForecastIn > 0 && --mForecastIn == 0)
         {
+            KeepRecovery(doc);
             if (doc.Problems.Count == 0)
             {
                 Session.Forecast.Request(doc.Level, EditorScene.WorkDirectory(Runtime));
@@ -517,6 +553,28 @@ public sealed class LevelEditor : Component
             mRefresh = true;
         }
     }
+
+    // Edits not saved yet are kept beside the editor's other files, so a closed window or a crash loses nothing.
+    private void KeepRecovery(LevelDocument doc)
+    {
+        if (!doc.IsDirty)
+        {
+            return;
+        }
+
+        try
+        {
+            var path = RecoveryPath();
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, LevelText.Write(doc.Level, doc.OriginalText));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Warning($"editor: the unsaved edits could not be kept aside: {e.Message}");
+        }
+    }
+
+    private string RecoveryPath() => Path.Combine(EditorScene.WorkDirectory(Runtime), "unsaved", Path.GetFileName(Session.Store.FilePath));
 
     private void ProblemLabels(LevelDocument doc)
     {

@@ -106,6 +106,44 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(names[(names.IndexOf(type) + 1) % names.Count], next);
     }
 
+    [Fact]
+    public void Unsaved_edits_are_kept_aside_until_the_level_is_saved()
+    {
+        var kept = Path.Combine(EditorScene.WorkDirectory(_host.Runtime), "unsaved", "level-12.json");
+        Document.Delete(new[] { 0 });
+        _host.Run(60);
+        Assert.True(LevelJson.TryRead(kept, out var aside, out _));
+        Assert.Equal(Document.Level.Objects.Count, aside!.Objects.Count);
+
+        _host.KeyDown(Key.Control);
+        _host.PressKey(Key.S);
+        _host.KeyUp(Key.Control);
+
+        Assert.False(File.Exists(kept));
+        Assert.False(Document.IsDirty);
+        Assert.True(File.Exists(_path + ".bak"));
+    }
+
+    [Fact]
+    public void A_level_with_an_unknown_kind_and_a_broken_link_opens_draws_and_lists_both_without_throwing()
+    {
+        using var host = new HeadlessHost(rethrowExceptions: true);
+        var path = Path.Combine(host.DataDirectory, "broken.json");
+        var level = File.ReadAllText(_path).Replace(
+            "\"Objects\": [\n",
+            "\"Objects\": [\n    {\"Kind\": \"Rocket\", \"Position\": [0, 0, 80]},\n    {\"Kind\": \"FloorButton\", \"Position\": [0, 0, 90], \"Links\": [99]},\n",
+            StringComparison.Ordinal);
+        File.WriteAllText(path, level);
+        GameEntry.Register(host.Runtime, new GameLaunchOptions { EditorFile = path });
+        host.Runtime.Scenes.Load(EditorScene.NAME);
+        host.Run(3);
+
+        var doc = host.Runtime.FindComponent<LevelEditor>()!.Session.Document!;
+        Assert.NotEmpty(doc.ProblemsOf(0));
+        Assert.NotEmpty(doc.ProblemsOf(1));
+        Assert.Equal(level, File.ReadAllText(path));
+    }
+
     // The window pixel at the middle of the panel button with that caption (the first after the row named `under`).
     private Vector2 ButtonCentre(string caption, string? under = null)
     {

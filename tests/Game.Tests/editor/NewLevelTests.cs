@@ -43,6 +43,9 @@ public sealed class NewLevelTests : IDisposable
 
         Assert.True(run is { Completed: true }, $"{run} {bot.Failure}");
         Assert.InRange(run!.Value.Nails, 8, 12);
+        Assert.Equal(
+            $"Expected stack at the finish: {run.Value.Nails} nails, {run.Value.Payout} coins",
+            FinishForecast.Play(File.ReadAllText(path), Path.Combine(_folder, "forecast"), CancellationToken.None));
     }
 
     [Fact]
