@@ -265,7 +265,8 @@ public sealed class LevelEditor : Component
             return;
         }
 
-        if ((Pick(doc, at) ?? Nearest(doc, pixel)) is { } hit)
+        var picked = Session.View == EditorViewMode.RunCamera ? Nearest(doc, pixel) ?? Pick(doc, at) : Pick(doc, at) ?? Nearest(doc, pixel);
+        if (picked is { } hit)
         {
             if (shift)
             {
@@ -361,7 +362,7 @@ public sealed class LevelEditor : Component
     // From the run camera a tall object hides the ground it stands on: the object drawn nearest the pointer.
     private int? Nearest(LevelDocument doc, Vector2 pixel)
     {
-        const float MostPixels = 24f;
+        const float MostPixels = 40f;
         int? best = null;
         var bestDistance = MostPixels;
         var objects = doc.Level.Objects;
