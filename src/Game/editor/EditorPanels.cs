@@ -50,6 +50,7 @@ public sealed class EditorPanels
 
     private readonly List<(LevelObjectKind Kind, Image Face)> _palette = new();
     private readonly List<Text> _problemLines = new();
+    private readonly string?[] _labelSources = new string?[ProblemLabels];
     private readonly List<(RectTransform Rect, Text Text)> _labels = new();
     private Text _title = null!;
     private Text _status = null!;
@@ -259,7 +260,11 @@ public sealed class EditorPanels
             {
                 var (pixel, message) = labels[i];
                 rect.AnchoredPosition = new Vector2(pixel.X / scale, ((height - pixel.Y) / scale) + 12f);
-                text.Value = Fit(message, 34);
+                if (!ReferenceEquals(_labelSources[i], message))
+                {
+                    _labelSources[i] = message;
+                    text.Value = Fit(message, 34);
+                }
             }
         }
     }

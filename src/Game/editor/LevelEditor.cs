@@ -27,6 +27,8 @@ public sealed class LevelEditor : Component
     [NonCloned] private readonly List<Vector3> mNodeFrom = new();
     [NonCloned] private readonly List<Vector3> mDragTo = new();
     [NonCloned] private readonly List<(Vector2, string)> mLabels = new();
+    [NonCloned] private readonly List<(int Index, string Text)> mProblemTexts = new();
+    [NonCloned] private TrackLayout? mTrack;
     private Gesture mGesture;
     private Vector2 mPressPixel;
     private Vector3 mPressGround;
@@ -96,7 +98,7 @@ public sealed class LevelEditor : Component
             mRebuild = false;
         }
 
-        mPreview!.Cursor(Session.Armed, Session.Armed is { } kind && mCursor is { } c ? EditorSnap.Snap(kind, c, new TrackLayout(doc.Level), Session.Grid) : null, doc.Level.TrackWidth);
+        mPreview!.Cursor(Session.Armed, Session.Armed is { } kind && mCursor is { } c ? EditorSnap.Snap(kind, c, Track(doc), Session.Grid) : null, doc.Level.TrackWidth);
         Watch();
         Forecast(doc);
         ProblemLabels(doc);
@@ -221,7 +223,7 @@ public sealed class LevelEditor : Component
     {
         var input = Runtime.Input;
         var pixel = input.PointerPosition;
-        var track = new TrackLayout(doc.Level);
+        var track = Track(doc);
         var ground = EditorCamera.Ground(Camera, Runtime.Screen, pixel);
         var overPanel = Runtime.Ui.Raycast(pixel) is not null;
         mCursor = ground is { } g && !overPanel && g.Z >= track.StartZ - 20f && g.Z <= track.EndZ + 520f ? g : null;
@@ -462,6 +464,7 @@ public sealed class LevelEditor : Component
     {
         var count = Document!.Level.Objects.Count;
         Session.Selection.RemoveAll(i => i >= count);
+        mTrack = null;
         mRebuild = true;
         mRefresh = true;
         mForecastIn = FORECAST_DELAY_FRAMES;
@@ -580,30 +583,48 @@ public sealed class LevelEditor : Component
     private void ProblemLabels(LevelDocument doc)
     {
         mLabels.Clear();
-        var track = new TrackLayout(doc.Level);
-        for (var i = 0; i < doc.Level.Objects.Count && mLabels.Count < 8; i++)
+        var track = Track(doc);
+        foreach (var (i, text) in mProblemTexts)
         {
-            var problems = doc.ProblemsOf(i);
-            if (problems.Count == 0)
+            if (mLabels.Count == 8 || i >= doc.Level.Objects.Count)
             {
-                continue;
+                break;
             }
 
             var o = doc.Level.Objects[i];
             var at = new Vector3(o.Position.X, track.HeightAt(o.Position.Z) + 2f, o.Position.Z);
             if (EditorCamera.ToScreen(Camera, Runtime.Screen, at) is { } pixel && pixel.X >= 0 && pixel.Y >= 0 && pixel.X <= Runtime.Screen.Width && pixel.Y <= Runtime.Screen.Height)
             {
-                var p = problems[0];
-                mLabels.Add((pixel, p.Field.Length > 0 ? $"{p.Field}: {p.Message}" : p.Message));
+                mLabels.Add((pixel, text));
             }
         }
 
         Panels.PlaceProblemLabels(mLabels);
     }
 
+    // The track's shape and the problem labels' texts change only with the level: made again after each change.
+    private TrackLayout Track(LevelDocument doc)
+    {
+        if (mTrack is null)
+        {
+            mTrack = new TrackLayout(doc.Level);
+            mProblemTexts.Clear();
+            for (var i = 0; i < doc.Level.Objects.Count; i++)
+            {
+                if (doc.ProblemsOf(i) is { Count: > 0 } problems)
+                {
+                    var p = problems[0];
+                    mProblemTexts.Add((i, p.Field.Length > 0 ? $"{p.Field}: {p.Message}" : p.Message));
+                }
+            }
+        }
+
+        return mTrack;
+    }
+
     private void Scroll(LevelDocument doc, float by)
     {
-        var track = new TrackLayout(doc.Level);
+        var track = Track(doc);
         Session.FocusZ = Math.Clamp(Session.FocusZ + by, track.StartZ - 20f, track.EndZ + 500f);
     }
 

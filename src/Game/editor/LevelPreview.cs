@@ -26,6 +26,8 @@ public sealed class LevelPreview
     private Node? _content;
     private Node? _marks;
     private Node? _cursorMark;
+    private LevelObjectKind? _cursorKind;
+    private Vector3 _cursorAt;
 
     public LevelPreview(Runtime runtime, Node root)
     {
@@ -140,8 +142,15 @@ public sealed class LevelPreview
             _cursorMark.AddComponent<MeshRenderer>().SharedMaterial = _cursor;
         }
 
-        var f = kind.FootprintOf(ParameterEdits.NewObject(kind, p), trackWidth);
         _cursorMark.SetActive(true);
+        if (kind == _cursorKind && p == _cursorAt)
+        {
+            return;
+        }
+
+        _cursorKind = kind;
+        _cursorAt = p;
+        var f = kind.FootprintOf(ParameterEdits.NewObject(kind, p), trackWidth);
         _cursorMark.Transform.Position = new Vector3(f.X, p.Y + MarkHeight + 0.1f, f.Z);
         _cursorMark.Transform.LocalScale = new Vector3(MathF.Max(1.5f, f.HalfWidth * 2f), 0.4f, MathF.Max(1.5f, f.HalfDepth * 2f));
     }
