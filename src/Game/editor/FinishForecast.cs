@@ -69,6 +69,8 @@ public sealed class FinishForecast
         });
     }
 
+    private static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";
+
     /// <summary>Plays the level text once with the bot; returns the panel line.</summary>
     public static string Play(string levelText, string directory, CancellationToken stop)
     {
@@ -96,8 +98,8 @@ public sealed class FinishForecast
 
             return run switch
             {
-                { Completed: true } r => $"Expected stack at the finish: {r.Nails} nails, {r.Payout} coins",
-                { } r => $"The bot fails{(r.FailedObstacle is { } o ? $" at obstacle {o}" : string.Empty)} with {r.Nails} nails",
+                { Completed: true } r => $"Expected stack at the finish: {Count(r.Nails, "nail")}, {Count(r.Payout, "coin")}",
+                { } r => $"The bot fails{(r.FailedObstacle is { } o ? $" at obstacle {o}" : string.Empty)} with {Count(r.Nails, "nail")}",
                 _ => $"The bot could not play the level{(bot.Failure is { } f ? $": {f}" : string.Empty)}",
             };
         }
