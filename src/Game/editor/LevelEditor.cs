@@ -75,6 +75,7 @@ public sealed class LevelEditor : Component
 
     protected override void OnDestroy()
     {
+        Session.Forecast.Cancel();
         if (Document is { } doc)
         {
             doc.Changed -= OnChanged;
