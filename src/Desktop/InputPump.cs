@@ -26,15 +26,26 @@ internal sealed class InputPump
         (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.F12, Key.F12),
-        (KeyboardKey.P, Key.P),
+        (KeyboardKey.Delete, Key.Delete),
         (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.F5, Key.F5),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.LeftControl, Key.Control),
+        (KeyboardKey.RightControl, Key.Control),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.V, Key.V),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.Y, Key.Y),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.R, Key.R),
+        (KeyboardKey.G, Key.G),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.P, Key.P),
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.F4, Key.F4),
         (KeyboardKey.F11, Key.F11),
-        (KeyboardKey.LeftShift, Key.LeftShift),
-        (KeyboardKey.RightShift, Key.RightShift),
-        (KeyboardKey.LeftControl, Key.LeftControl),
-        (KeyboardKey.RightControl, Key.RightControl),
         .. Letters(),
         .. Digits(),
     ];
@@ -42,7 +53,7 @@ internal sealed class InputPump
     // The rest of the letters and the digits, so any of them can be bound to an action.
     private static IEnumerable<(KeyboardKey, Key)> Letters()
     {
-        foreach (var c in "CEFGHIJKLMNOQRSTUVWXYZ")
+        foreach (var c in "EFHIJKLMNOQTUWX")
         {
             yield return (Enum.Parse<KeyboardKey>(c.ToString()), Enum.Parse<Key>(c.ToString()));
         }

@@ -44,11 +44,50 @@ public enum Key
     /// <summary>F12 (screenshot).</summary>
     F12,
 
+    /// <summary>Delete.</summary>
+    Delete,
+
+    /// <summary>Tab.</summary>
+    Tab,
+
+    /// <summary>F5 (play from here).</summary>
+    F5,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
+
+    /// <summary>Either control key.</summary>
+    Control,
+
+    /// <summary>C.</summary>
+    C,
+
+    /// <summary>V.</summary>
+    V,
+
+    /// <summary>Z.</summary>
+    Z,
+
+    /// <summary>Y.</summary>
+    Y,
+
+    /// <summary>S.</summary>
+    S,
+
+    /// <summary>R.</summary>
+    R,
+
+    /// <summary>G.</summary>
+    G,
+
+    /// <summary>Page up.</summary>
+    PageUp,
+
+    /// <summary>Page down.</summary>
+    PageDown,
+
     /// <summary>P (pause).</summary>
     P,
-
-    /// <summary>Tab (next control).</summary>
-    Tab,
 
     /// <summary>F3 (debug overlay).</summary>
     F3,
@@ -59,18 +98,6 @@ public enum Key
     /// <summary>F11 (full screen).</summary>
     F11,
 
-    /// <summary>Left Shift.</summary>
-    LeftShift,
-
-    /// <summary>Right Shift.</summary>
-    RightShift,
-
-    /// <summary>Left Control.</summary>
-    LeftControl,
-
-    /// <summary>Right Control.</summary>
-    RightControl,
-
     /// <summary>The gamepad's A (confirm).</summary>
     PadA,
 
@@ -80,17 +107,11 @@ public enum Key
     /// <summary>The gamepad's Start (pause).</summary>
     PadStart,
 
-    /// <summary>C.</summary>
-    C,
-
     /// <summary>E.</summary>
     E,
 
     /// <summary>F.</summary>
     F,
-
-    /// <summary>G.</summary>
-    G,
 
     /// <summary>H.</summary>
     H,
@@ -119,32 +140,17 @@ public enum Key
     /// <summary>Q.</summary>
     Q,
 
-    /// <summary>R.</summary>
-    R,
-
-    /// <summary>S.</summary>
-    S,
-
     /// <summary>T.</summary>
     T,
 
     /// <summary>U.</summary>
     U,
 
-    /// <summary>V.</summary>
-    V,
-
     /// <summary>W.</summary>
     W,
 
     /// <summary>X.</summary>
     X,
-
-    /// <summary>Y.</summary>
-    Y,
-
-    /// <summary>Z.</summary>
-    Z,
 
     /// <summary>Digit 0.</summary>
     Digit0,
