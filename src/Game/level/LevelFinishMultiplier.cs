@@ -103,8 +103,8 @@ public class LevelFinishMultiplier : CustomBehaviour
     /// <summary>The lit look: the step's own glowing colour, or the platform's lit material.</summary>
     public void SetActiveMaterial(LevelFinishPlatform platform) => SetMaterial(ActivateMat ?? platform.PlatformActivateMat);
 
-    /// <summary>The LevelEndEarning upgrade's bonus in percent; none until the upgrade manager serves its lookups.</summary>
-    protected virtual float GetLevelEndEarningRatio() => 0f;
+    /// <summary>The LevelEndEarning upgrade's bonus in percent.</summary>
+    protected virtual float GetLevelEndEarningRatio() => GameManager.UpgradeManager.GetUpgrade(UpgradeType.LevelEndEarning)?.GetCurrentReward() ?? 0;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -1,0 +1,74 @@
+using System.Numerics;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Tweens;
+using LacquerLane.Engine.UI;
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.UI.Upgrades;
+
+/// <summary>
+/// The full-screen upgrade page, opened by the menu's upgrades button: every card, the wallet, and the way back.
+/// Cards of upgrades not offered stay in place without presses.
+/// </summary>
+public class UpgradesFullScreenPanel : UIPanel
+{
+    private const float OPEN_FROM_SCALE = 0.9f;
+    private const float OPEN_SECONDS = 0.25f;
+
+    public CustomButton ButtonBack = null!;
+    public List<UIUpgrade> UpgradeList = new();
+    public Text? CoinCount;
+    public RectTransform? Content;
+
+    public override Panels PanelID => Panels.UpgradesFullScreen;
+
+    public override void Initialize(UIManager uiManager)
+    {
+        base.Initialize(uiManager);
+        ButtonBack.Initialize(uiManager, OnButtonClickedBack, true);
+        UpgradeList = UpgradeCards.Collect(this);
+    }
+
+    /// <summary>
+    /// Opens only where the menu offers the page's button, so the button never opens nothing; with the strip alone
+    /// the page is not reachable.
+    /// </summary>
+    public override void ShowPanel()
+    {
+        if (!GameManager.UpgradeManager.IsButtonUpgradesOn())
+        {
+            return;
+        }
+
+        UpdateUIUpgrades();
+        base.ShowPanel();
+        if (Content is { } content)
+        {
+            content.Transform.KillTweens();
+            content.Transform.LocalScale = new Vector3(OPEN_FROM_SCALE);
+            content.Transform.TweenScale(1f, OPEN_SECONDS).SetEase(Ease.OutBack);
+        }
+    }
+
+    public void UpdateUIUpgrades()
+    {
+        UpgradeCards.Refresh(UpgradeList, fromFullScreenUpgradePanel: true);
+        if (CoinCount is { } count)
+        {
+            count.Value = GameManager.PlayerManager.GetTotalCoinCount().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void OnButtonClickedBack()
+    {
+        GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
+        HidePanel();
+        GameManager.CustomEventManager.SendUpgradesExitButtonTapped();
+        if (UIManager.GetPanel(Panels.MainMenu) is { } menu && menu.IsFullyVisible())
+        {
+            menu.SetCurrentPanel();
+        }
+    }
+
+    public override void EscapeClicked() => OnButtonClickedBack();
+}
