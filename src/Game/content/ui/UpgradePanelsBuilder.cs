@@ -24,7 +24,6 @@ public static class UpgradePanelsBuilder
     // Locked-out faces: a price the wallet does not cover sits on a muted lilac instead of the pink.
     private static readonly Color TooDear = Color.FromHex("#BBA8C6");
     private static readonly Color TooDearEdge = Color.FromHex("#927DA3");
-    private static readonly Color StarOff = Color.FromHex("#E6DAEA");
 
     private static readonly (UpgradeType Type, string Title, string Icon, int Steps)[] Cards =
     [
@@ -56,7 +55,8 @@ public static class UpgradePanelsBuilder
         // The page takes every press, so nothing under it (the menu's swipe) hears one.
         UiKit.Fill(root, Color.FromHex("#F7DCEB"), 0f, raycast: true);
 
-        var content = UiKit.Rect(root, "Content", Middle, new Vector2(1000f, 1500f));
+        // Under the coin counter, clear of the banner along the bottom.
+        var content = UiKit.Rect(root, "Content", Middle, new Vector2(1000f, 1500f), new Vector2(0f, -90f));
         panel.Content = content;
         UiKit.Ribbon(content.Node, "Title", "upgrade.title", UiKit.Lilac, UiKit.LilacEdge, new Vector2(620f, 130f), 76f);
 
@@ -65,14 +65,14 @@ public static class UpgradePanelsBuilder
         {
             var column = i % 2;
             var row = i / 2;
-            var at = new Vector2((column - 0.5f) * (size.X + 40f), 80f - ((row - 0.5f) * (size.Y + 40f)));
+            var at = new Vector2((column - 0.5f) * (size.X + 40f), -40f - ((row - 0.5f) * (size.Y + 40f)));
             BuildCard(content.Node, Cards[i], PAGE_SCALE, Middle, at);
         }
 
         var (count, _) = UiKit.CoinCounter(root, new Vector2(1f, 1f), new Vector2(-40f, -95f));
         panel.CoinCount = count;
 
-        panel.ButtonBack = UiKit.IconButton(root, "ButtonBack", "close", UiKit.White, UiKit.WhiteEdge, new Vector2(0f, 1f), 130f, new Vector2(105f, -150f));
+        panel.ButtonBack = UiKit.IconButton(root, "ButtonBack", "close", UiKit.Pink, UiKit.PinkEdge, new Vector2(0f, 1f), 130f, new Vector2(105f, -150f));
         return panel;
     }
 
@@ -108,8 +108,7 @@ public static class UpgradePanelsBuilder
         for (var i = 0; i < count; i++)
         {
             var x = ((i - ((count - 1) / 2f)) * (starSize + gap));
-            var off = UiKit.Icon(row.Node, "Star" + i, "star", starSize, Middle, new Vector2(x, 0f));
-            off.Color = StarOff;
+            var off = UiKit.Icon(row.Node, "Star" + i, "star-off", starSize, Middle, new Vector2(x, 0f));
             var toggle = off.Node.AddComponent<CustomToggle>();
             toggle.Interactable = false;
             var on = UiKit.Icon(off.Node, "On", "star", starSize, Middle);
