@@ -5,7 +5,7 @@ using LacquerLane.Game.Testing;
 
 namespace LacquerLane.Game.Tests.Meta;
 
-/// <summary>Boots the game with saved upgrade levels and coins already in the settings store.</summary>
+/// <summary>Boots the game with upgrade levels and coins already saved, as a returning player.</summary>
 internal static class UpgradeGame
 {
     public static GameFixture Boot(int startingNail = 0, int polishMoney = 0, int topCoat = 0, int levelEndEarning = 0, int coins = 0, IReadOnlyDictionary<string, object>? remote = null, IReadOnlyDictionary<string, string>? records = null)
@@ -19,17 +19,17 @@ internal static class UpgradeGame
                 Save(runtime.Settings, UpgradeType.PolishMoney, polishMoney);
                 Save(runtime.Settings, UpgradeType.TopCoat, topCoat);
                 Save(runtime.Settings, UpgradeType.LevelEndEarning, levelEndEarning);
+                if (coins != 0)
+                {
+                    runtime.Settings.SetString(Constants.PLAYER_DATA, string.Create(CultureInfo.InvariantCulture, $"{{\"LevelNumber\":1,\"CoinCount\":{coins}}}"));
+                }
+
                 foreach (var (key, text) in records ?? new Dictionary<string, string>())
                 {
                     runtime.Settings.SetString(key, text);
                 }
             },
         });
-        if (coins != 0)
-        {
-            game.GameManager.PlayerManager.UpdateCoinCountData(coins);
-        }
-
         game.Host.Step();
         return game;
     }
