@@ -34,6 +34,7 @@ public sealed class AutoplayBot : IDisposable
     private readonly AutoplayOptions mOptions;
     private readonly RunReport? mReport;
     private readonly PanelButtons mButtons = new();
+    private readonly UpgradeBuyer mUpgrades;
     private readonly HashSet<string> mTriedRewarded = new(StringComparer.Ordinal);
 
     private GameManager? mGame;
@@ -78,6 +79,7 @@ public sealed class AutoplayBot : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         mRuntime = runtime;
         mOptions = options;
+        mUpgrades = new UpgradeBuyer(runtime, new PurchaseTurns());
         mContentCursor = options.Contents?.First ?? 0;
         if (options.ReportPath is { } path)
         {
@@ -271,7 +273,7 @@ public sealed class AutoplayBot : IDisposable
     {
         mRunPending = false;
         var coins = gm.PlayerManager.GetTotalCoinCount();
-        var record = new RunRecord(mRunLevel, mRunContent, mRunCompleted, mRunNails, coins - mCoinsBefore, coins, mRunCompleted ? null : mRunFailedObstacle, mRunFrames);
+        var record = new RunRecord(mRunLevel, mRunContent, mRunCompleted, mRunNails, coins - mCoinsBefore, coins, mRunCompleted ? null : mRunFailedObstacle, mRunFrames, UpgradeLevels.Of(gm));
         RunCount++;
         mReport?.Write(record);
         RunFinished?.Invoke(record);
@@ -325,6 +327,12 @@ public sealed class AutoplayBot : IDisposable
                 GiveUp(string.Create(CultureInfo.InvariantCulture, $"level content {mContentCursor} could not be shown"));
                 return;
             }
+        }
+
+        if (mUpgrades.NextClick(gm, RunCount, shopCanBuy: false, out var buy))
+        {
+            BeginClick(buy);
+            return;
         }
 
         var w = mRuntime.Screen.Width;

@@ -5,11 +5,11 @@ using System.Text.Json;
 namespace LacquerLane.Game.Autoplay;
 
 /// <summary>One finished run as the report writes it.</summary>
-public readonly record struct RunRecord(int Level, int Content, bool Completed, int Nails, int Payout, int Coins, int? FailedObstacle, int Frames)
+public readonly record struct RunRecord(int Level, int Content, bool Completed, int Nails, int Payout, int Coins, int? FailedObstacle, int Frames, UpgradeLevels Upgrades = default)
 {
     public string Result => Completed ? "completed" : "failed";
 
-    /// <summary>The report line: keys level, content, result, nails, payout, coins, failedObstacle, frames.</summary>
+    /// <summary>The report line: keys level, content, result, nails, payout, coins, failedObstacle, frames, upgrades.</summary>
     public string ToJsonLine()
     {
         var (buffer, w) = ReportJson.Begin();
@@ -29,6 +29,7 @@ public readonly record struct RunRecord(int Level, int Content, bool Completed, 
         }
 
         w.WriteNumber("frames", Frames);
+        Upgrades.WriteTo(w);
         return ReportJson.End(buffer, w);
     }
 }
