@@ -27,6 +27,9 @@ public class UpgradesFullScreenPanel : UIPanel
         base.Initialize(uiManager);
         ButtonBack.Initialize(uiManager, OnButtonClickedBack, true);
         UpgradeList = UpgradeCards.Collect(this);
+
+        // A run started from under the page (a launch option, a key) does not play behind it.
+        GameManager.OnStartGame += HidePanel;
     }
 
     /// <summary>
@@ -71,4 +74,12 @@ public class UpgradesFullScreenPanel : UIPanel
     }
 
     public override void EscapeClicked() => OnButtonClickedBack();
+
+    protected override void OnDestroy()
+    {
+        if (GameManager is not null)
+        {
+            GameManager.OnStartGame -= HidePanel;
+        }
+    }
 }
