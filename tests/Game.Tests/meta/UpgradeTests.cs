@@ -29,6 +29,27 @@ public sealed class UpgradeTests
         Assert.Equal(stepPays, step.GetMultipliedScore());
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(3, 4)]
+    public void A_coin_picked_up_at_a_polish_pipe_pays_the_polish_money_value(int level, int paid)
+    {
+        using var bench = new Tests.Track.GateBench(new Dictionary<string, object> { ["CanCollectCoinWithPolish"] = true });
+        var polish = bench.Game.Upgrade(UpgradeType.PolishMoney);
+        for (var i = 0; i < level; i++)
+        {
+            polish.Upgrade();
+        }
+
+        var pipe = bench.Gate<ParticlePipe>("PolishPipe.TopCoat", Tests.Track.GateBench.FAR_AWAY);
+        var content = TrackRules.ActiveLevelContent(bench.Game.GameManager)!;
+        var before = content.InLevelCollectedGlitterCoin;
+
+        pipe.CollectCoin();
+
+        Assert.Equal(paid, content.InLevelCollectedGlitterCoin - before);
+    }
+
     [Fact]
     public void A_first_start_saves_every_upgrade_at_level_zero()
     {
