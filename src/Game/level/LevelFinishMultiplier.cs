@@ -55,13 +55,16 @@ public class LevelFinishMultiplier : CustomBehaviour
     }
 
     /// <summary>
-    /// ceil((ratio / 100 + 1) × score) in single precision, times <paramref name="recordMultiplier"/> on a record
-    /// step: 40 with 25 % pays 50 (150 as a record), 3 with 10 % pays 4.
+    /// ceil((ratio / 100 + 1) × score), times <paramref name="recordMultiplier"/> on a record step: 40 with 25 %
+    /// pays 50 (150 as a record), 3 with 10 % pays 4. Worked in whole numbers, so a bonus that lands exactly on a
+    /// whole amount (20 % of 50) is not pushed one coin over by rounding.
     /// </summary>
-    public static int Payout(int score, float ratioPercent, bool isRecord, int recordMultiplier)
+    public static int Payout(int score, int ratioPercent, bool isRecord, int recordMultiplier)
     {
-        float product = ((ratioPercent / 100f) + 1f) * score;
-        var value = (int)MathF.Ceiling(product);
+        var hundredths = (100L + ratioPercent) * score;
+
+        // Whole-number division truncates towards zero, which is the ceiling for a negative amount.
+        var value = (int)(hundredths >= 0 ? (hundredths + 99) / 100 : hundredths / 100);
         return isRecord ? value * recordMultiplier : value;
     }
 
@@ -104,7 +107,7 @@ public class LevelFinishMultiplier : CustomBehaviour
     public void SetActiveMaterial(LevelFinishPlatform platform) => SetMaterial(ActivateMat ?? platform.PlatformActivateMat);
 
     /// <summary>The LevelEndEarning upgrade's bonus in percent.</summary>
-    protected virtual float GetLevelEndEarningRatio() => GameManager.UpgradeManager.GetUpgrade(UpgradeType.LevelEndEarning)?.GetCurrentReward() ?? 0;
+    protected virtual int GetLevelEndEarningRatio() => GameManager.UpgradeManager.GetUpgrade(UpgradeType.LevelEndEarning)?.GetCurrentReward() ?? 0;
 
     protected override void OnTriggerEnter(Collider other)
     {
