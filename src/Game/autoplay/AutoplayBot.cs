@@ -34,6 +34,7 @@ public sealed class AutoplayBot : IDisposable
     private readonly AutoplayOptions mOptions;
     private readonly RunReport? mReport;
     private readonly PanelButtons mButtons = new();
+    private readonly PurchaseTurns mPurchaseTurns = new();
     private readonly UpgradeBuyer mUpgrades;
     private readonly HashSet<string> mTriedRewarded = new(StringComparer.Ordinal);
 
@@ -79,7 +80,7 @@ public sealed class AutoplayBot : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         mRuntime = runtime;
         mOptions = options;
-        mUpgrades = new UpgradeBuyer(runtime, new PurchaseTurns());
+        mUpgrades = new UpgradeBuyer(runtime, mPurchaseTurns);
         mContentCursor = options.Contents?.First ?? 0;
         if (options.ReportPath is { } path)
         {
