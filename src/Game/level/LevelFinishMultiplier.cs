@@ -64,8 +64,8 @@ public class LevelFinishMultiplier : CustomBehaviour
         var hundredths = (100L + ratioPercent) * score;
 
         // Whole-number division truncates towards zero, which is the ceiling for a negative amount.
-        var value = (int)(hundredths >= 0 ? (hundredths + 99) / 100 : hundredths / 100);
-        return isRecord ? value * recordMultiplier : value;
+        var value = (int)Math.Clamp(hundredths >= 0 ? (hundredths + 99) / 100 : hundredths / 100, int.MinValue, int.MaxValue);
+        return isRecord ? CoinMath.Multiply(value, recordMultiplier) : value;
     }
 
     public void SetPartToLevelRecord(bool IsNewRecord)
