@@ -164,6 +164,20 @@ public sealed class UpgradePanelTests
     }
 
     [Fact]
+    public void The_page_opened_on_its_own_shows_whatever_the_setting_and_goes_back_to_the_menu()
+    {
+        // The default setting has no upgrades button, so nothing but a launch option opens the page.
+        using var game = UpgradeGame.Boot();
+        var ui = game.GameManager.UIManager;
+        ui.CloseAllPanel();
+        Page(game).ShowOnItsOwn();
+        Assert.True(Page(game).IsFullyVisible());
+
+        Click(game, Page(game).ButtonBack);
+        Assert.Equal((false, true), (Page(game).IsFullyVisible(), ui.GetPanel(Panels.MainMenu)!.IsFullyVisible()));
+    }
+
+    [Fact]
     public void A_locked_successor_is_hidden_on_the_strip_and_shown_locked_on_the_page()
     {
         using var game = UpgradeGame.Boot(coins: 1000, remote: Remote());

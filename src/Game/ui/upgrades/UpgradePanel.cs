@@ -39,6 +39,12 @@ public class UpgradePanel : UIPanel
             return;
         }
 
+        ShowOnItsOwn();
+    }
+
+    /// <summary>Shows the strip whatever the remote setting says (a launch option asked for it by name).</summary>
+    public override void ShowOnItsOwn()
+    {
         UpdateUIUpgrades();
         AnimateButtons();
         base.ShowPanel();

@@ -38,20 +38,14 @@ public class UpgradesFullScreenPanel : UIPanel
     /// </summary>
     public override void ShowPanel()
     {
-        if (!GameManager.UpgradeManager.IsButtonUpgradesOn())
+        if (GameManager.UpgradeManager.IsButtonUpgradesOn())
         {
-            return;
-        }
-
-        UpdateUIUpgrades();
-        base.ShowPanel();
-        if (Content is { } content)
-        {
-            content.Transform.KillTweens();
-            content.Transform.LocalScale = new Vector3(OPEN_FROM_SCALE);
-            content.Transform.TweenScale(1f, OPEN_SECONDS).SetEase(Ease.OutBack);
+            Show();
         }
     }
+
+    /// <summary>A launch option asked for the page by name: it shows whatever the menu offers.</summary>
+    public override void ShowOnItsOwn() => Show();
 
     public void UpdateUIUpgrades()
     {
@@ -67,13 +61,34 @@ public class UpgradesFullScreenPanel : UIPanel
         GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
         HidePanel();
         GameManager.CustomEventManager.SendUpgradesExitButtonTapped();
-        if (UIManager.GetPanel(Panels.MainMenu) is { } menu && menu.IsFullyVisible())
+
+        // Back always lands on the menu, also when the page was opened on its own.
+        if (UIManager.GetPanel(Panels.MainMenu) is { } menu)
         {
-            menu.SetCurrentPanel();
+            if (menu.IsFullyVisible())
+            {
+                menu.SetCurrentPanel();
+            }
+            else
+            {
+                menu.ShowPanel();
+            }
         }
     }
 
     public override void EscapeClicked() => OnButtonClickedBack();
+
+    private void Show()
+    {
+        UpdateUIUpgrades();
+        base.ShowPanel();
+        if (Content is { } content)
+        {
+            content.Transform.KillTweens();
+            content.Transform.LocalScale = new Vector3(OPEN_FROM_SCALE);
+            content.Transform.TweenScale(1f, OPEN_SECONDS).SetEase(Ease.OutBack);
+        }
+    }
 
     protected override void OnDestroy()
     {
