@@ -1,5 +1,3 @@
-using LacquerLane.Game.Track;
-
 namespace LacquerLane.Game.Meta.Upgrades;
 
 /// <summary>How many nails the finger carries when a level starts, its own nail included.</summary>
@@ -74,7 +72,7 @@ public class LevelEndEarningsUpgrade : UpgradeBase
         base.Upgrade();
 
         // The loaded level's steps show the new bonus at once.
-        if (TrackRules.ActiveLevelContent(GameManager)?.LevelFinishPlatform is { IsDestroyed: false } platform)
+        if (GameManager.LevelManager.ActiveLevelContent?.LevelFinishPlatform is { IsDestroyed: false } platform)
         {
             var steps = platform.RewardsList;
             for (var i = 0; i < steps.Count; i++)
