@@ -33,6 +33,7 @@ public sealed class AutoplayBot : IDisposable
     private readonly AfterRunChoices mChoices;
     private readonly RunLedger mRun = new();
     private readonly SoakProbe mSoak;
+    private readonly ShopVisit mShop;
     private readonly PurchaseTurns mPurchaseTurns = new();
     private readonly UpgradeBuyer mUpgrades;
 
@@ -59,6 +60,7 @@ public sealed class AutoplayBot : IDisposable
         mSteering = new LineSteering(runtime, mPointer);
         mChoices = new AfterRunChoices(runtime, mPointer, options.WatchAds);
         mSoak = new SoakProbe(runtime);
+        mShop = new ShopVisit(runtime, options.WatchAds);
         mUpgrades = new UpgradeBuyer(runtime, mPurchaseTurns);
         mContentCursor = options.Contents?.First ?? 0;
         if (options.ReportPath is { } path)
@@ -136,6 +138,16 @@ public sealed class AutoplayBot : IDisposable
         if (mPointer.Cooldown > 0)
         {
             mPointer.Cooldown--;
+            return;
+        }
+
+        if (!mRun.IsActive && !mRun.IsPending && mPurchaseTurns.NextShopClick(mShop, gm, RunCount, out var shopAt))
+        {
+            if (shopAt is { } at)
+            {
+                mPointer.Click(at);
+            }
+
             return;
         }
 
@@ -227,7 +239,7 @@ public sealed class AutoplayBot : IDisposable
 
     private void Report(GameManager gm)
     {
-        var record = mRun.Close(gm);
+        var record = mRun.Close(gm) with { CoinsSpent = mShop.CoinsSpent, Items = gm.CustomizationManager.GetUnlockedItemCount() };
         RunCount++;
         mReport?.Write(record);
         RunFinished?.Invoke(record);
@@ -254,11 +266,9 @@ public sealed class AutoplayBot : IDisposable
     {
         if (mRun.IsPending)
         {
+            // Reported; the next frame may go shopping before the next run.
             Report(gm);
-            if (IsDone)
-            {
-                return;
-            }
+            return;
         }
 
         mSoak.AtMenu(gm, mCompletedRuns);
@@ -278,7 +288,7 @@ public sealed class AutoplayBot : IDisposable
             }
         }
 
-        if (mUpgrades.NextClick(gm, RunCount, shopCanBuy: false, out var buy))
+        if (mUpgrades.NextClick(gm, RunCount, out var buy))
         {
             mPointer.Click(buy);
             return;

@@ -45,21 +45,6 @@ public readonly record struct UpgradeLevels(int StartingNail, int PolishMoney, i
 }
 
 /// <summary>
-/// Who buys between levels when both the shop and an upgrade are affordable: they take turns. With only one of
-/// them affordable, that one buys.
-/// </summary>
-public sealed class PurchaseTurns
-{
-    private bool mUpgradeWentLast;
-
-    public bool UpgradeGoes(bool shopCanBuy) => !shopCanBuy || !mUpgradeWentLast;
-
-    public bool ShopGoes(bool upgradeCanBuy) => !upgradeCanBuy || mUpgradeWentLast;
-
-    public void Bought(bool upgrade) => mUpgradeWentLast = upgrade;
-}
-
-/// <summary>
 /// Between levels the bot buys the cheapest upgrade the wallet covers, once per visit to the menu, through the
 /// screens a player uses: the card on the menu's strip, or the upgrades page when only the button is shown.
 /// </summary>
@@ -82,13 +67,13 @@ public sealed class UpgradeBuyer
     /// The next click of this visit's purchase (<paramref name="visit"/> counts the menu visits), or false when there
     /// is nothing (more) to buy and the run may start.
     /// </summary>
-    public bool NextClick(GameManager gm, int visit, bool shopCanBuy, out Vector2 click)
+    public bool NextClick(GameManager gm, int visit, out Vector2 click)
     {
         ArgumentNullException.ThrowIfNull(gm);
         click = default;
         var page = gm.UIManager.GetPanel(Panels.UpgradesFullScreen) as UpgradesFullScreenPanel;
         var pageOpen = page is not null && page.IsFullyVisible();
-        if (mVisitDone == visit || Cheapest(gm) is not { } upgrade || !mTurns.UpgradeGoes(shopCanBuy))
+        if (mVisitDone == visit || Cheapest(gm) is not { } upgrade || (!pageOpen && !mTurns.UpgradeGoes(gm, visit)))
         {
             // Leave the page the way a player would before playing.
             return pageOpen && ScreenTargets.TryGetClickPoint(mRuntime, page!.ButtonBack, out click);
@@ -148,7 +133,7 @@ public sealed class UpgradeBuyer
     {
         mVisitDone = visit;
         Bought++;
-        mTurns.Bought(upgrade: true);
+        mTurns.Bought(visit, upgrade: true);
     }
 
     private static CustomButton? CardButton(UIPanel panel, UpgradeBase upgrade)

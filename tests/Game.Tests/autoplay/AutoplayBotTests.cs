@@ -67,6 +67,25 @@ public sealed class AutoplayBotTests
     }
 
     [Fact]
+    public void With_both_affordable_the_bot_takes_turns_between_the_shop_and_an_upgrade_the_shop_first()
+    {
+        using var game = Meta.Upgrades.UpgradeGame.Boot(coins: 5000);
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = 3 });
+        var records = new List<RunRecord>();
+        bot.RunFinished += records.Add;
+
+        AutoplaySession.RunHeadless(game.Runtime, bot);
+
+        Assert.Null(bot.Failure);
+        Assert.Equal(3, records.Count);
+        Assert.True(records[0].CoinsSpent > 0, "the shop went first");
+        Assert.Equal(default, records[0].Upgrades);
+        Assert.Equal((records[0].CoinsSpent, new UpgradeLevels(1, 0, 0, 0)), (records[1].CoinsSpent, records[1].Upgrades));
+        Assert.True(records[2].CoinsSpent > records[1].CoinsSpent, "the shop's turn again");
+        Assert.Equal(new UpgradeLevels(1, 0, 0, 0), records[2].Upgrades);
+    }
+
+    [Fact]
     public void Contents_mode_plays_each_named_level_file_once_from_the_menu()
     {
         using var game = GameFixture.Boot();

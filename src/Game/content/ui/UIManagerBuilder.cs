@@ -31,6 +31,7 @@ public static class UIManagerBuilder
         Put(manager, strip);
         Put(manager, UpgradePanelsBuilder.BuildFullScreen(canvasNode));
         Put(manager, LevelFinishedPanelBuilder.Build(canvasNode));
+        Put(manager, ShopPanelBuilder.Build(canvasNode));
         Put(manager, OverlayPanelsBuilder.BuildTutorial(canvasNode));
         var countdown = OverlayPanelsBuilder.BuildCountdown(canvasNode);
         var messages = OverlayPanelsBuilder.BuildMessage(canvasNode);
