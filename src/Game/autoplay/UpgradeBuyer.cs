@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using LacquerLane.Engine;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Meta.Upgrades;
@@ -7,42 +6,6 @@ using LacquerLane.Game.UI;
 using LacquerLane.Game.UI.Upgrades;
 
 namespace LacquerLane.Game.Autoplay;
-
-/// <summary>The four upgrade levels a report line carries, in the order starting nails, polish money, top coat, finish bonus.</summary>
-public readonly record struct UpgradeLevels(int StartingNail, int PolishMoney, int TopCoat, int LevelEndEarning)
-{
-    public static UpgradeLevels Of(GameManager gm)
-    {
-        ArgumentNullException.ThrowIfNull(gm);
-        var upgrades = gm.UpgradeManager;
-        return new UpgradeLevels(Level(upgrades, UpgradeType.StartingNail), Level(upgrades, UpgradeType.PolishMoney), Level(upgrades, UpgradeType.TopCoat), Level(upgrades, UpgradeType.LevelEndEarning));
-    }
-
-    public void WriteTo(Utf8JsonWriter w)
-    {
-        ArgumentNullException.ThrowIfNull(w);
-        w.WriteStartArray("upgrades");
-        w.WriteNumberValue(StartingNail);
-        w.WriteNumberValue(PolishMoney);
-        w.WriteNumberValue(TopCoat);
-        w.WriteNumberValue(LevelEndEarning);
-        w.WriteEndArray();
-    }
-
-    private static int Level(UpgradeManager upgrades, UpgradeType type)
-    {
-        var all = upgrades.Upgrades;
-        for (var i = 0; i < all.Length; i++)
-        {
-            if (all[i].UpgradeType == type)
-            {
-                return all[i].GetCurrentIndex();
-            }
-        }
-
-        return 0;
-    }
-}
 
 /// <summary>
 /// Between levels the bot buys the cheapest upgrade the wallet covers, once per visit to the menu, through the
