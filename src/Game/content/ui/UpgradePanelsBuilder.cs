@@ -76,20 +76,20 @@ public static class UpgradePanelsBuilder
         return panel;
     }
 
-    private static UIUpgrade BuildCard(Node parent, (UpgradeType Type, string Title, string Icon, int Steps) spec, float f, Vector2 anchor, Vector2 position)
+    private static UIUpgrade BuildCard(Node parent, (UpgradeType Type, string Title, string Icon, int Steps) look, float f, Vector2 anchor, Vector2 position)
     {
-        var rect = UiKit.Rect(parent, "UIUpgrade" + spec.Type, anchor, CardSize * f, position);
+        var rect = UiKit.Rect(parent, "UIUpgrade" + look.Type, anchor, CardSize * f, position);
         var card = rect.Node.AddComponent<UIUpgrade>();
-        card.UpgradeType = spec.Type;
+        card.UpgradeType = look.Type;
         var face = UiKit.Card(rect.Node, UiKit.White, UiKit.WhiteEdge, UiKit.CARD_RADIUS * f).Node;
 
-        UiKit.Label(face, "Title", spec.Title, 30f * f, UiKit.Plum, new Vector2(0.5f, 1f), new Vector2(230f * f, 44f * f), new Vector2(0f, -30f * f));
-        UiKit.Icon(face, "Icon", spec.Icon, 70f * f, new Vector2(0.5f, 1f), new Vector2(-45f * f, -100f * f));
+        UiKit.Label(face, "Title", look.Title, 30f * f, UiKit.Plum, new Vector2(0.5f, 1f), new Vector2(230f * f, 44f * f), new Vector2(0f, -30f * f));
+        UiKit.Icon(face, "Icon", look.Icon, 70f * f, new Vector2(0.5f, 1f), new Vector2(-45f * f, -100f * f));
         var reward = UiKit.Label(face, "UpgradeRewardText", null, 56f * f, UiKit.Pink, new Vector2(0.5f, 1f), new Vector2(130f * f, 70f * f), new Vector2(40f * f, -100f * f));
         reward.OutlineColor = Color.Clear;
         card.UpgradeRewardText = reward;
 
-        BuildStars(card, face, spec.Steps, f);
+        BuildStars(card, face, look.Steps, f);
         BuildButton(card, face, f);
 
         var lockRect = UiKit.Stretch(rect.Node, "LockGroup");
