@@ -24,7 +24,7 @@ internal static class BenchScene
         for (var i = 0; i < nails.Length; i++)
         {
             nails[i] = MeshBuilder.ExtrudeOutline(NailOutlines.Get(i), 1f, 0.2f);
-            polish[i] = new Material($"polish {i}", SampleScene.Polish[i]) { Gloss = 0.85f };
+            polish[i] = new Material($"polish {i}", SampleScene.Polish[i]) { Gloss = 0.6f, Shading = Shading.Lacquer };
         }
 
         for (var i = 0; i < NailCount; i++)
@@ -37,7 +37,7 @@ internal static class BenchScene
 
         var roller = MeshBuilder.Cylinder(2f, 30f, 24, true, MeshAxis.X);
         var blade = MeshBuilder.Box(new Vector3(12f, 8f, 1f));
-        var steel = new Material("steel", new Color(0.72f, 0.74f, 0.8f)) { Gloss = 0.7f };
+        var steel = new Material("steel", new Color(0.72f, 0.74f, 0.8f)) { Gloss = 0.7f, Shading = Shading.Metal };
         var red = new Material("hazard", Color.FromHex("#F0344A"));
         for (var i = 0; i < ObstacleCount; i++)
         {

@@ -14,8 +14,10 @@ namespace LacquerLane.Desktop.Rendering;
 /// <summary>
 /// Draws the loaded scenes: first from every enabled camera with a <see cref="EngineCamera.TargetTexture"/> into
 /// that target, then from the main camera into the window. A view draws every active <see cref="MeshRenderer"/>
-/// with a mesh, opaque first (nearest groups first, the ground last), then transparent materials back to front without depth writes, then the live
-/// particles, all through the one lighting shader. The frame allocates nothing once its lists have grown.
+/// with a mesh over the sky, opaque first (nearest groups first, the ground last), then the contact shadows, then
+/// transparent materials back to front without depth writes, then the live particles, all through the one lighting
+/// shader. Small objects flying into the camera are dropped before they fill the view. The frame allocates
+/// nothing once its lists have grown.
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
@@ -30,6 +32,10 @@ internal sealed class Renderer : IDisposable
     private readonly Texture2D _white;
     private readonly ParticlePass _particles;
     private readonly List<EngineCamera> _targetCameras = new();
+    private readonly ShadowPass _shadows = new();
+
+    /// <summary>Objects up to this radius are dropped once any part of them comes this close to the camera.</summary>
+    public const float NearDropDistance = 7f;
 
     private Matrix4x4 _worldToCamera;
     private float _near;
@@ -37,6 +43,7 @@ internal sealed class Renderer : IDisposable
     private Vector2 _bend;
     private float _pixelsPerUnit;
     private ViewCull _cull;
+    private RenderSettings? _settings;
 
     public Renderer(GpuCache cache)
     {
@@ -61,6 +68,9 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>Objects skipped last frame because they lay outside the camera's view (bend included).</summary>
     public int CulledCount { get; private set; }
+
+    /// <summary>Contact shadows drawn in the main view last frame.</summary>
+    public int ShadowCount { get; private set; }
 
     /// <summary>Particles drawn in the main view last frame.</summary>
     public int ParticleCount { get; private set; }
@@ -93,14 +103,19 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        DrawView(runtime, camera, width, height);
+        DrawView(runtime, camera, width, height, sky: true);
         ParticleCount = _particles.ParticleCount;
     }
 
     /// <summary>Clears to the camera's background and draws the 3D world from it into the current target.</summary>
-    private void DrawView(Runtime runtime, EngineCamera camera, int width, int height)
+    private void DrawView(Runtime runtime, EngineCamera camera, int width, int height, bool sky)
     {
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.BackgroundColor));
+        if (sky)
+        {
+            SkyPass.Draw(camera, runtime.Render, BendOf(runtime.Render), width, height);
+        }
+
         Begin(camera, runtime.Render, width, height);
 
         var scenes = runtime.Scenes.Loaded;
@@ -117,6 +132,9 @@ internal sealed class Renderer : IDisposable
         DrawBatches();
         Phases?.Mark(Bench.FramePhases.Opaque);
         _particles.DrawOpaqueMeshes(this);
+        ShadowCount = _shadows.Count;
+        _shadows.Draw(_instancedShader, _white, _cache, _bend);
+        _shadows.Clear();
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farFirst);
@@ -175,7 +193,7 @@ internal sealed class Renderer : IDisposable
 
             var texture = _cache.GetCameraTarget(target);
             Raylib.BeginTextureMode(texture);
-            DrawView(runtime, camera, target.Width, target.Height);
+            DrawView(runtime, camera, target.Width, target.Height, sky: false);
             Raylib.EndTextureMode();
         }
 
@@ -209,8 +227,8 @@ internal sealed class Renderer : IDisposable
         _worldToCamera = camera.ViewMatrix;
         _near = camera.NearClip;
         _far = camera.FarClip;
-        var bend = settings.Bend;
-        _bend = bend.Enabled ? new Vector2(bend.Horizontal, bend.Vertical) : Vector2.Zero;
+        _settings = settings;
+        _bend = BendOf(settings);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         var aspect = height > 0 ? width / (double)height : 1.0;
@@ -220,9 +238,13 @@ internal sealed class Renderer : IDisposable
         _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, height);
 
         var cameraPosition = camera.Transform.Position;
-        _shader.SetFrame(settings, cameraPosition);
-        _instancedShader.SetFrame(settings, cameraPosition);
+        var skyTop = SkyPass.TopColor(settings, camera.BackgroundColor);
+        _shader.SetFrame(settings, cameraPosition, skyTop);
+        _instancedShader.SetFrame(settings, cameraPosition, skyTop);
     }
+
+    private static Vector2 BendOf(RenderSettings settings) =>
+        settings.Bend.Enabled ? new Vector2(settings.Bend.Horizontal, settings.Bend.Vertical) : Vector2.Zero;
 
     /// <summary>
     /// How far anything can be seen: the far plane, or the fog's end when the fog fades into the background
@@ -304,7 +326,7 @@ internal sealed class Renderer : IDisposable
             uvRect = gpuTexture.UvRect;
         }
 
-        shader.SetObject(color, texture, material.Emission, material.Gloss, material.Lit, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
+        shader.SetObject(color, texture, material.Emission, material.Gloss, material.Lit, (float)material.Shading, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
     }
 
     private void Visit(Transform t)
@@ -357,16 +379,35 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, scale), ahead, _pixelsPerUnit);
+        var ground = t.Node.Layer == Layers.GroundLayer;
+        if (!ground && IsFlyingIntoCamera(ahead, radius))
+        {
+            CulledCount++;
+            return;
+        }
+
         var material = renderer.DrawMaterial ?? FallbackMaterial;
+        if (!ground && renderer.CastShadows && renderer.Bend && material.Lit && _settings is not null)
+        {
+            _shadows.Add(mesh, localToWorld, _settings);
+        }
+
+        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, scale), ahead, _pixelsPerUnit);
         if (material.Transparent)
         {
             _transparent.Add(new TransparentDraw(renderer, mesh, material, ahead));
             return;
         }
 
-        _batches.Add(mesh, material, renderer.Bend, RaylibConvert.ToRaylib(localToWorld), ahead, t.Node.Layer == Layers.GroundLayer);
+        _batches.Add(mesh, material, renderer.Bend, RaylibConvert.ToRaylib(localToWorld), ahead, ground);
     }
+
+    /// <summary>
+    /// True for a small object (a fragment, a coin, a nail) that has come so close to the camera that it would
+    /// fill the view: it is dropped rather than drawn across the screen and the HUD.
+    /// </summary>
+    public static bool IsFlyingIntoCamera(float ahead, float radius) =>
+        radius <= NearDropDistance && ahead - radius < NearDropDistance;
 
     private unsafe void DrawBatches()
     {

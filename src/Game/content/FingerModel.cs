@@ -32,9 +32,9 @@ public static class FingerModel
     public static void Build(Node model)
     {
         ArgumentNullException.ThrowIfNull(model);
-        var skin = new Material("Finger skin", SKIN) { Gloss = 0.15f };
-        var knuckle = new Material("Finger knuckle", KNUCKLE) { Gloss = 0.1f };
-        var crease = new Material("Finger crease", CREASE);
+        var skin = new Material("Finger skin", SKIN) { Gloss = 0.15f, Shading = Shading.Skin };
+        var knuckle = new Material("Finger knuckle", KNUCKLE) { Gloss = 0.1f, Shading = Shading.Skin };
+        var crease = new Material("Finger crease", CREASE) { Shading = Shading.Skin };
 
         var radius = WIDTH * 0.5f;
         var squash = HEIGHT / WIDTH;
