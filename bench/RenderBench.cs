@@ -6,7 +6,8 @@ namespace LacquerLane.Bench;
 /// <summary>
 /// Rendered frame time of the sample track with 300 nails and 40 obstacles at 540×960, uncapped, through the
 /// game's renderer and through a bare raylib loop drawing the same meshes with the same shader. Both run as
-/// child processes of the built game (<c>--bench-render scene|bare</c>) under xvfb-run, alternating, best of each.
+/// child processes of the built game (<c>--bench-render scene|bare</c>) under xvfb-run, alternating, best of each;
+/// then a real level (<c>--bench-render level</c>: level 30 played from its start), best of three.
 /// </summary>
 internal sealed class RenderBench : IQuickBenchmark
 {
@@ -41,10 +42,26 @@ internal sealed class RenderBench : IQuickBenchmark
             bare = Math.Min(bare, b.Value.FrameMs);
         }
 
+        var level = double.MaxValue;
+        var levelFps = 0.0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            if (RunChild(game, "level") is { } l && l.FrameMs < level)
+            {
+                level = l.FrameMs;
+                levelFps = l.Fps;
+            }
+        }
+
         yield return ("render-frame", scene, "ms");
         yield return ("render-frame-bare", bare, "ms");
         yield return ("render-ratio", scene / bare, string.Empty);
         yield return ("render-fps", fps, string.Empty);
+        if (levelFps > 0)
+        {
+            yield return ("render-level-frame", level, "ms");
+            yield return ("render-level-fps", levelFps, string.Empty);
+        }
     }
 
     private static (double FrameMs, double Fps)? RunChild(string game, string mode)

@@ -14,6 +14,9 @@ internal enum BenchRenderMode
 
     /// <summary>The same meshes drawn by a bare raylib loop.</summary>
     Bare,
+
+    /// <summary>A real level of the game, played from its start.</summary>
+    Level,
 }
 
 /// <summary>What the command line asked for; every option is optional.</summary>
@@ -80,6 +83,9 @@ internal sealed record LaunchOptions
     /// <summary>Multisampling: on, off, or null to decide by the GL driver (off under software rendering).</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>Quality of the costly effects, kept in the settings; null: the stored one, else by the GL driver.</summary>
+    public Engine.Rendering.RenderQuality? Quality { get; init; }
+
     /// <summary>Hidden: run one render-benchmark variant and print its timings.</summary>
     public BenchRenderMode BenchRender { get; init; }
 }
@@ -121,6 +127,7 @@ internal static class CommandLine
           --contents A-B            with --autoplay: play level files A to B (or just A) once each
           --report FILE             with --autoplay: one JSON line per run, then a summary line
           --msaa / --no-msaa        smooth edges on or off (default: on, off under software GL)
+          --quality low|high        shadows and reflections, kept for later runs (default: low under software GL)
           --help                    show this text
         """;
 
@@ -203,6 +210,20 @@ internal static class CommandLine
                 case "--no-msaa":
                     o = o with { Msaa = false };
                     break;
+                case "--quality":
+                    if (TakeValue(args, ref i, arg, out var quality, out error))
+                    {
+                        if (Rendering.RenderQualitySetting.Parse(quality) is { } q)
+                        {
+                            o = o with { Quality = q };
+                        }
+                        else
+                        {
+                            error = $"--quality expects low or high, got '{quality}'";
+                        }
+                    }
+
+                    break;
                 case "--data-dir":
                     if (TakeValue(args, ref i, arg, out var dir, out error))
                     {
@@ -277,13 +298,13 @@ internal static class CommandLine
                 case "--bench-render":
                     if (TakeValue(args, ref i, arg, out var mode, out error))
                     {
-                        if (mode is "scene" or "bare")
+                        if (mode is "scene" or "bare" or "level")
                         {
-                            o = o with { BenchRender = mode == "scene" ? BenchRenderMode.Scene : BenchRenderMode.Bare };
+                            o = o with { BenchRender = mode switch { "scene" => BenchRenderMode.Scene, "bare" => BenchRenderMode.Bare, _ => BenchRenderMode.Level } };
                         }
                         else
                         {
-                            error = $"--bench-render expects scene or bare, got '{mode}'";
+                            error = $"--bench-render expects scene, bare or level, got '{mode}'";
                         }
                     }
 

@@ -20,6 +20,10 @@ internal static class RenderBenchMode
 {
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 900;
+    private const int LevelWarmupFrames = 360;
+
+    /// <summary>The level the level variant plays: one of the busiest.</summary>
+    public const int BenchLevel = 30;
 
     public static int Run(LaunchOptions options)
     {
@@ -43,11 +47,21 @@ internal static class RenderBenchMode
     private static int Run(LaunchOptions options, string dataDirectory)
     {
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed, LogToConsole = false });
-        runtime.Scenes.Register(BenchScene.Name, BenchScene.Build);
-        runtime.Scenes.Load(BenchScene.Name);
+        if (options.BenchRender == BenchRenderMode.Level)
+        {
+            Game.GameEntry.Register(runtime, new Game.GameLaunchOptions { Level = BenchLevel, Play = true });
+            runtime.Scenes.Load(Game.GameEntry.FirstScene);
+        }
+        else
+        {
+            runtime.Scenes.Register(BenchScene.Name, BenchScene.Build);
+            runtime.Scenes.Load(BenchScene.Name);
+        }
+
         runtime.Screen.Resize(options.WindowWidth, options.WindowHeight);
 
         using var window = GameWindow.Open(options, runtime.AssetsDirectory, capFps: false);
+        RenderQualitySetting.Apply(runtime, options.Quality, window.SoftwareGl);
         var phases = new FramePhases(MeasuredFrames);
         window.Renderer.Phases = phases;
         Action frame = options.BenchRender == BenchRenderMode.Bare
@@ -67,7 +81,9 @@ internal static class RenderBenchMode
                 phases.Mark(FramePhases.Swap);
             };
 
-        for (var i = 0; i < WarmupFrames; i++)
+        // The level's first seconds are the loader, the menu and the countdown: measure the run itself.
+        var warmup = options.BenchRender == BenchRenderMode.Level ? LevelWarmupFrames : WarmupFrames;
+        for (var i = 0; i < warmup; i++)
         {
             frame();
         }

@@ -29,7 +29,6 @@ internal static class ShaderSource
         uniform vec3 fogParams;
 
         out vec3 fragNormal;
-        out vec3 fragHalf;
         out vec3 fragView;
         out vec3 fragWorld;
         flat out vec4 fragTint;
@@ -63,10 +62,9 @@ internal static class ShaderSource
             viewPos.y -= bend.y * ahead * ahead;
             fragNormal = normal;
             fragWorld = world.xyz;
-            // The view and half vectors and the fog change slowly across the subdivided meshes: all are worked
-            // out per vertex, which spares every pixel a normalisation and the fog ramp.
+            // The view vector and the fog change slowly across the subdivided meshes: both are worked out per
+            // vertex, which spares every pixel a normalisation and the fog ramp.
             fragView = normalize(cameraPos - world.xyz);
-            fragHalf = fragView - lightDir;
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragFog = fogParams.z * clamp((length(viewPos.xyz) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             gl_Position = matProjection * viewPos;
@@ -76,7 +74,6 @@ internal static class ShaderSource
     public const string Fragment =
         """
         in vec3 fragNormal;
-        in vec3 fragHalf;
         in vec3 fragView;
         in vec3 fragWorld;
         flat in vec4 fragTint;
@@ -144,7 +141,7 @@ internal static class ShaderSource
             {
                 // A contact shadow, drawn with min blending: the ground's own lit colour, darkened towards lilac
                 // by how far inside the footprint (x, y of the tint: the footprint's share of the quad) this is.
-                vec3 groundLit = colDiffuse.rgb * (ambient + lightColor * (1.35 * (0.5 - 0.5 * lightDir.y) * (0.5 - 0.5 * lightDir.y)));
+                vec3 groundLit = min(colDiffuse.rgb * (ambient + lightColor * (1.35 * (0.5 - 0.5 * lightDir.y) * (0.5 - 0.5 * lightDir.y))), vec3(1.0));
                 vec2 q = max(abs(fragUv * 2.0 - 1.0) - fragTint.xy, 0.0) / max(1.0 - fragTint.xy, vec2(0.001));
                 float s = fragTint.a * (1.0 - smoothstep(0.0, 1.0, length(q)));
                 vec3 shade = groundLit * mix(vec3(1.0), vec3(0.6, 0.54, 0.74), s);
@@ -156,12 +153,15 @@ internal static class ShaderSource
             float ndl = dot(n, -lightDir);
             float wrap = ndl * 0.5 + 0.5;
             float facing = max(dot(n, fragView), 0.0);
+            vec3 halfway = normalize(fragView - lightDir);
             vec3 color;
             if (shading < 0.5 || shading > 3.5)
             {
                 color = base.rgb * (ambient + lightColor * (wrap * wrap * 1.35));
                 if (shading > 3.5)
                 {
+                    // The bright ground would clip to flat white: keep it in range so its seams and shadows show.
+                    color = min(color, vec3(1.0));
                     if (shading < 4.5)
                     {
                         // Tiles: a seam across the run every 10 units and a faint one along it, so speed reads.
@@ -180,7 +180,7 @@ internal static class ShaderSource
                 }
                 if (gloss > 0.0)
                 {
-                    color += vec3(highlight(dot(n, normalize(fragHalf)), mix(12.0, 90.0, gloss)) * gloss * 0.75);
+                    color += vec3(highlight(dot(n, halfway), mix(12.0, 90.0, gloss)) * gloss * 0.75);
                 }
             }
             else if (shading < 1.5)
@@ -191,7 +191,7 @@ internal static class ShaderSource
                 rim *= rim;
                 vec3 deep = base.rgb * base.rgb;
                 color = mix(base.rgb, deep, rim * 0.6) * (ambient + lightColor * (wrap * wrap * 1.4));
-                float nh = dot(n, normalize(fragHalf));
+                float nh = dot(n, halfway);
                 color += vec3(highlight(nh, mix(60.0, 200.0, gloss)) * (0.55 + 0.6 * gloss));
                 color += vec3(highlight(nh, 10.0) * 0.12 * gloss);
                 color += vec3(rim * rim * (0.25 + 0.35 * gloss));
@@ -202,7 +202,7 @@ internal static class ShaderSource
                 vec3 r = reflect(-fragView, n);
                 vec3 sky = quality > 0.5 ? mix(fogColor, skyTop, clamp(r.y * 1.5, 0.0, 1.0)) * step(-0.05, r.y) + fogColor * 0.55 * (1.0 - step(-0.05, r.y)) : mix(fogColor, skyTop, 0.5);
                 color = base.rgb * (ambient * 0.55 + lightColor * (wrap * 0.9)) + sky * mix(vec3(0.35), base.rgb, 0.5) * 0.55;
-                color += mix(vec3(1.0), base.rgb, 0.3) * highlight(dot(n, normalize(fragHalf)), mix(30.0, 120.0, gloss)) * 0.9;
+                color += mix(vec3(1.0), base.rgb, 0.3) * highlight(dot(n, halfway), mix(30.0, 120.0, gloss)) * 0.9;
             }
             else
             {
@@ -214,7 +214,7 @@ internal static class ShaderSource
                 color += vec3(1.0, 0.85, 0.8) * (rim * rim * rim * 0.18);
                 if (gloss > 0.0)
                 {
-                    color += vec3(highlight(dot(n, normalize(fragHalf)), 14.0) * gloss * 0.5);
+                    color += vec3(highlight(dot(n, halfway), 14.0) * gloss * 0.5);
                 }
             }
 

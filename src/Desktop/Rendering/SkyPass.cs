@@ -9,7 +9,8 @@ namespace LacquerLane.Desktop.Rendering;
 /// <summary>
 /// The sky behind the world: a gradient from a deeper shade at the top of the view down to the fog's colour at
 /// the horizon — the row where the bent track sinks out of sight — with a pale haze band along it, and the fog's
-/// colour below, where the world falls away. Four screen-space quads, drawn before the 3D pass.
+/// colour below, where the world falls away (the cleared background: nothing is drawn there). Three screen-space
+/// quads, drawn before the 3D pass.
 /// </summary>
 internal static class SkyPass
 {
@@ -49,7 +50,7 @@ internal static class SkyPass
         return float.IsFinite(row) ? Math.Clamp(row, MinHorizon, MaxHorizon) : MinHorizon;
     }
 
-    /// <summary>Draws the sky over the whole target of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
+    /// <summary>Draws the sky over a target of <paramref name="width"/>×<paramref name="height"/> pixels cleared to the background.</summary>
     public static void Draw(EngineCamera camera, RenderSettings settings, Vector2 bend, int width, int height)
     {
         var background = camera.BackgroundColor;
@@ -61,7 +62,6 @@ internal static class SkyPass
         Raylib.DrawRectangleGradientV(0, 0, width, row - band, top, horizon);
         Raylib.DrawRectangleGradientV(0, row - band, width, band, horizon, haze);
         Raylib.DrawRectangleGradientV(0, row, width, band * 2, haze, horizon);
-        Raylib.DrawRectangle(0, row + (band * 2), width, height - row - (band * 2), horizon);
     }
 
     private static EngineColor Mix(EngineColor a, EngineColor b, float t) =>
