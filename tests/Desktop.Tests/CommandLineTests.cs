@@ -16,6 +16,7 @@ public class CommandLineTests
     [InlineData("--scene needs a value", "--scene", "")]
     [InlineData("--end-run expects completed or failed, got 'none'", "--end-run", "none")]
     [InlineData("--end-run expects completed or failed, got '1'", "--end-run", "1")]
+    [InlineData("--quality expects low or high, got 'max'", "--quality", "max")]
     [InlineData("--screenshot needs --frames N (the frame to save)", "--screenshot", "x.png")]
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--frames", "3", "--screenshot", "x.png")]
     [InlineData("--contents range '3-1' ends before it starts", "--autoplay", "--contents", "3-1")]

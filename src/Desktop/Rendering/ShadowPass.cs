@@ -22,7 +22,9 @@ internal sealed class ShadowPass
     /// <summary>How far the shadow quad floats over the ground, clear of its depth.</summary>
     public const float Lift = 0.1f;
 
-    private const float Strength = 0.8f;
+    private const float Strength = 0.7f;
+    private const float PenumbraPerSize = 0.35f;
+    private const float FlatBelow = 0.6f;
     private const float Penumbra = 1.1f;
     private const float PenumbraPerHeight = 0.3f;
     private const float LowQualityMinSize = 1.6f;
@@ -136,7 +138,9 @@ internal sealed class ShadowPass
 
         var groundY = ground.HeightAt(center.Z);
         var height = center.Y - ey - groundY;
-        if (height > MaxHeight || center.Y + ey < groundY - 0.5f)
+        // Too high to cast, sunk below the ground, or flat on it (a plate, a slot, a step's top: its own shadow
+        // would lie over it).
+        if (height > MaxHeight || center.Y + ey < groundY + FlatBelow)
         {
             return false;
         }
@@ -144,7 +148,8 @@ internal sealed class ShadowPass
         height = MathF.Max(height, 0f);
         var light = settings.LightDirection;
         var shift = light.Y < -0.2f ? new Vector2(light.X, light.Z) * (height / -light.Y) : Vector2.Zero;
-        var soft = Penumbra + (height * PenumbraPerHeight);
+        // The edge softens with the footprint's narrow side (a rounded, not a boxy, shadow) and with height.
+        var soft = Penumbra + (MathF.Min(ex, ez) * PenumbraPerSize) + (height * PenumbraPerHeight);
         var fade = 1f - (height / MaxHeight);
         var size = new Vector2((ex + soft) * 2f, (ez + soft) * 2f);
         shadow = new ContactShadow(
