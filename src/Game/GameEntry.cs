@@ -21,6 +21,9 @@ public sealed class GameLaunchOptions
     /// finish or a blade. Implies <see cref="Play"/>. Not part of the documented command line.
     /// </summary>
     public RunEnd EndRun { get; init; }
+
+    /// <summary>Open this panel once the game is up, over the main menu (for screenshots and tests).</summary>
+    public Core.Panels? Panel { get; init; }
 }
 
 /// <summary>How <see cref="GameLaunchOptions.EndRun"/> ends the first run.</summary>
@@ -57,7 +60,8 @@ public static class GameEntry
         runtime.Physics.FallLimit = FALL_LIMIT;
         runtime.Scenes.Register(FirstScene, LoaderSceneBuilder.Build);
         FingerTemplates.Register(runtime);
-        Content.Track.GateTemplates.Register(runtime);
+        Content.Customization.CustomizationContent.Register(runtime);
+        Level.Files.LevelObjectKinds.RegisterTemplates(runtime);
         Content.Finish.FinishTemplates.Register(runtime);
         Level.FinishCrossing.RegisterIfMissing(runtime);
 

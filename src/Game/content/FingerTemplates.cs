@@ -19,7 +19,6 @@ public static class FingerTemplates
     public const string NAIL = "Nail";
     public const string FIRST_NAIL = "FirstNail";
     public const string BROKEN_NAIL = "BrokenNail";
-    public const string NAILS_GROUP = "Nails";
     public const string BROKEN_TOP_COAT = "BrokenTopCoat";
     public const int IGNORE_RAYCAST_LAYER = 2;
 
@@ -36,14 +35,20 @@ public static class FingerTemplates
         runtime.Layers.Define(Constants.NAIL_LAYER, Constants.NAIL_LAYER_NAME);
         runtime.Layers.Define(Constants.PLAYER_LAYER, Constants.PLAYER_LAYER_NAME);
         CutFingerTemplate.Register(templates);
-        templates.Register(NAIL, root => BuildNail(root, runtime, isFirstNail: false));
         templates.Register(FIRST_NAIL, root => BuildNail(root, runtime, isFirstNail: true));
         templates.Register(BROKEN_NAIL, root => BuildBrokenNail(root, NailMeshes.For(runtime)));
-        templates.Register(FINGER, root => BuildFinger(root, runtime));
-        templates.Register(NAILS_GROUP, static root => root.AddComponent<Nails>());
+        templates.Register(FINGER, root => BuildFinger(root, runtime, FingerModel.DEFAULT_LOOK));
     }
 
-    private static void BuildFinger(Node root, Runtime runtime)
+    /// <summary>The nail lying on the track, which joins the stack when the finger runs into it.</summary>
+    public static void RegisterNail(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Templates.Register(NAIL, root => BuildNail(root, runtime, isFirstNail: false));
+    }
+
+    /// <summary>A complete runner finger of <paramref name="look"/>, its own nail in the look's polish.</summary>
+    internal static void BuildFinger(Node root, Runtime runtime, Customization.FingerLook look)
     {
         var templates = runtime.Templates;
         root.Tag = TAGS.PLAYER_CHARACTER_CONTROLLER;
@@ -57,7 +62,7 @@ public static class FingerTemplates
 
         var model = root.CreateChild("PlayerObject");
         model.Tag = TAGS.PLAYER;
-        FingerModel.Build(model);
+        FingerModel.Build(model, look);
         var box = model.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(FingerModel.WIDTH, FingerModel.HEIGHT, FingerModel.LENGTH);
@@ -66,6 +71,10 @@ public static class FingerTemplates
         var firstNail = runtime.Instantiate(templates.Get(FIRST_NAIL), root.Transform);
         firstNail.Name = "FirstNail";
         firstNail.Transform.LocalPosition = FingerModel.FIRST_NAIL_LOCAL_POS;
+        var nailRenderer = firstNail.GetComponent<MeshRenderer>()!;
+        nailRenderer.SharedMaterial = nailRenderer.SharedMaterial!.Clone();
+        nailRenderer.SharedMaterial.Name = "First nail polish";
+        nailRenderer.SharedMaterial.Color = look.Polish;
 
         var anchor = root.CreateChild("CollectedNailInitialPos");
         anchor.Transform.LocalPosition = FingerModel.COLLECTED_NAIL_INITIAL_LOCAL_POS;
