@@ -34,8 +34,14 @@ internal sealed class Renderer : IDisposable
     private readonly List<EngineCamera> _targetCameras = new();
     private readonly ShadowPass _shadows = new();
 
-    /// <summary>Objects up to this radius are dropped once any part of them comes this close to the camera.</summary>
-    public const float NearDropDistance = 7f;
+    /// <summary>
+    /// In the main view, objects up to this radius are dropped once any part of them comes this close to the
+    /// camera (which follows the finger from well over this distance away).
+    /// </summary>
+    public const float NearDropDistance = 16f;
+
+    /// <summary>The largest radius <see cref="NearDropDistance"/> applies to: fragments, coins and nails, not gates.</summary>
+    public const float NearDropRadius = 7f;
 
     private Matrix4x4 _worldToCamera;
     private float _near;
@@ -44,6 +50,7 @@ internal sealed class Renderer : IDisposable
     private float _pixelsPerUnit;
     private ViewCull _cull;
     private RenderSettings? _settings;
+    private bool _dropNear;
 
     public Renderer(GpuCache cache)
     {
@@ -103,15 +110,18 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        DrawView(runtime, camera, width, height, sky: true);
+        DrawView(runtime, camera, width, height, main: true);
         ParticleCount = _particles.ParticleCount;
     }
 
     /// <summary>Clears to the camera's background and draws the 3D world from it into the current target.</summary>
-    private void DrawView(Runtime runtime, EngineCamera camera, int width, int height, bool sky)
+    private void DrawView(Runtime runtime, EngineCamera camera, int width, int height, bool main)
     {
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.BackgroundColor));
-        if (sky)
+
+        // Previews into textures keep their flat background and stand close to what they show.
+        _dropNear = main;
+        if (main)
         {
             SkyPass.Draw(camera, runtime.Render, BendOf(runtime.Render), width, height);
         }
@@ -193,7 +203,7 @@ internal sealed class Renderer : IDisposable
 
             var texture = _cache.GetCameraTarget(target);
             Raylib.BeginTextureMode(texture);
-            DrawView(runtime, camera, target.Width, target.Height, sky: false);
+            DrawView(runtime, camera, target.Width, target.Height, main: false);
             Raylib.EndTextureMode();
         }
 
@@ -380,7 +390,7 @@ internal sealed class Renderer : IDisposable
         }
 
         var ground = t.Node.Layer == Layers.GroundLayer;
-        if (!ground && IsFlyingIntoCamera(ahead, radius))
+        if (_dropNear && !ground && IsFlyingIntoCamera(ahead, radius))
         {
             CulledCount++;
             return;
@@ -403,11 +413,11 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// True for a small object (a fragment, a coin, a nail) that has come so close to the camera that it would
+    /// True for a small object (a fragment, a coin, a nail) that has come so close to the main camera that it would
     /// fill the view: it is dropped rather than drawn across the screen and the HUD.
     /// </summary>
     public static bool IsFlyingIntoCamera(float ahead, float radius) =>
-        radius <= NearDropDistance && ahead - radius < NearDropDistance;
+        radius <= NearDropRadius && ahead - radius < NearDropDistance;
 
     private unsafe void DrawBatches()
     {

@@ -78,7 +78,8 @@ public class ContactShadowTests
 
     [Theory]
     [InlineData(3f, 1f, true)]
-    [InlineData(3f, 12f, false)]
+    [InlineData(3f, 18f, true)]
+    [InlineData(3f, 20f, false)]
     [InlineData(20f, 5f, false)]
     public void Only_small_objects_close_to_the_camera_are_dropped(float radius, float ahead, bool dropped)
     {
