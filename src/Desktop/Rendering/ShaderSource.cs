@@ -152,8 +152,6 @@ internal static class ShaderSource
             vec3 n = normalize(fragNormal);
             float ndl = dot(n, -lightDir);
             float wrap = ndl * 0.5 + 0.5;
-            float facing = max(dot(n, fragView), 0.0);
-            vec3 halfway = normalize(fragView - lightDir);
             vec3 color;
             if (shading < 0.5 || shading > 3.5)
             {
@@ -180,18 +178,18 @@ internal static class ShaderSource
                 }
                 if (gloss > 0.0)
                 {
-                    color += vec3(highlight(dot(n, halfway), mix(12.0, 90.0, gloss)) * gloss * 0.75);
+                    color += vec3(highlight(dot(n, normalize(fragView - lightDir)), mix(12.0, 90.0, gloss)) * gloss * 0.75);
                 }
             }
             else if (shading < 1.5)
             {
                 // Lacquer: the colour deepens where the surface turns away, a sharp white highlight over a broad
                 // sheen, and a bright fresnel rim; a top coat (more gloss) shines more on every term.
-                float rim = 1.0 - facing;
+                float rim = 1.0 - max(dot(n, fragView), 0.0);
                 rim *= rim;
                 vec3 deep = base.rgb * base.rgb;
                 color = mix(base.rgb, deep, rim * 0.6) * (ambient + lightColor * (wrap * wrap * 1.4));
-                float nh = dot(n, halfway);
+                float nh = dot(n, normalize(fragView - lightDir));
                 color += vec3(highlight(nh, mix(60.0, 200.0, gloss)) * (0.55 + 0.6 * gloss));
                 color += vec3(highlight(nh, 10.0) * 0.12 * gloss);
                 color += vec3(rim * rim * (0.25 + 0.35 * gloss));
@@ -202,7 +200,7 @@ internal static class ShaderSource
                 vec3 r = reflect(-fragView, n);
                 vec3 sky = quality > 0.5 ? mix(fogColor, skyTop, clamp(r.y * 1.5, 0.0, 1.0)) * step(-0.05, r.y) + fogColor * 0.55 * (1.0 - step(-0.05, r.y)) : mix(fogColor, skyTop, 0.5);
                 color = base.rgb * (ambient * 0.55 + lightColor * (wrap * 0.9)) + sky * mix(vec3(0.35), base.rgb, 0.5) * 0.55;
-                color += mix(vec3(1.0), base.rgb, 0.3) * highlight(dot(n, halfway), mix(30.0, 120.0, gloss)) * 0.9;
+                color += mix(vec3(1.0), base.rgb, 0.3) * highlight(dot(n, normalize(fragView - lightDir)), mix(30.0, 120.0, gloss)) * 0.9;
             }
             else
             {
@@ -210,11 +208,11 @@ internal static class ShaderSource
                 float soft = wrap * 0.85 + 0.15;
                 color = base.rgb * (ambient + lightColor * soft * 1.25);
                 color += base.rgb * vec3(0.55, 0.16, 0.1) * (wrap * (1.0 - wrap) * 1.4);
-                float rim = 1.0 - facing;
+                float rim = 1.0 - max(dot(n, fragView), 0.0);
                 color += vec3(1.0, 0.85, 0.8) * (rim * rim * rim * 0.18);
                 if (gloss > 0.0)
                 {
-                    color += vec3(highlight(dot(n, halfway), 14.0) * gloss * 0.5);
+                    color += vec3(highlight(dot(n, normalize(fragView - lightDir)), 14.0) * gloss * 0.5);
                 }
             }
 

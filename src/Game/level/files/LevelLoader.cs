@@ -61,8 +61,8 @@ public sealed class LevelLoader
     private readonly Dictionary<string, (DateTime WrittenUtc, LevelFile Level)> _valid = new(StringComparer.Ordinal);
     private readonly Dictionary<(float Width, float Length), Mesh> _slabs = new();
     private readonly Dictionary<(float Width, float Depth), Mesh> _placeholderMeshes = new();
-    private readonly Material _groundMaterial = new("Ground", new Color(0.97f, 0.95f, 0.96f)) { Shading = Shading.Track, Gloss = 0.25f };
-    private readonly Material _curbMaterial = new("Curb", Color.FromHex("#F59BC0")) { Shading = Shading.Curb, Gloss = 0.4f };
+    private readonly Material _groundMaterial = new("Ground", new Color(0.97f, 0.95f, 0.96f)) { Shading = Shading.Track };
+    private readonly Material _curbMaterial = new("Curb", Color.FromHex("#F59BC0")) { Shading = Shading.Curb };
     private readonly Dictionary<float, Mesh> _curbs = new();
     private readonly Material _placeholderMaterial = new("Placeholder", new Color(0.75f, 0.72f, 0.8f));
 
