@@ -43,6 +43,9 @@ internal sealed class Renderer : IDisposable
     /// <summary>The largest radius <see cref="NearDropDistance"/> applies to: fragments, coins and nails, not gates.</summary>
     public const float NearDropRadius = 7f;
 
+    /// <summary>In the main view, small objects that rise this close below the camera's height are dropped too.</summary>
+    public const float HighDropDistance = 10f;
+
     private Matrix4x4 _worldToCamera;
     private float _near;
     private float _far;
@@ -51,6 +54,7 @@ internal sealed class Renderer : IDisposable
     private ViewCull _cull;
     private RenderSettings? _settings;
     private bool _dropNear;
+    private float _cameraHeight;
 
     public Renderer(GpuCache cache)
     {
@@ -248,6 +252,7 @@ internal sealed class Renderer : IDisposable
         _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, height);
 
         var cameraPosition = camera.Transform.Position;
+        _cameraHeight = cameraPosition.Y;
         var skyTop = SkyPass.TopColor(settings, camera.BackgroundColor);
         _shader.SetFrame(settings, cameraPosition, skyTop);
         _instancedShader.SetFrame(settings, cameraPosition, skyTop);
@@ -390,7 +395,7 @@ internal sealed class Renderer : IDisposable
         }
 
         var ground = t.Node.Layer == Layers.GroundLayer;
-        if (_dropNear && !ground && IsFlyingIntoCamera(ahead, radius))
+        if (_dropNear && !ground && IsFlyingIntoCamera(ahead, radius, _cameraHeight - center.Y))
         {
             CulledCount++;
             return;
@@ -413,11 +418,12 @@ internal sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// True for a small object (a fragment, a coin, a nail) that has come so close to the main camera that it would
-    /// fill the view: it is dropped rather than drawn across the screen and the HUD.
+    /// True for a small object (a fragment, a coin, a nail) that has come so close to the main camera, or flown so
+    /// high towards it (<paramref name="belowCamera"/>: how far its centre is below the camera), that it would fill
+    /// the view or cross the HUD at the top: it is dropped rather than drawn. Nothing in play comes near either.
     /// </summary>
-    public static bool IsFlyingIntoCamera(float ahead, float radius) =>
-        radius <= NearDropRadius && ahead - radius < NearDropDistance;
+    public static bool IsFlyingIntoCamera(float ahead, float radius, float belowCamera) =>
+        radius <= NearDropRadius && (ahead - radius < NearDropDistance || belowCamera < HighDropDistance);
 
     private unsafe void DrawBatches()
     {

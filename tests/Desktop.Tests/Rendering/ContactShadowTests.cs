@@ -77,12 +77,14 @@ public class ContactShadowTests
     }
 
     [Theory]
-    [InlineData(3f, 1f, true)]
-    [InlineData(3f, 18f, true)]
-    [InlineData(3f, 20f, false)]
-    [InlineData(20f, 5f, false)]
-    public void Only_small_objects_close_to_the_camera_are_dropped(float radius, float ahead, bool dropped)
+    [InlineData(3f, 1f, 40f, true)]
+    [InlineData(3f, 18f, 40f, true)]
+    [InlineData(3f, 20f, 40f, false)]
+    [InlineData(3f, 60f, 5f, true)]
+    [InlineData(3f, 60f, -20f, true)]
+    [InlineData(20f, 5f, 0f, false)]
+    public void Only_small_objects_close_to_the_camera_or_up_at_its_height_are_dropped(float radius, float ahead, float belowCamera, bool dropped)
     {
-        Assert.Equal(dropped, Renderer.IsFlyingIntoCamera(ahead, radius));
+        Assert.Equal(dropped, Renderer.IsFlyingIntoCamera(ahead, radius, belowCamera));
     }
 }
