@@ -16,7 +16,7 @@ namespace LacquerLane.Desktop.Rendering;
 /// that target, then from the main camera into the window. A view draws every active <see cref="MeshRenderer"/>
 /// with a mesh over the sky, opaque first (nearest groups first, the ground last), then the contact shadows, then
 /// transparent materials back to front without depth writes, then the live particles, all through the one lighting
-/// shader. Small objects flying into the camera are dropped before they fill the view. The frame allocates
+/// shader. Small objects flying into the main camera are dropped before they fill the view. The frame allocates
 /// nothing once its lists have grown.
 /// </summary>
 internal sealed class Renderer : IDisposable
@@ -32,6 +32,9 @@ internal sealed class Renderer : IDisposable
     private readonly Texture2D _white;
     private readonly ParticlePass _particles;
     private readonly List<EngineCamera> _targetCameras = new();
+    private readonly Dictionary<EngineCamera, ulong> _drawnStamps = new(ReferenceEqualityComparer.Instance);
+    private readonly ViewStamp _stamp = new();
+    private readonly List<ParticleSystem> _foundParticles = new();
     private readonly ShadowPass _shadows = new();
 
     /// <summary>
@@ -83,6 +86,12 @@ internal sealed class Renderer : IDisposable
     /// <summary>Contact shadows drawn in the main view last frame.</summary>
     public int ShadowCount { get; private set; }
 
+    /// <summary>Views drawn last frame: the main one and each target camera whose picture changed.</summary>
+    public int RenderPasses { get; private set; }
+
+    /// <summary>Target cameras last frame whose picture had not changed, so their texture was kept.</summary>
+    public int KeptTargets { get; private set; }
+
     /// <summary>Particles drawn in the main view last frame.</summary>
     public int ParticleCount { get; private set; }
 
@@ -101,6 +110,8 @@ internal sealed class Renderer : IDisposable
     /// </summary>
     public void Draw(Runtime runtime, int width, int height)
     {
+        RenderPasses = 0;
+        KeptTargets = 0;
         DrawTargetCameras(runtime);
         DrawCount = 0;
         DrawCalls = 0;
@@ -115,6 +126,7 @@ internal sealed class Renderer : IDisposable
         }
 
         DrawView(runtime, camera, width, height, main: true);
+        RenderPasses++;
         ParticleCount = _particles.ParticleCount;
     }
 
@@ -146,7 +158,11 @@ internal sealed class Renderer : IDisposable
         DrawBatches();
         Phases?.Mark(Bench.FramePhases.Opaque);
         _particles.DrawOpaqueMeshes(this);
-        ShadowCount = _shadows.Count;
+        if (main)
+        {
+            ShadowCount = _shadows.Count;
+        }
+
         _shadows.Draw(_instancedShader, _white, _cache, _bend);
         _shadows.Clear();
         if (_transparent.Count > 0)
@@ -170,7 +186,10 @@ internal sealed class Renderer : IDisposable
         Phases?.Mark(Bench.FramePhases.Rest);
     }
 
-    /// <summary>Draws the cameras that render into a texture (the shop preview) before the main view.</summary>
+    /// <summary>
+    /// Draws the cameras that render into a texture (previews, thumbnails) before the main view; a camera whose view
+    /// has not changed since it last drew (<see cref="ViewStamp"/>) keeps its texture as it is.
+    /// </summary>
     private void DrawTargetCameras(Runtime runtime)
     {
         var scenes = runtime.Scenes.Loaded;
@@ -205,13 +224,39 @@ internal sealed class Renderer : IDisposable
                 continue;
             }
 
-            var texture = _cache.GetCameraTarget(target);
+            var texture = _cache.GetCameraTarget(target, out var created);
+            var stamp = _stamp.Of(runtime, camera, target.Width, target.Height);
+            if (!created && _drawnStamps.TryGetValue(camera, out var drawn) && drawn == stamp)
+            {
+                KeptTargets++;
+                continue;
+            }
+
             Raylib.BeginTextureMode(texture);
             DrawView(runtime, camera, target.Width, target.Height, main: false);
             Raylib.EndTextureMode();
+            _drawnStamps[camera] = stamp;
+            RenderPasses++;
+        }
+
+        // Forget cameras that are gone, so a destroyed camera is not kept alive by its stamp.
+        if (_drawnStamps.Count > _targetCameras.Count)
+        {
+            ForgetMissingCameras();
         }
 
         _targetCameras.Clear();
+    }
+
+    private void ForgetMissingCameras()
+    {
+        foreach (var camera in _drawnStamps.Keys)
+        {
+            if (!_targetCameras.Contains(camera))
+            {
+                _drawnStamps.Remove(camera);
+            }
+        }
     }
 
     private void FindTargetCameras(Transform t)
@@ -352,28 +397,16 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        var components = node.Components;
-        MeshRenderer? renderer = null;
-        MeshFilter? filter = null;
-        for (var i = 0; i < components.Count; i++)
+        var (renderer, mesh) = DrawnNode.Find(node, _foundParticles);
+        for (var i = 0; i < _foundParticles.Count; i++)
         {
-            switch (components[i])
-            {
-                case MeshRenderer r when r.Enabled:
-                    renderer = r;
-                    break;
-                case MeshFilter f:
-                    filter = f;
-                    break;
-                case ParticleSystem { Enabled: true } ps:
-                    _particles.Add(ps);
-                    break;
-            }
+            _particles.Add(_foundParticles[i]);
         }
 
-        if (renderer is not null && filter?.Mesh is { IsReleased: false } mesh)
+        _foundParticles.Clear();
+        if (renderer is not null)
         {
-            Queue(renderer, mesh, t);
+            Queue(renderer, mesh!, t);
         }
 
         for (var i = 0; i < t.ChildCount; i++)
@@ -385,9 +418,7 @@ internal sealed class Renderer : IDisposable
     private void Queue(MeshRenderer renderer, EngineMesh mesh, Transform t)
     {
         var localToWorld = t.LocalToWorldMatrix;
-        var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, localToWorld);
-        var scale = t.LossyScale;
-        var radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var (center, radius) = DrawnNode.Sphere(mesh, t, localToWorld);
         if (!_cull.IsVisible(center, radius, renderer.Bend, out var ahead))
         {
             CulledCount++;
@@ -407,7 +438,7 @@ internal sealed class Renderer : IDisposable
             _shadows.Add(mesh, localToWorld, _settings);
         }
 
-        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, scale), ahead, _pixelsPerUnit);
+        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, t.LossyScale), ahead, _pixelsPerUnit);
         if (material.Transparent)
         {
             _transparent.Add(new TransparentDraw(renderer, mesh, material, ahead));
