@@ -1,4 +1,5 @@
 using System.Globalization;
+using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.UI.Settings;
@@ -18,6 +19,8 @@ public partial class SettingsPanel
     public CustomToggle ToggleMsaa = null!;
     public CustomButton ButtonFrameCap = null!;
     public Text TextFrameCap = null!;
+    public CustomButton ButtonQuality = null!;
+    public Text TextQuality = null!;
 
     [Engine.NonCloned] private SettingValues? mValues;
 
@@ -41,6 +44,15 @@ public partial class SettingsPanel
         StoreChoice(DisplaySettings.FULLSCREEN_KEY, 0);
     }
 
+    /// <summary>Switches the world between its cheap and its full effects, at once and for later launches.</summary>
+    public void OnButtonClickedQuality()
+    {
+        var high = Runtime.Render.Quality != RenderQuality.High;
+        Runtime.Render.Quality = high ? RenderQuality.High : RenderQuality.Low;
+        Runtime.Settings.SetString(DisplaySettings.QUALITY_KEY, high ? "high" : "low");
+        SaveAndShow();
+    }
+
     public void OnButtonClickedFrameCap() => StoreChoice(DisplaySettings.FRAME_CAP_KEY, DisplaySettings.NextFrameCap(Display.FrameCap));
 
     private void InitializeDisplay()
@@ -50,13 +62,19 @@ public partial class SettingsPanel
         ToggleMsaa.Initialize(UIManager, OnToggleMsaa, true);
         ButtonWindowSize.Initialize(UIManager, OnButtonClickedWindowSize, true);
         ButtonFrameCap.Initialize(UIManager, OnButtonClickedFrameCap, true);
+        ButtonQuality.Initialize(UIManager, OnButtonClickedQuality, true);
     }
 
     // A choice on the display or access page: stored and saved at once, the aids read again, both pages redrawn.
     private void StoreChoice(string key, int value)
     {
-        GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
         Runtime.Settings.SetInt(key, value);
+        SaveAndShow();
+    }
+
+    private void SaveAndShow()
+    {
+        GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
         Runtime.Settings.Save();
         UIManager.LoadAccessibility();
         ShowDisplay();
@@ -72,6 +90,7 @@ public partial class SettingsPanel
         SetSwitch(ToggleMsaa, display.Msaa ?? false);
         var size = display.WindowSize ?? DisplaySettings.WINDOW_PRESETS[0];
         TextWindowSize.Value = string.Create(CultureInfo.InvariantCulture, $"{size.Width} × {size.Height}");
+        TextQuality.Value = Runtime.Localization.Get(Runtime.Render.Quality == RenderQuality.High ? "settings.quality_high" : "settings.quality_low");
         TextFrameCap.Value = display.FrameCap == 0
             ? Runtime.Localization.Get("settings.no_cap")
             : string.Create(CultureInfo.InvariantCulture, $"{display.FrameCap} fps");

@@ -1,4 +1,5 @@
 using LacquerLane.Engine.Diagnostics;
+using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.Storage;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Testing;
@@ -88,5 +89,11 @@ public sealed class DisplaySettingsTests : IDisposable
         Assert.Equal(new[] { "120 fps", "144 fps", "No cap", "30 fps", "60 fps" }, caps);
         settings.ToggleMsaa.OnPointerClick(game.Runtime.Ui.Pointer);
         Assert.Equal(1, game.Runtime.Settings.GetInt(DisplaySettings.MSAA_KEY, -1));
+
+        // The graphics quality switches the renderer at once and is kept for the next launch.
+        var before = game.Runtime.Render.Quality;
+        settings.ButtonQuality.OnPointerClick(game.Runtime.Ui.Pointer);
+        Assert.NotEqual(before, game.Runtime.Render.Quality);
+        Assert.Equal(game.Runtime.Render.Quality == RenderQuality.High ? ("high", "High") : ("low", "Low"), (game.Runtime.Settings.GetString(DisplaySettings.QUALITY_KEY), settings.TextQuality.Value));
     }
 }

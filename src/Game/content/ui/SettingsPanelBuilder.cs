@@ -19,6 +19,7 @@ public static class SettingsPanelBuilder
     private const float TAB_WIDTH = 205f;
     private const float TAB_GAP = 12f;
     private const float KEY_ROW_HEIGHT = 138f;
+    private const float DISPLAY_ROW_HEIGHT = 142f;
     private const float ROW_HEIGHT = 170f;
     private const float CAPTION_SIZE = 54f;
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -39,11 +40,12 @@ public static class SettingsPanelBuilder
         panel.SliderEffects = SliderRow(sound, "Effects", "settings.effects");
 
         var display = Section(panel, face, "settings.tab_display");
-        panel.ToggleFullscreen = SwitchRow(display, "Fullscreen", "settings.fullscreen", null);
-        (panel.ButtonWindowSize, panel.TextWindowSize) = ChoiceRow(display, "WindowSize", "settings.window");
-        panel.ToggleVsync = SwitchRow(display, "Vsync", "settings.vsync", null);
-        panel.ToggleMsaa = SwitchRow(display, "Msaa", "settings.msaa", null);
-        (panel.ButtonFrameCap, panel.TextFrameCap) = ChoiceRow(display, "FrameCap", "settings.frame_cap");
+        panel.ToggleFullscreen = SwitchRow(display, "Fullscreen", "settings.fullscreen", null, DISPLAY_ROW_HEIGHT);
+        (panel.ButtonWindowSize, panel.TextWindowSize) = ChoiceRow(display, "WindowSize", "settings.window", DISPLAY_ROW_HEIGHT);
+        panel.ToggleVsync = SwitchRow(display, "Vsync", "settings.vsync", null, DISPLAY_ROW_HEIGHT);
+        panel.ToggleMsaa = SwitchRow(display, "Msaa", "settings.msaa", null, DISPLAY_ROW_HEIGHT);
+        (panel.ButtonFrameCap, panel.TextFrameCap) = ChoiceRow(display, "FrameCap", "settings.frame_cap", DISPLAY_ROW_HEIGHT);
+        (panel.ButtonQuality, panel.TextQuality) = ChoiceRow(display, "Quality", "settings.quality", DISPLAY_ROW_HEIGHT);
         UiKit.Label(display, "NextLaunch", "settings.next_launch", 40f, UiKit.Plum, Middle, new Vector2(CARD_WIDTH - 100f, 60f));
         var controls = Section(panel, face, "settings.tab_controls");
         for (var i = 0; i < KeyBindings.ActionCount; i++)
@@ -121,9 +123,9 @@ public static class SettingsPanelBuilder
     /// A switch: the pink track is the toggle's own image with its knob on the right as the checkmark; the first
     /// child is the grey off track with its knob on the left, shown while the switch is off.
     /// </summary>
-    private static CustomToggle SwitchRow(Node rows, string name, string captionKey, string? icon)
+    private static CustomToggle SwitchRow(Node rows, string name, string captionKey, string? icon, float height = ROW_HEIGHT)
     {
-        var row = Row(rows, name, captionKey);
+        var row = Row(rows, name, captionKey, height);
         if (icon is not null)
         {
             UiKit.Icon(row.Node, "Icon", icon, 80f, new Vector2(1f, 0.5f), new Vector2(-330f, 0f)).Color = UiKit.Lilac;

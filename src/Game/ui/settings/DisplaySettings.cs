@@ -16,6 +16,9 @@ public sealed record DisplaySettings
     public const string MSAA_KEY = "DisplayMsaa";
     public const string FRAME_CAP_KEY = "DisplayFrameCap";
 
+    /// <summary>The renderer's quality, "low" or "high": the desktop host reads the same key at launch.</summary>
+    public const string QUALITY_KEY = "RenderQuality";
+
     public const int MIN_SIDE = 180;
     public const int MAX_SIDE = 16384;
 
