@@ -104,7 +104,8 @@ internal static class CommandLine
         """
         usage: LacquerLane [options]
           --data-dir DIR            keep settings, logs and screenshots in DIR
-          --remote-config FILE      overlay remote-configuration values from FILE
+          --remote-config FILE|URL  overlay remote-configuration values from FILE, or ask
+                                    the http(s) server at URL for them
           --level N                 start at level N (1 or more); the save moves on from there
           --window WxH              window size in pixels (default 540x960)
           --fullscreen              borderless window covering the monitor

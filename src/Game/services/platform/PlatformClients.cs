@@ -59,10 +59,25 @@ public sealed class PlatformClients
     public static PlatformClients Create(Runtime runtime, GameLaunchOptions options, Func<DateTime>? now = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(options);
-        now ??= static () => DateTime.Now;
-        var store = LocalRemoteConfigStore.Load(runtime.AssetsDirectory, runtime.DataDirectory, options.RemoteConfigFile, now(), runtime.Log);
-        var analyticsLog = new AnalyticsLog(Path.Combine(runtime.DataDirectory, AnalyticsLog.FILE_NAME), runtime.Log, now);
-        return new PlatformClients(options, now, store, ServiceSettings.Load(runtime.AssetsDirectory, runtime.Log), analyticsLog, new HapticsClient(runtime.Log), runtime.Random);
+        now ??= LocalNow;
+        return Create(runtime, options, ServiceConnections.Open(runtime, options, now), now);
     }
+
+    /// <summary>
+    /// As <see cref="Create(Runtime, GameLaunchOptions, Func{DateTime}?)"/>, over connections opened earlier: the
+    /// server's configuration is settled here (waiting for it at most its timeout), before any manager reads a value.
+    /// </summary>
+    public static PlatformClients Create(Runtime runtime, GameLaunchOptions options, ServiceConnections services, Func<DateTime>? now = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(services);
+        now ??= LocalNow;
+        var server = services.SettleServerDocument(runtime.Log);
+        var store = LocalRemoteConfigStore.Load(runtime.AssetsDirectory, runtime.DataDirectory, server, services.RemoteConfigCommandLineFile, now(), runtime.Log);
+        var analyticsLog = new AnalyticsLog(Path.Combine(runtime.DataDirectory, AnalyticsLog.FILE_NAME), runtime.Log, now, services.AnalyticsUploader);
+        return new PlatformClients(options, now, store, services.Settings, analyticsLog, new HapticsClient(runtime.Log), runtime.Random);
+    }
+
+    private static DateTime LocalNow() => DateTime.Now;
 }
