@@ -80,9 +80,21 @@ internal sealed class AnalyticsQueueFile : IDisposable
         return queue;
     }
 
-    /// <summary>Appends complete lines (each ending in a newline); the oldest events go when the queue is over its cap.</summary>
-    public void Append(ReadOnlySpan<byte> lines)
+    /// <summary>
+    /// Appends complete lines (each ending in a newline); the oldest events go when the queue is over its cap.
+    /// <paramref name="droppedBefore"/> counts events lost before they reached the queue, kept with its own.
+    /// </summary>
+    public void Append(ReadOnlySpan<byte> lines, long droppedBefore = 0)
     {
+        if (droppedBefore > 0)
+        {
+            Dropped += droppedBefore;
+            if (lines.IsEmpty)
+            {
+                SaveCursor();
+            }
+        }
+
         if (lines.IsEmpty)
         {
             return;
@@ -103,6 +115,11 @@ internal sealed class AnalyticsQueueFile : IDisposable
         if (mLengths.Count <= mMaxEvents)
         {
             mIsOverflowing = false;
+            if (droppedBefore > 0)
+            {
+                SaveCursor();
+            }
+
             return;
         }
 

@@ -39,6 +39,11 @@ public sealed class AnalyticsUploader : IDisposable
     private int mHead;
     private int mCount;
     private long mRingDropped;
+
+    // Counters the worker keeps under the gate, so a reader never sees an event in neither column.
+    private long mOutstanding;
+    private long mQueueDropped;
+    private long mDelivered;
     private bool mIsStopping;
     private bool mIsWorkerWaiting;
 
@@ -70,14 +75,14 @@ public sealed class AnalyticsUploader : IDisposable
         mWorker = new Thread(Work) { IsBackground = true, Name = "analytics upload" };
     }
 
-    /// <summary>Events on disk waiting for the collector.</summary>
-    public int QueuedCount
+    /// <summary>Events handed over or queued on disk that the collector has not taken yet.</summary>
+    public long QueuedCount
     {
         get
         {
             lock (mGate)
             {
-                return mQueue.Count + mCount;
+                return mOutstanding;
             }
         }
     }
@@ -89,13 +94,22 @@ public sealed class AnalyticsUploader : IDisposable
         {
             lock (mGate)
             {
-                return mQueue.Dropped + mRingDropped;
+                return mQueueDropped + mRingDropped;
             }
         }
     }
 
     /// <summary>Events the collector has taken this session.</summary>
-    public long DeliveredCount { get; private set; }
+    public long DeliveredCount
+    {
+        get
+        {
+            lock (mGate)
+            {
+                return mDelivered;
+            }
+        }
+    }
 
     /// <summary>
     /// Opens the queue of the data directory and starts the worker. Throws <see cref="IOException"/> when the queue
@@ -107,6 +121,8 @@ public sealed class AnalyticsUploader : IDisposable
         ArgumentNullException.ThrowIfNull(settings);
         var queue = AnalyticsQueueFile.Open(dataDirectory, settings.MaxQueuedEvents, log);
         var uploader = new AnalyticsUploader(endpoint, settings, userId, log, queue);
+        uploader.mOutstanding = queue.Count;
+        uploader.mQueueDropped = queue.Dropped;
         if (queue.Count > 0)
         {
             log.Info($"analytics: {queue.Count} events from an earlier session are queued for {uploader.mLogAddress}");
@@ -137,6 +153,7 @@ public sealed class AnalyticsUploader : IDisposable
             {
                 index = (mHead + mCount) % RING_SLOTS;
                 mCount++;
+                mOutstanding++;
             }
 
             mRing[index].Set(service, name, level, parameters, utcTime);
@@ -289,8 +306,22 @@ public sealed class AnalyticsUploader : IDisposable
         }
 
         var wasEmpty = mQueue.Count == 0;
-        mQueue.Append(mLines.WrittenSpan);
+        var droppedBefore = mQueue.Dropped;
+        long ringDropped;
+        lock (mGate)
+        {
+            ringDropped = mRingDropped;
+        }
+
+        mQueue.Append(mLines.WrittenSpan, ringDropped);
         mLines.ResetWrittenCount();
+        lock (mGate)
+        {
+            mRingDropped -= ringDropped;
+            mOutstanding -= mQueue.Dropped - droppedBefore - ringDropped;
+            mQueueDropped = mQueue.Dropped;
+        }
+
         mIsFailing = false;
         if (wasEmpty)
         {
@@ -344,7 +375,7 @@ public sealed class AnalyticsUploader : IDisposable
         content.Headers.ContentType = new MediaTypeHeaderValue(CONTENT_TYPE);
         content.Headers.ContentEncoding.Add("gzip");
         request.Content = content;
-        request.Headers.TryAddWithoutValidation(DROPPED_HEADER, DroppedCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        request.Headers.TryAddWithoutValidation(DROPPED_HEADER, mQueue.Dropped.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         HttpStatusCode status;
         TimeSpan? retryAfter = null;
@@ -363,7 +394,12 @@ public sealed class AnalyticsUploader : IDisposable
         if ((int)status is >= 200 and < 300)
         {
             mQueue.Acknowledge(count);
-            DeliveredCount += count;
+            lock (mGate)
+            {
+                mOutstanding -= count;
+                mDelivered += count;
+            }
+
             if (mFailures > 0)
             {
                 mLog.Info($"analytics: {mLogAddress} takes batches again");
