@@ -82,7 +82,8 @@ public sealed class RemoteConfigFetchTests : IDisposable
         var clock = Stopwatch.StartNew();
         var answer = Fetch(address);
 
-        Assert.True(clock.Elapsed < Timeout + TimeSpan.FromMilliseconds(500), $"settled after {clock.Elapsed}");
+        // The slow server takes 3 s; settling well before that shows the timeout, with room for a loaded machine.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"settled after {clock.Elapsed}");
         Assert.Equal(RemoteConfigOrigin.Cache, answer.Origin);
         Assert.Contains("\"ReviveTimer\": 7", answer.Document, StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllBytes(RemoteConfigCache.PathIn(mData)));

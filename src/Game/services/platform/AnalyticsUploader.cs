@@ -26,6 +26,9 @@ public sealed class AnalyticsUploader : IDisposable
     private const int SLOT_PARAMETERS = 4;
     private const int MAX_UNWRITTEN_BYTES = 1024 * 1024;
 
+    // How long quitting the game may wait for the last batch.
+    private const double EXIT_SEND_SECONDS = 1.0;
+
     private readonly object mGate = new();
     private readonly AnalyticsSlot[] mRing = AnalyticsSlot.Ring(RING_SLOTS, SLOT_PARAMETERS);
     private readonly Uri mEndpoint;
@@ -196,7 +199,7 @@ public sealed class AnalyticsUploader : IDisposable
             Monitor.Pulse(mGate);
         }
 
-        if (!mWorker.Join(TimeSpan.FromSeconds(mSettings.TimeoutSeconds + 1)))
+        if (!mWorker.Join(TimeSpan.FromSeconds(EXIT_SEND_SECONDS + 2)))
         {
             mLog.Warning("analytics: the upload worker did not stop in time; what it holds stays queued on disk");
             return;
@@ -232,12 +235,19 @@ public sealed class AnalyticsUploader : IDisposable
                 PersistHandedOver();
                 if (stopping)
                 {
+                    // One last batch on the way out, if the collector is not in a back-off; whatever it does not
+                    // take waits on disk for the next start.
+                    if (mQueue.Count > 0 && Environment.TickCount64 >= mNextAttemptAt)
+                    {
+                        SendOneBatch(TimeSpan.FromSeconds(Math.Min(mSettings.TimeoutSeconds, EXIT_SEND_SECONDS)));
+                    }
+
                     return;
                 }
 
                 if (IsBatchDue())
                 {
-                    SendOneBatch();
+                    SendOneBatch(Timeout.InfiniteTimeSpan);
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -360,7 +370,8 @@ public sealed class AnalyticsUploader : IDisposable
         mLines.Write("\n"u8);
     }
 
-    private void SendOneBatch()
+    // Posts the oldest queued lines; the client's own timeout applies, and <paramref name="limit"/> when shorter.
+    private void SendOneBatch(TimeSpan limit)
     {
         mBatch.ResetWrittenCount();
         var count = mQueue.ReadOldest(mBatchSize, mBatch);
@@ -381,7 +392,8 @@ public sealed class AnalyticsUploader : IDisposable
         TimeSpan? retryAfter = null;
         try
         {
-            using var response = mHttp.Send(request);
+            using var cancel = new CancellationTokenSource(limit);
+            using var response = mHttp.Send(request, cancel.Token);
             status = response.StatusCode;
             retryAfter = response.Headers.RetryAfter?.Delta;
         }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using LacquerLane.Engine.Diagnostics;
 using LacquerLane.Engine.Storage;
@@ -57,7 +58,7 @@ public static class RemoteConfigCache
         var path = PathIn(dataDirectory);
         var buffer = new ArrayBufferWriter<byte>(entry.Document.Length + 256);
         using (var document = JsonDocument.Parse(entry.Document, LocalRemoteConfigStore.ReadOptions))
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
         {
             json.WriteStartObject();
             json.WriteString("address", entry.Address);
