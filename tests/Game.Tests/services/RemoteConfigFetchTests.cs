@@ -8,14 +8,23 @@ namespace LacquerLane.Game.Tests.Services;
 public sealed class RemoteConfigFetchTests : IDisposable
 {
     private const string CACHED = """{"values":{"ReviveTimer":7}}""";
-    private static readonly TimeSpan Timeout = TimeSpan.FromMilliseconds(400);
+    // Generous where the server answers (a loaded machine's first request is slow); short where it stalls.
+    private static readonly TimeSpan Patient = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Short = TimeSpan.FromMilliseconds(400);
     private readonly string mData = Directory.CreateTempSubdirectory("ll-rcf-").FullName;
     private readonly Log mLog = new(null, toConsole: false);
 
     [Fact]
-    public void A_config_served_by_the_server_reaches_the_managers_and_is_cached()
+    public async Task A_config_served_by_the_server_reaches_the_managers_and_is_cached()
     {
         using var server = new StandInServer(c => StandInServer.Answer(c, 200, """{"values":{"Player_Speed":12.5,"ReviveTimer":9}}""", "\"v1\""));
+
+        // The game waits for the server no longer than its shipped timeout; a first request of a cold process
+        // on a loaded machine can take that long, so the HTTP stack is warmed up first.
+        using (var warm = new HttpClient())
+        {
+            (await warm.GetAsync(server.Address)).Dispose();
+        }
 
         using (var game = GameFixture.Boot(new GameFixtureOptions { DataDirectory = mData, RemoteConfigSource = server.Address.ToString() }))
         {
@@ -47,11 +56,14 @@ public sealed class RemoteConfigFetchTests : IDisposable
         Assert.Contains("\"ReviveTimer\": 7", again.Document, StringComparison.Ordinal);
     }
 
-    public static TheoryData<string> Failures => new() { "slow", "error", "garbage", "not a config", "huge", "down" };
-
     [Theory]
-    [MemberData(nameof(Failures))]
-    public void A_server_that_fails_leaves_the_cached_answer_in_place_within_the_timeout(string failure)
+    [InlineData("slow", "did not answer within")]
+    [InlineData("error", "answered 503")]
+    [InlineData("garbage", "does not read")]
+    [InlineData("not a config", "\"values\" is not an object")]
+    [InlineData("huge", "more than a configuration can be")]
+    [InlineData("down", "could not be reached")]
+    public void A_server_that_fails_leaves_the_cached_answer_in_place_within_the_timeout(string failure, string reported)
     {
         using var server = new StandInServer(async c =>
         {
@@ -80,14 +92,18 @@ public sealed class RemoteConfigFetchTests : IDisposable
         var before = File.ReadAllBytes(RemoteConfigCache.PathIn(mData));
 
         var clock = Stopwatch.StartNew();
-        var answer = Fetch(address);
+        var answer = Fetch(address, failure == "slow" ? Short : Patient);
 
         // The slow server takes 3 s; settling well before that shows the timeout, with room for a loaded machine.
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"settled after {clock.Elapsed}");
+        if (failure == "slow")
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"settled after {clock.Elapsed}");
+        }
+
         Assert.Equal(RemoteConfigOrigin.Cache, answer.Origin);
         Assert.Contains("\"ReviveTimer\": 7", answer.Document, StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllBytes(RemoteConfigCache.PathIn(mData)));
-        Assert.True(mLog.WarningCount >= 1);
+        Assert.True(mLog.Contains(reported), string.Join("\n", mLog.Recent));
     }
 
     [Fact]
@@ -105,7 +121,7 @@ public sealed class RemoteConfigFetchTests : IDisposable
     {
         var reply = "\"v1\"";
         using var server = new StandInServer(c => StandInServer.Answer(c, 200, """{"values":{"ReviveTimer":3}}""", reply));
-        var fetch = RemoteConfigFetch.Start(server.Address, mData, Timeout, () => DateTime.Now, mLog);
+        var fetch = RemoteConfigFetch.Start(server.Address, mData, Patient, () => DateTime.Now, mLog);
         var first = fetch.Settle();
 
         reply = "\"v2\"";
@@ -119,5 +135,6 @@ public sealed class RemoteConfigFetchTests : IDisposable
         Directory.Delete(mData, recursive: true);
     }
 
-    private RemoteConfigAnswer Fetch(Uri address) => RemoteConfigFetch.Start(address, mData, Timeout, () => DateTime.Now, mLog).Settle();
+    private RemoteConfigAnswer Fetch(Uri address, TimeSpan? timeout = null) =>
+        RemoteConfigFetch.Start(address, mData, timeout ?? Patient, () => DateTime.Now, mLog).Settle();
 }

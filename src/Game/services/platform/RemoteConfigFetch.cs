@@ -123,7 +123,7 @@ public sealed class RemoteConfigFetch
 
         try
         {
-            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseContentRead, cancel.Token).ConfigureAwait(false);
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             if (response.StatusCode == HttpStatusCode.NotModified)
             {
                 return mCached is not null
@@ -134,6 +134,11 @@ public sealed class RemoteConfigFetch
             if (!response.IsSuccessStatusCode)
             {
                 return FromCache($"answered {(int)response.StatusCode}");
+            }
+
+            if (response.Content.Headers.ContentLength > MAX_DOCUMENT_BYTES)
+            {
+                return FromCache($"sent {response.Content.Headers.ContentLength} bytes, more than a configuration can be");
             }
 
             var document = await response.Content.ReadAsStringAsync(cancel.Token).ConfigureAwait(false);
