@@ -14,9 +14,6 @@ public sealed class GameFixtureOptions
     /// <summary>Remote values laid over the shipped and user ones (key → bool, number or string).</summary>
     public IReadOnlyDictionary<string, object>? RemoteConfig { get; init; }
 
-    /// <summary>A remote-configuration file or http(s) address, as the command line gives it (used when <see cref="RemoteConfig"/> is empty).</summary>
-    public string? RemoteConfigSource { get; init; }
-
     /// <summary>The local time the game sees; null is the real clock.</summary>
     public DateTime? Now { get; init; }
 
@@ -60,7 +57,7 @@ public sealed class GameFixture : IDisposable
         var fixture = new GameFixture(host);
         try
         {
-            var overrideFile = options.RemoteConfigSource;
+            string? overrideFile = null;
             if (options.RemoteConfig is { Count: > 0 })
             {
                 overrideFile = Path.Combine(host.DataDirectory, OVERRIDE_FILE);

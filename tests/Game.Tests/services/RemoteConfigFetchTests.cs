@@ -15,18 +15,13 @@ public sealed class RemoteConfigFetchTests : IDisposable
     private readonly Log mLog = new(null, toConsole: false);
 
     [Fact]
-    public async Task A_config_served_by_the_server_reaches_the_managers_and_is_cached()
+    public void A_config_served_by_the_server_reaches_the_managers_and_is_cached()
     {
         using var server = new StandInServer(c => StandInServer.Answer(c, 200, """{"values":{"Player_Speed":12.5,"ReviveTimer":9}}""", "\"v1\""));
 
-        // The game waits for the server no longer than its shipped timeout; a first request of a cold process
-        // on a loaded machine can take that long, so the HTTP stack is warmed up first.
-        using (var warm = new HttpClient())
-        {
-            (await warm.GetAsync(server.Address)).Dispose();
-        }
-
-        using (var game = GameFixture.Boot(new GameFixtureOptions { DataDirectory = mData, RemoteConfigSource = server.Address.ToString() }))
+        // The server is named in services.json, with a timeout a loaded machine's first request stays within.
+        using var assets = new AssetsCopy($$$"""{"RemoteConfig":"{{{server.Address}}}","RemoteConfigTimeoutSeconds":20}""");
+        using (var game = GameFixture.Boot(new GameFixtureOptions { DataDirectory = mData, AssetsDirectory = assets.Directory }))
         {
             var config = game.GameManager.RemoteConfigManager;
             Assert.Equal((12.5f, 9), (config.mPlayerSpeed, config.mReviveTimer));

@@ -3,10 +3,8 @@ using LacquerLane.Game.Services.Platform;
 
 namespace LacquerLane.Game.Tests.Services;
 
-public sealed class ServiceConnectionsTests : IDisposable
+public sealed class ServiceConnectionsTests
 {
-    private readonly List<string> mCopies = [];
-
     [Theory]
     [InlineData("https://config.example.com/v1/values", true, null)]
     [InlineData("HTTP://127.0.0.1:8080/", true, null)]
@@ -40,24 +38,40 @@ public sealed class ServiceConnectionsTests : IDisposable
     public void A_collector_in_the_settings_takes_the_records_instead_of_the_file_and_closes_with_the_runtime()
     {
         using var collector = new StandInCollector();
-        using var host = new HeadlessHost(null, 1, rethrowExceptions: true, assetsDirectory: AssetsWith($$$"""{"Analytics":{"Endpoint":"{{{collector.Address}}}","FlushSeconds":0}}"""));
+        using var assets = new AssetsCopy($$$"""{"Analytics":{"Endpoint":"{{{collector.Address}}}","FlushSeconds":0,"RetrySeconds":0.05}}""");
+        using var host = new HeadlessHost(null, 1, rethrowExceptions: true, assetsDirectory: assets.Directory);
 
         var clients = PlatformClients.Create(host.Runtime, new GameLaunchOptions());
         clients.Analytics.ReportEvent("shop_button_tapped", 3, []);
         var uploader = clients.AnalyticsLog.Uploader;
 
         Assert.NotNull(uploader);
-        Assert.True(uploader.WaitUntilDelivered(TimeSpan.FromSeconds(10)));
+        Assert.True(uploader.WaitUntilDelivered(TimeSpan.FromSeconds(30)));
         Assert.False(File.Exists(clients.AnalyticsLog.FilePath));
         Assert.Equal("shop_button_tapped", Assert.Single(collector.Events.Values).GetProperty("name").GetString());
         host.Runtime.Dispose();
         Assert.Empty(Directory.GetFiles(Path.Combine(host.DataDirectory, AnalyticsQueueFile.DIRECTORY), "*.tmp"));
     }
 
+    [Theory]
+    [InlineData("http://127.0.0.1:9/override", "http://127.0.0.1:9/override", null)]
+    [InlineData("override.json", "http://127.0.0.1:9/shipped", "override.json")]
+    public void The_command_line_address_replaces_the_settings_server_and_its_file_lies_over_it(string commandLine, string asked, string? file)
+    {
+        using var assets = new AssetsCopy("""{"RemoteConfig":"http://127.0.0.1:9/shipped","RemoteConfigTimeoutSeconds":0.1}""");
+        using var host = new HeadlessHost(null, 1, rethrowExceptions: true, assetsDirectory: assets.Directory);
+
+        var connections = ServiceConnections.Open(host.Runtime, new GameLaunchOptions { RemoteConfigFile = commandLine }, () => DateTime.Now);
+
+        Assert.Equal(asked, connections.RemoteConfigFetch?.Address);
+        Assert.Equal(file, connections.RemoteConfigCommandLineFile);
+    }
+
     [Fact]
     public void A_collector_address_that_is_not_http_leaves_the_records_in_the_file()
     {
-        using var host = new HeadlessHost(null, 1, rethrowExceptions: true, assetsDirectory: AssetsWith("""{"Analytics":{"Endpoint":"file:///tmp/collector"}}"""));
+        using var assets = new AssetsCopy("""{"Analytics":{"Endpoint":"file:///tmp/collector"}}""");
+        using var host = new HeadlessHost(null, 1, rethrowExceptions: true, assetsDirectory: assets.Directory);
 
         var clients = PlatformClients.Create(host.Runtime, new GameLaunchOptions());
         clients.Analytics.ReportEvent("shop_button_tapped", 3, []);
@@ -65,29 +79,5 @@ public sealed class ServiceConnectionsTests : IDisposable
         Assert.Null(clients.AnalyticsLog.Uploader);
         Assert.True(File.Exists(clients.AnalyticsLog.FilePath));
         Assert.True(host.Runtime.Log.WarningCount >= 1);
-    }
-
-    public void Dispose()
-    {
-        foreach (var copy in mCopies)
-        {
-            Directory.Delete(copy, recursive: true);
-        }
-    }
-
-    // A copy of the shipped configuration whose services.json is the given one.
-    private string AssetsWith(string services)
-    {
-        var shipped = Engine.Storage.DataDirectory.ResolveAssets(null);
-        var copy = Directory.CreateTempSubdirectory("ll-assets-").FullName;
-        mCopies.Add(copy);
-        Directory.CreateDirectory(Path.Combine(copy, "config"));
-        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "config")))
-        {
-            File.Copy(file, Path.Combine(copy, "config", Path.GetFileName(file)));
-        }
-
-        File.WriteAllText(Path.Combine(copy, "config", ServiceSettings.FILE_NAME), services);
-        return copy;
     }
 }

@@ -92,12 +92,14 @@ public sealed class RemoteConfigFetch
             }
 
             // The request cancels itself at the timeout; the small margin only covers a machine too busy to notice.
-            var answer = mRequest.Wait(mTimeout + TimeSpan.FromMilliseconds(250)) ? mRequest.Result : FromCache("no answer in time");
+            var answer = mRequest.Wait(mTimeout + TimeSpan.FromMilliseconds(250)) ? mRequest.Result : FromCache(NoAnswerInTime);
             mSettled = answer;
             mLog.Info($"remote configuration: {Describe(answer.Origin)}");
             return answer;
         }
     }
+
+    private string NoAnswerInTime => $"did not answer within {mTimeout.TotalSeconds:0.##} s";
 
     private string Describe(RemoteConfigOrigin origin) => origin switch
     {
@@ -153,7 +155,7 @@ public sealed class RemoteConfigFetch
         }
         catch (OperationCanceledException)
         {
-            return FromCache($"did not answer within {mTimeout.TotalSeconds:0.##} s");
+            return mSettled is null ? FromCache(NoAnswerInTime) : default;
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {
