@@ -265,14 +265,31 @@ public sealed class AnalyticsUploader : IDisposable
                     return;
                 }
 
-                BackOff(null);
-                lock (mGate)
+                PauseAfterFailure();
+            }
+            catch (Exception e)
+            {
+                // Nothing else may end the worker (an exception here would end the game): it is reported, and the
+                // queue, untouched on disk, is tried again after a back-off.
+                mLog.Error($"analytics upload failed: {e}");
+                if (stopping)
                 {
-                    if (!mIsStopping)
-                    {
-                        Monitor.Wait(mGate, (int)Math.Max(1, mNextAttemptAt - Environment.TickCount64));
-                    }
+                    return;
                 }
+
+                PauseAfterFailure();
+            }
+        }
+    }
+
+    private void PauseAfterFailure()
+    {
+        BackOff(null);
+        lock (mGate)
+        {
+            if (!mIsStopping)
+            {
+                Monitor.Wait(mGate, (int)Math.Max(1, mNextAttemptAt - Environment.TickCount64));
             }
         }
     }

@@ -47,6 +47,7 @@ public sealed class RemoteConfigFetch
     private readonly object mGate = new();
     private Task<RemoteConfigAnswer> mRequest = null!;
     private RemoteConfigAnswer? mSettled;
+    private bool mIsSettled;
 
     private RemoteConfigFetch(Uri address, string dataDirectory, TimeSpan timeout, Func<DateTime> now, Log log)
     {
@@ -94,6 +95,7 @@ public sealed class RemoteConfigFetch
             // The request cancels itself at the timeout; the small margin only covers a machine too busy to notice.
             var answer = mRequest.Wait(mTimeout + TimeSpan.FromMilliseconds(250)) ? mRequest.Result : FromCache(NoAnswerInTime);
             mSettled = answer;
+            Volatile.Write(ref mIsSettled, true);
             mLog.Info($"remote configuration: {Describe(answer.Origin)}");
             return answer;
         }
@@ -155,11 +157,18 @@ public sealed class RemoteConfigFetch
         }
         catch (OperationCanceledException)
         {
-            return mSettled is null ? FromCache(NoAnswerInTime) : default;
+            // Once the session has settled without it, the cache answer was already reported.
+            return Volatile.Read(ref mIsSettled) ? default : FromCache(NoAnswerInTime);
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {
             return FromCache($"could not be reached ({e.Message})");
+        }
+        catch (Exception e)
+        {
+            // Start-up goes on whatever happened here; the cache answers.
+            mLog.Error($"remote configuration request failed: {e}");
+            return FromCache("could not be asked");
         }
     }
 
