@@ -161,21 +161,8 @@ internal sealed class AnalyticsQueueFile : IDisposable
             return 0;
         }
 
-        using var handle = File.OpenHandle(SegmentPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        var span = into.GetSpan((int)bytes)[..(int)bytes];
-        var read = 0;
-        while (read < span.Length)
-        {
-            var n = RandomAccess.Read(handle, span[read..], mOffset + read);
-            if (n == 0)
-            {
-                throw new IOException($"{SegmentPath} ended before its queued lines");
-            }
-
-            read += n;
-        }
-
-        into.Advance(read);
+        ReadQueued(into.GetSpan((int)bytes)[..(int)bytes]);
+        into.Advance((int)bytes);
         return count;
     }
 
@@ -275,6 +262,23 @@ internal sealed class AnalyticsQueueFile : IDisposable
         }
     }
 
+    // Fills the span from the first queued line on.
+    private void ReadQueued(Span<byte> span)
+    {
+        using var handle = File.OpenHandle(SegmentPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var read = 0;
+        while (read < span.Length)
+        {
+            var n = RandomAccess.Read(handle, span[read..], mOffset + read);
+            if (n == 0)
+            {
+                throw new IOException($"{SegmentPath} ended before its queued lines");
+            }
+
+            read += n;
+        }
+    }
+
     private void RewriteQueued(byte[] bytes, int start, int end)
     {
         var kept = new ArrayBufferWriter<byte>(Math.Max(1, end - start));
@@ -300,21 +304,7 @@ internal sealed class AnalyticsQueueFile : IDisposable
     {
         var remaining = (int)(mLength - mOffset);
         var bytes = new byte[remaining];
-        using (var handle = File.OpenHandle(SegmentPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
-        {
-            var read = 0;
-            while (read < remaining)
-            {
-                var n = RandomAccess.Read(handle, bytes.AsSpan(read), mOffset + read);
-                if (n == 0)
-                {
-                    throw new IOException($"{SegmentPath} ended before its queued lines");
-                }
-
-                read += n;
-            }
-        }
-
+        ReadQueued(bytes);
         MoveToNextSegment(bytes);
     }
 
