@@ -23,7 +23,7 @@ internal sealed class AnalyticsEnqueueBench : IQuickBenchmark
         double bytes;
         using (var uploader = AnalyticsUploader.Start(ClosedAddress(), data, settings, "bench", log))
         {
-            var client = new AnalyticsClient(new AnalyticsLog(Path.Combine(data, AnalyticsLog.FILE_NAME), log, static () => DateTime.UnixEpoch, uploader));
+            var client = new AnalyticsClient(new AnalyticsLog(Path.Combine(data, AnalyticsLog.FILE_NAME), log, static () => DateTime.UnixEpoch, uploader: uploader));
             var parameters = new[] { AnalyticsParameter.Of("brush_ID", 2), AnalyticsParameter.Of("brushed_nail_count", 3), AnalyticsParameter.Of("current_nail_count", 9) };
             void Sample()
             {

@@ -130,7 +130,7 @@ public sealed class AnalyticsUploaderTests : IDisposable
     public void Handing_a_record_over_allocates_nothing_on_the_frame_thread()
     {
         using var uploader = AnalyticsUploader.Start(StandInServer.Closed(), mData, Quick(batch: 100, cap: 100_000), "u", mLog);
-        var log = new AnalyticsLog(Path.Combine(mData, AnalyticsLog.FILE_NAME), mLog, () => Noon, uploader);
+        var log = new AnalyticsLog(Path.Combine(mData, AnalyticsLog.FILE_NAME), mLog, () => Noon, uploader: uploader);
         var client = new AnalyticsClient(log);
         ReadOnlySpan<AnalyticsParameter> parameters = [AnalyticsParameter.Of("nail_ID", 3), AnalyticsParameter.Of("type", "Halloween")];
         client.ReportEvent("nail_collected", 4, parameters);

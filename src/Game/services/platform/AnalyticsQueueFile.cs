@@ -100,7 +100,7 @@ internal sealed class AnalyticsQueueFile : IDisposable
             return;
         }
 
-        FileWrites.Append(SegmentPath, lines);
+        _ = FileWrites.Append(SegmentPath, lines);
         mLength += lines.Length;
         var start = 0;
         for (var i = 0; i < lines.Length; i++)

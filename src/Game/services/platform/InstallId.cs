@@ -12,6 +12,9 @@ public static class InstallId
 {
     public const string FILE_NAME = "install-id";
 
+    // The id is 32 characters; anything much longer is not one.
+    private const long MAX_FILE_BYTES = 256;
+
     /// <summary>The stored id, or a new one (stored) when there is none or the file does not hold one.</summary>
     public static string Get(string dataDirectory, Log log)
     {
@@ -20,7 +23,7 @@ public static class InstallId
         {
             if (File.Exists(path))
             {
-                var text = File.ReadAllText(path).Trim();
+                var text = BoundedFile.ReadAllText(path, MAX_FILE_BYTES).Trim();
                 if (IsId(text))
                 {
                     return text;

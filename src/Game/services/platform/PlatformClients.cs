@@ -75,7 +75,7 @@ public sealed class PlatformClients
         now ??= LocalNow;
         var server = services.SettleServerDocument(runtime.Log);
         var store = LocalRemoteConfigStore.Load(runtime.AssetsDirectory, runtime.DataDirectory, server, services.RemoteConfigCommandLineFile, now(), runtime.Log);
-        var analyticsLog = new AnalyticsLog(Path.Combine(runtime.DataDirectory, AnalyticsLog.FILE_NAME), runtime.Log, now, services.AnalyticsUploader);
+        var analyticsLog = new AnalyticsLog(Path.Combine(runtime.DataDirectory, AnalyticsLog.FILE_NAME), runtime.Log, now, uploader: services.AnalyticsUploader);
         return new PlatformClients(options, now, store, services.Settings, analyticsLog, new HapticsClient(runtime.Log), runtime.Random);
     }
 

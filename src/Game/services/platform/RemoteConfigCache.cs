@@ -29,7 +29,7 @@ public static class RemoteConfigCache
                 return null;
             }
 
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllText(path));
             var root = doc.RootElement;
             if (root.ValueKind == JsonValueKind.Object
                 && root.TryGetProperty("address", out var address) && address.ValueKind == JsonValueKind.String

@@ -52,7 +52,7 @@ public sealed class ServiceConnections : IDisposable
         {
             try
             {
-                return new ServerDocument(file, File.ReadAllText(file));
+                return new ServerDocument(file, Engine.Storage.BoundedFile.ReadAllText(file));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
