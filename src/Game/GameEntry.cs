@@ -63,7 +63,7 @@ public static class GameEntry
         runtime.Physics.FallLimit = FALL_LIMIT;
 
         // The servers are asked now, so the configuration request runs while the window and the loader come up.
-        var services = ServiceConnections.Open(runtime, options, now ?? (static () => DateTime.Now));
+        var services = ServiceConnections.Open(runtime, options, now ?? PlatformClients.SystemLocalClock);
         runtime.Scenes.Register(FirstScene, scene =>
         {
             var loader = LoaderSceneBuilder.Build(scene, LoaderSceneBuilder.STEP_COUNT);
@@ -71,7 +71,7 @@ public static class GameEntry
             loader.ReadyTimeoutSeconds = (float)services.RemoteConfigTimeout.TotalSeconds;
         });
         FingerTemplates.Register(runtime);
-        Content.Track.GateTemplates.Register(runtime);
+        Level.Files.LevelObjectKinds.RegisterTemplates(runtime);
         Content.Finish.FinishTemplates.Register(runtime);
         Level.FinishCrossing.RegisterIfMissing(runtime);
 

@@ -39,6 +39,7 @@ public sealed class AnalyticsUploader : IDisposable
     private readonly AnalyticsQueueFile mQueue;
     private readonly Thread mWorker;
     private readonly string mLogAddress;
+    private readonly TimeProvider mTime;
     private int mHead;
     private int mCount;
     private long mRingDropped;
@@ -58,11 +59,12 @@ public sealed class AnalyticsUploader : IDisposable
     private int mBatchSize;
     private int mFailures;
     private long mNextAttemptAt;
-    private long mFirstQueuedAt = -1;
+    private long mFirstQueuedAt = long.MinValue / 4;
     private bool mIsFailing;
 
-    private AnalyticsUploader(Uri endpoint, AnalyticsUploadSettings settings, string userId, Log log, AnalyticsQueueFile queue)
+    private AnalyticsUploader(Uri endpoint, AnalyticsUploadSettings settings, string userId, Log log, AnalyticsQueueFile queue, TimeProvider time)
     {
+        mTime = time;
         mEndpoint = endpoint;
         mSettings = settings;
         mUserId = userId;
@@ -118,12 +120,16 @@ public sealed class AnalyticsUploader : IDisposable
     /// Opens the queue of the data directory and starts the worker. Throws <see cref="IOException"/> when the queue
     /// cannot be opened (another instance holds it, or the disk refuses).
     /// </summary>
-    public static AnalyticsUploader Start(Uri endpoint, string dataDirectory, AnalyticsUploadSettings settings, string userId, Log log)
+    /// <param name="time">
+    /// the clock of the worker's waits (batch gathering, back-off): time of the wall, not of the game, since a
+    /// collector's trouble does not pause with the game; the system's when not given
+    /// </param>
+    public static AnalyticsUploader Start(Uri endpoint, string dataDirectory, AnalyticsUploadSettings settings, string userId, Log log, TimeProvider? time = null)
     {
         ArgumentNullException.ThrowIfNull(endpoint);
         ArgumentNullException.ThrowIfNull(settings);
         var queue = AnalyticsQueueFile.Open(dataDirectory, settings.MaxQueuedEvents, log);
-        var uploader = new AnalyticsUploader(endpoint, settings, userId, log, queue);
+        var uploader = new AnalyticsUploader(endpoint, settings, userId, log, queue, time ?? TimeProvider.System);
         uploader.mOutstanding = queue.Count;
         uploader.mQueueDropped = queue.Dropped;
         if (queue.Count > 0)
@@ -163,7 +169,7 @@ public sealed class AnalyticsUploader : IDisposable
             if (mIsWorkerWaiting)
             {
                 mIsWorkerWaiting = false;
-                Monitor.Pulse(mGate);
+                Monitor.PulseAll(mGate);
             }
         }
     }
@@ -171,15 +177,20 @@ public sealed class AnalyticsUploader : IDisposable
     /// <summary>Waits until every record handed over so far is delivered; false when that did not happen in time.</summary>
     public bool WaitUntilDelivered(TimeSpan timeout)
     {
-        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
-        while (QueuedCount > 0)
+        var deadline = NowMs() + (long)timeout.TotalMilliseconds;
+        lock (mGate)
         {
-            if (Environment.TickCount64 > deadline)
+            while (mOutstanding > 0)
             {
-                return false;
-            }
+                var left = deadline - NowMs();
+                if (left <= 0)
+                {
+                    return false;
+                }
 
-            Thread.Sleep(5);
+                // The worker pulses the gate whenever events are delivered or dropped.
+                Monitor.Wait(mGate, (int)Math.Min(left, int.MaxValue));
+            }
         }
 
         return true;
@@ -196,7 +207,7 @@ public sealed class AnalyticsUploader : IDisposable
             }
 
             mIsStopping = true;
-            Monitor.Pulse(mGate);
+            Monitor.PulseAll(mGate);
         }
 
         if (!mWorker.Join(TimeSpan.FromSeconds(EXIT_SEND_SECONDS + 2)))
@@ -237,7 +248,7 @@ public sealed class AnalyticsUploader : IDisposable
                 {
                     // One last batch on the way out, if the collector is not in a back-off; whatever it does not
                     // take waits on disk for the next start.
-                    if (mQueue.Count > 0 && Environment.TickCount64 >= mNextAttemptAt)
+                    if (mQueue.Count > 0 && NowMs() >= mNextAttemptAt)
                     {
                         SendOneBatch(TimeSpan.FromSeconds(Math.Min(mSettings.TimeoutSeconds, EXIT_SEND_SECONDS)));
                     }
@@ -289,7 +300,7 @@ public sealed class AnalyticsUploader : IDisposable
         {
             if (!mIsStopping)
             {
-                Monitor.Wait(mGate, (int)Math.Max(1, mNextAttemptAt - Environment.TickCount64));
+                Monitor.Wait(mGate, (int)Math.Max(1, mNextAttemptAt - NowMs()));
             }
         }
     }
@@ -302,7 +313,7 @@ public sealed class AnalyticsUploader : IDisposable
             return Timeout.Infinite;
         }
 
-        var now = Environment.TickCount64;
+        var now = NowMs();
         var due = Math.Max(mNextAttemptAt, mQueue.Count >= mBatchSize ? now : mFirstQueuedAt + (long)(mSettings.FlushSeconds * 1000));
         return (int)Math.Clamp(due - now, 0, int.MaxValue);
     }
@@ -314,7 +325,7 @@ public sealed class AnalyticsUploader : IDisposable
             return false;
         }
 
-        var now = Environment.TickCount64;
+        var now = NowMs();
         return now >= mNextAttemptAt && (mQueue.Count >= mBatchSize || now >= mFirstQueuedAt + (long)(mSettings.FlushSeconds * 1000));
     }
 
@@ -347,12 +358,13 @@ public sealed class AnalyticsUploader : IDisposable
             mRingDropped -= ringDropped;
             mOutstanding -= mQueue.Dropped - droppedBefore - ringDropped;
             mQueueDropped = mQueue.Dropped;
+            Monitor.PulseAll(mGate);
         }
 
         mIsFailing = false;
         if (wasEmpty)
         {
-            mFirstQueuedAt = Environment.TickCount64;
+            mFirstQueuedAt = NowMs();
         }
     }
 
@@ -427,6 +439,7 @@ public sealed class AnalyticsUploader : IDisposable
             {
                 mOutstanding -= count;
                 mDelivered += count;
+                Monitor.PulseAll(mGate);
             }
 
             if (mFailures > 0)
@@ -436,7 +449,7 @@ public sealed class AnalyticsUploader : IDisposable
 
             mFailures = 0;
             mNextAttemptAt = 0;
-            mFirstQueuedAt = Environment.TickCount64;
+            mFirstQueuedAt = NowMs();
             return;
         }
 
@@ -458,6 +471,9 @@ public sealed class AnalyticsUploader : IDisposable
         BackOff(retryAfter);
     }
 
+    // Milliseconds on the worker's clock.
+    private long NowMs() => (long)(mTime.GetTimestamp() * (1000.0 / mTime.TimestampFrequency));
+
     // Sets when the next attempt may be made; the worker's wait honours it.
     private void BackOff(TimeSpan? retryAfter)
     {
@@ -471,6 +487,6 @@ public sealed class AnalyticsUploader : IDisposable
 
         // A little spread, so installs that lost the collector together do not all come back in the same second.
         seconds *= 0.8 + (0.4 * Random.Shared.NextDouble());
-        mNextAttemptAt = Environment.TickCount64 + (long)(seconds * 1000);
+        mNextAttemptAt = NowMs() + (long)(seconds * 1000);
     }
 }

@@ -55,11 +55,17 @@ public sealed class PlatformClients
     /// <summary>Notifications of the ad mediation client (full-screen ads opening and closing, impression revenue).</summary>
     public AdNotifications AdNotifications { get; } = new();
 
+    // The desktop host hands the game its clock; a game built without one (a test, a benchmark) runs on the
+    // machine's local time, read here and nowhere else in the game.
+#pragma warning disable RS0030
+    internal static DateTime SystemLocalClock() => DateTime.Now;
+#pragma warning restore RS0030
+
     /// <summary>Builds the clients from the shipped files, the data directory and the launch options.</summary>
     public static PlatformClients Create(Runtime runtime, GameLaunchOptions options, Func<DateTime>? now = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        now ??= LocalNow;
+        now ??= SystemLocalClock;
         return Create(runtime, options, ServiceConnections.Open(runtime, options, now), now);
     }
 
@@ -72,12 +78,10 @@ public sealed class PlatformClients
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(services);
-        now ??= LocalNow;
+        now ??= SystemLocalClock;
         var server = services.SettleServerDocument(runtime.Log);
         var store = LocalRemoteConfigStore.Load(runtime.AssetsDirectory, runtime.DataDirectory, server, services.RemoteConfigCommandLineFile, now(), runtime.Log);
         var analyticsLog = new AnalyticsLog(Path.Combine(runtime.DataDirectory, AnalyticsLog.FILE_NAME), runtime.Log, now, uploader: services.AnalyticsUploader);
         return new PlatformClients(options, now, store, services.Settings, analyticsLog, new HapticsClient(runtime.Log), runtime.Random);
     }
-
-    private static DateTime LocalNow() => DateTime.Now;
 }
