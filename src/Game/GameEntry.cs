@@ -71,6 +71,7 @@ public static class GameEntry
             loader.ReadyTimeoutSeconds = (float)services.RemoteConfigTimeout.TotalSeconds;
         });
         FingerTemplates.Register(runtime);
+        Content.Customization.CustomizationContent.Register(runtime);
         Level.Files.LevelObjectKinds.RegisterTemplates(runtime);
         Content.Finish.FinishTemplates.Register(runtime);
         Level.FinishCrossing.RegisterIfMissing(runtime);
