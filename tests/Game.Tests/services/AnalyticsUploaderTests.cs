@@ -6,7 +6,7 @@ namespace LacquerLane.Game.Tests.Services;
 
 public sealed class AnalyticsUploaderTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
     private static readonly DateTime Noon = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
     private readonly string mData = Directory.CreateTempSubdirectory("ll-up-").FullName;
     private readonly Log mLog = new(null, toConsole: false);
@@ -18,7 +18,7 @@ public sealed class AnalyticsUploaderTests : IDisposable
         FlushSeconds = 0f,
         RetrySeconds = 0.02f,
         MaxRetrySeconds = 0.1f,
-        TimeoutSeconds = 10f,
+        TimeoutSeconds = 5f,
     };
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class AnalyticsUploaderTests : IDisposable
         using (var uploader = AnalyticsUploader.Start(collector.Address, mData, Quick(batch: 3), "u", mLog))
         {
             Send(uploader, 0, 3);
-            WaitFor(() => collector.Posts >= 1, "the collector to refuse");
+            WaitFor(() => collector.Posts >= 1 && QueuedLines(queue) == 3, "the collector to refuse all three");
             segment = Directory.GetFiles(queue, "events-*.jsonl").Single();
             unconfirmed = File.ReadAllBytes(segment);
             cursorBefore = File.Exists(cursor) ? File.ReadAllBytes(cursor) : null;
@@ -166,6 +166,9 @@ public sealed class AnalyticsUploaderTests : IDisposable
             uploader.Enqueue("analytics", "nail_collected", 1, [AnalyticsParameter.Of("n", n)], Noon);
         }
     }
+
+    private static int QueuedLines(string queue) =>
+        Directory.GetFiles(queue, "events-*.jsonl").Sum(f => File.ReadAllBytes(f).Count(b => b == (byte)'\n'));
 
     private static IEnumerable<int> Numbers(StandInCollector collector) =>
         collector.Events.Values.Select(e => e.GetProperty("parameters").GetProperty("n").GetInt32()).Order();

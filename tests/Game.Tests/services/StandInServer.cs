@@ -136,6 +136,11 @@ internal sealed class StandInCollector : IDisposable
             {
                 Take(context.Request);
             }
+            else
+            {
+                // A refused batch is still read to its end, so the connection stays fit for the next request.
+                await context.Request.InputStream.CopyToAsync(Stream.Null);
+            }
 
             await StandInServer.Answer(context, code, "");
         });
