@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using LacquerLane.Engine;
 
 namespace LacquerLane.Game.Services.Platform;
@@ -10,6 +11,10 @@ namespace LacquerLane.Game.Services.Platform;
 /// </summary>
 public sealed class ServiceConnections : IDisposable
 {
+    // One set per runtime: every scene that builds platform clients (the game, the gates, the editor's play-test)
+    // shares the session's settled configuration and its one uploader.
+    private static readonly ConditionalWeakTable<Runtime, ServiceConnections> ByRuntime = new();
+
     private ServiceConnections(ServiceSettings settings) => Settings = settings;
 
     /// <summary>The service settings of the shipped <c>services.json</c>.</summary>
@@ -33,11 +38,29 @@ public sealed class ServiceConnections : IDisposable
     /// <summary>How long start-up waits for the configuration server at most.</summary>
     public TimeSpan RemoteConfigTimeout => TimeSpan.FromSeconds(Settings.RemoteConfigTimeoutSeconds);
 
-    /// <summary>Reads the settings and opens what they and the launch options name; closes with <paramref name="runtime"/>.</summary>
+    /// <summary>
+    /// The runtime's connections: the first call reads the settings and opens what they and the launch options name
+    /// (closed with <paramref name="runtime"/>); later calls return the same ones.
+    /// </summary>
     public static ServiceConnections Open(Runtime runtime, GameLaunchOptions options, Func<DateTime> now)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
+        lock (ByRuntime)
+        {
+            if (ByRuntime.TryGetValue(runtime, out var open))
+            {
+                return open;
+            }
+
+            var connections = OpenNew(runtime, options, now);
+            ByRuntime.Add(runtime, connections);
+            return connections;
+        }
+    }
+
+    private static ServiceConnections OpenNew(Runtime runtime, GameLaunchOptions options, Func<DateTime> now)
+    {
         var connections = new ServiceConnections(ServiceSettings.Load(runtime.AssetsDirectory, runtime.Log));
         connections.OpenRemoteConfig(runtime, options.RemoteConfigFile, now);
         connections.OpenAnalytics(runtime);
