@@ -46,6 +46,7 @@ public sealed class ServiceConnectionsTests
         var uploader = clients.AnalyticsLog.Uploader;
 
         Assert.NotNull(uploader);
+        Assert.Same(uploader, PlatformClients.Create(host.Runtime, new GameLaunchOptions()).AnalyticsLog.Uploader);
         Assert.True(uploader.WaitUntilDelivered(TimeSpan.FromSeconds(30)));
         Assert.False(File.Exists(clients.AnalyticsLog.FilePath));
         Assert.Equal("shop_button_tapped", Assert.Single(collector.Events.Values).GetProperty("name").GetString());
