@@ -113,11 +113,8 @@ public partial class Player
         mGameFinished = true;
         FailedObstacle = obstacle;
         FailedObstacleID = obstacle?.ID ?? 0;
-        var cut = ShowCutFinger();
-        if (cut is not null && obstacle is not null)
-        {
-            cut.PlayFallAnimation(obstacle.Node);
-        }
+        // A fall with no obstacle to fall into (off the track) drops the broken finger where it stood.
+        ShowCutFinger()?.PlayFallAnimation(obstacle?.Node ?? Node);
 
         PlayerObject?.SetActive(false);
         GameManager.LevelFailed();
@@ -156,6 +153,7 @@ public partial class Player
         PlayerObject?.SetActive(true);
         MovingEnabled = true;
         mGameFinished = false;
+        BeginRunWatch();
 
         var nail = Runtime.Instantiate(NailTemplate, FirstNail.Transform.Position + new Vector3(0f, 0f, Constants.NAIL_LENGTH), Quaternion.Identity, LevelNailContainer())
             .GetComponent<Nail>()!;
