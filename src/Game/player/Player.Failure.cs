@@ -273,9 +273,10 @@ public partial class Player
         return cut;
     }
 
+    // A fall has already broken every nail, the finger's own among them; its destruction waits for the frame's end.
     private void BreakFirstNail()
     {
-        if (!FirstNail.IsDestroyed)
+        if (!FirstNail.IsDestroyed && !FirstNail.Node.IsDestroyPending)
         {
             FirstNail.DestroyNail();
         }

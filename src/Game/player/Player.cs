@@ -236,6 +236,9 @@ public partial class Player : CustomBehaviour
         GameManager.CameraManager.PlayLevelFinishCameraAnimation();
         yield return Wait.Seconds((TimeStep * 0.5f) + 1.5f);
         mIsFinishing = false;
+        var events = GameManager.CustomEventManager;
+        events.SendLevelPlayedWithNumberOfNails(GetStartingNailCount(), CollectedNailList.Count);
+        events.SendInLevelCollectedNails(mTotalCollectedNailCountOnRoad);
         GameManager.LevelCompleted();
     }
 

@@ -23,7 +23,15 @@ public class RewardManager : CustomBehaviour
 
     private void OnLevelCompleted()
     {
-        // The level content's coin counters arrive with the levels; until then there is nothing to report.
+        var levels = GameManager.LevelManager;
+        if (levels is null || (uint)levels.ActivatedLevelNumber >= (uint)levels.Levels.Count
+            || levels.GetActivatedLevel().TempLevelContent is not { } content)
+        {
+            return;
+        }
+
+        var total = content.GetInLevelCollectedCoin();
+        GameManager.CustomEventManager.SendInLevelCollectedPolishCoin(content.InLevelCollectedBrushCoin, content.InLevelCollectedGlitterCoin, total);
     }
 
     private void OnLevelFailed()

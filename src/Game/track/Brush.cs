@@ -241,6 +241,9 @@ public class Brush : CustomBehaviour, IPayingGate
 
         var reward = TrackRules.PolishMoneyReward(GameManager);
         TrackRules.ActiveLevelContent(GameManager)?.UpdateCollectedBrushCoin(reward);
+
+        // The sign counts the coins up on the HUD and credits them to the wallet.
+        GameManager.PoolManager.ActivateSignWithRewardAmount(reward, CoinGainT?.Transform ?? Transform);
     }
 
     public virtual void SetBrushToCurrentEvent(int specialEventCategory)

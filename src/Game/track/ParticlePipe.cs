@@ -139,6 +139,9 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
 
         var reward = TrackRules.PolishMoneyReward(GameManager);
         TrackRules.ActiveLevelContent(GameManager)?.UpdateCollectedGlitterCoin(reward);
+
+        // The sign counts the coins up on the HUD and credits them to the wallet.
+        GameManager.PoolManager.ActivateSignWithRewardAmount(reward, CoinGainT?.Transform ?? Transform);
     }
 
     public virtual void SetPipeToCurrentEvent(int specialEventCategory)

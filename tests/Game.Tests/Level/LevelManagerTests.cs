@@ -88,6 +88,7 @@ public sealed class LevelManagerTests
         using var game = GameFixture.Boot();
         var gm = game.GameManager;
         var events = gm.Node.AddComponent<RecordingEvents>();
+        events.Initialize(gm);
         var firebase = gm.Node.AddComponent<RecordingFirebase>();
         gm.CustomEventManager = events;
         gm.FirebaseManager = firebase;
@@ -107,6 +108,7 @@ public sealed class LevelManagerTests
         using var game = GameFixture.Boot();
         var gm = game.GameManager;
         var events = gm.Node.AddComponent<RecordingEvents>();
+        events.Initialize(gm);
         gm.CustomEventManager = events;
 
         gm.StartGame();
