@@ -141,7 +141,7 @@ public partial class Player
             yield return Wait.Seconds(DelayInSeconds);
         }
 
-        Transform.Position = new Vector3(p.X, Transform.Position.Y, p.Z);
+        Transform.Position = new Vector3(p.X, ReviveHeight(p), p.Z);
         Transform.Rotation = Quaternion.Identity;
         if (mInstantiatedCutFinger is not null)
         {

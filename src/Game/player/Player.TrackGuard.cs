@@ -1,4 +1,6 @@
+using System.Numerics;
 using LacquerLane.Engine;
+using LacquerLane.Engine.Physics;
 using LacquerLane.Game.Track;
 
 namespace LacquerLane.Game.Player;
@@ -65,8 +67,23 @@ public partial class Player
         var p = Transform.Position;
         if (MathF.Abs(p.X) > limit)
         {
-            Transform.Position = new System.Numerics.Vector3(Math.Clamp(p.X, -limit, limit), p.Y, p.Z);
+            Transform.Position = new Vector3(Math.Clamp(p.X, -limit, limit), p.Y, p.Z);
         }
+    }
+
+    // A revive keeps the finger's height, unless it sank below the track before the fall was called: then it comes
+    // back on the ground at the revive point, not under it.
+    private float ReviveHeight(Vector3 at)
+    {
+        var y = Transform.Position.Y;
+        var origin = new Vector3(at.X, y + GROUND_PROBE_HEIGHT, at.Z);
+        if (Runtime.Physics.Raycast(origin, -Vector3.UnitY, out var hit, GROUND_PROBE_LENGTH, 1 << Layers.GroundLayer, QueryTriggers.Ignore)
+            && hit.Point.Y > y)
+        {
+            return hit.Point.Y;
+        }
+
+        return y;
     }
 
     /// <summary>Whether a live run has gone <see cref="STALL_SECONDS"/> without moving forward.</summary>

@@ -58,6 +58,29 @@ public sealed class TrackEdgeTests
     }
 
     [Fact]
+    public void A_revive_after_sinking_below_the_track_puts_the_finger_back_on_the_ground()
+    {
+        using var game = GameFixture.Boot(new GameFixtureOptions { Play = true });
+        var gm = game.GameManager;
+        var failed = 0;
+        gm.OnLevelFailed += () => failed++;
+        game.Host.RunSeconds(1f);
+        var player = gm.PlayerManager.CurrentPlayer!;
+
+        // Sunk into the ground where it stands, as an unforeseen gap would leave it.
+        var p = player.Transform.Position;
+        player.Transform.Position = new System.Numerics.Vector3(p.X, p.Y - (Game.Player.Player.FALL_DEPTH * 2f), p.Z);
+        game.Host.RunUntil(() => failed > 0, 60, "the fall");
+        player.StartRevive();
+        game.Host.RunSeconds(2f);
+
+        Assert.Equal(1, failed);
+        Assert.False(player.IsGameFinished);
+        Assert.InRange(player.Transform.Position.Y, -0.5f, 0.5f);
+        Assert.True(player.Transform.Position.Z > p.Z + 100f, $"the finger at {player.Transform.Position}");
+    }
+
+    [Fact]
     public void A_run_that_stops_moving_forward_is_logged_as_an_error_once()
     {
         using var game = GameFixture.Boot(new GameFixtureOptions { Play = true });
