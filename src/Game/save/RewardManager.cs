@@ -1,4 +1,5 @@
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Track;
 
 namespace LacquerLane.Game.Save;
 
@@ -23,9 +24,7 @@ public class RewardManager : CustomBehaviour
 
     private void OnLevelCompleted()
     {
-        var levels = GameManager.LevelManager;
-        if (levels is null || (uint)levels.ActivatedLevelNumber >= (uint)levels.Levels.Count
-            || levels.GetActivatedLevel().TempLevelContent is not { } content)
+        if (TrackRules.ActiveLevelContent(GameManager) is not { } content)
         {
             return;
         }
