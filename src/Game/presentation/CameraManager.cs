@@ -216,7 +216,7 @@ public class CameraManager : CustomBehaviour
 
     /// <summary>
     /// The sideways shift that keeps the finger and every stacked nail inside the middle <see cref="SIDE_FOLLOW_SHARE"/>
-    /// of the view from <paramref name="eye"/>, moving the current shift only as far as that needs; 0 on a track no
+    /// of the view from <paramref name="eye"/>: no further from the framing's own x than that needs, 0 on a track no
     /// wider than <see cref="FRAMED_TRACK_HALF_WIDTH"/>, and never past the track's edge.
     /// </summary>
     public float SideOffsetFor(Player.Player player, CameraOptions option, Vector3 eye)
@@ -246,8 +246,9 @@ public class CameraManager : CustomBehaviour
             }
         }
 
-        // A stack spread wider than the band is centred instead.
-        var wanted = low <= high ? Math.Clamp(mSideOffset, low, high) : (low + high) * 0.5f;
+        // The framing's own x where that keeps everything in the band, the nearest shift that does otherwise; a
+        // stack spread wider than the band is centred instead.
+        var wanted = low <= high ? Math.Clamp(0f, low, high) : (low + high) * 0.5f;
         return Math.Clamp(float.IsFinite(wanted) ? wanted : 0f, -half, half);
 
         void Keep(Vector3 point, ref float lo, ref float hi)

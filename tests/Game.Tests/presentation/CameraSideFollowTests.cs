@@ -52,6 +52,15 @@ public sealed class CameraSideFollowTests
         Assert.True(camera.Transform.Position.X * sign > 10f, $"the camera at {camera.Transform.Position}");
         Assert.InRange(Across(camera, player.Transform.Position, aspect), -0.62f, 0.62f);
         Assert.InRange(Across(camera, player.GetLastNail().Transform.Position, aspect), -0.62f, 0.62f);
+
+        // Back in the middle, the camera goes back to its own x.
+        game.Host.KeyUp(key);
+        var back = key == Key.Right ? Key.Left : Key.Right;
+        game.Host.KeyDown(back);
+        game.Host.RunUntil(() => MathF.Abs(player.Transform.Position.X) < 3f, 600, "the finger back in the middle");
+        game.Host.KeyUp(back);
+        game.Host.RunSeconds(2f);
+        Assert.InRange(camera.Transform.Position.X, -0.5f, 0.5f);
     }
 
     [Fact]
