@@ -11,6 +11,20 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        try
+        {
+            return Run(args);
+        }
+        catch (Engine.Storage.DataDirectoryInUseException e)
+        {
+            // Two games on one data directory would overwrite each other's progress: the second one stops.
+            Console.Error.WriteLine($"LacquerLane: {e.Message}; close it first or give another --data-dir");
+            return CommandLine.UsageExitCode;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         if (args is [GlProbe.Option])
         {
             return GlProbe.RunChild();
@@ -70,7 +84,8 @@ internal static class Program
 
         // The runtime and the game's registrations are made on a worker thread while the window opens on this one
         // (raylib stays on the main thread); nothing ticks or draws until both are done.
-        var booting = Task.Run(() => Boot(options));
+        var directoryLock = TakeDataDirectory(options);
+        var booting = Task.Run(() => Boot(options, directoryLock));
         using var window = options.Headless ? null : GameWindow.Open(options, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
         startup.Mark("window");
         using var runtime = booting.GetAwaiter().GetResult();
@@ -100,12 +115,26 @@ internal static class Program
     private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (try --scene {SampleScene.Name})";
 
     /// <summary>The runtime with the game's scenes and templates and the sample scene registered.</summary>
-    private static Runtime Boot(LaunchOptions options)
+    private static Runtime Boot(LaunchOptions options, Engine.Storage.DataDirectoryLock? directoryLock)
     {
-        var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, DirectoryLock = directoryLock });
         GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun });
         SampleScene.Register(runtime);
         return runtime;
+    }
+
+    /// <summary>The data directory's lock, taken before the window opens so a second game stops before it shows anything.</summary>
+    private static Engine.Storage.DataDirectoryLock? TakeDataDirectory(LaunchOptions options)
+    {
+        try
+        {
+            return Engine.Storage.DataDirectoryLock.Acquire(Engine.Storage.DataDirectory.Resolve(options.DataDirectory));
+        }
+        catch (Exception e) when (e is (IOException or UnauthorizedAccessException) and not Engine.Storage.DataDirectoryInUseException)
+        {
+            // The runtime meets the same trouble and reports it in its own words.
+            return null;
+        }
     }
 
     /// <summary>Where the GL check is remembered: the data directory, or nowhere when it cannot be made.</summary>

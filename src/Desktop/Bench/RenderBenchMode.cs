@@ -23,7 +23,26 @@ internal static class RenderBenchMode
 
     public static int Run(LaunchOptions options)
     {
-        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "lacquer-lane-bench"), Seed = options.Seed, LogToConsole = false });
+        if (options.DataDirectory is not null)
+        {
+            return Run(options, options.DataDirectory);
+        }
+
+        // A folder of this run's own: benchmarks run side by side, and each game holds its data directory.
+        var own = Directory.CreateTempSubdirectory("lacquer-lane-bench-");
+        try
+        {
+            return Run(options, own.FullName);
+        }
+        finally
+        {
+            own.Delete(recursive: true);
+        }
+    }
+
+    private static int Run(LaunchOptions options, string dataDirectory)
+    {
+        using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed, LogToConsole = false });
         runtime.Scenes.Register(BenchScene.Name, BenchScene.Build);
         runtime.Scenes.Load(BenchScene.Name);
         runtime.Screen.Resize(options.WindowWidth, options.WindowHeight);

@@ -29,6 +29,12 @@ public sealed class RuntimeOptions
 
     /// <summary>Whether log lines are echoed to the console.</summary>
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>
+    /// The data directory's lock when the host took it already (to refuse a second game before opening a window);
+    /// the runtime then owns it. Null: the runtime takes it.
+    /// </summary>
+    public DataDirectoryLock? DirectoryLock { get; init; }
 }
 
 /// <summary>
@@ -39,6 +45,7 @@ public sealed class Runtime : IDisposable
 {
     private readonly List<PendingDestroy> _pendingDestroys = new();
     private readonly Cloner _cloner;
+    private readonly DataDirectoryLock _directoryLock;
     private bool _disposed;
 
     /// <summary>Creates a runtime; nothing ticks until <see cref="Tick"/>.</summary>
@@ -46,6 +53,9 @@ public sealed class Runtime : IDisposable
     {
         Options = options ?? new RuntimeOptions();
         DataDirectory = Storage.DataDirectory.Resolve(Options.DataDirectory);
+
+        // Taken before the log or the store touch a file: a second game on this directory stops here.
+        _directoryLock = Options.DirectoryLock ?? DataDirectoryLock.Acquire(DataDirectory);
         AssetsDirectory = Storage.DataDirectory.ResolveAssets(Options.AssetsDirectory);
         Log = new Log(Path.Combine(DataDirectory, "player.log"), Options.LogToConsole);
         Settings = new SettingsStore(Path.Combine(DataDirectory, "settings.json"), Log);
@@ -161,7 +171,7 @@ public sealed class Runtime : IDisposable
         Tweens.Update(late: true);
         Audio.EndFrame();
         ProcessDestroys();
-        Settings.FlushIfDirty();
+        Settings.EndFrame();
         Time.EndFrame();
     }
 
@@ -279,6 +289,7 @@ public sealed class Runtime : IDisposable
         Settings.FlushIfDirty();
         Physics.Dispose();
         Log.Dispose();
+        _directoryLock.Dispose();
     }
 
     private void DestroySubtree(Node node)

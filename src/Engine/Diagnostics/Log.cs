@@ -1,4 +1,5 @@
 using System.Text;
+using LacquerLane.Engine.Storage;
 
 namespace LacquerLane.Engine.Diagnostics;
 
@@ -42,7 +43,7 @@ public sealed class Log : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
 
             // The previous session's log is kept beside the new one, so a crash report survives a restart.
-            if (File.Exists(filePath))
+            if (BoundedFile.IsRegularFile(filePath))
             {
                 File.Copy(filePath, Path.ChangeExtension(filePath, null) + "-prev.log", overwrite: true);
             }
@@ -139,7 +140,7 @@ public sealed class Log : IDisposable
                 _recent.Dequeue();
             }
 
-            _file?.WriteLine(line);
+            WriteToFile(line);
         }
 
         if (_toConsole)
@@ -150,12 +151,59 @@ public sealed class Log : IDisposable
         LineWritten?.Invoke(level, message);
     }
 
+    /// <summary>True once the log file refused a line and the log went on console-only.</summary>
+    public bool FileStopped { get; private set; }
+
+    // A disk that refuses a line (full, gone, read-only) would refuse the next one too: the file is closed after the
+    // first failure, the console is told once, and the game goes on. A log must never be what stops the game.
+    private void WriteToFile(string line)
+    {
+        if (_file is null)
+        {
+            return;
+        }
+
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            StopFile(e.Message);
+        }
+    }
+
+    private void StopFile(string reason)
+    {
+        var file = _file;
+        _file = null;
+        FileStopped = true;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The buffered tail cannot reach the disk either; it is already on the console.
+        }
+
+        Console.Error.WriteLine($"[error] log file {FilePath} stopped: {reason}; logging to the console only");
+    }
+
     /// <summary>Closes the file.</summary>
     public void Dispose()
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Nothing left to tell the file; the lines went to the console as well.
+            }
+
             _file = null;
         }
     }

@@ -9,29 +9,26 @@ namespace LacquerLane.Engine.Storage;
 /// </summary>
 public static class FileWrites
 {
-    /// <summary>
-    /// Replaces <paramref name="path"/> atomically: the bytes go to <paramref name="tempPath"/>, are flushed to disk,
-    /// and the temporary file is renamed over the target, so a crash leaves either the old or the new file.
-    /// </summary>
-    public static void ReplaceAtomically(string path, string tempPath, ReadOnlySpan<byte> bytes)
+    /// <summary>Writes <paramref name="bytes"/> as the whole of <paramref name="path"/> and flushes them to the disk.</summary>
+    public static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentException.ThrowIfNullOrEmpty(tempPath);
-        using (var handle = File.OpenHandle(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            RandomAccess.Write(handle, bytes, 0);
-            RandomAccess.FlushToDisk(handle);
-        }
-
-        File.Move(tempPath, path, overwrite: true);
+        using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, 0);
+        RandomAccess.FlushToDisk(handle);
     }
 
-    /// <summary>Appends the bytes to <paramref name="path"/> (created when missing); they are handed to the OS before it returns.</summary>
-    public static void Append(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Appends the bytes to <paramref name="path"/> (created when missing); they are handed to the OS before it
+    /// returns. Returns the file's length before the append.
+    /// </summary>
+    public static long Append(string path, ReadOnlySpan<byte> bytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         using SafeFileHandle handle = File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        RandomAccess.Write(handle, bytes, RandomAccess.GetLength(handle));
+        var length = RandomAccess.GetLength(handle);
+        RandomAccess.Write(handle, bytes, length);
+        return length;
     }
 
     /// <summary>Creates <paramref name="directory"/> (and its parents) unless it exists; looking costs nothing when it does.</summary>

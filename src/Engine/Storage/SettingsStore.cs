@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
@@ -8,13 +7,19 @@ using LacquerLane.Engine.Diagnostics;
 namespace LacquerLane.Engine.Storage;
 
 /// <summary>
-/// The settings store: typed values by key in one JSON object file. <see cref="Save"/> writes atomically
-/// (temporary file, flush to disk, rename), so a crash at any moment leaves either the old or the new file.
-/// Changes not saved explicitly are written at the end of the frame. A file that does not parse is moved
-/// aside as <c>*.corrupt-&lt;time&gt;</c>, a warning is logged and the store starts empty.
+/// The settings store: typed values by key in one JSON object file. A save writes atomically (a temporary file of
+/// this process, flushed to disk, renamed over the store, the previous store kept as <c>*.bak</c>), so a crash at
+/// any moment leaves a whole store behind. Setting a value it already holds changes nothing; the store is written
+/// at most once a frame: the first save of a frame writes at once, later changes at the end of the next frame
+/// that has not written yet. A store that does not
+/// parse is moved aside as <c>*.corrupt-&lt;time&gt;</c> and the backup is loaded instead. The disk side (loading,
+/// writing, retries after a refused write, saves switched off) lives in <c>SettingsStore.Disk.cs</c>.
 /// </summary>
-public sealed class SettingsStore
+public sealed partial class SettingsStore
 {
+    /// <summary>The largest value one key may hold, in UTF-8 bytes; a larger one is refused with a warning.</summary>
+    public const int MaxValueBytes = 1024 * 1024;
+
     private readonly Dictionary<string, JsonNode?> _values = new(StringComparer.Ordinal);
 
     // The keys in the order they are written; kept sorted as keys come and go, so a save sorts nothing.
@@ -23,10 +28,11 @@ public sealed class SettingsStore
     // The file's bytes are built here at every save; the buffer grows to the largest file once and stays.
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
 
+    // Keys whose oversized value was refused and said so; each is warned about once.
+    private readonly HashSet<string> _refusedKeys = new(StringComparer.Ordinal);
+
     // Reset onto the buffer for each save; a writer over a buffer holds nothing that needs releasing.
     private Utf8JsonWriter? _writer;
-    private readonly string _tempPath;
-    private readonly string _directory;
     private readonly Log _log;
     private bool _dirty;
 
@@ -34,10 +40,14 @@ public sealed class SettingsStore
     public SettingsStore(string filePath, Log log)
     {
         FilePath = filePath;
-        _tempPath = filePath + ".tmp";
+        BackupPath = filePath + ".bak";
+
+        // Unique to this store: two writers can never share (and truncate) one temporary file.
+        _tempPath = $"{filePath}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}{TempSuffix}";
         _directory = FileWrites.DirectoryOf(filePath);
         _log = log;
         Load();
+        CheckWritable();
     }
 
     /// <summary>The settings file.</summary>
@@ -74,13 +84,44 @@ public sealed class SettingsStore
     }
 
     /// <summary>Stores an integer.</summary>
-    public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
+    public void SetInt(string key, int value)
+    {
+        if (!Holds(key, value))
+        {
+            Set(key, JsonValue.Create(value));
+        }
+    }
 
     /// <summary>Stores a float.</summary>
-    public void SetFloat(string key, float value) => Set(key, JsonValue.Create(value));
+    public void SetFloat(string key, float value)
+    {
+        if (!Holds(key, value))
+        {
+            Set(key, JsonValue.Create(value));
+        }
+    }
 
-    /// <summary>Stores a string.</summary>
-    public void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? string.Empty));
+    /// <summary>Stores a string; one larger than <see cref="MaxValueBytes"/> is refused (the old value stays) with one warning.</summary>
+    public void SetString(string key, string value)
+    {
+        value ??= string.Empty;
+        if (Holds(key, value))
+        {
+            return;
+        }
+
+        if (value.Length > MaxValueBytes / 3 && Encoding.UTF8.GetByteCount(value) > MaxValueBytes)
+        {
+            if (_refusedKeys.Add(key))
+            {
+                _log.Warning($"settings key '{key}' refused a value of {Encoding.UTF8.GetByteCount(value)} bytes (at most {MaxValueBytes}); it keeps its last value");
+            }
+
+            return;
+        }
+
+        Set(key, JsonValue.Create(value));
+    }
 
     /// <summary>Stores a bool (as 1 or 0, so it reads back with <see cref="GetInt"/> as well).</summary>
     public void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
@@ -129,38 +170,6 @@ public sealed class SettingsStore
     /// <summary>The bool at key (non-zero integer), or <paramref name="defaultValue"/>.</summary>
     public bool GetBool(string key, bool defaultValue = false) => HasKey(key) ? GetInt(key, defaultValue ? 1 : 0) != 0 : defaultValue;
 
-    /// <summary>Writes the store now, atomically. Returns false (and logs) when the disk refused.</summary>
-    public bool Save()
-    {
-        WriteJson();
-        try
-        {
-            FileWrites.EnsureDirectory(_directory);
-            FileWrites.ReplaceAtomically(FilePath, _tempPath, _buffer.WrittenSpan);
-            _dirty = false;
-            return true;
-        }
-        catch (IOException e)
-        {
-            _log.Error($"settings could not be saved to {FilePath}: {e.Message}");
-            return false;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            _log.Error($"settings could not be saved to {FilePath}: {e.Message}");
-            return false;
-        }
-    }
-
-    /// <summary>Saves when there are unsaved changes.</summary>
-    public void FlushIfDirty()
-    {
-        if (_dirty)
-        {
-            Save();
-        }
-    }
-
     /// <summary>The file's text as the next save would write it: one indented object, keys in ordinal order.</summary>
     internal string Serialize()
     {
@@ -204,69 +213,8 @@ public sealed class SettingsStore
         _dirty = true;
     }
 
-    private void Load()
-    {
-        // A temporary file left by a crash mid-write is incomplete by definition; the main file is intact.
-        if (File.Exists(_tempPath))
-        {
-            TryDelete(_tempPath);
-        }
-
-        if (!File.Exists(FilePath))
-        {
-            return;
-        }
-
-        string text;
-        try
-        {
-            text = File.ReadAllText(FilePath, Encoding.UTF8);
-        }
-        catch (IOException e)
-        {
-            _log.Warning($"settings file {FilePath} could not be read ({e.Message}); starting with empty settings");
-            return;
-        }
-
-        try
-        {
-            if (JsonNode.Parse(text) is not JsonObject obj)
-            {
-                throw new JsonException("the settings file is not a JSON object");
-            }
-
-            foreach (var (key, value) in obj)
-            {
-                Set(key, value?.DeepClone());
-            }
-
-            _dirty = false;
-        }
-        catch (JsonException e)
-        {
-            _values.Clear();
-            _sortedKeys.Clear();
-            var aside = $"{FilePath}.corrupt-{DateTime.UtcNow.ToString("yyyyMMddTHHmmssfff", CultureInfo.InvariantCulture)}";
-            try
-            {
-                File.Move(FilePath, aside, overwrite: false);
-                _log.Warning($"settings file {FilePath} does not parse ({e.Message}); kept it as {aside} and started with empty settings");
-            }
-            catch (IOException moveError)
-            {
-                _log.Warning($"settings file {FilePath} does not parse ({e.Message}) and could not be moved aside ({moveError.Message}); started with empty settings");
-            }
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    // True when the key already holds exactly this value: setting it again changes nothing and writes nothing.
+    private bool Holds<T>(string key, T value)
+        where T : IEquatable<T> =>
+        _values.TryGetValue(key, out var node) && node is JsonValue v && v.TryGetValue<T>(out var held) && held.Equals(value);
 }

@@ -7,6 +7,9 @@ namespace LacquerLane.Engine.Tweens;
 /// </summary>
 internal abstract class TweenCore
 {
+    /// <summary>Loops one update plays one by one (each with its step callback) before skipping the rest.</summary>
+    public const int MaxLoopsPerUpdate = 64;
+
     public TweenEngine Engine = null!;
     public int Generation;
     public bool Alive;
@@ -109,6 +112,7 @@ internal abstract class TweenCore
         }
 
         Position += dt;
+        var loopsThisUpdate = 0;
         while (Duration <= 0f || Position >= Duration)
         {
             Render(Loop, Duration);
@@ -141,7 +145,9 @@ internal abstract class TweenCore
                 return;
             }
 
-            Position -= Duration;
+            // A loop far shorter than a frame would take many steps here, and one below the float step of the
+            // position none at all: after a few loops in one update the remaining whole loops are skipped.
+            Position = ++loopsThisUpdate < MaxLoopsPerUpdate ? Position - Duration : Position % Duration;
         }
 
         Render(Loop, Position);

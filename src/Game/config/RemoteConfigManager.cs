@@ -136,7 +136,7 @@ public class RemoteConfigManager : CustomBehaviour
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
-        mStore = gameManager.Platform.RemoteConfig;
+        mStore = RemoteRanges.Checked(gameManager.Platform.RemoteConfig, Runtime.Log);
         mPlayerSpeed = mStore.GetFloat("Player_Speed", mPlayerSpeed);
         mPlayerFeverModeSpeed = mStore.GetFloat("PlayerFeverModeSpeed", mPlayerFeverModeSpeed);
         mSwipeSpeed = mStore.GetFloat("Swipe_Speed", mSwipeSpeed);

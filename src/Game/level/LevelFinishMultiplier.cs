@@ -61,8 +61,8 @@ public class LevelFinishMultiplier : CustomBehaviour
     public static int Payout(int score, float ratioPercent, bool isRecord, int recordMultiplier)
     {
         float product = ((ratioPercent / 100f) + 1f) * score;
-        var value = (int)MathF.Ceiling(product);
-        return isRecord ? value * recordMultiplier : value;
+        var value = CoinMath.Ceiling(product);
+        return isRecord ? CoinMath.Multiply(value, recordMultiplier) : value;
     }
 
     public void SetPartToLevelRecord(bool IsNewRecord)

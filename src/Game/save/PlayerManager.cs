@@ -34,7 +34,7 @@ public class PlayerManager : CustomBehaviour
     /// <summary>Adds coins; a negative amount spends. The spending side checks <see cref="CanPurchase"/> first.</summary>
     public void UpdateCoinCountData(int collectedCoin)
     {
-        Data.CoinCount += collectedCoin;
+        Data.CoinCount = CoinMath.Add(Data.CoinCount, collectedCoin);
         SavePlayer();
     }
 
@@ -42,15 +42,16 @@ public class PlayerManager : CustomBehaviour
 
     public int GetLevelNumber() => Data.LevelNumber;
 
+    /// <summary>One level further; the count stops at int's end rather than wrap round to level 1.</summary>
     public void UpdateLevelData()
     {
-        Data.LevelNumber += 1;
+        Data.LevelNumber = Data.LevelNumber == int.MaxValue ? int.MaxValue : Data.LevelNumber + 1;
         SavePlayer();
     }
 
     public void UpdateLevelDataForReplay()
     {
-        Data.LevelNumber -= 1;
+        Data.LevelNumber = Data.LevelNumber == int.MinValue ? int.MinValue : Data.LevelNumber - 1;
         SavePlayer();
     }
 

@@ -117,7 +117,7 @@ public partial class LevelFinishedPanel
         mArrowStopPos = angle;
         mLastMultiplierIndex = GetMultiplierIndex(angle);
         HighlightBand(mLastMultiplierIndex);
-        SetAmountToClaim(mAmountBeforeClaim * mClaimMultiplierValues[mLastMultiplierIndex]);
+        SetAmountToClaim(CoinMath.Multiply(mAmountBeforeClaim, mClaimMultiplierValues[mLastMultiplierIndex]));
     }
 
     public void SetClaimMultiplierText()

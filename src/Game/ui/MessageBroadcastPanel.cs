@@ -33,10 +33,16 @@ public class MessageBroadcastPanel : UIPanel
 
     public void Pop(string message) => Play(message, 0f, 1f);
 
+    /// <summary>A message the player must be able to read: pops up, stays for <paramref name="holdSeconds"/>, then hides.</summary>
+    public void Notice(string message, float holdSeconds)
+    {
+        Play(message, 0f, 1f, DURATION * 0.3f, holdSeconds);
+    }
+
     public void Shrink(string message) => Play(message, 1f, 0f);
 
     // Unscaled: the message must play out even while a paused game waits for the player.
-    private void Play(string message, float from, float to)
+    private void Play(string message, float from, float to, float duration = DURATION, float holdSeconds = 0f)
     {
         mSequence?.Kill();
         var sequence = Runtime.Tweens.Sequence();
@@ -44,6 +50,12 @@ public class MessageBroadcastPanel : UIPanel
         ShowPanel();
         TextMessage.Value = message;
         TextMessage.Transform.LocalScale = new System.Numerics.Vector3(from);
-        sequence.Append(TextMessage.Transform.TweenScale(to, DURATION)).OnComplete(HidePanel).SetUnscaled();
+        sequence.Append(TextMessage.Transform.TweenScale(to, duration));
+        if (holdSeconds > 0f)
+        {
+            sequence.AppendInterval(holdSeconds);
+        }
+
+        sequence.OnComplete(HidePanel).SetUnscaled();
     }
 }

@@ -3,7 +3,7 @@ using LacquerLane.Engine.Storage;
 
 namespace LacquerLane.Engine.Tests.Storage;
 
-public sealed class SettingsStoreTests : IDisposable
+public sealed partial class SettingsStoreTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("settings-").FullName;
     private readonly Log _log = new(null, toConsole: false);
@@ -89,6 +89,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(expected.Replace($"\"C\": 2,", $"\"B\": 4,{nl}  \"C\": 2,", StringComparison.Ordinal), File.ReadAllText(FilePath));
         Assert.False(reopened.IsDirty);
 
+        reopened.EndFrame();
         reopened.DeleteAll();
         Assert.True(reopened.Save());
         Assert.Equal("{}", File.ReadAllText(FilePath));

@@ -24,6 +24,22 @@ public sealed class TweenPlaybackTests : TweenFixture
         Assert.False(tween.IsActive);
     }
 
+    [Theory]
+    [InlineData(1e-9f)]
+    [InlineData(1e-6f)]
+    public void ALoopFarShorterThanAFrameStillLetsTheFrameEnd(float duration)
+    {
+        // Far below the float step of a frame's position: subtracting one loop at a time would never get below it.
+        var t = NewTransform();
+        var steps = 0;
+        var tween = t.TweenScale(2f, duration).SetLoops(-1, LoopType.Yoyo).OnStepComplete(() => steps++);
+        Host.Run(3);
+
+        Assert.True(tween.IsPlaying);
+        Assert.InRange(steps, 1, 3 * 64);
+        Assert.InRange(t.LocalScale.X, 1f, 2f);
+    }
+
     [Fact]
     public void ZeroDurationCompletesOnTheFirstUpdate()
     {

@@ -14,6 +14,8 @@ public class RecordTests
         using var game = GameFixture.Boot();
         var gm = game.GameManager;
 
+        // Writes are coalesced to one a frame: the loading step's second record reaches the disk a frame later.
+        game.Host.Run(2);
         Assert.Equal(NEW_PLAYER, game.Runtime.Settings.GetString(Constants.PLAYER_DATA));
         Assert.Equal(NEW_SCORE, game.Runtime.Settings.GetString(Constants.SCORE_DATA));
         Assert.False(game.Runtime.Settings.IsDirty);
@@ -73,7 +75,7 @@ public class RecordTests
     }
 
     [Fact]
-    public void The_wallet_does_not_refuse_a_spend_and_every_change_is_on_disk_at_once()
+    public void The_wallet_does_not_refuse_a_spend_and_every_change_is_on_disk_within_two_frames()
     {
         using var game = GameFixture.Boot();
         var pm = game.GameManager.PlayerManager;
@@ -84,6 +86,7 @@ public class RecordTests
         pm.UpdateCoinCountData(-300);
 
         Assert.Equal(-100, pm.GetTotalCoinCount());
+        game.Host.Run(2);
         Assert.False(game.Runtime.Settings.IsDirty);
         Assert.Contains("CoinCount\\u0022:-100", File.ReadAllText(game.Runtime.Settings.FilePath), StringComparison.Ordinal);
     }

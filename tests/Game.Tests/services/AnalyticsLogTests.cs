@@ -17,6 +17,27 @@ public sealed class AnalyticsLogTests : IDisposable
     }
 
     [Fact]
+    public void A_full_file_is_rotated_and_only_the_last_few_are_kept()
+    {
+        var path = Path.Combine(_dir, AnalyticsLog.FILE_NAME);
+        var log = new AnalyticsLog(path, _log, () => Noon, maxFileBytes: 1000);
+        for (var i = 0; i < 200; i++)
+        {
+            log.Write("analytics", "nail_collected", i, [AnalyticsParameter.Of("count", i)]);
+        }
+
+        var files = Directory.GetFiles(_dir).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[] { "analytics.1.jsonl", "analytics.2.jsonl", "analytics.3.jsonl", "analytics.jsonl" }, files);
+        Assert.All(Directory.GetFiles(_dir), f => Assert.InRange(new FileInfo(f).Length, 0, 1000 + 200));
+
+        // Nothing lost between the files that are kept: the newest lines run on from the rotated ones.
+        var kept = new[] { "analytics.3.jsonl", "analytics.2.jsonl", "analytics.1.jsonl", "analytics.jsonl" }.SelectMany(f => File.ReadAllLines(Path.Combine(_dir, f))).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetInt32()).ToList();
+        Assert.Equal(199, kept[^1]);
+        Assert.Equal(Enumerable.Range(kept[0], kept.Count), kept);
+        Assert.Equal(0, _log.WarningCount);
+    }
+
+    [Fact]
     public void Each_report_is_one_json_line_with_service_name_level_parameters_and_utc_time()
     {
         var path = Path.Combine(_dir, AnalyticsLog.FILE_NAME);

@@ -30,7 +30,9 @@ public static class UIManagerBuilder
         Put(manager, LevelFinishedPanelBuilder.Build(canvasNode));
         Put(manager, OverlayPanelsBuilder.BuildTutorial(canvasNode));
         var countdown = OverlayPanelsBuilder.BuildCountdown(canvasNode);
-        Put(manager, OverlayPanelsBuilder.BuildMessage(canvasNode));
+        var messages = OverlayPanelsBuilder.BuildMessage(canvasNode);
+        Put(manager, messages);
+        manager.Node.AddComponent<SaveTroubleNotice>().Messages = messages;
         return (manager, countdown);
     }
 

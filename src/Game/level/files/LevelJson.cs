@@ -1,3 +1,4 @@
+using LacquerLane.Engine.Storage;
 using LacquerLane.Game.Core;
 using System.Globalization;
 using System.Numerics;
@@ -43,7 +44,7 @@ public static class LevelJson
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, LevelLimits.MAX_FILE_BYTES);
         }
         catch (IOException e)
         {

@@ -18,6 +18,9 @@ public static partial class LevelValidator
 
     private const float Tolerance = 0.01f;
 
+    // A file of piled-up gates would otherwise list every pair of them.
+    private const int MaxOverlapReports = 50;
+
     /// <summary>Validates every level-*.json of a directory (with the offer roles, when given); an empty list means all are valid.</summary>
     public static List<LevelProblem> ValidateDirectory(string directory, LevelRoles? roles = null)
     {
@@ -66,6 +69,14 @@ public static partial class LevelValidator
     public static List<LevelProblem> Validate(string fileName, LevelFile level, int? expectedNumber = null, LevelRoles? roles = null)
     {
         ArgumentNullException.ThrowIfNull(level);
+
+        // A level beyond the caps is refused before the checks below, which take time in its size.
+        var limits = LevelLimits.Check(fileName, level);
+        if (limits.Count > 0)
+        {
+            return limits;
+        }
+
         var check = new Checker(fileName, level);
         check.Header(expectedNumber);
         check.Track();
@@ -301,15 +312,16 @@ public static partial class LevelValidator
                 }
             }
 
-            for (var a = 0; a < gates.Count; a++)
+            var areas = gates.ConvertAll(g => g.Area);
+            var overlaps = FootprintOverlaps.Find(areas, MaxOverlapReports, out var more);
+            foreach (var (a, b) in overlaps)
             {
-                for (var b = a + 1; b < gates.Count; b++)
-                {
-                    if (gates[a].Area.Overlaps(gates[b].Area))
-                    {
-                        Add(Where(gates[b].Index), "Position", $"overlaps {Where(gates[a].Index)}");
-                    }
-                }
+                Add(Where(gates[b].Index), "Position", $"overlaps {Where(gates[a].Index)}");
+            }
+
+            if (more)
+            {
+                Add(string.Empty, "Objects", $"more gates overlap; the first {MaxOverlapReports} overlaps are listed");
             }
         }
 
@@ -416,10 +428,13 @@ public static partial class LevelValidator
         // The first z at which the finger, following the line, would touch the area; null if it never does.
         private float? LineEnters(Footprint area)
         {
-            const float step = 1f;
+            // Stepped by a counter, not by adding to z: far along the run a float no longer moves by 1.
             var line = _level.RacingLine;
-            for (var z = MathF.Max(area.MinZ, line[0].Z); z <= area.MaxZ; z += step)
+            var start = MathF.Max(area.MinZ, line[0].Z);
+            var steps = area.MaxZ >= start ? (int)MathF.Min(MathF.Floor(area.MaxZ - start), LevelLimits.MAX_LENGTH) : -1;
+            for (var k = 0; k <= steps; k++)
             {
+                var z = start + k;
                 var x = XAt(z);
                 if (x + FINGER_HALF_WIDTH > area.MinX && x - FINGER_HALF_WIDTH < area.MaxX)
                 {

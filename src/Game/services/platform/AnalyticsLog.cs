@@ -10,13 +10,21 @@ namespace LacquerLane.Game.Services.Platform;
 /// The local end of every analytics service: each record becomes one JSON line
 /// {"service", "name", "level", "parameters", "time"} appended to analytics.jsonl in the data directory.
 /// Writing never throws towards the game: a disk that refuses logs one warning per run of failures, the record
-/// stays in <see cref="Recent"/>, and the next record tries the file again.
+/// stays in <see cref="Recent"/>, and the next record tries the file again. A file that reaches
+/// <see cref="MaxFileBytes"/> is rotated: it becomes analytics.1.jsonl, the older ones move up, and only
+/// <see cref="KeptOldFiles"/> old files stay.
 /// <para>Records arrive at every nail of a run, so the kept ones live in a ring of slots made up front and the line
 /// is built in a reused buffer; <see cref="Recent"/> and <see cref="Last"/> make record objects only when asked.</para>
 /// </summary>
 public sealed class AnalyticsLog
 {
     public const string FILE_NAME = "analytics.jsonl";
+
+    /// <summary>The size at which the file is rotated (a few hundred levels of play).</summary>
+    public const long MaxFileBytes = 2L * 1024 * 1024;
+
+    /// <summary>How many rotated files are kept besides the current one.</summary>
+    public const int KeptOldFiles = 3;
     private const int KEPT_RECORDS = 256;
 
     // Parameters each kept slot holds before it has to grow; the run's events carry at most three.
@@ -33,18 +41,34 @@ public sealed class AnalyticsLog
     private int mNextSlot;
     private int mKeptCount;
     private bool mIsFailing;
+    private bool mIsRotateFailing;
+    private readonly long mMaxFileBytes;
+
+    // The rotated names, oldest last, made once; rotation is rare and the line path stays free of allocations.
+    private readonly string[] mOldFiles;
 
     /// <param name="filePath">the log file; its folder is created when missing</param>
     /// <param name="log">where a write failure is reported</param>
     /// <param name="utcNow">the clock stamped on each line (fixed in tests)</param>
-    public AnalyticsLog(string filePath, Log log, Func<DateTime>? utcNow = null)
+    /// <param name="maxFileBytes">the size at which the file is rotated</param>
+    public AnalyticsLog(string filePath, Log log, Func<DateTime>? utcNow = null, long maxFileBytes = MaxFileBytes)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1);
+        mMaxFileBytes = maxFileBytes;
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = filePath;
         mDirectory = FileWrites.DirectoryOf(filePath);
         mLog = log;
         mUtcNow = utcNow ?? (static () => DateTime.UtcNow);
+        mOldFiles = new string[KeptOldFiles];
+        var stem = Path.Combine(mDirectory, Path.GetFileNameWithoutExtension(filePath));
+        var extension = Path.GetExtension(filePath);
+        for (var i = 0; i < mOldFiles.Length; i++)
+        {
+            mOldFiles[i] = $"{stem}.{i + 1}{extension}";
+        }
+
         for (var i = 0; i < mSlots.Length; i++)
         {
             mSlots[i].Parameters = new AnalyticsParameter[SLOT_PARAMETERS];
@@ -156,8 +180,12 @@ public sealed class AnalyticsLog
         {
             // Opened per line: nothing stays open between reports, and a line is on disk once reported.
             FileWrites.EnsureDirectory(mDirectory);
-            FileWrites.Append(FilePath, mBuffer.WrittenSpan);
+            var before = FileWrites.Append(FilePath, mBuffer.WrittenSpan);
             mIsFailing = false;
+            if (before + mBuffer.WrittenCount >= mMaxFileBytes)
+            {
+                Rotate();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -167,6 +195,43 @@ public sealed class AnalyticsLog
                 mLog.Warning($"analytics could not be written to {FilePath}: {e.Message}");
             }
         }
+    }
+
+    // analytics.jsonl → .1, .1 → .2 …; the oldest falls off. A failure leaves the files where they are: the next
+    // line over the size tries again.
+    private void Rotate()
+    {
+        try
+        {
+            for (var i = mOldFiles.Length - 1; i > 0; i--)
+            {
+                if (File.Exists(mOldFiles[i - 1]))
+                {
+                    File.Move(mOldFiles[i - 1], mOldFiles[i], overwrite: true);
+                }
+            }
+
+            if (mOldFiles.Length > 0)
+            {
+                File.Move(FilePath, mOldFiles[0], overwrite: true);
+            }
+            else
+            {
+                File.Delete(FilePath);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!mIsRotateFailing)
+            {
+                mIsRotateFailing = true;
+                mLog.Warning($"analytics file {FilePath} could not be rotated: {e.Message}");
+            }
+
+            return;
+        }
+
+        mIsRotateFailing = false;
     }
 
     /// <summary>One kept record; its parameter array is reused by the records that take the slot later.</summary>

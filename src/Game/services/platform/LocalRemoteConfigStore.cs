@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using LacquerLane.Engine.Diagnostics;
+using LacquerLane.Engine.Storage;
 
 namespace LacquerLane.Game.Services.Platform;
 
@@ -53,7 +54,8 @@ public sealed class LocalRemoteConfigStore : IRemoteConfigStore
                 return false;
             }
 
-            text = File.ReadAllText(path);
+            // Only a regular file of sane size: a device or a pipe named here would hang the start or fill memory.
+            text = BoundedFile.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,0 +1,40 @@
+using LacquerLane.Game.Level;
+using LacquerLane.Game.Testing;
+
+namespace LacquerLane.Game.Tests.Save;
+
+/// <summary>Coins and level numbers at the ends of int: they stop there instead of wrapping round.</summary>
+public sealed class SaturationTests
+{
+    [Theory]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(5, -10, -5)]
+    [InlineData(int.MinValue + 1, -10, int.MinValue)]
+    public void The_wallet_saturates(int start, int change, int expected)
+    {
+        using var game = GameFixture.Boot();
+        var pm = game.GameManager.PlayerManager;
+        pm.UpdateCoinCountData(start);
+        pm.UpdateCoinCountData(change);
+        Assert.Equal(expected, pm.GetTotalCoinCount());
+    }
+
+    [Theory]
+    [InlineData(40, 25f, false, 1, 50)]
+    [InlineData(40, 25f, true, 3, 150)]
+    [InlineData(2_000_000_000, 50f, false, 1, int.MaxValue)]
+    [InlineData(1_000_000, 0f, true, 2147483647, int.MaxValue)]
+    public void A_payout_saturates(int score, float ratio, bool record, int multiplier, int expected) =>
+        Assert.Equal(expected, LevelFinishMultiplier.Payout(score, ratio, record, multiplier));
+
+    [Fact]
+    public void The_level_number_stops_at_its_largest_value()
+    {
+        using var game = GameFixture.Boot();
+        var pm = game.GameManager.PlayerManager;
+        pm.UpdateLevelDataTo(int.MaxValue);
+        pm.UpdateLevelData();
+        Assert.Equal(int.MaxValue, pm.GetLevelNumber());
+    }
+}
