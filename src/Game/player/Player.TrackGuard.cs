@@ -21,7 +21,7 @@ public partial class Player
     /// <summary>Game seconds without forward progress after which a live run is reported as stuck.</summary>
     public const float STALL_SECONDS = 10f;
 
-    // Forward moves smaller than this per frame do not count as progress.
+    // A gain in z smaller than this does not count as progress.
     private const float PROGRESS_EPSILON = 0.01f;
 
     [NonCloned] private bool mRunLive;
