@@ -1,4 +1,5 @@
 using LacquerLane.Engine;
+using LacquerLane.Engine.Hosting;
 using LacquerLane.Game;
 using LacquerLane.Game.Autoplay;
 
@@ -16,7 +17,7 @@ internal static class AutoplayLaunch
         var dataDirectory = options.DataDirectory ?? FreshDataDirectory();
         Console.WriteLine($"autoplay: data in {dataDirectory}");
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed, LogToConsole = !options.Headless });
-        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play }, LocalClock(runtime, options));
+        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play }, SessionClock.For(options, runtime));
         using var bot = new AutoplayBot(runtime, new AutoplayOptions
         {
             UntilLevel = options.UntilLevel,
@@ -30,7 +31,7 @@ internal static class AutoplayLaunch
             runtime.Scenes.Load(GameEntry.FirstScene);
             if (options.Headless)
             {
-                RunHeadless(runtime, bot);
+                RunHeadless(runtime, bot, options.AudioOut);
             }
             else
             {
@@ -56,24 +57,9 @@ internal static class AutoplayLaunch
         return 0;
     }
 
-    /// <summary>
-    /// Headless, the game's local time runs with the simulated clock from the moment of launch: timed offers and
-    /// events then come and go as they would for a player at the simulated pace, whether the machine simulates an
-    /// hour of play in a minute or in ten. In the window the wall clock is the simulated one.
-    /// </summary>
-    private static Func<DateTime>? LocalClock(Runtime runtime, LaunchOptions options)
+    private static void RunHeadless(Runtime runtime, AutoplayBot bot, string? audioOut)
     {
-        if (!options.Headless)
-        {
-            return null;
-        }
-
-        var launch = DateTime.Now;
-        return () => launch + TimeSpan.FromSeconds(runtime.Time.UnscaledTime);
-    }
-
-    private static void RunHeadless(Runtime runtime, AutoplayBot bot)
-    {
+        using var audio = audioOut is null ? null : new Audio.AudioBackend(runtime.Log, audioOut, useDevice: false);
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -83,7 +69,7 @@ internal static class AutoplayLaunch
         Console.CancelKeyPress += onCancel;
         try
         {
-            AutoplaySession.RunHeadless(runtime, bot, stop.Token);
+            AutoplaySession.RunHeadless(runtime, bot, audio is null ? null : () => audio.Update(runtime, HeadlessHost.FrameSeconds), stop.Token);
         }
         finally
         {

@@ -1,5 +1,8 @@
 using System.Globalization;
+using LacquerLane.Desktop.Samples;
+using LacquerLane.Game;
 using LacquerLane.Game.Autoplay;
+using LacquerLane.Game.Core;
 
 namespace LacquerLane.Desktop;
 
@@ -82,6 +85,15 @@ internal sealed record LaunchOptions
 
     /// <summary>Hidden: run one render-benchmark variant and print its timings.</summary>
     public BenchRenderMode BenchRender { get; init; }
+
+    /// <summary>The panel to open once the game is up (null: the main menu as usual).</summary>
+    public Panels? Panel { get; init; }
+
+    /// <summary>The local time the game's clock starts from (null: the machine's).</summary>
+    public DateTime? Date { get; init; }
+
+    /// <summary>Also write what the game plays to this WAV file.</summary>
+    public string? AudioOut { get; init; }
 }
 
 /// <summary>The result of parsing: options, or a one-line error.</summary>
@@ -97,24 +109,37 @@ internal static class CommandLine
     public const int UsageExitCode = 2;
 
     private const int MinWindowSide = 120;
+
+    private static readonly string[] DateFormats = ["yyyy-MM-dd", "yyyy-MM-dd'T'HH:mm"];
     private const int MaxWindowSide = 16384;
 
+    /// <summary>Every name <c>--scene</c> accepts.</summary>
+    public static IReadOnlyList<string> SceneNames { get; } = [SampleScene.Name, .. GameEntry.SceneNames];
+
+    /// <summary>Every name <c>--panel</c> accepts: the game's panel ids.</summary>
+    public static IReadOnlyList<string> PanelNames { get; } = Enum.GetNames<Panels>().Where(n => n != nameof(Panels.MAX)).ToArray();
+
     /// <summary>The usage text listing every public option.</summary>
-    public const string Usage =
-        """
+    public static readonly string Usage =
+        $"""
         usage: LacquerLane [options]
           --data-dir DIR            keep settings, logs and screenshots in DIR
           --remote-config FILE      overlay remote-configuration values from FILE
-          --level N                 start at level N (1 or more); the save moves on from there
+          --level N                 start at level N (1 or more); a saved game is moved to level N
           --window WxH              window size in pixels (default 540x960)
           --fullscreen              borderless window covering the monitor
           --frames N                run N frames, then exit
           --screenshot FILE         with --frames: save the last frame to FILE (PNG)
           --headless                run without a window at 1/60 s per frame
           --seed N                  seed of the game's random source (default 1)
-          --scene NAME              load scene NAME instead of the game (e.g. sample)
+          --scene NAME              load scene NAME instead of the game: {string.Join(", ", SceneNames)}
+          --panel NAME              open panel NAME once the game is up:
+        {Wrapped(PanelNames, 30, 110)}
+          --date YYYY-MM-DD[THH:MM] the game's clock starts at this local time (offers, events, missions)
+          --audio-out FILE.wav      also write what the game plays (music and effects, mixed) to FILE.wav
           --validate-levels [DIR]   check the level files (default: the shipped levels) and exit
           --play                    start a run at once
+          --end-run HOW             start a run and end it a second after the countdown: completed or failed
           --autoplay                the bot plays, in the window or with --headless
           --autoplay-ads            the bot takes the rewarded choices and watches the videos
           --until-level N           with --autoplay: stop once level N is completed
@@ -191,7 +216,7 @@ internal static class CommandLine
 
                     break;
                 case "--report":
-                    if (TakeValue(args, ref i, arg, out var report, out error))
+                    if (TakePath(args, ref i, arg, static v => PathCheck.WritableFile(v, null), out var report, out error))
                     {
                         o = o with { Report = report };
                     }
@@ -204,21 +229,21 @@ internal static class CommandLine
                     o = o with { Msaa = false };
                     break;
                 case "--data-dir":
-                    if (TakeValue(args, ref i, arg, out var dir, out error))
+                    if (TakePath(args, ref i, arg, PathCheck.DataFolder, out var dir, out error))
                     {
                         o = o with { DataDirectory = dir };
                     }
 
                     break;
                 case "--remote-config":
-                    if (TakeValue(args, ref i, arg, out var remote, out error))
+                    if (TakePath(args, ref i, arg, PathCheck.ReadableFile, out var remote, out error))
                     {
                         o = o with { RemoteConfigFile = remote };
                     }
 
                     break;
                 case "--screenshot":
-                    if (TakeValue(args, ref i, arg, out var shot, out error))
+                    if (TakePath(args, ref i, arg, static v => PathCheck.WritableFile(v, ".png"), out var shot, out error))
                     {
                         o = o with { Screenshot = shot };
                     }
@@ -227,7 +252,49 @@ internal static class CommandLine
                 case "--scene":
                     if (TakeValue(args, ref i, arg, out var scene, out error))
                     {
-                        o = o with { Scene = scene };
+                        if (SceneNames.Contains(scene, StringComparer.Ordinal))
+                        {
+                            o = o with { Scene = scene };
+                        }
+                        else
+                        {
+                            error = $"--scene expects one of {string.Join(", ", SceneNames)}, got '{scene}'";
+                        }
+                    }
+
+                    break;
+                case "--panel":
+                    if (TakeValue(args, ref i, arg, out var panel, out error))
+                    {
+                        if (TryParsePanel(panel, out var id))
+                        {
+                            o = o with { Panel = id };
+                        }
+                        else
+                        {
+                            error = $"--panel expects one of {string.Join(", ", PanelNames)}, got '{panel}'";
+                        }
+                    }
+
+                    break;
+                case "--date":
+                    if (TakeValue(args, ref i, arg, out var date, out error))
+                    {
+                        if (DateTime.TryParseExact(date, DateFormats, CultureInfo.InvariantCulture, DateTimeStyles.None, out var when))
+                        {
+                            o = o with { Date = when };
+                        }
+                        else
+                        {
+                            error = $"--date expects YYYY-MM-DD or YYYY-MM-DDTHH:MM, got '{date}'";
+                        }
+                    }
+
+                    break;
+                case "--audio-out":
+                    if (TakePath(args, ref i, arg, static v => PathCheck.WritableFile(v, ".wav"), out var wav, out error))
+                    {
+                        o = o with { AudioOut = wav };
                     }
 
                     break;
@@ -270,7 +337,15 @@ internal static class CommandLine
                     o = o with { ValidateLevels = true };
                     if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
-                        o = o with { ValidateLevelsDirectory = args[++i] };
+                        var folder = args[++i];
+                        if (PathCheck.ExistingFolder(folder) is { } why)
+                        {
+                            error = $"{arg} {why}";
+                        }
+                        else
+                        {
+                            o = o with { ValidateLevelsDirectory = folder };
+                        }
                     }
 
                     break;
@@ -320,6 +395,16 @@ internal static class CommandLine
             return "--autoplay-ads, --until-level, --contents and --report need --autoplay";
         }
 
+        if (o.BenchRender != BenchRenderMode.None && o.Headless)
+        {
+            return "--bench-render draws in a window; it cannot be combined with --headless";
+        }
+
+        if (o.Panel is not null && o.Scene is not null && o.Scene != GameEntry.FirstScene && o.Scene != GameEntry.GameScene)
+        {
+            return $"--panel opens a panel of the game; it cannot be combined with --scene {o.Scene}";
+        }
+
         if (o.UntilLevel is not null && o.Contents is not null)
         {
             return "--until-level and --contents cannot be combined: --contents plays its level files once each";
@@ -340,6 +425,58 @@ internal static class CommandLine
         value = args[++i];
         error = null;
         return true;
+    }
+
+    /// <summary>The names joined by commas, on lines of at most <paramref name="width"/> characters indented by <paramref name="indent"/>.</summary>
+    private static string Wrapped(IReadOnlyList<string> names, int indent, int width)
+    {
+        var text = new System.Text.StringBuilder();
+        var line = new System.Text.StringBuilder(new string(' ', indent));
+        for (var i = 0; i < names.Count; i++)
+        {
+            var word = i < names.Count - 1 ? names[i] + "," : names[i];
+            if (line.Length + 1 + word.Length > width && line.Length > indent)
+            {
+                text.Append(line.ToString().TrimEnd()).Append('\n');
+                line.Clear().Append(' ', indent);
+            }
+
+            line.Append(word).Append(' ');
+        }
+
+        return text.Append(line.ToString().TrimEnd()).ToString();
+    }
+
+    /// <summary>Takes a path value and checks it with <paramref name="check"/>, whose reason follows the option's name.</summary>
+    private static bool TakePath(IReadOnlyList<string> args, ref int i, string option, Func<string, string?> check, out string value, out string? error)
+    {
+        if (!TakeValue(args, ref i, option, out value, out error))
+        {
+            return false;
+        }
+
+        if (check(value) is { } why)
+        {
+            error = $"{option} {why}";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool TryParsePanel(string text, out Panels panel)
+    {
+        foreach (var name in PanelNames)
+        {
+            if (string.Equals(name, text, StringComparison.OrdinalIgnoreCase))
+            {
+                panel = Enum.Parse<Panels>(name);
+                return true;
+            }
+        }
+
+        panel = default;
+        return false;
     }
 
     private static bool TakeInt(IReadOnlyList<string> args, ref int i, string option, int min, int max, out int value, out string? error)

@@ -106,7 +106,7 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot, StartupTimer startup)
     {
-        using var audio = new AudioBackend(runtime.Log);
+        using var audio = new AudioBackend(runtime.Log, options.AudioOut);
         startup.Mark("audio");
         var input = new InputPump();
         var fixedStep = options.Frames is not null;
@@ -117,7 +117,7 @@ internal sealed class GameWindow : IDisposable
             bot?.BeforeFrame();
             var dt = fixedStep ? HeadlessHost.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             runtime.Tick(dt);
-            audio.Update(runtime);
+            audio.Update(runtime, dt);
 
             Raylib.BeginDrawing();
             DrawFrame(runtime);

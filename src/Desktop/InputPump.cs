@@ -28,6 +28,8 @@ internal sealed class InputPump
         (KeyboardKey.F12, Key.F12),
     ];
 
+    private readonly bool[] _tapped = new bool[KeyMap.Length];
+    private readonly bool[] _upPending = new bool[KeyMap.Length];
     private bool _pointerHeld;
     private bool _releasePending;
     private Vector2 _lastPosition = new(float.NaN);
@@ -119,13 +121,33 @@ internal sealed class InputPump
     private void PumpKeys(InputState input)
     {
         ScreenshotRequested = false;
+
+        // raylib keeps every press in a queue, but its pressed state misses a key pressed and released inside one
+        // event poll (a quick tap on a slow frame): such a key goes down now and up on the next frame.
+        Array.Clear(_tapped);
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            for (var i = 0; i < KeyMap.Length; i++)
+            {
+                _tapped[i] |= (int)KeyMap[i].Raylib == k;
+            }
+        }
+
         for (var i = 0; i < KeyMap.Length; i++)
         {
             var (rl, key) = KeyMap[i];
-            if ((bool)Raylib.IsKeyPressed(rl))
+            if (_upPending[i])
+            {
+                input.KeyUp(key);
+                _upPending[i] = false;
+            }
+
+            var pressed = (bool)Raylib.IsKeyPressed(rl);
+            if (pressed || (_tapped[i] && !(bool)Raylib.IsKeyDown(rl)))
             {
                 input.KeyDown(key);
                 ScreenshotRequested |= key == Key.F12;
+                _upPending[i] = !pressed;
             }
             else if ((bool)Raylib.IsKeyReleased(rl))
             {

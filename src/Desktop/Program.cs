@@ -36,8 +36,7 @@ internal static class Program
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.WriteLine($"LacquerLane: {parsed.Error}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine($"LacquerLane: {parsed.Error} (--help lists the options)");
             return CommandLine.UsageExitCode;
         }
 
@@ -51,12 +50,6 @@ internal static class Program
         if (options.ValidateLevels)
         {
             return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out);
-        }
-
-        if (options.Scene is { } named && named != SampleScene.Name && !GameEntry.SceneNames.Contains(named))
-        {
-            Console.Error.WriteLine(NoSuchScene(named));
-            return CommandLine.UsageExitCode;
         }
 
         if (!options.Headless && !DisplayProbe.HasDisplay())
@@ -102,7 +95,7 @@ internal static class Program
         {
             runtime.Scenes.Load(scene);
             startup.Mark("loader");
-            return window is null ? RunHeadless(runtime, options.Frames) : window.Run(runtime, options, null, startup);
+            return window is null ? RunHeadless(runtime, options.Frames, options.AudioOut) : window.Run(runtime, options, null, startup);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -112,13 +105,16 @@ internal static class Program
         }
     }
 
-    private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (try --scene {SampleScene.Name})";
+    private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (--scene takes {string.Join(", ", CommandLine.SceneNames)})";
 
     /// <summary>The runtime with the game's scenes and templates and the sample scene registered.</summary>
     private static Runtime Boot(LaunchOptions options, Engine.Storage.DataDirectoryLock? directoryLock)
     {
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, DirectoryLock = directoryLock });
-        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun });
+        GameEntry.Register(
+            runtime,
+            new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun, Panel = options.Panel },
+            SessionClock.For(options, runtime));
         SampleScene.Register(runtime);
         return runtime;
     }
@@ -150,9 +146,10 @@ internal static class Program
         }
     }
 
-    /// <summary>Ticks at a fixed 1/60 s for <paramref name="frames"/> frames, or until the process is interrupted.</summary>
-    private static int RunHeadless(Runtime runtime, int? frames)
+    /// <summary>Ticks at a fixed 1/60 s for <paramref name="frames"/> frames, or until the process is interrupted; records the sound when asked.</summary>
+    private static int RunHeadless(Runtime runtime, int? frames, string? audioOut)
     {
+        using var audio = audioOut is null ? null : new Desktop.Audio.AudioBackend(runtime.Log, audioOut, useDevice: false);
         using var stop = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
@@ -165,6 +162,7 @@ internal static class Program
             for (var i = 0; (frames is null || i < frames) && !stop.IsCancellationRequested; i++)
             {
                 runtime.Tick(HeadlessHost.FrameSeconds);
+                audio?.Update(runtime, HeadlessHost.FrameSeconds);
             }
         }
         finally

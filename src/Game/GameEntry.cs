@@ -21,6 +21,9 @@ public sealed class GameLaunchOptions
     /// finish or a blade. Implies <see cref="Play"/>. Not part of the documented command line.
     /// </summary>
     public RunEnd EndRun { get; init; }
+
+    /// <summary>Open this panel once the game is up, over the main menu (for screenshots and tests).</summary>
+    public Core.Panels? Panel { get; init; }
 }
 
 /// <summary>How <see cref="GameLaunchOptions.EndRun"/> ends the first run.</summary>

@@ -14,6 +14,7 @@ public class CommandLineTests
     [InlineData("--window expects WxH with sides from 120 to 16384, got '-540x960'", "--window", "-540x960")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--scene needs a value", "--scene", "")]
+    [InlineData("--scene expects one of sample, scnLoader, scnGame, gates, got 'nowhere'", "--scene", "nowhere")]
     [InlineData("--end-run expects completed or failed, got 'none'", "--end-run", "none")]
     [InlineData("--end-run expects completed or failed, got '1'", "--end-run", "1")]
     [InlineData("--screenshot needs --frames N (the frame to save)", "--screenshot", "x.png")]
@@ -33,25 +34,115 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', result.Error!);
     }
 
+    [Theory]
+    [InlineData("--data-dir names '{file}', which is a file, not a folder", "--data-dir", "{file}")]
+    [InlineData("--data-dir names '/dev/null', which is a device or a pipe, not a folder", "--data-dir", "/dev/null")]
+    [InlineData("--data-dir names '{fifo}', which is a device or a pipe, not a folder", "--data-dir", "{fifo}")]
+    [InlineData("--data-dir names '{loop}', whose symbolic links loop", "--data-dir", "{loop}")]
+    [InlineData("--data-dir names '{file}/saves', which lies under a file", "--data-dir", "{file}/saves")]
+    [InlineData("--data-dir names '{file}/a/b', which lies under a file", "--data-dir", "{file}/a/b")]
+    [InlineData("--data-dir expects a path of at most 4096 characters, got 4097", "--data-dir", "{long}")]
+    [InlineData("--data-dir needs a path, got ' '", "--autoplay", "--data-dir", " ")]
+    [InlineData("--report names '{folder}', which is a folder, not a file", "--autoplay", "--report", "{folder}")]
+    [InlineData("--report expects a file name, got the folder '{folder}/out/'", "--autoplay", "--report", "{folder}/out/")]
+    [InlineData("--report names '{file}/r.jsonl', which lies under a file", "--autoplay", "--report", "{file}/r.jsonl")]
+    [InlineData("--report names '{fifo}', which is a device or a pipe, not a file", "--autoplay", "--report", "{fifo}")]
+    [InlineData("--report names '{loop}', whose symbolic links loop", "--autoplay", "--report", "{loop}")]
+    [InlineData("--report names '{fifo}/r.jsonl', which lies under a file", "--autoplay", "--report", "{fifo}/r.jsonl")]
+    [InlineData("--report names '{loop}/r.jsonl', whose symbolic links loop", "--autoplay", "--report", "{loop}/r.jsonl")]
+    [InlineData("--report expects a path of at most 4096 characters, got 4097", "--autoplay", "--report", "{long}")]
+    [InlineData("--report needs a path, got '  '", "--autoplay", "--report", "  ")]
+    [InlineData("--report names '{folder}/{name256}.jsonl', which has a name longer than the file system allows", "--autoplay", "--report", "{folder}/{name256}.jsonl")]
+    [InlineData("--screenshot expects a file name ending in .png, got 'shot.jpg'", "--frames", "3", "--screenshot", "shot.jpg")]
+    [InlineData("--screenshot names '{file}/shot.png', which lies under a file", "--frames", "3", "--screenshot", "{file}/shot.png")]
+    [InlineData("--audio-out expects a file name ending in .wav, got '{folder}'", "--audio-out", "{folder}")]
+    [InlineData("--audio-out names '{file}/x.wav', which lies under a file", "--audio-out", "{file}/x.wav")]
+    [InlineData("--validate-levels needs a path, got ''", "--validate-levels", "")]
+    [InlineData("--validate-levels names '{folder}/none', which does not exist", "--validate-levels", "{folder}/none")]
+    [InlineData("--validate-levels names '{file}', which is a file, not a folder", "--validate-levels", "{file}")]
+    [InlineData("--remote-config names '{folder}/none.json', which does not exist", "--remote-config", "{folder}/none.json")]
+    [InlineData("--remote-config names '/dev/zero', which is a device or a pipe, not a file", "--remote-config", "/dev/zero")]
+    [InlineData("--remote-config names '{fifo}', which is a device or a pipe, not a file", "--remote-config", "{fifo}")]
+    [InlineData("--remote-config names '{folder}', which is a folder, not a file", "--remote-config", "{folder}")]
+    [InlineData("--bench-render draws in a window; it cannot be combined with --headless", "--bench-render", "scene", "--headless")]
+    [InlineData("--date expects YYYY-MM-DD or YYYY-MM-DDTHH:MM, got '2026-13-01'", "--date", "2026-13-01")]
+    [InlineData("--date expects YYYY-MM-DD or YYYY-MM-DDTHH:MM, got '31/10/2026'", "--date", "31/10/2026")]
+    [InlineData("--date expects YYYY-MM-DD or YYYY-MM-DDTHH:MM, got '2026-10-31T25:00'", "--date", "2026-10-31T25:00")]
+    [InlineData("--panel opens a panel of the game; it cannot be combined with --scene sample", "--panel", "Finish", "--scene", "sample")]
+    public void Bad_paths_and_values_give_one_line_naming_the_option(string expected, params string[] args)
+    {
+        using var files = new PathFixture();
+        var result = CommandLine.Parse(files.Fill(args));
+
+        Assert.False(result.Ok);
+        Assert.Equal(files.Fill(expected), result.Error);
+        Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    [Fact]
+    public void An_unknown_panel_is_refused_with_the_list_of_names()
+    {
+        var result = CommandLine.Parse(["--panel", "Lobby"]);
+
+        Assert.Equal($"--panel expects one of {string.Join(", ", CommandLine.PanelNames)}, got 'Lobby'", result.Error);
+        Assert.Contains("Finish, ", result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Paths_that_serve_are_taken()
+    {
+        using var files = new PathFixture();
+        var result = CommandLine.Parse(files.Fill(
+        [
+            "--autoplay", "--data-dir", "{folder}/new/data", "--report", "{folder}/reports/r.jsonl", "--remote-config", "{file}",
+        ]));
+
+        Assert.True(result.Ok, result.Error);
+        Assert.False(Directory.Exists(Path.Combine(files.Folder, "new")), "checking a path must not make it");
+        Assert.True(CommandLine.Parse(["--data-dir", files.Folder, "--report", files.File, "--autoplay"]).Ok);
+    }
+
     [Fact]
     public void Every_option_is_read()
     {
+        using var files = new PathFixture();
         var result = CommandLine.Parse(
         [
-            "--data-dir", "/tmp/d", "--remote-config", "rc.json", "--level", "12", "--window", "720x1280", "--fullscreen",
-            "--frames", "90", "--screenshot", "s.png", "--seed", "-3", "--scene", "sample", "--play", "--validate-levels", "lv",
-            "--end-run", "Failed",
+            "--data-dir", "/tmp/d", "--remote-config", files.File, "--level", "12", "--window", "720x1280", "--fullscreen",
+            "--frames", "90", "--screenshot", "s.png", "--seed", "-3", "--scene", "sample", "--play", "--validate-levels", files.Folder,
+            "--end-run", "Failed", "--date", "2026-10-31T18:30", "--audio-out", "out/a.wav",
         ]);
 
         Assert.True(result.Ok, result.Error);
         Assert.Equal(
             new LaunchOptions
             {
-                DataDirectory = "/tmp/d", RemoteConfigFile = "rc.json", Level = 12, WindowWidth = 720, WindowHeight = 1280,
+                DataDirectory = "/tmp/d", RemoteConfigFile = files.File, Level = 12, WindowWidth = 720, WindowHeight = 1280,
                 Fullscreen = true, Frames = 90, Screenshot = "s.png", Seed = -3, Scene = "sample", Play = true,
-                ValidateLevels = true, ValidateLevelsDirectory = "lv", EndRun = Game.RunEnd.Failed,
+                ValidateLevels = true, ValidateLevelsDirectory = files.Folder, EndRun = Game.RunEnd.Failed,
+                Date = new DateTime(2026, 10, 31, 18, 30, 0), AudioOut = "out/a.wav",
             },
             result.Options);
+    }
+
+    [Theory]
+    [InlineData("finish", Game.Core.Panels.Finish)]
+    [InlineData("Settings", Game.Core.Panels.Settings)]
+    [InlineData("ChestRoom", Game.Core.Panels.ChestRoom)]
+    public void Panel_names_are_read_whatever_their_case(string name, Game.Core.Panels expected)
+    {
+        Assert.Equal(expected, CommandLine.Parse(["--panel", name]).Options!.Panel);
+    }
+
+    [Fact]
+    public void The_help_lists_the_scene_and_panel_names_and_the_end_run_option()
+    {
+        foreach (var name in CommandLine.SceneNames.Concat(CommandLine.PanelNames).Append("--end-run"))
+        {
+            Assert.Contains(name, CommandLine.Usage, StringComparison.Ordinal);
+        }
+
+        Assert.DoesNotContain("MAX", CommandLine.PanelNames);
     }
 
     [Fact]
@@ -66,24 +157,32 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void The_program_exits_2_with_the_error_and_the_usage()
+    public void The_program_exits_2_with_one_line_naming_the_option()
     {
         var (code, _, stderr) = GameProcess.Run(["--level", "zero"], underXvfb: false);
 
         Assert.Equal(2, code);
-        var lines = stderr.Split('\n');
-        Assert.Equal("LacquerLane: --level expects a whole number of at least 1, got 'zero'", lines[0]);
-        Assert.Contains("--validate-levels [DIR]", stderr);
+        Assert.Equal("LacquerLane: --level expects a whole number of at least 1, got 'zero' (--help lists the options)", stderr.Trim());
     }
 
-    [Fact]
-    public void An_unknown_scene_is_refused_before_any_window_opens()
+    [Theory]
+    [InlineData("--scene", "--scene", "nowhere")]
+    [InlineData("--panel", "--panel", "Nowhere")]
+    [InlineData("--screenshot", "--frames", "100000", "--screenshot", "{file}/shot.png")]
+    [InlineData("--data-dir", "--headless", "--autoplay", "--data-dir", " ")]
+    [InlineData("--report", "--headless", "--autoplay", "--report", "{file}/r.jsonl", "--data-dir", "{folder}")]
+    [InlineData("--remote-config", "--headless", "--frames", "1", "--remote-config", "{folder}/missing.json")]
+    [InlineData("--bench-render", "--bench-render", "scene", "--headless")]
+    public void Bad_values_are_refused_before_anything_runs(string option, params string[] args)
     {
-        // No display: the check must come before the display probe, or this would report the missing display.
-        var (code, _, stderr) = GameProcess.Run(["--scene", "nowhere"], underXvfb: false, env => env.Remove("DISPLAY"));
+        // No display: the checks come before the display probe, or this would report the missing display.
+        using var files = new PathFixture();
+        var (code, stdout, stderr) = GameProcess.Run(files.Fill(args), underXvfb: false, env => env.Remove("DISPLAY"), timeoutSeconds: 30);
 
         Assert.Equal(2, code);
-        Assert.Equal("LacquerLane: no scene named 'nowhere' (try --scene sample)", stderr.Trim());
+        Assert.Equal(string.Empty, stdout);
+        var line = Assert.Single(stderr.Trim().Split('\n'));
+        Assert.StartsWith($"LacquerLane: {option} ", line, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -32,7 +32,7 @@ class Level:
         self.bonus = bonus
         self.texture = finish
         self.width = 80.0 if level_type == "Wide" else 40.0
-        self.z = 40.0
+        self.z = 50.0            # the first nail lies clear of the fingertip, so the menu shows one nail there
         self.x = 0.0
         self.line = [(0.0, 0.0)]
         self.lane_since = 0.0          # where the line settled into its current lane

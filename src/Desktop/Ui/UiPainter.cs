@@ -192,7 +192,9 @@ internal sealed class UiPainter : IDisposable
             var uv = hasTexture
                 ? new Rectangle(source.X / texture.Width, source.Y / texture.Height, source.Width / texture.Width, source.Height / texture.Height)
                 : default;
-            DrawRadial(dest, uv, hasTexture ? texture.Id : Rlgl.GetTextureIdDefault(), hasTexture, fill, color);
+            // A plain disc (a timer's backdrop shape) fills as a disc; an icon carries its shape in its pixels.
+            var disc = !hasTexture && image.CornerRadius * scale * 2f >= MathF.Min(dest.Width, dest.Height) - 0.5f;
+            DrawRadial(dest, uv, hasTexture ? texture.Id : Rlgl.GetTextureIdDefault(), hasTexture, fill, color, disc);
             return;
         }
 
@@ -266,8 +268,8 @@ internal sealed class UiPainter : IDisposable
         return false;
     }
 
-    /// <summary>A clockwise fill from the top: a fan from the centre to the rectangle's edge.</summary>
-    private static void DrawRadial(Rectangle dest, Rectangle uv, uint textureId, bool textured, float fill, Raylib_cs.Color color)
+    /// <summary>A clockwise fill from the top: a fan from the centre to the rectangle's edge, or to its inscribed ellipse.</summary>
+    private static void DrawRadial(Rectangle dest, Rectangle uv, uint textureId, bool textured, float fill, Raylib_cs.Color color, bool disc)
     {
         var center = new Vector2(dest.X + (dest.Width * 0.5f), dest.Y + (dest.Height * 0.5f));
         var half = new Vector2(dest.Width * 0.5f, dest.Height * 0.5f);
@@ -277,10 +279,10 @@ internal sealed class UiPainter : IDisposable
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        var previous = EdgePoint(0f, half);
+        var previous = EdgePoint(0f, half, disc);
         for (var i = 1; i <= steps; i++)
         {
-            var next = EdgePoint(sweep * i / steps, half);
+            var next = EdgePoint(sweep * i / steps, half, disc);
             RadialVertex(center, Vector2.Zero, dest, uv, textured);
             RadialVertex(center, previous, dest, uv, textured);
             RadialVertex(center, next, dest, uv, textured);
@@ -291,10 +293,15 @@ internal sealed class UiPainter : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Where a ray at <paramref name="angle"/> clockwise from straight up leaves a box of half-size <paramref name="half"/>.</summary>
-    private static Vector2 EdgePoint(float angle, Vector2 half)
+    /// <summary>Where a ray at <paramref name="angle"/> clockwise from straight up leaves a box (or the ellipse inside it) of half-size <paramref name="half"/>.</summary>
+    private static Vector2 EdgePoint(float angle, Vector2 half, bool ellipse)
     {
         var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        if (ellipse)
+        {
+            return dir * half;
+        }
+
         var tx = MathF.Abs(dir.X) > 1e-6f ? half.X / MathF.Abs(dir.X) : float.MaxValue;
         var ty = MathF.Abs(dir.Y) > 1e-6f ? half.Y / MathF.Abs(dir.Y) : float.MaxValue;
         return dir * MathF.Min(tx, ty);

@@ -7,7 +7,10 @@ namespace LacquerLane.Game.Autoplay;
 public static class AutoplaySession
 {
     /// <summary>Plays until the bot is done; returns the frames run.</summary>
-    public static long RunHeadless(Runtime runtime, AutoplayBot bot, CancellationToken stop = default)
+    public static long RunHeadless(Runtime runtime, AutoplayBot bot, CancellationToken stop = default) => RunHeadless(runtime, bot, null, stop);
+
+    /// <summary>As <see cref="RunHeadless(Runtime, AutoplayBot, CancellationToken)"/>, calling <paramref name="afterFrame"/> after each tick.</summary>
+    public static long RunHeadless(Runtime runtime, AutoplayBot bot, Action? afterFrame, CancellationToken stop)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(bot);
@@ -16,6 +19,7 @@ public static class AutoplaySession
         {
             bot.BeforeFrame();
             runtime.Tick(HeadlessHost.FrameSeconds);
+            afterFrame?.Invoke();
             frames++;
         }
 

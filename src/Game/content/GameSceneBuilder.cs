@@ -120,6 +120,13 @@ public static class GameSceneBuilder
             end.End = platform.LaunchOptions.EndRun;
         }
 
+        if (platform.LaunchOptions.Panel is { } panel)
+        {
+            var open = hubNode.CreateChild("OpenPanelOnLaunch").AddComponent<OpenPanelOnLaunch>();
+            open.GameManager = gm;
+            open.Panel = panel;
+        }
+
         if (platform.LaunchOptions.Play || platform.LaunchOptions.EndRun != RunEnd.None)
         {
             hubNode.CreateChild("PlayOnLaunch").AddComponent<PlayOnLaunch>().GameManager = gm;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Timing;
+using LacquerLane.Engine.Tweens;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Player;
 
@@ -15,6 +16,12 @@ namespace LacquerLane.Game.Presentation;
 public class PoolManager : CustomBehaviour
 {
     public const float SIGN_SECONDS = 0.25f;
+
+    // Coins picked up close together (a money button's spray) add up on the sign still showing nearby instead of
+    // each raising its own: a heap of overlapping "+20"s reads as nothing.
+    public const float SIGN_MERGE_DISTANCE = 14f;
+    public const float SIGN_POP_SCALE = 1.25f;
+    public const float SIGN_POP_SECONDS = 0.15f;
 
     // Enough glitter drops for the busiest shipped level, made once, so the pool does not grow during play.
     public const int GLITTER_PREWARM = 32;
@@ -33,6 +40,9 @@ public class PoolManager : CustomBehaviour
     [NonCloned] private DecalPool? mGlitterPool;
     [NonCloned] private DecalPool? mBrokenNailPool;
     [NonCloned] private readonly Dictionary<int, string> mSignTexts = new();
+    [NonCloned] private readonly List<int> mSignAmounts = new();
+    [NonCloned] private readonly List<int> mSignShows = new();
+    [NonCloned] private int mNewestSign = -1;
 
     /// <summary>Raised with the amount when a sign shows, before the wallet is credited (the HUD counts it up).</summary>
     public event Action<int>? OnRewardSignActivated;
@@ -52,6 +62,9 @@ public class PoolManager : CustomBehaviour
 
         mRewardSignPool.Clear();
         mSignLabels.Clear();
+        mSignAmounts.Clear();
+        mSignShows.Clear();
+        mNewestSign = -1;
         if (RewardSign is null)
         {
             return;
@@ -63,6 +76,8 @@ public class PoolManager : CustomBehaviour
             sign.SetActive(false);
             mRewardSignPool.Add(sign);
             mSignLabels.Add(sign.GetComponentInChildren<WorldText>(includeInactive: true));
+            mSignAmounts.Add(0);
+            mSignShows.Add(0);
         }
     }
 
@@ -83,21 +98,51 @@ public class PoolManager : CustomBehaviour
         ArgumentNullException.ThrowIfNull(activationPoint);
         if (mRewardSignPool.Count > 0)
         {
-            var index = mLastActivatedSignIndex;
+            var index = MergingSign(activationPoint.Position);
+            var shown = rewardAmount;
+            if (index >= 0)
+            {
+                shown += mSignAmounts[index];
+            }
+            else
+            {
+                index = mLastActivatedSignIndex;
+                mLastActivatedSignIndex = index == mAmountToPool - 1 ? 0 : index + 1;
+            }
+
             var sign = mRewardSignPool[index];
+            mSignAmounts[index] = shown;
             if (mSignLabels[index] is { } label)
             {
-                label.Value = SignText(rewardAmount);
+                label.Value = SignText(shown);
             }
 
             sign.Transform.Position = activationPoint.Position;
             sign.SetActive(true);
-            StartRoutine(HideSign(index));
-            mLastActivatedSignIndex = index == mAmountToPool - 1 ? 0 : index + 1;
+            Runtime.Tweens.Kill(sign.Transform);
+            sign.Transform.LocalScale = new Vector3(SIGN_POP_SCALE);
+            sign.Transform.TweenScale(1f, SIGN_POP_SECONDS);
+            mNewestSign = index;
+            mSignShows[index]++;
+            StartRoutine(HideSign(index, mSignShows[index]));
         }
 
         OnRewardSignActivated?.Invoke(rewardAmount);
         GameManager.PlayerManager.UpdateCoinCountData(rewardAmount);
+    }
+
+    /// <summary>The sign still showing near <paramref name="position"/> that a new amount adds to, or −1.</summary>
+    private int MergingSign(Vector3 position)
+    {
+        if (mNewestSign < 0 || !mRewardSignPool[mNewestSign].ActiveSelf)
+        {
+            return -1;
+        }
+
+        var at = mRewardSignPool[mNewestSign].Transform.Position;
+        var dx = at.X - position.X;
+        var dz = at.Z - position.Z;
+        return (dx * dx) + (dz * dz) <= SIGN_MERGE_DISTANCE * SIGN_MERGE_DISTANCE ? mNewestSign : -1;
     }
 
     /// <summary>A glitter drop from <paramref name="template"/> under <paramref name="parent"/>: a kept one when there is one.</summary>
@@ -150,9 +195,14 @@ public class PoolManager : CustomBehaviour
     /// <summary>Takes back the bursts still flying; called before the level is torn down.</summary>
     public void ReclaimBrokenNails() => mBrokenNailPool?.ReclaimAll();
 
-    private IEnumerator HideSign(int index)
+    // A sign that took another amount meanwhile stays up for that one's full time.
+    private IEnumerator HideSign(int index, int show)
     {
         yield return Wait.Seconds(SIGN_SECONDS);
-        mRewardSignPool[index].SetActive(false);
+        if (mSignShows[index] == show)
+        {
+            mRewardSignPool[index].SetActive(false);
+            mSignAmounts[index] = 0;
+        }
     }
 }

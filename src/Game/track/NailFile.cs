@@ -5,6 +5,7 @@ using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Level.Files;
+using LacquerLane.Game.Presentation;
 
 namespace LacquerLane.Game.Track;
 
@@ -20,7 +21,7 @@ public class NailFile : Obstacle
     public const float TRANSPARENCY_SECONDS = 0.5f;
     public const string FILING_STATE = "TorpuKirma";
 
-    public CountLabel? CountText;
+    public WorldText? CountText;
     public int BrakeCount = 3;
     protected int mCurrentCount;
     public List<Rigidbody> TorpuParts = new();
@@ -43,10 +44,18 @@ public class NailFile : Obstacle
         }
 
         mCurrentCount = BrakeCount;
-        CountText?.SetValue(BrakeCount);
+        ShowCount(BrakeCount);
     }
 
     public void InitParent(NailFileGroup parent) => Parent = parent;
+
+    private void ShowCount(int count)
+    {
+        if (CountText is not null)
+        {
+            CountText.Value = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -99,7 +108,7 @@ public class NailFile : Obstacle
         AnimatorInChildren?.Play(FILING_STATE);
         mCurrentCount -= count;
         Runtime.Log.Info("mCurrentCount: " + mCurrentCount);
-        CountText?.SetValue(mCurrentCount);
+        ShowCount(mCurrentCount);
         if (mCurrentCount <= 0)
         {
             ReleaseParts();

@@ -141,11 +141,24 @@ public partial class LevelFinishedPanel : UIPanel
 
     public virtual void OnLevelCompleted()
     {
+        ShowSuccessState();
+        UIManager.OpenRateUsPopup();
+        mCanOpen = true;
+        Runtime.Tweens.DelayedCall(CHAIN_DELAY, CheckClaimableReward, unscaledTime: true).SetTarget(this);
+    }
+
+    /// <summary>Opened with no level just played, the panel shows the success screen of the current level.</summary>
+    public override void ShowOnItsOwn()
+    {
+        ShowSuccessState();
+        ShowPanel();
+    }
+
+    private void ShowSuccessState()
+    {
         mDiamondReward = GetPlayerScore();
         Utilities.Close(FailCanvas);
         Utilities.Open(SuccessCanvas);
-        UIManager.OpenRateUsPopup();
-        mCanOpen = true;
         if (CanReplay())
         {
             Utilities.Close(SuccessResultCanvas);
@@ -156,8 +169,6 @@ public partial class LevelFinishedPanel : UIPanel
             Utilities.Open(SuccessResultCanvas);
             Utilities.Close(ReplayCanvas);
         }
-
-        Runtime.Tweens.DelayedCall(CHAIN_DELAY, CheckClaimableReward, unscaledTime: true).SetTarget(this);
     }
 
     public virtual void OnLevelFailed()

@@ -55,7 +55,9 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     public override void Initialize(UIManager uiManager)
     {
         base.Initialize(uiManager);
-        ButtonPlay.Initialize(uiManager, OnButtonClickedPlay, true);
+        ButtonPlay.Initialize(uiManager, OnButtonPlayClicked, true);
+        ButtonPlay.mOnPointerDown += OnPointerDown;
+        ButtonPlay.mOnPointerUp += OnPointerUp;
         ButtonSkins.Initialize(uiManager, OnButtonClickedSkins, HasScreen(Panels.Shop));
         ButtonSettings.Initialize(uiManager, OnButtonClickedSettings, HasScreen(Panels.Settings));
         ButtonSpecialEvent.Initialize(uiManager, OnButtonClickedSpecialEvent, true);
@@ -230,16 +232,18 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
 
     public IEnumerator ShopDiscountTimer() => ShopButtonBadges.ShopDiscountTimer(this, ShopDiscountRemainingDays);
 
+    // With a mouse a swipe is not the obvious move: the call to swipe is itself a button, and the swipe still works
+    // anywhere else on the screen.
     public void SetPlayButtonToSwipe()
     {
         TextPlayButton.Value = Runtime.Localization.Get("menu.swipe_to_play");
         TextPlayButton.RaycastTarget = false;
         if (ButtonPlay.Image is { } image)
         {
-            image.RaycastTarget = false;
+            image.RaycastTarget = true;
         }
 
-        ButtonPlay.SetInteractionWithoutColor(false);
+        ButtonPlay.SetInteractionWithoutColor(true);
     }
 
     public void SetPlayButtonToTap()
@@ -284,6 +288,24 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     }
 
     public void OnSwiped() => OnButtonClickedPlay();
+
+    // A short swipe that ends on the button is a swipe and a click at once; the level starts once.
+    private void OnButtonPlayClicked()
+    {
+        if (mIsSwipeSubscribed)
+        {
+            OnButtonClickedPlay();
+        }
+    }
+
+    // Space or Enter plays while the menu is the screen in front (not while a text field is being typed in).
+    public override void ConfirmClicked()
+    {
+        if (mIsSwipeSubscribed)
+        {
+            OnButtonClickedPlay();
+        }
+    }
 
     public void OnButtonClickedSkins()
     {
@@ -336,7 +358,7 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         GameManager.CustomEventManager.SendUpgradesMainMenuButtonTapped();
     }
 
-    // The input area passes presses and releases on, so a swipe over the menu starts the run.
+    // The input area and the play button pass presses and releases on, so a swipe over the menu starts the run.
     public void OnPointerDown(PointerEventData eventData) => GameManager.InputManager.Touched(eventData);
 
     public void OnPointerUp(PointerEventData eventData) => GameManager.InputManager.TouchEnd(eventData);
@@ -351,6 +373,12 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         }
 
         GameManager.OnResetToMainMenu -= OnResetToMainMenu;
+        if (ButtonPlay is { } play)
+        {
+            play.mOnPointerDown -= OnPointerDown;
+            play.mOnPointerUp -= OnPointerUp;
+        }
+
         if (mIsSwipeSubscribed && GameManager.InputManager is { IsDestroyed: false } input)
         {
             input.OnSwiped -= OnSwiped;

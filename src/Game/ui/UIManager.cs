@@ -142,18 +142,32 @@ public class UIManager : CustomBehaviour
     public void SetCurrentUIPanel(UIPanel uiPanel) => CurrentUIPanel = uiPanel;
 
     /// <summary>
-    /// The back key goes to the topmost shown panel that hears it (later children of the canvas draw on top); the
+    /// The back key goes to the topmost shown panel that hears keys (later children of the canvas draw on top); the
     /// current panel is not enough, since the banner backdrop becomes current whenever the banner shows. Returns
     /// the panel that heard it, or null.
     /// </summary>
     public UIPanel? HandleEscape()
+    {
+        var panel = TopmostKeyPanel();
+        panel?.EscapeClicked();
+        return panel;
+    }
+
+    /// <summary>Space or Enter goes to the same topmost panel as the back key. Returns the panel that heard it, or null.</summary>
+    public UIPanel? HandleConfirm()
+    {
+        var panel = TopmostKeyPanel();
+        panel?.ConfirmClicked();
+        return panel;
+    }
+
+    private UIPanel? TopmostKeyPanel()
     {
         var canvas = Node.Transform;
         for (var i = canvas.ChildCount - 1; i >= 0; i--)
         {
             if (canvas.GetChild(i).Node.GetComponent<UIPanel>() is { HearsBackKey: true } panel && panel.IsFullyVisible())
             {
-                panel.EscapeClicked();
                 return panel;
             }
         }
@@ -201,12 +215,22 @@ public class UIManager : CustomBehaviour
         StartRoutine(AndroidAppReviewCall(_reviewManager));
     }
 
-    // Typing Escape into a text field ends the edit; it is not a step back as well.
+    // Typing Escape or Enter into a text field ends the edit; it is not a step back or a confirmation as well.
     protected override void Update()
     {
-        if (Runtime.Input.IsKeyPressed(Key.Escape) && !Runtime.Ui.IsTextInputFocused)
+        var input = Runtime.Input;
+        if (Runtime.Ui.IsTextInputFocused)
+        {
+            return;
+        }
+
+        if (input.IsKeyPressed(Key.Escape))
         {
             HandleEscape();
+        }
+        else if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Enter))
+        {
+            HandleConfirm();
         }
     }
 

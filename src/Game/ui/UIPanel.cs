@@ -46,6 +46,9 @@ public abstract class UIPanel : CustomBehaviour
         SetCurrentPanel();
     }
 
+    /// <summary>Shows the panel with no game event leading to it (a launch option); panels with states pick their first.</summary>
+    public virtual void ShowOnItsOwn() => ShowPanel();
+
     public virtual void HidePanel()
     {
         if (CanvasGroup is { } group)
@@ -58,6 +61,11 @@ public abstract class UIPanel : CustomBehaviour
 
     /// <summary>The back key reached this panel; a panel with a way back overrides it.</summary>
     public virtual void EscapeClicked() => OnEscapeClicked?.Invoke();
+
+    /// <summary>Space or Enter reached this panel; a panel with a main action overrides it.</summary>
+    public virtual void ConfirmClicked()
+    {
+    }
 
     /// <summary>True while the panel's group is fully shown (the countdown labels refresh only then).</summary>
     public bool IsFullyVisible() => Node.ActiveInHierarchy && CanvasGroup is { Alpha: 1f };

@@ -104,7 +104,9 @@ public sealed class AutoplayBotTests
     public void Swipes_that_never_start_a_run_end_the_session_with_the_reason_instead_of_swiping_forever()
     {
         using var game = GameFixture.Boot();
+        // Neither a swipe nor the play button can start the level.
         game.GameManager.InputManager.MinimumSwipeDistanceInViewportPoint = float.MaxValue;
+        ((MainMenuPanel)game.GameManager.UIManager.GetPanel(Panels.MainMenu)!).ButtonPlay.SetInteractionWithoutColor(false);
         using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = 1, MaxIdleFrames = 600 });
 
         for (var frame = 0; frame < 60 * 60 && !bot.IsDone; frame++)

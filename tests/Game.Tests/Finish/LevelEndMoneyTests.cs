@@ -23,7 +23,7 @@ public sealed class LevelEndMoneyTests
 
         for (var i = 0; i <= 10; i++)
         {
-            point.Transform.Position = new Vector3(i, 0f, 0f);
+            point.Transform.Position = new Vector3(0f, 0f, i * 2f * PoolManager.SIGN_MERGE_DISTANCE);
             pool.ActivateSignWithRewardAmount(i, point.Transform);
         }
 
@@ -31,13 +31,39 @@ public sealed class LevelEndMoneyTests
         Assert.Equal(10, pool.mRewardSignPool.Count);
         Assert.Equal(1, pool.mLastActivatedSignIndex);
         Assert.Equal("+10", first.GetComponentInChildren<WorldText>(true)!.Value);
-        Assert.Equal(10f, first.Transform.Position.X);
+        Assert.Equal(20f * PoolManager.SIGN_MERGE_DISTANCE, first.Transform.Position.Z);
         Assert.Equal(wallet + 55, game.GameManager.PlayerManager.GetTotalCoinCount());
         Assert.Equal(11, shown.Count);
         Assert.Equal(0, shown[0]);
 
         game.Host.RunSeconds(PoolManager.SIGN_SECONDS + 0.05f);
         Assert.All(pool.mRewardSignPool, s => Assert.False(s.ActiveSelf));
+    }
+
+    [Fact]
+    public void Coins_taken_close_together_add_up_on_one_sign_that_stays_while_they_come()
+    {
+        using var game = GameFixture.Boot();
+        var pool = game.GameManager.PoolManager;
+        var wallet = game.GameManager.PlayerManager.GetTotalCoinCount();
+        var point = game.Runtime.ActiveScene.CreateNode("Point");
+        for (var i = 0; i < 4; i++)
+        {
+            point.Transform.Position = new Vector3(i * 2f, 0f, i * 3f);
+            pool.ActivateSignWithRewardAmount(20, point.Transform);
+            game.Host.RunSeconds(PoolManager.SIGN_SECONDS * 0.6f);
+        }
+
+        var shown = pool.mRewardSignPool.Where(s => s.ActiveSelf).ToList();
+        var sign = Assert.Single(shown);
+        Assert.Equal("+80", sign.GetComponentInChildren<WorldText>(true)!.Value);
+        Assert.Equal(wallet + 80, game.GameManager.PlayerManager.GetTotalCoinCount());
+
+        // Once it has gone, the next coin starts a sign of its own.
+        game.Host.RunSeconds(PoolManager.SIGN_SECONDS);
+        Assert.False(sign.ActiveSelf);
+        pool.ActivateSignWithRewardAmount(20, point.Transform);
+        Assert.Equal("+20", Assert.Single(pool.mRewardSignPool, s => s.ActiveSelf).GetComponentInChildren<WorldText>(true)!.Value);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class NailFileTests
         var file = bench.Gate<NailFile>("NailFile", Vector3.Zero);
         file.BrakeCount = 3;
         file.Initialize(bench.Game.GameManager);
-        Assert.Equal("3", file.CountText!.Text);
+        Assert.Equal("3", file.CountText!.Value);
 
         bench.Sweep(file);
 

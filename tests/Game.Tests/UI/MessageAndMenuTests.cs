@@ -40,8 +40,13 @@ public sealed class MessageAndMenuTests
         Assert.Equal(0f, panel.CanvasGroup.Alpha);
     }
 
-    [Fact]
-    public void The_menu_shows_the_level_and_the_swipe_caption_and_ignores_taps_on_the_play_button()
+    [Theory]
+    [InlineData("click")]
+    [InlineData("space")]
+    [InlineData("enter")]
+    [InlineData("swipe from the button")]
+    [InlineData("swipe within the button")]
+    public void The_swipe_caption_starts_the_level_once_when_clicked_or_on_space_or_enter(string how)
     {
         // Without a fever duration the menu has no fever button.
         using var game = GameFixture.Boot(new GameFixtureOptions { RemoteConfig = new Dictionary<string, object> { ["FeverModeDuration"] = 0 } });
@@ -54,10 +59,37 @@ public sealed class MessageAndMenuTests
 
         var starts = 0;
         gm.OnStartGame += () => starts++;
+        game.Host.RunSeconds(0.5f);
         var rect = menu.ButtonPlay.RectTransform!.GetCanvasRect();
         var scale = Engine.UI.Canvas.ScaleFor(game.Runtime.Screen);
-        game.Host.Click(new Vector2(rect.Center.X * scale, game.Runtime.Screen.Height - (rect.Center.Y * scale)));
-        Assert.Equal(0, starts);
+        var button = new Vector2(rect.Center.X * scale, game.Runtime.Screen.Height - (rect.Center.Y * scale));
+        switch (how)
+        {
+            case "click":
+                game.Host.Click(button);
+                break;
+            case "space":
+                game.Host.PressKey(Engine.Input.Key.Space);
+                break;
+            case "enter":
+                game.Host.PressKey(Engine.Input.Key.Enter);
+                break;
+            case "swipe from the button":
+                game.Host.Drag(button, button - new Vector2(0f, game.Runtime.Screen.Height * 0.3f), 8);
+                break;
+            default:
+                game.Host.Drag(button - new Vector2(60f, 0f), button + new Vector2(60f, 0f), 8);
+                break;
+        }
+
+        game.Host.RunSeconds(0.2f);
+        Assert.Equal(1, starts);
+        Assert.False(menu.IsSwipeSubscribed);
+
+        // Once the run is on, the keys start nothing more.
+        game.Host.PressKey(Engine.Input.Key.Space);
+        game.Host.RunSeconds(0.2f);
+        Assert.Equal(1, starts);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Animation;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Presentation;
 using LacquerLane.Game.Track;
 
 namespace LacquerLane.Game.Content.Track;
@@ -13,6 +14,10 @@ internal static class NailFileTemplates
     public const float FILE_WIDTH = 8f;
     public const float FILE_HEIGHT = 12f;
     public const int PIECES = 3;
+
+    // Two digits fill the plate; read from the run camera they stand about as tall as a finish step's value.
+    public const float LABEL_HEIGHT = 5.4f;
+    private static readonly Vector3 LABEL_PLATE = new(FILE_WIDTH + 0.6f, 6.6f, 0.5f);
 
     public static void Register(TemplateLibrary templates)
     {
@@ -50,11 +55,16 @@ internal static class NailFileTemplates
             .Key(0f, Vector3.Zero).Key(0.05f, new Vector3(0.6f, 0f, 0f)).Key(0.1f, new Vector3(-0.6f, 0f, 0f)).Key(0.15f, new Vector3(0.3f, 0f, 0f)).Key(0.2f, Vector3.Zero);
         model.AddComponent<Animator>().AddState(NailFile.FILING_STATE, filing);
 
-        // The sign: the count drawn on a quad facing the runner; its texture rows run top-down while the quad's v runs up, so v is flipped.
+        // The sign: the count in the world labels' rounded type with its dark rim, white on a dark plate as wide as
+        // the file, facing the runner. From behind, the plate hides it, so it is never seen mirrored.
         var panel = root.CreateChild("LabelPanel");
-        panel.Transform.LocalPosition = new Vector3(0f, FILE_HEIGHT + 3.2f, 0f);
-        GateLook.Part(panel, "Back", MeshBuilder.Box(new Vector3(6.4f, 3.6f, 0.3f)), GateLook.DarkSteel(), new Vector3(0f, 0f, 0.3f));
-        var label = GateLook.Part(panel, "Count", MeshBuilder.Plane(6f, 3.2f), new Material("Count label", GateLook.WHITE) { Lit = false, TextureScaleOffset = new System.Numerics.Vector4(1f, -1f, 0f, 1f) }, Vector3.Zero, new Vector3(-90f, 0f, 0f));
-        file.CountText = label.AddComponent<CountLabel>();
+        panel.Transform.LocalPosition = new Vector3(0f, FILE_HEIGHT + LABEL_PLATE.Y * 0.5f + 0.4f, 0f);
+        GateLook.Part(panel, "Back", MeshBuilder.Box(LABEL_PLATE), GateLook.DarkSteel(), new Vector3(0f, 0f, LABEL_PLATE.Z * 0.5f));
+        var count = panel.CreateChild("Count");
+        count.Transform.LocalPosition = new Vector3(0f, 0f, -0.15f);
+        var label = count.AddComponent<WorldText>();
+        label.Height = LABEL_HEIGHT;
+        label.Color = Color.White;
+        file.CountText = label;
     }
 }

@@ -24,11 +24,16 @@ internal static class PipeTemplates
         templates.Register("Pipes", static root => root.AddComponent<Pipes>());
         templates.Register(GLITTER, BuildGlitter);
         templates.Register(BROKEN_TOP_COAT, BuildBrokenTopCoat);
-        templates.Register("PolishPipe.Polish", root => BuildPipe(root, runtime, GateLook.CANDY_PINK, givesTopCoat: false));
-        templates.Register("PolishPipe.TopCoat", root => BuildPipe(root, runtime, Color.FromHex("#DDF3FF"), givesTopCoat: true));
+        templates.Register("PolishPipe.Polish", root => BuildPipe(root, runtime, GateLook.CANDY_PINK, GateLook.CANDY_PINK, GateLook.WHITE, givesTopCoat: false));
+        templates.Register("PolishPipe.TopCoat", root => BuildPipe(root, runtime, TOP_COAT_BODY, TOP_COAT_SPRAY, GateLook.HAZARD, givesTopCoat: true));
     }
 
-    private static void BuildPipe(Node root, Runtime runtime, Color color, bool givesTopCoat)
+    // The coat itself is clear, so its pipe cannot wear its colour over the near-white track: a glossy sky-blue
+    // pipe with gold rims sprays the pale coat.
+    private static readonly Color TOP_COAT_BODY = Color.FromHex("#3FA9F5");
+    private static readonly Color TOP_COAT_SPRAY = Color.FromHex("#DDF3FF");
+
+    private static void BuildPipe(Node root, Runtime runtime, Color body, Color color, Color rimColor, bool givesTopCoat)
     {
         var pipe = root.AddComponent<ParticlePipe>();
         pipe.GivesTopCoat = givesTopCoat;
@@ -37,8 +42,8 @@ internal static class PipeTemplates
         pipe.LayerMask = (1 << Constants.NAIL_LAYER) | (1 << Layers.GroundLayer);
         pipe.GlitterParticle = runtime.Templates.Get(GLITTER);
 
-        var candy = GateLook.Candy(color, "Pipe");
-        var rim = GateLook.Candy(GateLook.WHITE, "Pipe rim");
+        var candy = GateLook.Candy(body, "Pipe");
+        var rim = GateLook.Candy(rimColor, "Pipe rim");
         GateLook.Part(root, "Pole", MeshBuilder.Cylinder(1.2f, NOZZLE_HEIGHT + 4f, 16), candy, new Vector3(24f, (NOZZLE_HEIGHT + 4f) * 0.5f, 0f));
         GateLook.Part(root, "Arm", MeshBuilder.Cylinder(1.2f, 24f, 16, axis: MeshAxis.X), candy, new Vector3(12f, NOZZLE_HEIGHT + 4f, 0f));
         GateLook.Part(root, "Elbow", MeshBuilder.Sphere(1.5f, 14, 8), rim, new Vector3(24f, NOZZLE_HEIGHT + 4f, 0f));

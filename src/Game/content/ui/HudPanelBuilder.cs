@@ -33,18 +33,22 @@ public static class HudPanelBuilder
 
         var magnet = UiKit.Rect(root, "MagnetParent", new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(FEVER_CENTRE.X, -460f));
         UiKit.Fill(magnet.Node, UiKit.Shade, 75f);
-        var magnetFill = UiKit.Stretch(magnet.Node, "MagnetDurationImage");
-        panel.MagnetDurationImage = UiKit.Fill(magnetFill.Node, UiKit.Lilac.WithAlpha(0.85f), 75f);
+        // The time left fills a disc inset in the backdrop, so a rim of the backdrop always rings it.
+        var magnetFill = UiKit.Rect(magnet.Node, "MagnetDurationImage", new Vector2(0.5f, 0.5f), new Vector2(126f, 126f));
+        panel.MagnetDurationImage = UiKit.Fill(magnetFill.Node, UiKit.Lilac.WithAlpha(0.9f), 63f);
         panel.MagnetDurationImage.Type = ImageType.Filled;
         panel.MagnetDurationImage.FillMethod = FillMethod.Radial360;
-        UiKit.Icon(magnet.Node, "Icon", "ring", 90f, new Vector2(0.5f, 0.5f));
+        UiKit.Icon(magnet.Node, "Icon", "magnet", 84f, new Vector2(0.5f, 0.5f));
         panel.MagnetParent = magnet.Node;
 
         var hint = UiKit.Group(root, "SwipeTutorial", new Vector2(0.5f, 0.22f), new Vector2(800f, 240f));
         var swipe = hint.Node.AddComponent<SwipeHint>();
         swipe.Group = hint;
         swipe.Hand = UiKit.Icon(hint.Node, "Hand", "hand", 130f, new Vector2(0.5f, 0.72f)).GetComponent<RectTransform>()!;
-        UiKit.Label(hint.Node, "Text", "hud.drag_to_steer", 60f, UiKit.White, new Vector2(0.5f, 0.12f), new Vector2(800f, 80f));
+        // The caption sits over the near-white track: a soft dark plate keeps it readable there.
+        var plate = UiKit.Rect(hint.Node, "Plate", new Vector2(0.5f, 0.12f), new Vector2(520f, 84f));
+        UiKit.Fill(plate.Node, UiKit.Shade, 42f);
+        UiKit.Label(plate.Node, "Text", "hud.drag_to_steer", 60f, UiKit.White, new Vector2(0.5f, 0.5f), new Vector2(800f, 80f));
         panel.SwipeTutorial = hint.Node;
         return panel;
     }

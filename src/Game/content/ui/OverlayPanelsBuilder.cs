@@ -58,6 +58,7 @@ public static class OverlayPanelsBuilder
         var countdown = root.Node.AddComponent<CountdownController>();
         var text = UiKit.Rect(root.Node, "CountdownText", new Vector2(0.5f, 0.6f), new Vector2(700f, 400f));
         countdown.CountdownText = UiKit.Label(text.Node, null, 300f, UiKit.White);
+        countdown.CountdownText.OutlineColor = UiKit.TrackOutline;
         countdown.CountdownText.Enabled = false;
         return countdown;
     }

@@ -45,6 +45,9 @@ public static class UiKit
     public static readonly Color Shade = new(0.16f, 0.06f, 0.18f, 0.35f);
     public static readonly Color SoftOutline = new(0.25f, 0.05f, 0.2f, 0.45f);
 
+    /// <summary>The outline of big captions that stand over the near-white track with no plate under them.</summary>
+    public static readonly Color TrackOutline = new(0.25f, 0.05f, 0.2f, 0.85f);
+
     /// <summary>A UI node under <paramref name="parent"/> anchored at one point.</summary>
     public static RectTransform Rect(Node parent, string name, Vector2 anchor, Vector2 size, Vector2 position = default)
     {

@@ -1,0 +1,32 @@
+using System.Diagnostics;
+using LacquerLane.Engine;
+
+namespace LacquerLane.Desktop;
+
+/// <summary>
+/// The local time the game sees (what offers, events and missions count by). With <c>--date</c> it starts at that
+/// moment and runs on from there for the whole session; headless it runs with the simulated clock, so timed offers
+/// and events come and go at the simulated pace however fast the machine simulates.
+/// </summary>
+internal static class SessionClock
+{
+    /// <summary>The clock for this launch, or null for the machine's own local time.</summary>
+    public static Func<DateTime>? For(LaunchOptions options, Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (options.Headless)
+        {
+            var launch = options.Date ?? DateTime.Now;
+            return () => launch + TimeSpan.FromSeconds(runtime.Time.UnscaledTime);
+        }
+
+        if (options.Date is not { } start)
+        {
+            return null;
+        }
+
+        var since = Stopwatch.StartNew();
+        return () => start + since.Elapsed;
+    }
+}
