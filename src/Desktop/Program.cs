@@ -49,7 +49,7 @@ internal static class Program
 
         if (options.ValidateLevels)
         {
-            return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out);
+            return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out, DateTime.Now);
         }
 
         if (!options.Headless && !DisplayProbe.HasDisplay())

@@ -10,8 +10,8 @@ namespace LacquerLane.Desktop;
 /// </summary>
 internal static class SessionClock
 {
-    /// <summary>The clock for this launch, or null for the machine's own local time.</summary>
-    public static Func<DateTime>? For(LaunchOptions options, Runtime runtime)
+    /// <summary>The clock for this launch: without a date in the window, the machine's own local time.</summary>
+    public static Func<DateTime> For(LaunchOptions options, Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(runtime);
@@ -23,7 +23,7 @@ internal static class SessionClock
 
         if (options.Date is not { } start)
         {
-            return null;
+            return static () => DateTime.Now;
         }
 
         var since = Stopwatch.StartNew();

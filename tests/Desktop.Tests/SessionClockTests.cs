@@ -9,7 +9,7 @@ public class SessionClockTests
     {
         using var host = new HeadlessHost();
         var start = new DateTime(2026, 10, 31, 18, 30, 0);
-        var now = SessionClock.For(new LaunchOptions { Headless = true, Date = start }, host.Runtime)!;
+        var now = SessionClock.For(new LaunchOptions { Headless = true, Date = start }, host.Runtime);
 
         Assert.Equal(start, now());
         host.RunSeconds(90f);
@@ -20,8 +20,8 @@ public class SessionClockTests
     public void In_the_window_without_a_date_the_machine_clock_serves()
     {
         using var host = new HeadlessHost();
-        Assert.Null(SessionClock.For(new LaunchOptions(), host.Runtime));
+        Assert.InRange(SessionClock.For(new LaunchOptions(), host.Runtime)() - DateTime.Now, TimeSpan.FromMinutes(-1), TimeSpan.Zero);
         var start = new DateTime(2026, 2, 14);
-        Assert.InRange(SessionClock.For(new LaunchOptions { Date = start }, host.Runtime)!() - start, TimeSpan.Zero, TimeSpan.FromMinutes(1));
+        Assert.InRange(SessionClock.For(new LaunchOptions { Date = start }, host.Runtime)() - start, TimeSpan.Zero, TimeSpan.FromMinutes(1));
     }
 }

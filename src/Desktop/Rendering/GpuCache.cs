@@ -86,7 +86,7 @@ internal sealed unsafe class GpuCache : IDisposable
         }
 
         entry.LastUsed = _frame;
-        return entry.AtlasCell >= 0 ? new GpuTexture(_atlas.Texture, _atlas.UvRect(entry.AtlasCell)) : new GpuTexture(entry.Gpu, FullRect);
+        return entry.AtlasCell >= 0 ? new GpuTexture(_atlas.Texture, TargetAtlas.UvRect(entry.AtlasCell)) : new GpuTexture(entry.Gpu, FullRect);
     }
 
     /// <summary>The whole-texture uv rectangle.</summary>

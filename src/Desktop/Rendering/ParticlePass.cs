@@ -114,7 +114,7 @@ internal sealed class ParticlePass : IDisposable
 
     private void DrawMeshParticles(Renderer renderer, ParticleSystem ps, Mesh mesh)
     {
-        var material = ps.Material ?? renderer.DefaultMaterial;
+        var material = ps.Material ?? Renderer.DefaultMaterial;
         var toWorld = SpaceMatrix(ps);
         foreach (ref readonly var p in ps.Particles)
         {

@@ -72,7 +72,7 @@ internal sealed class Renderer : IDisposable
     public LightingShader InstancedShader => _instancedShader;
 
     /// <summary>What an object without a material of its own is drawn with.</summary>
-    public EngineMaterial DefaultMaterial => FallbackMaterial;
+    public static EngineMaterial DefaultMaterial => FallbackMaterial;
 
     /// <summary>
     /// Draws every camera with a target texture into it, then clears the current target (the window, of

@@ -49,7 +49,7 @@ internal sealed unsafe class TargetAtlas : IDisposable
     }
 
     /// <summary>The cell's uv rectangle, inset by half a texel so bilinear sampling never reads a neighbour.</summary>
-    public Vector4 UvRect(int cell)
+    public static Vector4 UvRect(int cell)
     {
         const float texel = 1f / Side;
         var x = (cell % CellsPerSide) * CellSize;

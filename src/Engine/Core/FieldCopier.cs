@@ -142,6 +142,7 @@ internal static class FieldCopier
         }
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1859", Justification = "Made into a copier delegate over untyped field values")]
     private static object CopyList<T>(object value, Dictionary<object, object> map)
     {
         var list = (List<T>)value;

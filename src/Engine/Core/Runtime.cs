@@ -206,6 +206,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Destroys a node and its subtree now: OnDisable and OnDestroy run, routines stop, it leaves its parent.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Destruction is the runtime's, beside its deferred Destroy")]
     public void DestroyImmediate(Node node)
     {
         ArgumentNullException.ThrowIfNull(node);
@@ -292,7 +293,7 @@ public sealed class Runtime : IDisposable
         _directoryLock.Dispose();
     }
 
-    private void DestroySubtree(Node node)
+    private static void DestroySubtree(Node node)
     {
         node.RunDestroyMessages();
         var children = node.Transform.ChildList;

@@ -64,6 +64,7 @@ public enum InputEventKind
     KeyUp,
 
     /// <summary>A character was typed.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The event is a typed character")]
     Char,
 }
 

@@ -30,6 +30,7 @@ public enum SimulationSpace
 }
 
 /// <summary>One live particle as the host draws it.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051", Justification = "Particles are updated in place in a hot loop; plain fields keep that a store")]
 public struct Particle
 {
     /// <summary>Position (world or emitter-local, see <see cref="ParticleSystem.Space"/>).</summary>
@@ -82,6 +83,7 @@ public sealed class ParticleSystem : Component
     [NonCloned] private Particle[] _particles = Array.Empty<Particle>();
     [NonCloned] private int _alive;
     [NonCloned] private float _cycleTime;
+    [NonCloned] private Random? _ownRandom;
     [NonCloned] private float _emitDebt;
     [NonCloned] private bool _playing;
     [NonCloned] private bool _freshCycle;
@@ -147,6 +149,12 @@ public sealed class ParticleSystem : Component
 
     /// <summary>Colour multiplier over life (alpha included), or null.</summary>
     public ParticleGradient? ColorOverLife { get; set; }
+
+    /// <summary>
+    /// With a value, the emitter draws its particles' random start values from a source of its own seeded with it,
+    /// not from the runtime's: a decoration that runs all level long then leaves the game's seeded sequence alone.
+    /// </summary>
+    public int? RandomSeed { get; set; }
 
     /// <summary>Multiplier of gravity (9.81 down).</summary>
     public float GravityModifier { get; set; }
@@ -224,7 +232,7 @@ public sealed class ParticleSystem : Component
     public void Emit(int count)
     {
         EnsureBuffer();
-        var random = Runtime.Random;
+        var random = RandomSeed is { } seed ? _ownRandom ??= new Random(seed) : Runtime.Random;
         var toWorld = Transform.LocalToWorldMatrix;
         for (var i = 0; i < count && _alive < _particles.Length; i++)
         {

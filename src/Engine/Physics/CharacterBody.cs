@@ -5,6 +5,7 @@ namespace LacquerLane.Engine.Physics;
 
 /// <summary>Which sides of a <see cref="CharacterBody"/> touched something during a move.</summary>
 [Flags]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "The game's documented name for the sides a move touched")]
 public enum CollisionFlags
 {
     /// <summary>Nothing was touched.</summary>

@@ -243,7 +243,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Applies a body's kinematic flag, mass and gravity to the back-end body.</summary>
-    internal void ApplyMotion(PhysicsBody body)
+    internal static void ApplyMotion(PhysicsBody body)
     {
         if (body.Rigidbody is not { } rb)
         {

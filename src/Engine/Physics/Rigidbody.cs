@@ -35,7 +35,7 @@ public sealed class Rigidbody : Component
             _isKinematic = value;
             if (Body is not null)
             {
-                Runtime.Physics.ApplyMotion(Body);
+                PhysicsWorld.ApplyMotion(Body);
             }
         }
     }

@@ -44,6 +44,7 @@ public sealed class UiSystem
     public float DragThresholdPixels { get; set; } = 10f;
 
     /// <summary>The pointer state shared by every pointer event (one reused instance).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The screen pointer, not a memory pointer")]
     public PointerEventData Pointer => _pointer;
 
     /// <summary>The selected node (the last pressed selectable, e.g. a focused text field), or null.</summary>

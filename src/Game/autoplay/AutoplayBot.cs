@@ -2,10 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Game.Core;
-using LacquerLane.Game.Level;
 using LacquerLane.Game.Services.Platform;
 using LacquerLane.Game.UI;
-using Runner = LacquerLane.Game.Player.Player;
 
 namespace LacquerLane.Game.Autoplay;
 
@@ -16,61 +14,38 @@ namespace LacquerLane.Game.Autoplay;
 /// the game to decide, but only input moves the finger or ends a screen. Call <see cref="BeforeFrame"/> before
 /// every tick; the game's flow events tell it when runs start and end.
 /// </summary>
+/// <remarks>
+/// The bot decides what to do this frame and hands the doing to its parts: <see cref="BotPointer"/> plays the
+/// gestures, <see cref="LineSteering"/> drives the run, <see cref="AfterRunChoices"/> clicks the screens and ads
+/// after it, <see cref="RunLedger"/> keeps each run's books and <see cref="SoakProbe"/> the session's health.
+/// </remarks>
 public sealed class AutoplayBot : IDisposable
 {
-    private const int CLICK_COOLDOWN_FRAMES = 20;
     private const int SWIPE_FRAMES = 6;
-    private const int VIDEO_WAIT_FRAMES = 30;
-    private const float HOLD_Y = 0.75f;
     private const float SWIPE_FROM_Y = 0.55f;
     private const float SWIPE_TO_Y = 0.25f;
-    private const float REGRIP_MARGIN = 0.1f;
-    private const int LEVEL_10 = 10;
-
-    private static readonly string[] PLAIN_CHOICES = { "ButtonReviveIgnore", "ButtonReplay", "ButtonNotRewardedReplay", "ButtonContinue" };
-    private static readonly string[] REWARDED_CHOICES = { "ButtonRevive", "ButtonRewardedReplay", "ButtonClaim" };
 
     private readonly Runtime mRuntime;
     private readonly AutoplayOptions mOptions;
     private readonly RunReport? mReport;
-    private readonly PanelButtons mButtons = new();
-    private readonly HashSet<string> mTriedRewarded = new(StringComparer.Ordinal);
+    private readonly BotPointer mPointer;
+    private readonly LineSteering mSteering;
+    private readonly AfterRunChoices mChoices;
+    private readonly RunLedger mRun = new();
+    private readonly SoakProbe mSoak;
 
     private GameManager? mGame;
-    private AdOverlayView? mOverlay;
-    private LevelContent? mLineContent;
-    private RacingLine? mLine;
-
     private long mFrame;
+
     // Progress is the game moving on (a run starts or ends, an ad opens or closes), never the bot's own gestures:
     // a swipe or click that changes nothing, repeated forever, must still end in a clear failure.
     private long mLastProgressFrame;
     private AdOverlayKind mLastAdShown;
-    private int mCooldown;
 
-    // The gesture in progress: a click (down, up) or a swipe (down, moves, up) plays one step per frame.
-    private Vector2 mGestureFrom;
-    private Vector2 mGestureTo;
-    private int mGestureStep = -1;
-    private int mGestureLength;
-    private bool mHolding;
-    private Vector2 mPointer;
-
-    private bool mRunActive;
-    private bool mRunPending;
-    private bool mRunCompleted;
-    private int mRunLevel;
-    private int mRunContent;
-    private int mRunFrames;
-    private int mRunNails;
-    private int mRunFailedObstacle;
-    private int mCoinsBefore;
     private int mFailuresInARow;
     private int mContentCursor;
     private bool mContentShown;
     private int mCompletedRuns;
-    private int? mLiveNodesAt10;
-    private double? mMemoryAt10;
 
     public AutoplayBot(Runtime runtime, AutoplayOptions options)
     {
@@ -78,6 +53,10 @@ public sealed class AutoplayBot : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         mRuntime = runtime;
         mOptions = options;
+        mPointer = new BotPointer(runtime);
+        mSteering = new LineSteering(runtime, mPointer);
+        mChoices = new AfterRunChoices(runtime, mPointer, options.WatchAds);
+        mSoak = new SoakProbe(runtime);
         mContentCursor = options.Contents?.First ?? 0;
         if (options.ReportPath is { } path)
         {
@@ -117,44 +96,55 @@ public sealed class AutoplayBot : IDisposable
 
         var gm = mGame!;
         var player = gm.PlayerManager.CurrentPlayer;
-        TrackRun(player);
+        if (mRun.Track(player))
+        {
+            mLastProgressFrame = mFrame;
+        }
+
         if (CheckGuards())
         {
             return;
         }
 
-        if (ContinueGesture())
+        if (mPointer.Continue())
         {
             return;
         }
 
-        if (HandleAd())
+        var adUp = mChoices.HandleAd();
+        if (mChoices.AdShowing != mLastAdShown)
+        {
+            mLastAdShown = mChoices.AdShowing;
+            mLastProgressFrame = mFrame;
+        }
+
+        if (adUp)
         {
             return;
         }
 
-        if (mRunActive && player is not null && gm.InputManager.Interactable && player.MovingEnabled && player.IsSwipeEnabled)
+        if (mRun.IsActive && player is not null && gm.InputManager.Interactable && player.MovingEnabled && player.IsSwipeEnabled)
         {
-            Steer(gm, player);
+            mSteering.Steer(gm, player);
             return;
         }
 
-        Release();
-        if (mCooldown > 0)
+        mPointer.Release();
+        if (mPointer.Cooldown > 0)
         {
-            mCooldown--;
+            mPointer.Cooldown--;
             return;
         }
 
-        if (gm.UIManager.GetPanel(Panels.MainMenu) is MainMenuPanel { IsSwipeSubscribed: true } menu && menu.IsFullyVisible() && !mRunActive)
+        if (gm.UIManager.GetPanel(Panels.MainMenu) is MainMenuPanel { IsSwipeSubscribed: true } menu && menu.IsFullyVisible() && !mRun.IsActive)
         {
             AtMenu(gm, menu);
             return;
         }
 
-        if (!mRunActive && gm.UIManager.GetPanel(Panels.Finish) is { } finish && finish.IsFullyVisible())
+        if (!mRun.IsActive && gm.UIManager.GetPanel(Panels.Finish) is { } finish && finish.IsFullyVisible())
         {
-            ChooseOnPanel(finish);
+            mChoices.ChooseOn(finish);
         }
     }
 
@@ -210,68 +200,31 @@ public sealed class AutoplayBot : IDisposable
         var gm = mGame!;
 
         // A replay starts a new run straight from the screens after the last one.
-        if (mRunPending)
+        if (mRun.IsPending)
         {
             Report(gm);
         }
 
-        mRunActive = true;
-        mRunFrames = 0;
-        mRunNails = 0;
-        mRunFailedObstacle = 0;
-        mRunLevel = gm.LevelManager.CurrentLevelNumber;
-        mRunContent = gm.LevelManager.ActivatedLevelNumber + 1;
-        mCoinsBefore = gm.PlayerManager.GetTotalCoinCount();
-        mTriedRewarded.Clear();
+        mRun.Begin(gm);
+        mChoices.NewRun();
         mLastProgressFrame = mFrame;
     }
 
-    private void OnLevelCompleted() => EndRun(completed: true);
+    private void OnLevelCompleted() => EndRun(completed: true, 0);
 
-    private void OnLevelFailed()
+    private void OnLevelFailed() => EndRun(completed: false, mGame!.PlayerManager.CurrentPlayer?.FailedObstacleID ?? 0);
+
+    private void EndRun(bool completed, int failedObstacle)
     {
-        mRunFailedObstacle = mGame!.PlayerManager.CurrentPlayer?.FailedObstacleID ?? 0;
-        EndRun(completed: false);
-    }
-
-    private void EndRun(bool completed)
-    {
-        if (!mRunActive)
+        if (mRun.End(completed, failedObstacle))
         {
-            return;
-        }
-
-        mRunActive = false;
-        mRunPending = true;
-        mRunCompleted = completed;
-        mLastProgressFrame = mFrame;
-    }
-
-    private void TrackRun(Runner? player)
-    {
-        if (mRunActive)
-        {
-            mRunFrames++;
-            if (player is { MovingEnabled: true })
-            {
-                mRunNails = player.GetCollectedNailCount();
-            }
-        }
-        else if (mRunPending && !mRunCompleted && player is { MovingEnabled: true, IsGameFinished: false })
-        {
-            // Revived: the failed run goes on.
-            mRunPending = false;
-            mRunActive = true;
             mLastProgressFrame = mFrame;
         }
     }
 
-    // The payout is what the run put in the wallet, so it is read once the screens after the run are done.
     private void Report(GameManager gm)
     {
-        mRunPending = false;
-        var coins = gm.PlayerManager.GetTotalCoinCount();
-        var record = new RunRecord(mRunLevel, mRunContent, mRunCompleted, mRunNails, coins - mCoinsBefore, coins, mRunCompleted ? null : mRunFailedObstacle, mRunFrames);
+        var record = mRun.Close(gm);
         RunCount++;
         mReport?.Write(record);
         RunFinished?.Invoke(record);
@@ -296,7 +249,7 @@ public sealed class AutoplayBot : IDisposable
 
     private void AtMenu(GameManager gm, MainMenuPanel menu)
     {
-        if (mRunPending)
+        if (mRun.IsPending)
         {
             Report(gm);
             if (IsDone)
@@ -305,12 +258,7 @@ public sealed class AutoplayBot : IDisposable
             }
         }
 
-        if (mCompletedRuns == LEVEL_10 && mLiveNodesAt10 is null)
-        {
-            mLiveNodesAt10 = LiveNodes(gm);
-            mMemoryAt10 = MemoryMB();
-        }
-
+        mSoak.AtMenu(gm, mCompletedRuns);
         if (IsFinished())
         {
             Finish(gm);
@@ -331,11 +279,11 @@ public sealed class AutoplayBot : IDisposable
         var h = mRuntime.Screen.Height;
         if (ScreenTargets.TryGetClickPoint(mRuntime, menu.ButtonPlay, out var play))
         {
-            BeginClick(play);
+            mPointer.Click(play);
         }
         else
         {
-            BeginGesture(new Vector2(w * 0.5f, h * SWIPE_FROM_Y), new Vector2(w * 0.5f, h * SWIPE_TO_Y), SWIPE_FRAMES);
+            mPointer.Gesture(new Vector2(w * 0.5f, h * SWIPE_FROM_Y), new Vector2(w * 0.5f, h * SWIPE_TO_Y), SWIPE_FRAMES);
         }
     }
 
@@ -351,7 +299,7 @@ public sealed class AutoplayBot : IDisposable
 
     private void Finish(GameManager gm)
     {
-        Summary = new SoakSummary(mLiveNodesAt10, LiveNodes(gm), mMemoryAt10, MemoryMB(), mRuntime.Log.ErrorCount);
+        Summary = mSoak.Summarize(gm);
         mReport?.Write(Summary.Value);
         IsDone = true;
     }
@@ -362,217 +310,25 @@ public sealed class AutoplayBot : IDisposable
         mRuntime.Log.Error("autoplay stopped: " + why);
         if (mGame is { } gm)
         {
-            Summary = new SoakSummary(mLiveNodesAt10, LiveNodes(gm), mMemoryAt10, MemoryMB(), mRuntime.Log.ErrorCount);
+            Summary = mSoak.Summarize(gm);
             mReport?.Write(Summary.Value);
         }
 
-        Release();
+        mPointer.Release();
         IsDone = true;
-    }
-
-    // The nodes of the scenes, without the shown level's own content, which differs from level to level.
-    private int LiveNodes(GameManager gm)
-    {
-        var content = gm.LevelManager.Levels.Count > 0 ? gm.LevelManager.GetActivatedLevel().TempLevelContent : null;
-        return mRuntime.Scenes.CountNodes() - (content is { IsDestroyed: false } ? CountSubtree(content.Transform) : 0);
-    }
-
-    private static int CountSubtree(Transform t)
-    {
-        var count = 1;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            count += CountSubtree(t.GetChild(i));
-        }
-
-        return count;
-    }
-
-    private static double MemoryMB()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        return GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
-    }
-
-    // ---- the run ----
-
-    private void Steer(GameManager gm, Runner player)
-    {
-        var w = mRuntime.Screen.Width;
-        var h = mRuntime.Screen.Height;
-        if (!mHolding)
-        {
-            mPointer = new Vector2(w * 0.5f, h * HOLD_Y);
-            mRuntime.Input.PointerDown(mPointer);
-            mHolding = true;
-            return;
-        }
-
-        var px = SteeringController.DragPixels(LineError(gm, player), gm.RemoteConfigManager.GetSwipeSpeed(), FrameSeconds(), w);
-        if (px == 0f)
-        {
-            return;
-        }
-
-        var x = mPointer.X + px;
-        if (x < w * REGRIP_MARGIN || x > w * (1f - REGRIP_MARGIN))
-        {
-            // Out of room on the screen: lift and take hold again in the middle, as a thumb would.
-            Release();
-            return;
-        }
-
-        mPointer.X = x;
-        mRuntime.Input.PointerMove(mPointer);
-    }
-
-    private float LineError(GameManager gm, Runner player)
-    {
-        var content = gm.LevelManager.GetActivatedLevel().TempLevelContent;
-        if (!ReferenceEquals(content, mLineContent))
-        {
-            mLineContent = content;
-            mLine = content?.Node.GetComponent<RacingLine>();
-        }
-
-        if (content is null || mLine is null || mLine.Points.Count == 0)
-        {
-            return 0f;
-        }
-
-        var local = content.Transform.InverseTransformPoint(player.Transform.Position);
-        return mLine.XAt(local.Z + SteeringController.LOOK_AHEAD) - local.X;
-    }
-
-    private float FrameSeconds()
-    {
-        var dt = mRuntime.Time.DeltaTime;
-        return dt > 0f ? dt : Engine.Hosting.HeadlessHost.FrameSeconds;
-    }
-
-    private void Release()
-    {
-        if (mHolding)
-        {
-            mRuntime.Input.PointerUp(mPointer);
-            mHolding = false;
-        }
-    }
-
-    // ---- screens after the run ----
-
-    private void ChooseOnPanel(UIPanel panel)
-    {
-        if (mOptions.WatchAds)
-        {
-            for (var i = 0; i < REWARDED_CHOICES.Length; i++)
-            {
-                var name = REWARDED_CHOICES[i];
-                if (!mTriedRewarded.Contains(name) && ScreenTargets.TryGetClickPoint(mRuntime, mButtons.Find(panel, name), out var at))
-                {
-                    mTriedRewarded.Add(name);
-                    BeginClick(at);
-                    mCooldown = VIDEO_WAIT_FRAMES;
-                    return;
-                }
-            }
-        }
-
-        for (var i = 0; i < PLAIN_CHOICES.Length; i++)
-        {
-            if (ScreenTargets.TryGetClickPoint(mRuntime, mButtons.Find(panel, PLAIN_CHOICES[i]), out var at))
-            {
-                BeginClick(at);
-                return;
-            }
-        }
-    }
-
-    private bool HandleAd()
-    {
-        if (mOverlay is null or { IsDestroyed: true })
-        {
-            mOverlay = mRuntime.FindComponent<AdOverlayView>(includeInactive: true);
-        }
-
-        var showing = mOverlay?.Showing ?? AdOverlayKind.None;
-        if (showing != mLastAdShown)
-        {
-            mLastAdShown = showing;
-            mLastProgressFrame = mFrame;
-        }
-
-        if (mOverlay is not { Showing: not AdOverlayKind.None } ad)
-        {
-            return false;
-        }
-
-        Release();
-
-        var watchOut = mOptions.WatchAds && ad.Showing == AdOverlayKind.Rewarded;
-        if (ad.CanClose && (!watchOut || ad.Elapsed >= ad.Duration) && ScreenTargets.TryGetClickPoint(mRuntime, ad.CloseButton, out var at))
-        {
-            BeginClick(at);
-        }
-
-        return true;
-    }
-
-    // ---- gestures ----
-
-    private void BeginClick(Vector2 at) => BeginGesture(at, at, 0);
-
-    private void BeginGesture(Vector2 from, Vector2 to, int moves)
-    {
-        Release();
-        mGestureFrom = from;
-        mGestureTo = to;
-        mGestureLength = moves;
-        mGestureStep = 0;
-        ContinueGesture();
-    }
-
-    private bool ContinueGesture()
-    {
-        if (mGestureStep < 0)
-        {
-            return false;
-        }
-
-        var input = mRuntime.Input;
-        if (mGestureStep == 0)
-        {
-            input.PointerDown(mGestureFrom);
-        }
-        else if (mGestureStep <= mGestureLength)
-        {
-            input.PointerMove(Vector2.Lerp(mGestureFrom, mGestureTo, mGestureStep / (float)mGestureLength));
-        }
-        else
-        {
-            input.PointerUp(mGestureTo);
-            mGestureStep = -1;
-            mCooldown = Math.Max(mCooldown, CLICK_COOLDOWN_FRAMES);
-            return true;
-        }
-
-        mGestureStep++;
-        return true;
     }
 
     // ---- guards ----
 
     private bool CheckGuards()
     {
-        if (mRunActive && mRunFrames > mOptions.MaxRunFrames)
+        if (mRun.IsActive && mRun.Frames > mOptions.MaxRunFrames)
         {
-            GiveUp(string.Create(CultureInfo.InvariantCulture, $"level {mRunLevel} (content {mRunContent}) ran {mRunFrames} frames without ending"));
+            GiveUp(string.Create(CultureInfo.InvariantCulture, $"level {mRun.Level} (content {mRun.Content}) ran {mRun.Frames} frames without ending"));
             return true;
         }
 
-        if (mRunActive)
+        if (mRun.IsActive)
         {
             mLastProgressFrame = mFrame;
         }

@@ -8,6 +8,7 @@ namespace LacquerLane.Game.Config;
 /// Every tunable value of the game, read once at start-up from the remote-configuration store, each with its
 /// built-in default. A value changed on the server counts from the next start.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1805", Justification = "Every tunable value is written with its default, the zero ones too, so the table reads whole")]
 public class RemoteConfigManager : CustomBehaviour
 {
     public const string DATE_FORMAT = "dd/MM/yyyy HH:mm";

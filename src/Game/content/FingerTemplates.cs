@@ -19,7 +19,6 @@ public static class FingerTemplates
     public const string NAIL = "Nail";
     public const string FIRST_NAIL = "FirstNail";
     public const string BROKEN_NAIL = "BrokenNail";
-    public const string NAILS_GROUP = "Nails";
     public const string BROKEN_TOP_COAT = "BrokenTopCoat";
     public const int IGNORE_RAYCAST_LAYER = 2;
 
@@ -36,11 +35,16 @@ public static class FingerTemplates
         runtime.Layers.Define(Constants.NAIL_LAYER, Constants.NAIL_LAYER_NAME);
         runtime.Layers.Define(Constants.PLAYER_LAYER, Constants.PLAYER_LAYER_NAME);
         CutFingerTemplate.Register(templates);
-        templates.Register(NAIL, root => BuildNail(root, runtime, isFirstNail: false));
         templates.Register(FIRST_NAIL, root => BuildNail(root, runtime, isFirstNail: true));
         templates.Register(BROKEN_NAIL, root => BuildBrokenNail(root, NailMeshes.For(runtime)));
         templates.Register(FINGER, root => BuildFinger(root, runtime));
-        templates.Register(NAILS_GROUP, static root => root.AddComponent<Nails>());
+    }
+
+    /// <summary>The nail lying on the track, which joins the stack when the finger runs into it.</summary>
+    public static void RegisterNail(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        runtime.Templates.Register(NAIL, root => BuildNail(root, runtime, isFirstNail: false));
     }
 
     private static void BuildFinger(Node root, Runtime runtime)

@@ -6,6 +6,7 @@ namespace LacquerLane.Game.Core;
 /// A component that exists once per game world: the first one created registers itself and survives scene
 /// changes; a later one destroys its own node.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "The single instance is reached through its type, as every service manager's is")]
 public abstract class Singleton<T> : Component
     where T : Singleton<T>, new()
 {

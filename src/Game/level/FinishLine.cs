@@ -1,7 +1,6 @@
 using LacquerLane.Engine;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Game.Core;
-using LacquerLane.Game.Level.Files;
 using LacquerLane.Game.Player;
 
 namespace LacquerLane.Game.Level;
@@ -12,19 +11,17 @@ namespace LacquerLane.Game.Level;
 /// </summary>
 public class FinishLine : CustomBehaviour
 {
-    public const string ALIGNER_KIND = "Aligner";
-
-    public CustomBehaviour? Aligner;
+    public Track.Aligner? Aligner;
     public bool mGameFinished;
     public bool mFirstNail;
 
     [NonCloned] private Action? mResetToMainMenu;
-    [NonCloned] private readonly List<LevelObjectData> mChildData = new();
 
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
-        Aligner ??= FindAligner();
+        // The level loader places the aligner inside the finish line.
+        Aligner ??= GetComponentInChildren<Track.Aligner>(includeInactive: true);
         Aligner?.Initialize(gameManager);
         mResetToMainMenu ??= OnResetToMainMenu;
         gameManager.OnResetToMainMenu -= mResetToMainMenu;
@@ -61,20 +58,4 @@ public class FinishLine : CustomBehaviour
     }
 
     private void OnResetToMainMenu() => mGameFinished = false;
-
-    // The level loader places the aligner inside the finish line; its component is whatever game part it carries.
-    private CustomBehaviour? FindAligner()
-    {
-        mChildData.Clear();
-        Node.GetComponentsInChildren(mChildData, includeInactive: true);
-        for (var i = 0; i < mChildData.Count; i++)
-        {
-            if (mChildData[i].Kind == ALIGNER_KIND && mChildData[i].Node != Node)
-            {
-                return mChildData[i].Node.GetComponent<CustomBehaviour>();
-            }
-        }
-
-        return null;
-    }
 }

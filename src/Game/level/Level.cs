@@ -33,7 +33,7 @@ public class Level : CustomBehaviour
 
         TempLevelContent = loaded.Content;
         TempLevelContent.Initialize(GameManager);
-        (TempLevelContent.Brushes as ILevelObjectGroup)?.AllowGlitter();
+        TempLevelContent.Brushes?.AllowGlitter();
         GameManager.CustomizationManager.CustomizeAllItem();
         return true;
     }

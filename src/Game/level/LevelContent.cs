@@ -2,7 +2,9 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Track;
 using Magnet = LacquerLane.Game.Player.Magnet;
+using Nails = LacquerLane.Game.Player.Nails;
 using Runner = LacquerLane.Game.Player.Player;
 
 namespace LacquerLane.Game.Level;
@@ -22,19 +24,19 @@ public class LevelContent : CustomBehaviour
     // Half the track's width: steering stops at the edges and the camera follows the finger across a wide track.
     public float TrackHalfWidth = 20f;
     public Runner? Player;
-    public CustomBehaviour? Nails;
-    public CustomBehaviour? Brushes;
+    public Nails? Nails;
+    public Brushes? Brushes;
     public FinishLine? FinishLine;
-    public CustomBehaviour? Obstacles;
-    public CustomBehaviour? Pipes;
+    public Obstacles? Obstacles;
+    public Pipes? Pipes;
     public LevelFinishPlatform? LevelFinishPlatform;
-    public CustomBehaviour? NailFileGroups;
+    public NailFileGroups? NailFileGroups;
     public List<MoneyButton> MoneyButtons = new();
     public Magnet? Magnet;
-    public CustomBehaviour? WallGroups;
-    public CustomBehaviour? DoubleFingerDoors;
-    public CustomBehaviour? NegativeButtons;
-    public CustomBehaviour? Aligner;
+    public WallGroups? WallGroups;
+    public DoubleFingerDoors? DoubleFingerDoors;
+    public NegativeButtons? NegativeButtons;
+    public Aligner? Aligner;
     public LevelFinishTexture LevelFinishTexture;
     public Node? RingSpawnPosition;
     public Node? KeySpawnPosition;
@@ -94,8 +96,8 @@ public class LevelContent : CustomBehaviour
 
     public void StartAnimations()
     {
-        (Obstacles as ILevelObjectGroup)?.StartAnimations();
-        (Brushes as ILevelObjectGroup)?.StartAnimations();
+        Obstacles?.StartObstacleAnimations();
+        Brushes?.StartBrushAnimations();
         if (IsBonusLevel && BonusSmokeParticle is { } smoke)
         {
             var t = smoke.Transform;
@@ -105,17 +107,17 @@ public class LevelContent : CustomBehaviour
 
     public void SendLevelFinishObstacleData()
     {
-        (Obstacles as ILevelObjectGroup)?.SendBrokenNailData();
-        (NailFileGroups as ILevelObjectGroup)?.SendBrokenNailData();
+        Obstacles?.SendBrokenNailData();
+        NailFileGroups?.SendBrokenNailData();
     }
 
     public void SetEnvironmentToCurrentEventType(SpecialEventCategory category)
     {
-        (Brushes as ILevelObjectGroup)?.SetToCurrentEvent(category);
-        (Pipes as ILevelObjectGroup)?.SetToCurrentEvent(category);
-        (Obstacles as ILevelObjectGroup)?.SetToCurrentEvent(category);
-        (NailFileGroups as ILevelObjectGroup)?.SetToCurrentEvent(category);
-        (NegativeButtons as ILevelObjectGroup)?.SetToCurrentEvent(category);
+        Brushes?.SetBrushesToCurrentEvent((int)category);
+        Pipes?.SetPipesToCurrentEvent((int)category);
+        Obstacles?.SetObstaclesToCurrentEvent((int)category);
+        NailFileGroups?.SetGroupsToCurrentSpecialEvent((int)category);
+        NegativeButtons?.SetButtonsToCurrentEvent(category);
         SetGroundsToSpecialEvent(category);
         SetMoneyButtonsToCurrentEvent(category);
     }

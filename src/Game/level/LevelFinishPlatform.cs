@@ -58,9 +58,7 @@ public class LevelFinishPlatform : CustomBehaviour
     {
         ArgumentNullException.ThrowIfNull(gameManager);
         ArgumentNullException.ThrowIfNull(step);
-        var levels = gameManager.LevelManager;
-        if (levels is not null && levels.ActivatedLevelNumber >= 0 && levels.ActivatedLevelNumber < levels.Levels.Count
-            && levels.GetActivatedLevel().TempLevelContent?.LevelFinishPlatform is { IsDestroyed: false } active)
+        if (gameManager.LevelManager?.ActiveLevelContent?.LevelFinishPlatform is { IsDestroyed: false } active)
         {
             return active;
         }

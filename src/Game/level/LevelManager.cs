@@ -107,6 +107,13 @@ public class LevelManager : CustomBehaviour
 
     public Level GetActivatedLevel() => Levels[ActivatedLevelNumber];
 
+    /// <summary>
+    /// The content of the active level, or null while none is built. This is how every part of the game reaches
+    /// the level being shown or played.
+    /// </summary>
+    public LevelContent? ActiveLevelContent =>
+        ActivatedLevelNumber >= 0 && ActivatedLevelNumber < Levels.Count ? Levels[ActivatedLevelNumber].TempLevelContent : null;
+
     public bool IsLastUniqueLevelPlayed() => CurrentLevelNumber - 1 >= mOrder.Unique.Count;
 
     public int SelectRecurringLevel() => mOrder.RecurringContentIndex(CurrentLevelNumber);
@@ -204,7 +211,7 @@ public class LevelManager : CustomBehaviour
 
     private void OnLevelCompleted()
     {
-        GetActivatedLevel().TempLevelContent?.SendLevelFinishObstacleData();
+        ActiveLevelContent?.SendLevelFinishObstacleData();
         UpdateCurrentLevelPassedData(true);
         CompleteLevel();
     }

@@ -9,13 +9,13 @@ public static class LevelValidatorCli
 {
     /// <summary>
     /// Validates every level file of <paramref name="directory"/> (null: the shipped levels), with the offer spawn
-    /// points the shipped remote configuration asks for; 0 when all are valid.
+    /// points the shipped remote configuration asks for, as it reads at <paramref name="now"/>; 0 when all are valid.
     /// </summary>
-    public static int Run(string? directory, string assetsDirectory, TextWriter output)
+    public static int Run(string? directory, string assetsDirectory, TextWriter output, DateTime now)
     {
         ArgumentNullException.ThrowIfNull(output);
         var dir = directory ?? Path.Combine(assetsDirectory, "levels");
-        var problems = LevelValidator.ValidateDirectory(dir, ShippedRoles(assetsDirectory));
+        var problems = LevelValidator.ValidateDirectory(dir, ShippedRoles(assetsDirectory, now));
         foreach (var problem in problems)
         {
             output.WriteLine(problem.ToString());
@@ -28,11 +28,11 @@ public static class LevelValidatorCli
         return problems.Count == 0 ? 0 : 1;
     }
 
-    private static LevelRoles ShippedRoles(string assetsDirectory)
+    private static LevelRoles ShippedRoles(string assetsDirectory, DateTime now)
     {
         using var log = new Log(null, toConsole: true);
         var store = new LocalRemoteConfigStore(log);
-        store.Overlay(Path.Combine(assetsDirectory, "config", LocalRemoteConfigStore.FILE_NAME), DateTime.Now, required: false);
+        store.Overlay(Path.Combine(assetsDirectory, "config", LocalRemoteConfigStore.FILE_NAME), now, required: false);
         return LevelRoles.From(store);
     }
 }

@@ -91,5 +91,6 @@ public class MoneyButton : CustomBehaviour
         MoneyBucket?.PlayPourAnimation();
     }
 
+    // The content this button belongs to, which is also found while that content is still being set up.
     private LevelContent? ActiveContent() => GetComponentInParent<LevelContent>(includeInactive: true);
 }

@@ -160,7 +160,7 @@ public class Nail : CustomBehaviour
         }
     }
 
-    private Transform? ActiveLevelContent() => GameManager.PlayerManager.CurrentPlayer?.Transform.Parent;
+    private Transform? ActiveLevelContent() => GameManager.LevelManager?.ActiveLevelContent?.Transform;
 
     private static Engine.Rendering.Mesh? MeshAt(List<Engine.Rendering.Mesh> meshes, int index) =>
         (uint)index < (uint)meshes.Count ? meshes[index] : meshes.Count > 0 ? meshes[0] : null;

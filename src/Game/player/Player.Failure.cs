@@ -285,5 +285,5 @@ public partial class Player
     }
 
     private Transform LevelNailContainer() =>
-        TrackRules.ActiveLevelContent(GameManager)?.Nails?.Transform ?? NailContainer();
+        GameManager.LevelManager?.ActiveLevelContent?.Nails?.Transform ?? NailContainer();
 }

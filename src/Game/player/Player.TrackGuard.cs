@@ -1,7 +1,6 @@
 using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Physics;
-using LacquerLane.Game.Track;
 
 namespace LacquerLane.Game.Player;
 
@@ -33,7 +32,7 @@ public partial class Player
     /// <summary>The furthest x the finger's centre may reach on either side: the track's edge less the finger's half width.</summary>
     public float SteeringLimit()
     {
-        var half = TrackRules.ActiveLevelContent(GameManager)?.TrackHalfWidth ?? DEFAULT_TRACK_HALF_WIDTH;
+        var half = GameManager.LevelManager?.ActiveLevelContent?.TrackHalfWidth ?? DEFAULT_TRACK_HALF_WIDTH;
         var margin = CharacterBody is null ? 0f : CharacterBody.Radius;
         return MathF.Max(0f, half - margin);
     }

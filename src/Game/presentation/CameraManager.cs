@@ -223,7 +223,7 @@ public class CameraManager : CustomBehaviour
     {
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(option);
-        var half = Track.TrackRules.ActiveLevelContent(GameManager)?.TrackHalfWidth ?? FRAMED_TRACK_HALF_WIDTH;
+        var half = GameManager.LevelManager?.ActiveLevelContent?.TrackHalfWidth ?? FRAMED_TRACK_HALF_WIDTH;
         if (half <= FRAMED_TRACK_HALF_WIDTH)
         {
             return 0f;
@@ -398,7 +398,7 @@ public class CameraManager : CustomBehaviour
 
     /// <summary>Whether the active level is a bonus level.</summary>
     protected virtual bool IsBonusLevel() =>
-        Track.TrackRules.ActiveLevelContent(GameManager) is { } content && (content.LevelType == LevelType.Bonus || content.IsBonusLevel);
+        GameManager.LevelManager?.ActiveLevelContent is { } content && (content.LevelType == LevelType.Bonus || content.IsBonusLevel);
 
     private int CurrentLevelNumber() => GameManager.PlayerManager.GetLevelNumber();
 

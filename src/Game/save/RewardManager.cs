@@ -1,5 +1,4 @@
 using LacquerLane.Game.Core;
-using LacquerLane.Game.Track;
 
 namespace LacquerLane.Game.Save;
 
@@ -24,7 +23,7 @@ public class RewardManager : CustomBehaviour
 
     private void OnLevelCompleted()
     {
-        if (TrackRules.ActiveLevelContent(GameManager) is not { } content)
+        if (GameManager.LevelManager?.ActiveLevelContent is not { } content)
         {
             return;
         }

@@ -64,22 +64,24 @@ public class Brush : CustomBehaviour, IPayingGate
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
-        if (GetComponent<LevelObjectData>() is { Kind: "Brush" } data)
-        {
-            Color = data.GetColor(nameof(Color), Color);
-            Radius = data.GetFloat(nameof(Radius), Radius);
-            Strength = data.GetFloat(nameof(Strength), Strength);
-            Hardness = data.GetFloat(nameof(Hardness), Hardness);
-            Offset = data.GetFloat(nameof(Offset), Offset);
-            MovingTime = data.GetFloat(nameof(MovingTime), MovingTime);
-        }
-
         if (PaintTip is not null)
         {
             PaintTip.Material.Color = Color;
         }
 
         ChangeState(BrushState.Idle);
+    }
+
+    /// <summary>The colour, stroke and motion a level file gives the brush.</summary>
+    public void ApplyLevelData(LevelObjectData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Color = data.GetColor(nameof(Color), Color);
+        Radius = data.GetFloat(nameof(Radius), Radius);
+        Strength = data.GetFloat(nameof(Strength), Strength);
+        Hardness = data.GetFloat(nameof(Hardness), Hardness);
+        Offset = data.GetFloat(nameof(Offset), Offset);
+        MovingTime = data.GetFloat(nameof(MovingTime), MovingTime);
     }
 
     protected override void Update()
@@ -240,7 +242,7 @@ public class Brush : CustomBehaviour, IPayingGate
         }
 
         var reward = TrackRules.PolishMoneyReward(GameManager);
-        TrackRules.ActiveLevelContent(GameManager)?.UpdateCollectedBrushCoin(reward);
+        GameManager.LevelManager.ActiveLevelContent?.UpdateCollectedBrushCoin(reward);
 
         // The sign counts the coins up on the HUD and credits them to the wallet.
         GameManager.PoolManager.ActivateSignWithRewardAmount(reward, CoinGainT?.Transform ?? Transform);

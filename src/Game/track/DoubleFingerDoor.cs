@@ -49,7 +49,7 @@ public class DoubleFingerDoor : CustomBehaviour
 
     private void CutOneFinger()
     {
-        var obstacles = TrackRules.ActiveLevelContent(GameManager)?.Obstacles as Obstacles;
+        var obstacles = GameManager.LevelManager.ActiveLevelContent?.Obstacles;
         var standIn = obstacles is { ObstacleList.Count: > 0 } ? obstacles.ObstacleList[0] : null;
         TrackRules.CurrentPlayer(GameManager)?.DestroyFirstDummyFinger(standIn);
     }
@@ -93,7 +93,7 @@ public class DoubleFingerDoorGroup : CustomBehaviour
 }
 
 /// <summary>The finger-door pairs of one level.</summary>
-public class DoubleFingerDoors : CustomBehaviour, Level.ILevelObjectGroup
+public class DoubleFingerDoors : CustomBehaviour
 {
     public List<DoubleFingerDoorGroup> DoubleFingerDoorGroups = new();
 

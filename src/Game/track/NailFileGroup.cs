@@ -59,7 +59,7 @@ public class NailFileGroup : CustomBehaviour
 }
 
 /// <summary>The nail-file rows of one level; their files are numbered along the run, apart from the obstacles.</summary>
-public class NailFileGroups : CustomBehaviour, ILevelObjectGroup
+public class NailFileGroups : CustomBehaviour
 {
     public List<NailFileGroup> NailFileGroup = new();
 
@@ -83,7 +83,7 @@ public class NailFileGroups : CustomBehaviour, ILevelObjectGroup
         TrackRules.NumberAlongTheRun(mAllFiles, static (f, id) => f.ID = id);
     }
 
-    public void SetGroupsToCurrentSpecialEvent(int specialEventCategory)
+    public virtual void SetGroupsToCurrentSpecialEvent(int specialEventCategory)
     {
         for (var i = 0; i < NailFileGroup.Count; i++)
         {
@@ -91,9 +91,8 @@ public class NailFileGroups : CustomBehaviour, ILevelObjectGroup
         }
     }
 
-    void ILevelObjectGroup.SetToCurrentEvent(SpecialEventCategory category) => SetGroupsToCurrentSpecialEvent((int)category);
-
-    void ILevelObjectGroup.SendBrokenNailData()
+    /// <summary>Every nail file of every group reports the nails it broke in this run.</summary>
+    public virtual void SendBrokenNailData()
     {
         for (var i = 0; i < NailFileGroup.Count; i++)
         {

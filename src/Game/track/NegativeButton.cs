@@ -35,7 +35,8 @@ public class NegativeButton : CustomBehaviour
         }
     }
 
-    // A level file links a button to other objects by their place in the file.
+    // A level file links a button to other objects by their place in the file: the objects of its own content,
+    // which it finds through its own tree because it links them while that content is being set up.
     private void FindLinkedObstacles()
     {
         if (GetComponent<LevelObjectData>() is not { } data || GetComponentInParent<LevelContent>(includeInactive: true) is not { } content)
@@ -111,7 +112,7 @@ public class NegativeButton : CustomBehaviour
 /// The floor buttons of one level. The level content initializes them after the obstacles, so the blades they
 /// sink are set up first, and re-skins them with the rest of the track.
 /// </summary>
-public class NegativeButtons : CustomBehaviour, ILevelObjectGroup
+public class NegativeButtons : CustomBehaviour
 {
     public List<NegativeButton> Buttons = new();
     protected int mInitialButtonCount;
@@ -131,7 +132,8 @@ public class NegativeButtons : CustomBehaviour, ILevelObjectGroup
         }
     }
 
-    void ILevelObjectGroup.SetToCurrentEvent(SpecialEventCategory category)
+    /// <summary>The authored buttons take the event's look (or the normal one for None).</summary>
+    public void SetButtonsToCurrentEvent(SpecialEventCategory category)
     {
         for (var i = 0; i < mInitialButtonCount && i < Buttons.Count; i++)
         {

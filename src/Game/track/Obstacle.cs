@@ -48,7 +48,6 @@ public class Obstacle : CustomBehaviour
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
-        ApplyLevelData();
         if (UsesTriggerControl(ObstacleType) && TriggerControl is not null)
         {
             TriggerControl.Initialize(gameManager);
@@ -56,14 +55,10 @@ public class Obstacle : CustomBehaviour
         }
     }
 
-    // A level file may size the obstacle and set its speeds; the template is authored at the default size.
-    private void ApplyLevelData()
+    /// <summary>A level file may size the obstacle and set its speeds; the template is authored at the default size.</summary>
+    public void ApplyLevelData(LevelObjectData data)
     {
-        if (GetComponent<LevelObjectData>() is not { } data || data.Kind != "Obstacle")
-        {
-            return;
-        }
-
+        ArgumentNullException.ThrowIfNull(data);
         RotatingSpeed = data.GetFloat(nameof(RotatingSpeed), RotatingSpeed);
         MovingSpeed = data.GetFloat(nameof(MovingSpeed), MovingSpeed);
         if (Start is not null && data.Parameters.ContainsKey("Amplitude"))

@@ -4,7 +4,7 @@ using LacquerLane.Game.Level;
 namespace LacquerLane.Game.Track;
 
 /// <summary>The obstacles of one level, numbered along the run; seasonal replacements join the list while they stand.</summary>
-public class Obstacles : CustomBehaviour, ILevelObjectGroup
+public class Obstacles : CustomBehaviour
 {
     public List<Obstacle> ObstacleList = new();
     protected int mInitialObstacleCount;
@@ -28,7 +28,7 @@ public class Obstacles : CustomBehaviour, ILevelObjectGroup
         TrackRules.NumberAlongTheRun(ObstacleList, static (o, id) => o.ID = id);
     }
 
-    public void SetObstaclesToCurrentEvent(int specialEventCategory)
+    public virtual void SetObstaclesToCurrentEvent(int specialEventCategory)
     {
         for (var i = 0; i < mInitialObstacleCount && i < ObstacleList.Count; i++)
         {
@@ -45,7 +45,8 @@ public class Obstacles : CustomBehaviour, ILevelObjectGroup
 
     public void RemoveSpecialEventObstacleFromList(Obstacle obstacle) => ObstacleList.Remove(obstacle);
 
-    void ILevelObjectGroup.StartAnimations()
+    /// <summary>Starts the idle motion of every obstacle.</summary>
+    public virtual void StartObstacleAnimations()
     {
         for (var i = 0; i < ObstacleList.Count; i++)
         {
@@ -53,9 +54,8 @@ public class Obstacles : CustomBehaviour, ILevelObjectGroup
         }
     }
 
-    void ILevelObjectGroup.SetToCurrentEvent(SpecialEventCategory category) => SetObstaclesToCurrentEvent((int)category);
-
-    void ILevelObjectGroup.SendBrokenNailData()
+    /// <summary>Every obstacle reports the nails it broke in this run.</summary>
+    public virtual void SendBrokenNailData()
     {
         for (var i = 0; i < ObstacleList.Count; i++)
         {

@@ -32,7 +32,9 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
     public float FireRate = 0.1f;
     protected float mLastRayTime;
     public float Xoffset = 1f;
-    protected static float mXoffsetRandomValue;
+
+    // Drawn and used within one pour, so each pipe keeps its own: two games in one process never share it.
+    protected float mXoffsetRandomValue;
     public int LayerMask;
     public bool GivesTopCoat;
     public bool isSpecialEventItem;
@@ -44,23 +46,25 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
     public RaycastHit hit;
     public RaycastHit raycastHit;
 
-    /// <summary>The last sideways shift drawn by any pipe.</summary>
-    public static float LastXoffset => mXoffsetRandomValue;
+    /// <summary>The last sideways shift this pipe drew.</summary>
+    public float LastXoffset => mXoffsetRandomValue;
 
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
-        if (GetComponent<LevelObjectData>() is { Kind: "PolishPipe" } data)
-        {
-            FireRate = data.GetFloat(nameof(FireRate), FireRate);
-            Xoffset = data.GetFloat(nameof(Xoffset), Xoffset);
-            if (Ps is not null && data.Parameters.ContainsKey("Color"))
-            {
-                Ps.StartColor = data.GetColor("Color", Ps.StartColor);
-            }
-        }
-
         mLastRayTime = Time.Time;
+    }
+
+    /// <summary>The fire rate, sideways shift and colour a level file gives the pipe.</summary>
+    public void ApplyLevelData(LevelObjectData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        FireRate = data.GetFloat(nameof(FireRate), FireRate);
+        Xoffset = data.GetFloat(nameof(Xoffset), Xoffset);
+        if (Ps is not null && data.Parameters.ContainsKey("Color"))
+        {
+            Ps.StartColor = data.GetColor("Color", Ps.StartColor);
+        }
     }
 
     protected override void Update()
@@ -138,7 +142,7 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
         }
 
         var reward = TrackRules.PolishMoneyReward(GameManager);
-        TrackRules.ActiveLevelContent(GameManager)?.UpdateCollectedGlitterCoin(reward);
+        GameManager.LevelManager.ActiveLevelContent?.UpdateCollectedGlitterCoin(reward);
 
         // The sign counts the coins up on the HUD and credits them to the wallet.
         GameManager.PoolManager.ActivateSignWithRewardAmount(reward, CoinGainT?.Transform ?? Transform);

@@ -19,7 +19,7 @@ public interface IPayingGate
 /// The paying gates of one level: numbered along the run, re-skinned for events (only the authored ones), and
 /// silent while the fever countdown runs. Brushes and pipes keep their own documented member lists.
 /// </summary>
-public abstract class PayingGateGroup<T> : CustomBehaviour, ILevelObjectGroup
+public abstract class PayingGateGroup<T> : CustomBehaviour
     where T : CustomBehaviour, IPayingGate
 {
     protected int mInitialCount;
@@ -77,8 +77,6 @@ public abstract class PayingGateGroup<T> : CustomBehaviour, ILevelObjectGroup
         Members.Add(member);
         member.Initialize(GameManager);
     }
-
-    void ILevelObjectGroup.SetToCurrentEvent(SpecialEventCategory category) => SetMembersToCurrentEvent((int)category);
 
     protected override void OnDestroy()
     {

@@ -7,7 +7,7 @@ public class Pipes : PayingGateGroup<ParticlePipe>
 
     protected override List<ParticlePipe> Members => particlePipes;
 
-    public void SetPipesToCurrentEvent(int specialEventCategory) => SetMembersToCurrentEvent(specialEventCategory);
+    public virtual void SetPipesToCurrentEvent(int specialEventCategory) => SetMembersToCurrentEvent(specialEventCategory);
 
     public void AddNewSpecialEventPipeToList(ParticlePipe pipe) => AddMember(pipe);
 

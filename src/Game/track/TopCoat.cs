@@ -22,7 +22,7 @@ public class TopCoat : CustomBehaviour
             return;
         }
 
-        var content = GameManager is null ? null : TrackRules.ActiveLevelContent(GameManager)?.Transform;
+        var content = GameManager is null ? null : GameManager.LevelManager?.ActiveLevelContent?.Transform;
         mBrokenTopCoat = Runtime.Instantiate(BrokenTopCoatTemplate, Transform.Position, Transform.Rotation, content).GetComponent<BrokenTopCoat>();
         mBrokenTopCoat?.PlaySubmeshAnimations();
     }

@@ -111,16 +111,4 @@ public static class TrackRules
         ArgumentNullException.ThrowIfNull(gameManager);
         return 1;
     }
-
-    /// <summary>The content of the active level, or null while no level is active.</summary>
-    public static LevelContent? ActiveLevelContent(GameManager gameManager)
-    {
-        var levels = gameManager.LevelManager;
-        if (levels is null || levels.Levels.Count == 0 || levels.ActivatedLevelNumber < 0 || levels.ActivatedLevelNumber >= levels.Levels.Count)
-        {
-            return null;
-        }
-
-        return levels.GetActivatedLevel().TempLevelContent;
-    }
 }

@@ -72,7 +72,7 @@ public class Wall : CustomBehaviour
             shape.Enabled = false;
         }
 
-        (TrackRules.ActiveLevelContent(GameManager)?.Nails as Player.Nails)?.ChangeAllNailShape((int)WallType);
+        GameManager.LevelManager.ActiveLevelContent?.Nails?.ChangeAllNailShape((int)WallType);
         GameManager.CameraManager.SetCameraViewToNormalFromWall();
         ParticleEffect?.Stop();
     }
@@ -111,7 +111,7 @@ public class WallGroup : CustomBehaviour
 }
 
 /// <summary>The wall rows of one level; their walls are numbered along the run.</summary>
-public class WallGroups : CustomBehaviour, ILevelObjectGroup
+public class WallGroups : CustomBehaviour
 {
     public List<WallGroup> WallGroupList = new();
 

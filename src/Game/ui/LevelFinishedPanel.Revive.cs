@@ -123,6 +123,5 @@ public partial class LevelFinishedPanel
 
     private void PlayReviveTick() => GameManager.SoundManager.PlayGameStateSound(GameStateSounds.Revive);
 
-    private Level.LevelContent? ActiveLevelContent() =>
-        GameManager.LevelManager.Levels.Count > 0 ? GameManager.LevelManager.GetActivatedLevel().TempLevelContent : null;
+    private Level.LevelContent? ActiveLevelContent() => GameManager.LevelManager.ActiveLevelContent;
 }

@@ -123,6 +123,25 @@ public sealed class ParticleSystemTests
         return string.Join(";", ps.Particles.ToArray().Select(p => $"{p.Position}|{p.Size}"));
     }
 
+    [Fact]
+    public void AnEmitterWithItsOwnSeedLeavesTheRuntimesRandomSequenceAlone()
+    {
+        using var host = new HeadlessHost();
+        using var twin = new HeadlessHost();
+        var ps = Create(host, capacity: 32);
+        ps.StartSpeed = new FloatRange(1f, 9f);
+        ps.RandomSeed = 3;
+        ps.Emit(20);
+
+        Assert.Equal(twin.Runtime.Random.Next(), host.Runtime.Random.Next());
+
+        var again = Create(twin, capacity: 32);
+        again.StartSpeed = new FloatRange(1f, 9f);
+        again.RandomSeed = 3;
+        again.Emit(20);
+        Assert.Equal(ps.Particles[19].Velocity, again.Particles[19].Velocity);
+    }
+
     private static ParticleSystem Create(HeadlessHost host, int capacity)
     {
         var node = host.Runtime.Scenes.CreateEmpty("test").CreateNode("fx");

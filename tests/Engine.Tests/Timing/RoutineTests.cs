@@ -79,7 +79,7 @@ public sealed class RoutineTests : IDisposable
         Assert.True(done);
     }
 
-    private Component Owner() => _host.Runtime.Scenes.CreateEmpty("test").CreateNode("owner").AddComponent<Empty>();
+    private Empty Owner() => _host.Runtime.Scenes.CreateEmpty("test").CreateNode("owner").AddComponent<Empty>();
 
     private static IEnumerator After(object wait, Action then)
     {

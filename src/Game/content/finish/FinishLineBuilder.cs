@@ -17,6 +17,8 @@ public static class FinishLineBuilder
     public const float WIDTH = 40f;
     public const int CHECKS = 16;
 
+    public static void Register(Runtime runtime) => runtime.Templates.Register(NAME, Build);
+
     public static void Build(Node root)
     {
         ArgumentNullException.ThrowIfNull(root);

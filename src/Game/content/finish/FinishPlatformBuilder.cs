@@ -1,5 +1,6 @@
 using System.Numerics;
 using LacquerLane.Engine;
+using LacquerLane.Engine.Animation;
 using LacquerLane.Engine.Particles;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Engine.Rendering;
@@ -37,6 +38,13 @@ public static class FinishPlatformBuilder
         Color.FromBytes(186, 110, 236),
     };
 
+    private const float BRUSH_SIDE_GAP = 8f;
+    private const float BRUSH_Z = 30f;
+    private const float BRUSH_LEAN = 12f;
+    private const float BRUSH_RISE = 30f;
+    private const float BRUSH_SECONDS = 0.6f;
+    private const int BRUSH_SPARKLE_SEED = 7;
+    private static readonly Color[] BrushSparkle = { FinishParts.HotPink, Color.White, FinishParts.Gold };
     private static readonly Color TowelLilac = Color.FromBytes(196, 168, 246);
     private static readonly Color[] GoldPaper = { FinishParts.Gold, Color.White, Color.FromBytes(255, 230, 140) };
     private static readonly Color[] PinkPaper = { FinishParts.HotPink, FinishParts.Gold, Color.White };
@@ -101,7 +109,40 @@ public static class FinishPlatformBuilder
 
         BuildFloor(root, ground);
         platform.HighScoreTransform = BuildMarker(root);
+        BuildBrush(root);
         platform.Havlu = BuildRunOut(root, ground);
+    }
+
+    // A giant nail-polish brush beside the first steps: it rises into place when the platform is built and sinks
+    // away, its sparkle stopped, when told to.
+    private static void BuildBrush(Node root)
+    {
+        var brush = root.CreateChild("LevelFinishBrush");
+        brush.Transform.LocalPosition = new Vector3((WIDTH / 2f) + BRUSH_SIDE_GAP, 0f, BRUSH_Z);
+        var model = brush.CreateChild("Model");
+        model.Transform.LocalEulerAngles = new Vector3(0f, 0f, BRUSH_LEAN);
+        FinishParts.Part(model, "Handle", MeshBuilder.Cylinder(1.6f, 22f, 20), FinishParts.Glossy("Finish brush handle", Color.FromBytes(60, 44, 74)), new Vector3(0f, 19f, 0f));
+        FinishParts.Part(model, "Ferrule", MeshBuilder.Cylinder(1.9f, 3f, 20), FinishParts.Glossy("Finish brush ferrule", FinishParts.Gold, 0.2f), new Vector3(0f, 6.5f, 0f));
+        FinishParts.Part(model, "Bristles", MeshBuilder.Sphere(2.2f, 18, 10), FinishParts.Glossy("Finish brush bristles", FinishParts.HotPink, 0.25f), new Vector3(0f, 3.5f, 0f));
+        var sparkle = model.CreateChild("Sparkle");
+        sparkle.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
+        var ps = FinishParts.Burst(sparkle, BrushSparkle, 24, 4f, EmitterShape.Sphere, 0f, playOnAwake: true);
+        ps.Looping = true;
+        ps.EmissionRate = 12f;
+        ps.GravityModifier = 0f;
+
+        // It sparkles all level long; the game's own random draws (rewards, pours, bursts) must not shift with it.
+        ps.RandomSeed = BRUSH_SPARKLE_SEED;
+
+        var hidden = new Vector3(0f, -BRUSH_RISE, 0f);
+        var enter = new AnimationClip(Animations.BRUSH_ENTER, ClipWrap.Clamp);
+        enter.AddTrack("Model", AnimatedProperty.LocalPosition, KeyInterpolation.Smooth).Key(0f, hidden).Key(BRUSH_SECONDS, Vector3.Zero);
+        var exit = new AnimationClip(Animations.BRUSH_EXIT, ClipWrap.Clamp);
+        exit.AddTrack("Model", AnimatedProperty.LocalPosition, KeyInterpolation.Smooth).Key(0f, Vector3.Zero).Key(BRUSH_SECONDS, hidden);
+        var animator = brush.AddComponent<Animator>();
+        animator.AddState(Animations.BRUSH_ENTER, enter);
+        animator.AddState(Animations.BRUSH_EXIT, exit);
+        brush.AddComponent<LevelFinishBrush>().Ps = ps;
     }
 
     // One solid floor under all the steps. It is static and apart from the steps, so only a step's own trigger

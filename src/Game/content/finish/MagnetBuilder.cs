@@ -3,6 +3,7 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Particles;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Engine.Rendering;
+using LacquerLane.Game.Core;
 using LacquerLane.Game.Player;
 
 namespace LacquerLane.Game.Content.Finish;
@@ -11,8 +12,11 @@ namespace LacquerLane.Game.Content.Finish;
 public static class MagnetBuilder
 {
     public const string NAME = "Magnet";
+    public const float SPIN_DEGREES_PER_SECOND = 90f;
 
     private static readonly Color[] Sparks = { Color.FromBytes(120, 200, 255), Color.White, Color.FromBytes(255, 80, 90) };
+
+    public static void Register(Runtime runtime) => runtime.Templates.Register(NAME, Build);
 
     public static void Build(Node root)
     {
@@ -21,6 +25,9 @@ public static class MagnetBuilder
         var steel = FinishParts.Glossy("Magnet tips", Color.FromBytes(210, 214, 222));
         var model = root.CreateChild("Model");
         model.Transform.LocalPosition = new Vector3(0f, 4f, 0f);
+
+        // The pick-up turns slowly on the spot, so it reads as something to take rather than part of the track.
+        model.AddComponent<Rotate_the_object>().Rotation_Y = SPIN_DEGREES_PER_SECOND;
         FinishParts.Part(model, "Bow", MeshBuilder.Torus(2.6f, 0.9f, 24, 10), red, Vector3.Zero, new Vector3(90f, 0f, 0f));
         FinishParts.Part(model, "ArmLeft", MeshBuilder.Box(new Vector3(1.8f, 1.8f, 3.4f)), red, new Vector3(-2.6f, 0f, -1.7f));
         FinishParts.Part(model, "ArmRight", MeshBuilder.Box(new Vector3(1.8f, 1.8f, 3.4f)), red, new Vector3(2.6f, 0f, -1.7f));

@@ -37,10 +37,22 @@ public static class MoneyBuilder
         {
             var category = c;
             templates.Register($"{BUCKET}.{category}", root => BuildBucket(root, runtime, EventTints[(int)category], isEvent: true));
-            templates.Register($"{BUTTON}.{category}", root => BuildButton(root, runtime, EventTints[(int)category], isEvent: true));
         }
 
         templates.Register(BUCKET, root => BuildBucket(root, runtime, Color.FromBytes(120, 200, 255), isEvent: false));
+    }
+
+    /// <summary>The floor money button and its event looks ("MoneyButton.Halloween" …), which a button swaps to.</summary>
+    public static void RegisterButtons(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var templates = runtime.Templates;
+        for (var c = SpecialEventCategory.Halloween; c <= SpecialEventCategory.SpringBreak; c++)
+        {
+            var category = c;
+            templates.Register($"{BUTTON}.{category}", root => BuildButton(root, runtime, EventTints[(int)category], isEvent: true));
+        }
+
         templates.Register(BUTTON, root => BuildButton(root, runtime, EventTints[0], isEvent: false));
     }
 

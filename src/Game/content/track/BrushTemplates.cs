@@ -16,9 +16,9 @@ internal static class BrushTemplates
 {
     public const float TIP_HEIGHT = 12f;
 
-    public static void Register(TemplateLibrary templates)
+    public static void Register(Runtime runtime)
     {
-        templates.Register("Brushes", static root => root.AddComponent<Brushes>());
+        var templates = runtime.Templates;
         templates.Register("Brush.Static", static root => Build(root, BrushType.Static, 0));
         templates.Register("Brush.VerticalDynamic", static root => Build(root, BrushType.VerticalDynamic, 2));
         templates.Register("Brush.HorizontalDynamic", static root => Build(root, BrushType.HorizontalDynamic, 3));

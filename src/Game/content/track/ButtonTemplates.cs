@@ -9,11 +9,11 @@ namespace LacquerLane.Game.Content.Track;
 /// <summary>The floor button (a red dome on a steel plate that tilts when stepped on) and the finish line's aligner.</summary>
 internal static class ButtonTemplates
 {
-    public static void Register(TemplateLibrary templates)
+    public static void Register(Runtime runtime) => runtime.Templates.Register("FloorButton", BuildButton);
+
+    public static void RegisterAligner(Runtime runtime)
     {
-        templates.Register("FloorButtons", static root => root.AddComponent<NegativeButtons>());
-        templates.Register("FloorButton", BuildButton);
-        templates.Register("Aligner", static root =>
+        runtime.Templates.Register("Aligner", static root =>
         {
             root.AddComponent<Aligner>();
             GateLook.GateTrigger(root, new Vector3(40f, 12f, 4f), new Vector3(0f, 6f, 0f));

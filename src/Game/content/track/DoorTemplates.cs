@@ -15,9 +15,9 @@ internal static class DoorTemplates
     public const float WIDTH = 18f;
     public const float HEIGHT = 16f;
 
-    public static void Register(TemplateLibrary templates)
+    public static void Register(Runtime runtime)
     {
-        templates.Register("DoubleFingerDoors", static root => root.AddComponent<DoubleFingerDoors>());
+        var templates = runtime.Templates;
         templates.Register("FingerDoor", static root => root.AddComponent<DoubleFingerDoorGroup>());
         templates.Register("DoubleFingerDoor.Rewarded", static root => Build(root, DoubleFingerDoorType.Rewarded, Color.FromHex("#3DD68C")));
         templates.Register("DoubleFingerDoor.OneFinger", static root => Build(root, DoubleFingerDoorType.OneFinger, GateLook.DANGER_RED));

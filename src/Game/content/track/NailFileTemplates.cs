@@ -19,9 +19,9 @@ internal static class NailFileTemplates
     public const float LABEL_HEIGHT = 5.4f;
     private static readonly Vector3 LABEL_PLATE = new(FILE_WIDTH + 0.6f, 6.6f, 0.5f);
 
-    public static void Register(TemplateLibrary templates)
+    public static void Register(Runtime runtime)
     {
-        templates.Register("NailFileGroups", static root => root.AddComponent<NailFileGroups>());
+        var templates = runtime.Templates;
         templates.Register("NailFileGroup", static root =>
         {
             root.AddComponent<NailFileGroup>();

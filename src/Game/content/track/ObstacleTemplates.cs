@@ -16,9 +16,9 @@ internal static class ObstacleTemplates
 {
     public const float BLADE_HEIGHT = 4f;
 
-    public static void Register(TemplateLibrary templates)
+    public static void Register(Runtime runtime)
     {
-        templates.Register("Obstacles", static root => root.AddComponent<Obstacles>());
+        var templates = runtime.Templates;
         templates.Register("Obstacle.Cylindirical", BuildCylinder);
         templates.Register("Obstacle.Rolling", BuildRoller);
         templates.Register("Obstacle.MovingAndRolling", BuildSlidingWheel);

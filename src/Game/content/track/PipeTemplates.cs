@@ -21,7 +21,6 @@ internal static class PipeTemplates
     public static void Register(Runtime runtime)
     {
         var templates = runtime.Templates;
-        templates.Register("Pipes", static root => root.AddComponent<Pipes>());
         templates.Register(GLITTER, BuildGlitter);
         templates.Register(BROKEN_TOP_COAT, BuildBrokenTopCoat);
         templates.Register("PolishPipe.Polish", root => BuildPipe(root, runtime, GateLook.CANDY_PINK, GateLook.CANDY_PINK, GateLook.WHITE, givesTopCoat: false));

@@ -13,7 +13,7 @@ internal static class ScissorsTemplates
     public const float WIDTH = 20f;
     public const float BLADE_HEIGHT = 4f;
 
-    public static void Register(TemplateLibrary templates) => templates.Register("Scissors", Build);
+    public static void Register(Runtime runtime) => runtime.Templates.Register("Scissors", Build);
 
     private static void Build(Node root)
     {

@@ -28,9 +28,9 @@ internal static class WallTemplates
 
     private static readonly (Mesh Slab, Mesh Outline)?[] WallMeshes = new (Mesh, Mesh)?[(int)WallType.MAX];
 
-    public static void Register(TemplateLibrary templates)
+    public static void Register(Runtime runtime)
     {
-        templates.Register("WallGroups", static root => root.AddComponent<WallGroups>());
+        var templates = runtime.Templates;
         templates.Register("WallRow", static root => root.AddComponent<WallGroup>());
         for (var i = 0; i < (int)WallType.MAX; i++)
         {

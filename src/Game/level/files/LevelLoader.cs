@@ -16,12 +16,13 @@ public sealed record LoadedLevel(Node Root, LevelFile File, LevelContent Content
 }
 
 /// <summary>
-/// Turns a level file into a level content node tree. Each object becomes an instance of the template registered
-/// under "Kind.Variant" ("Obstacle.Rolling") or else "Kind"; a kind with no template yet becomes a placeholder node
-/// named after it. Every object node carries a <see cref="LevelObjectData"/> with the file's parameters. Track
-/// pieces become ground slabs with box colliders on the "Zemin" layer, cut into segments of at most 20 units. Group nodes ("Nails",
-/// "Obstacles" …) come from the template of that name when one is registered, and the root's
-/// <see cref="LevelContent"/> references the game component each group, object and spawn point carries.
+/// Turns a level file into a level content node tree, as each object's <see cref="LevelObjectKind"/> declares it.
+/// Each object becomes an instance of the template registered under "Kind.Variant" ("Obstacle.Rolling") or else
+/// "Kind"; a kind with no template yet becomes a placeholder node named after it. Every object node carries a
+/// <see cref="LevelObjectData"/> with the file's parameters, which the kind applies to its component. Track pieces
+/// become ground slabs with box colliders on the "Zemin" layer. Objects are built under their kind's group node,
+/// rows lay their members across the track, and the root's <see cref="LevelContent"/> is handed each group and
+/// object its kind binds.
 /// </summary>
 public sealed class LevelLoader
 {
@@ -48,28 +49,6 @@ public sealed class LevelLoader
 
     // Used only when no other part of the game has named the ground layer yet.
     private const int FallbackGroundLayer = 8;
-
-    private static readonly Dictionary<string, string> GroupOfKind = new(StringComparer.Ordinal)
-    {
-        ["Nail"] = "Nails",
-        ["Obstacle"] = "Obstacles",
-        ["Scissors"] = "Obstacles",
-        ["NailFileGroup"] = "NailFileGroups",
-        ["PolishPipe"] = "Pipes",
-        ["Brush"] = "Brushes",
-        ["WallRow"] = "WallGroups",
-        ["FingerDoor"] = "DoubleFingerDoors",
-        ["FloorButton"] = "FloorButtons",
-        ["MoneyButton"] = "MoneyButtons",
-    };
-
-    // Rows whose members are laid out across the track, one per list entry.
-    private static readonly Dictionary<string, (string List, string Member, string MemberParameter)> Rows = new(StringComparer.Ordinal)
-    {
-        ["NailFileGroup"] = ("BrakeCounts", "NailFile", "BrakeCount"),
-        ["WallRow"] = ("Openings", "Wall", "WallType"),
-        ["FingerDoor"] = ("Doors", "DoubleFingerDoor", "DoubleFingerDoorType"),
-    };
 
     private readonly Runtime _runtime;
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
@@ -147,43 +126,41 @@ public sealed class LevelLoader
         content.TrackHalfWidth = level.TrackWidth / 2f;
         content.LevelFinishTexture = level.LevelFinishTexture;
         content.Grounds = BuildTrack(level, root.CreateChild("Track"));
-        var groups = new Dictionary<string, Node>(StringComparer.Ordinal);
-        Node? finishLine = null;
-        var aligners = new List<(int Index, LevelObject Object)>();
+        var groups = new Dictionary<LevelObjectGroup, Node>();
+        var lastOfKind = new Dictionary<string, Node>(StringComparer.Ordinal);
+        var inside = new List<(int Index, LevelObject Object, LevelObjectKind Kind)>();
         for (var i = 0; i < level.Objects.Count; i++)
         {
             var o = level.Objects[i];
-            if (o.Kind == "Aligner")
+            var kind = LevelObjectKinds.Find(o.Kind)!;
+            if (kind.Inside is not null)
             {
-                aligners.Add((i, o));
+                inside.Add((i, o, kind));
                 continue;
             }
 
-            var parentNode = GroupOfKind.TryGetValue(o.Kind, out var group) ? Group(root, groups, group) : root;
-            var node = BuildObject(level, i, o, parentNode.Transform);
-            finishLine = o.Kind == "FinishLine" ? node : finishLine;
-            Reference(content, o, node);
+            var parentNode = kind.Group is { } group ? Group(root, groups, group) : root;
+            var node = BuildObject(level, i, o, kind, parentNode.Transform);
+            lastOfKind[kind.Name] = node;
+            kind.Bind?.Invoke(content, node, o);
         }
 
-        // The aligner is the trigger inside the finish line.
-        foreach (var (index, o) in aligners)
+        // What stands inside another object is built once that one stands.
+        foreach (var (index, o, kind) in inside)
         {
-            var node = BuildObject(level, index, o, root.Transform);
-            content.Aligner = node.GetComponent<CustomBehaviour>();
-            if (finishLine is not null)
+            var node = BuildObject(level, index, o, kind, root.Transform);
+            kind.Bind?.Invoke(content, node, o);
+            if (lastOfKind.TryGetValue(kind.Inside!, out var host))
             {
-                node.Transform.SetParent(finishLine.Transform, worldPositionStays: true);
+                node.Transform.SetParent(host.Transform, worldPositionStays: true);
             }
         }
 
-        content.Nails = GroupComponent(groups, "Nails");
-        content.Obstacles = GroupComponent(groups, "Obstacles");
-        content.NailFileGroups = GroupComponent(groups, "NailFileGroups");
-        content.Pipes = GroupComponent(groups, "Pipes");
-        content.Brushes = GroupComponent(groups, "Brushes");
-        content.WallGroups = GroupComponent(groups, "WallGroups");
-        content.DoubleFingerDoors = GroupComponent(groups, "DoubleFingerDoors");
-        content.NegativeButtons = GroupComponent(groups, "FloorButtons");
+        foreach (var (group, node) in groups)
+        {
+            group.Bind(content, node);
+        }
+
         content.Player = BuildFinger(level, root);
         if (level.IsBonusLevel)
         {
@@ -195,41 +172,6 @@ public sealed class LevelLoader
         }
 
         return new LoadedLevel(root, level, content);
-    }
-
-    private static void Reference(LevelContent content, LevelObject o, Node node)
-    {
-        var component = node.GetComponent<CustomBehaviour>();
-        switch (o.Kind)
-        {
-            case "FinishLine":
-                content.FinishLine = node.GetComponent<FinishLine>();
-                break;
-            case "FinishPlatform":
-                content.LevelFinishPlatform = node.GetComponent<LevelFinishPlatform>();
-                break;
-            case "Magnet":
-                content.Magnet = node.GetComponent<Magnet>();
-                break;
-            case "MoneyButton" when node.GetComponent<MoneyButton>() is { } button:
-                content.MoneyButtons.Add(button);
-                break;
-            case "SpawnPoint":
-                switch (ParameterValues.GetString(o.Parameters, "Purpose"))
-                {
-                    case "Key":
-                        content.KeySpawnPosition = node;
-                        break;
-                    case "Ring":
-                        content.RingSpawnPosition = node;
-                        break;
-                    default:
-                        content.FingerSpawnPosition = node;
-                        break;
-                }
-
-                break;
-        }
     }
 
     // Every content runs its own finger, placed where the racing line starts.
@@ -246,34 +188,32 @@ public sealed class LevelLoader
         return finger.GetComponent<Runner>();
     }
 
-    private static CustomBehaviour? GroupComponent(Dictionary<string, Node> groups, string name) =>
-        groups.TryGetValue(name, out var node) ? node.GetComponent<CustomBehaviour>() : null;
-
-    private Node Group(Node root, Dictionary<string, Node> groups, string name)
+    private Node Group(Node root, Dictionary<LevelObjectGroup, Node> groups, LevelObjectGroup group)
     {
-        if (!groups.TryGetValue(name, out var node))
+        if (!groups.TryGetValue(group, out var node))
         {
+            var name = group.Name;
             node = _runtime.Templates.Contains(name) ? _runtime.Instantiate(_runtime.Templates.Get(name), root.Transform) : root.CreateChild(name);
             node.Name = name;
-            groups[name] = node;
+            groups[group] = node;
         }
 
         return node;
     }
 
-    private Node BuildObject(LevelFile level, int index, LevelObject o, Transform parent)
+    private Node BuildObject(LevelFile level, int index, LevelObject o, LevelObjectKind kind, Transform parent)
     {
-        var kind = LevelObjectKinds.Find(o.Kind)!;
         var variant = kind.VariantOf(o);
         var rotation = MathUtil.FromEulerDegrees(o.Rotation);
-        var node = o.Kind == "SpawnPoint"
-            ? parent.Node.CreateChild($"{variant}SpawnPosition")
+        var node = kind.MarkerSuffix is { } suffix
+            ? parent.Node.CreateChild(variant + suffix)
             : Instantiate(o.Kind, variant, parent, kind.FootprintOf(o, level.TrackWidth), o.Position, rotation);
         node.Transform.LocalPosition = o.Position;
         node.Transform.LocalRotation = rotation;
-        Attach(node, o.Kind, index, -1, o.Parameters);
+        var data = Attach(node, o.Kind, index, -1, o.Parameters);
+        kind.Configure?.Invoke(node, data);
 
-        if (Rows.TryGetValue(o.Kind, out var row))
+        if (kind.Row is { } row)
         {
             BuildRow(level, index, o, node, row);
         }
@@ -282,7 +222,7 @@ public sealed class LevelLoader
     }
 
     // Members of a row share the track's width equally, first entry at −x.
-    private void BuildRow(LevelFile level, int index, LevelObject o, Node rowNode, (string List, string Member, string MemberParameter) row)
+    private void BuildRow(LevelFile level, int index, LevelObject o, Node rowNode, RowLayout row)
     {
         var entries = o.Parameters[row.List];
         var count = entries.GetArrayLength();
@@ -344,13 +284,14 @@ public sealed class LevelLoader
         return node;
     }
 
-    private static void Attach(Node node, string kind, int index, int part, IReadOnlyDictionary<string, System.Text.Json.JsonElement> parameters)
+    private static LevelObjectData Attach(Node node, string kind, int index, int part, IReadOnlyDictionary<string, System.Text.Json.JsonElement> parameters)
     {
         var data = node.GetComponent<LevelObjectData>() ?? node.AddComponent<LevelObjectData>();
         data.Kind = kind;
         data.Index = index;
         data.Part = part;
         data.Parameters = parameters;
+        return data;
     }
 
     private List<MeshRenderer> BuildTrack(LevelFile level, Node track)

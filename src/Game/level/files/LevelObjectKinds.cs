@@ -1,9 +1,16 @@
+using LacquerLane.Engine;
+using LacquerLane.Game.Content;
+using LacquerLane.Game.Content.Finish;
+using LacquerLane.Game.Content.Track;
 using LacquerLane.Game.Core;
-using System.Text.Json;
+using LacquerLane.Game.Track;
+using Magnet = LacquerLane.Game.Player.Magnet;
+using Nails = LacquerLane.Game.Player.Nails;
 
 namespace LacquerLane.Game.Level.Files;
 
 /// <summary>What a parameter's value must look like.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The kinds of value a level file parameter holds")]
 public enum ParameterType
 {
     /// <summary>A number within [Min, Max].</summary>
@@ -51,9 +58,11 @@ public sealed record ParameterRule(string Name, ParameterType Type, bool Require
 }
 
 /// <summary>
-/// One kind of level object: its parameters, the footprint it covers on the track (for the on-track and overlap
-/// checks), whether it is a gate (gates may not overlap), how many a level may hold, and the parameter that picks
-/// its template variant ("Obstacle.Rolling", "Brush.Static" …).
+/// One kind of level object, everything about it in one place: its parameters, the footprint it covers on the
+/// track (for the on-track and overlap checks), whether it is a gate (gates may not overlap), how many a level may
+/// hold, the parameter that picks its template variant ("Obstacle.Rolling", "Brush.Static" …), the group it is
+/// built under, its row layout, its templates, how its component takes the file's parameters and how the level
+/// content is handed the built object.
 /// </summary>
 public sealed class LevelObjectKind
 {
@@ -87,6 +96,48 @@ public sealed class LevelObjectKind
 
     /// <summary>Computes the ground the object covers, given the track width.</summary>
     public Func<LevelObject, float, Footprint> FootprintOf { get; }
+
+    /// <summary>The group the objects are built under; null for objects that stand on the content's root.</summary>
+    public LevelObjectGroup? Group { get; init; }
+
+    /// <summary>For a row of members laid across the track (nail files, walls, doors), how it is laid out.</summary>
+    public RowLayout? Row { get; init; }
+
+    /// <summary>Registers the kind's templates ("Kind", "Kind.Variant", its row members).</summary>
+    public Action<Runtime>? Templates { get; init; }
+
+    /// <summary>
+    /// When set, the objects are markers: bare nodes named after their variant and this suffix ("KeySpawnPosition"),
+    /// not template instances.
+    /// </summary>
+    public string? MarkerSuffix { get; init; }
+
+    /// <summary>The kind whose object this one is moved into once the level is built (the aligner stands in the finish line).</summary>
+    public string? Inside { get; init; }
+
+    /// <summary>Applies the file's parameters to the built object's component, before the content is initialized.</summary>
+    public Action<Node, LevelObjectData>? Configure { get; init; }
+
+    /// <summary>Hands the built object to the level content.</summary>
+    public Action<LevelContent, Node, LevelObject>? Bind { get; init; }
+
+    /// <summary>True for an object that cuts or swallows the finger itself, so the racing line must steer round it.</summary>
+    public Func<LevelObject, bool> CutsFinger { get; init; } = static _ => false;
+
+    /// <summary>True for an object with a blade a floor button can raise.</summary>
+    public Func<LevelObject, bool> HasBlade { get; init; } = static _ => false;
+
+    /// <summary>True for an object that is the gap it stands in (its area is the hole, not its footprint).</summary>
+    public Func<LevelObject, bool> IsHole { get; init; } = static _ => false;
+
+    /// <summary>The object starts where the track ends, on the centre line (the finish platform).</summary>
+    public bool StartsAtTrackEnd { get; init; }
+
+    /// <summary>A level may hold at most one object of each variant (spawn points: one per purpose).</summary>
+    public bool OnePerVariant { get; init; }
+
+    /// <summary>Checks of the parameters together, beyond each one's rule: (parameter, problem) pairs.</summary>
+    public Func<LevelObject, IEnumerable<(string Parameter, string Message)>>? Check { get; init; }
 
     /// <summary>The rule for a parameter name, or null.</summary>
     public ParameterRule? Rule(string name)
@@ -130,6 +181,18 @@ public readonly record struct Footprint(float X, float Z, float HalfWidth, float
 /// <summary>Every kind a level file may name, with its parameters. The one place that says what a level object is.</summary>
 public static class LevelObjectKinds
 {
+    /// <summary>The kind that marks where offer pieces and keys are placed.</summary>
+    public const string SPAWN_POINT = "SpawnPoint";
+
+    /// <summary>The finish line's kind.</summary>
+    public const string FINISH_LINE = "FinishLine";
+
+    /// <summary>The kind of the trigger in the finish line that centres the finger.</summary>
+    public const string ALIGNER = "Aligner";
+
+    /// <summary>The finish platform's kind.</summary>
+    public const string FINISH_PLATFORM = "FinishPlatform";
+
     /// <summary>Steps of the finish platform the game expects.</summary>
     public const int FINISH_STEP_COUNT = 25;
 
@@ -147,13 +210,46 @@ public static class LevelObjectKinds
     // A hole takes its size from the gap it stands in.
     private static readonly string[] SolidTypes = Array.FindAll(MemberNames<ObstacleType>(), static n => n != nameof(ObstacleType.Hole));
 
+    private static readonly LevelObjectGroup NailsGroup = LevelObjectGroup.Of<Nails>("Nails", static (c, g) => c.Nails = g);
+    private static readonly LevelObjectGroup ObstaclesGroup = LevelObjectGroup.Of<Obstacles>("Obstacles", static (c, g) => c.Obstacles = g);
+    private static readonly LevelObjectGroup NailFileGroupsGroup = LevelObjectGroup.Of<NailFileGroups>("NailFileGroups", static (c, g) => c.NailFileGroups = g);
+    private static readonly LevelObjectGroup PipesGroup = LevelObjectGroup.Of<Pipes>("Pipes", static (c, g) => c.Pipes = g);
+    private static readonly LevelObjectGroup BrushesGroup = LevelObjectGroup.Of<Brushes>("Brushes", static (c, g) => c.Brushes = g);
+    private static readonly LevelObjectGroup WallGroupsGroup = LevelObjectGroup.Of<WallGroups>("WallGroups", static (c, g) => c.WallGroups = g);
+    private static readonly LevelObjectGroup DoorsGroup = LevelObjectGroup.Of<DoubleFingerDoors>("DoubleFingerDoors", static (c, g) => c.DoubleFingerDoors = g);
+    private static readonly LevelObjectGroup FloorButtonsGroup = LevelObjectGroup.Of<NegativeButtons>("FloorButtons", static (c, g) => c.NegativeButtons = g);
+
+    // The money buttons are listed on the content one by one; their group node only keeps the tree tidy.
+    private static readonly LevelObjectGroup MoneyButtonsGroup = LevelObjectGroup.Plain("MoneyButtons");
+
     private static readonly Dictionary<string, LevelObjectKind> ByName = Build();
+
+    /// <summary>The groups the kinds build under.</summary>
+    public static IReadOnlyList<LevelObjectGroup> Groups { get; } = new[]
+    {
+        NailsGroup, ObstaclesGroup, NailFileGroupsGroup, PipesGroup, BrushesGroup, WallGroupsGroup, DoorsGroup, FloorButtonsGroup, MoneyButtonsGroup,
+    };
 
     /// <summary>All kinds, by name.</summary>
     public static IReadOnlyDictionary<string, LevelObjectKind> All => ByName;
 
     /// <summary>The kind of that name, or null.</summary>
     public static LevelObjectKind? Find(string name) => ByName.GetValueOrDefault(name);
+
+    /// <summary>Registers the template of every group and kind.</summary>
+    public static void RegisterTemplates(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        foreach (var group in Groups)
+        {
+            group.RegisterTemplate(runtime.Templates);
+        }
+
+        foreach (var kind in ByName.Values)
+        {
+            kind.Templates?.Invoke(runtime);
+        }
+    }
 
     /// <summary>The names of an enumeration's members without the MAX/Max sentinel.</summary>
     public static string[] MemberNames<T>()
@@ -189,11 +285,9 @@ public static class LevelObjectKinds
     {
         var kinds = new LevelObjectKind[]
         {
-            new("Nail", new[]
-            {
-                new ParameterRule("Shape", ParameterType.Name, false) { Names = MemberNames<WallType>() },
-                new ParameterRule("Color", ParameterType.Colour, false),
-            }, Box(7f, 9.8f)),
+            // A nail takes its shape from the walls it passes and its looks from the player's customization.
+            new("Nail", Array.Empty<ParameterRule>(), Box(7f, 9.8f))
+            { Group = NailsGroup, Templates = FingerTemplates.RegisterNail },
             new("Obstacle", new[]
             {
                 new ParameterRule("ObstacleType", ParameterType.Name, true) { Names = MemberNames<ObstacleType>() },
@@ -203,12 +297,20 @@ public static class LevelObjectKinds
                 new ParameterRule("MovingSpeed", ParameterType.Number, false) { Min = 0.2, Max = 10, OnlyFor = new[] { nameof(ObstacleType.MovingAndRolling) } },
                 new ParameterRule("Amplitude", ParameterType.Number, false) { Min = 0, Max = 30, OnlyFor = new[] { nameof(ObstacleType.MovingAndRolling) } },
             }, ObstacleFootprint)
-            { IsGate = true, VariantParameter = "ObstacleType" },
+            {
+                IsGate = true, VariantParameter = "ObstacleType", Group = ObstaclesGroup, Templates = ObstacleTemplates.Register,
+                Configure = Configures<Obstacle>(static (o, data) => o.ApplyLevelData(data)),
+                CutsFinger = static o => ObstacleTypeOf(o) != ObstacleType.Head,
+                HasBlade = static o => Array.IndexOf(BladeTypes, ParameterValues.GetString(o.Parameters, "ObstacleType")) >= 0,
+                IsHole = static o => ParameterValues.GetString(o.Parameters, "ObstacleType") == nameof(ObstacleType.Hole),
+            },
             new("NailFileGroup", new[]
             {
                 new ParameterRule("BrakeCounts", ParameterType.IntegerList, true) { Min = 1, Max = 50, MinCount = 1, MaxCount = 6 },
             }, FullWidth(4f))
-            { IsGate = true },
+            {
+                IsGate = true, Group = NailFileGroupsGroup, Row = new RowLayout("BrakeCounts", "NailFile", "BrakeCount"), Templates = NailFileTemplates.Register,
+            },
             new("PolishPipe", new[]
             {
                 new ParameterRule("PipeType", ParameterType.Name, true) { Names = PipeTypes },
@@ -216,7 +318,10 @@ public static class LevelObjectKinds
                 new ParameterRule("FireRate", ParameterType.Number, false) { Min = 0.02, Max = 2 },
                 new ParameterRule("Xoffset", ParameterType.Number, false) { Min = 0, Max = 1.5 },
             }, Box(10f, 10f))
-            { IsGate = true, MaxHeight = 40f, VariantParameter = "PipeType" },
+            {
+                IsGate = true, MaxHeight = 40f, VariantParameter = "PipeType", Group = PipesGroup, Templates = PipeTemplates.Register,
+                Configure = Configures<ParticlePipe>(static (p, data) => p.ApplyLevelData(data)),
+            },
             new("Brush", new[]
             {
                 new ParameterRule("BrushType", ParameterType.Name, true) { Names = MemberNames<BrushType>() },
@@ -228,47 +333,64 @@ public static class LevelObjectKinds
                 new ParameterRule("Strength", ParameterType.Number, false) { Min = 0, Max = 1 },
                 new ParameterRule("Hardness", ParameterType.Number, false) { Min = 0, Max = 1 },
             }, BrushFootprint)
-            { IsGate = true, MaxHeight = 40f, VariantParameter = "BrushType" },
+            {
+                IsGate = true, MaxHeight = 40f, VariantParameter = "BrushType", Group = BrushesGroup, Templates = BrushTemplates.Register,
+                Configure = Configures<Brush>(static (b, data) => b.ApplyLevelData(data)),
+            },
             new("Scissors", new[]
             {
                 new ParameterRule("Width", ParameterType.Number, false) { Min = 4, Max = 80 },
             }, WidthParameter(20f, 6f))
-            { IsGate = true },
+            { IsGate = true, Group = ObstaclesGroup, Templates = ScissorsTemplates.Register, CutsFinger = static _ => true, HasBlade = static _ => true },
             new("WallRow", new[]
             {
                 new ParameterRule("Openings", ParameterType.NameList, true) { Names = MemberNames<WallType>(), MinCount = 1, MaxCount = 6 },
             }, FullWidth(4f))
-            { IsGate = true },
+            { IsGate = true, Group = WallGroupsGroup, Row = new RowLayout("Openings", "Wall", "WallType"), Templates = WallTemplates.Register },
             new("FingerDoor", new[]
             {
                 new ParameterRule("Doors", ParameterType.NameList, true) { Names = MemberNames<DoubleFingerDoorType>(), MinCount = 1, MaxCount = 4 },
             }, FullWidth(4f))
-            { IsGate = true },
+            {
+                IsGate = true, Group = DoorsGroup, Row = new RowLayout("Doors", "DoubleFingerDoor", "DoubleFingerDoorType"), Templates = DoorTemplates.Register,
+            },
             new("FloorButton", new[]
             {
                 new ParameterRule("Links", ParameterType.ObjectLinks, true) { MinCount = 1, MaxCount = 8 },
             }, Box(8f, 8f))
-            { IsGate = true },
+            { IsGate = true, Group = FloorButtonsGroup, Templates = ButtonTemplates.Register },
             new("MoneyButton", new[]
             {
                 new ParameterRule("Coins", ParameterType.Integer, false) { Min = 1, Max = 50 },
             }, Box(8f, 8f))
-            { IsGate = true },
-            new("Magnet", Array.Empty<ParameterRule>(), Box(4f, 4f)) { MaxCount = 1, MaxHeight = 6f },
-            new("SpawnPoint", new[]
+            {
+                IsGate = true, Group = MoneyButtonsGroup, Templates = MoneyBuilder.RegisterButtons,
+                Bind = Binds<MoneyButton>(static (c, button) => c.MoneyButtons.Add(button)),
+            },
+            new("Magnet", Array.Empty<ParameterRule>(), Box(4f, 4f))
+            { MaxCount = 1, MaxHeight = 6f, Templates = MagnetBuilder.Register, Bind = Binds<Magnet>(static (c, magnet) => c.Magnet = magnet) },
+            new(SPAWN_POINT, new[]
             {
                 new ParameterRule("Purpose", ParameterType.Name, true) { Names = SpawnPurposes },
             }, Box(6f, 6f))
-            { MaxHeight = 6f, VariantParameter = "Purpose" },
-            new("FinishLine", Array.Empty<ParameterRule>(), FullWidth(2f)) { MinCount = 1, MaxCount = 1 },
-            new("Aligner", Array.Empty<ParameterRule>(), FullWidth(4f)) { MinCount = 1, MaxCount = 1 },
-            new("FinishPlatform", new[]
+            { MaxHeight = 6f, VariantParameter = "Purpose", MarkerSuffix = "SpawnPosition", OnePerVariant = true, Bind = BindSpawnPoint },
+            new(FINISH_LINE, Array.Empty<ParameterRule>(), FullWidth(2f))
+            { MinCount = 1, MaxCount = 1, Templates = FinishLineBuilder.Register, Bind = Binds<FinishLine>(static (c, line) => c.FinishLine = line) },
+            new(ALIGNER, Array.Empty<ParameterRule>(), FullWidth(4f))
+            {
+                MinCount = 1, MaxCount = 1, Inside = FINISH_LINE, Templates = ButtonTemplates.RegisterAligner,
+                Bind = Binds<Aligner>(static (c, aligner) => c.Aligner = aligner),
+            },
+            new(FINISH_PLATFORM, new[]
             {
                 new ParameterRule("Steps", ParameterType.Integer, false) { Min = 1, Max = FINISH_STEP_COUNT },
                 new ParameterRule("StepLength", ParameterType.Number, false) { Min = 10, Max = 40 },
                 new ParameterRule("Scores", ParameterType.IntegerList, true) { Min = 1, Max = 100000, MinCount = 1, MaxCount = FINISH_STEP_COUNT },
             }, PlatformFootprint)
-            { MinCount = 1, MaxCount = 1 },
+            {
+                MinCount = 1, MaxCount = 1, StartsAtTrackEnd = true, Check = PlatformProblems, Templates = FinishPlatformBuilder.Register,
+                Bind = Binds<LevelFinishPlatform>(static (c, platform) => c.LevelFinishPlatform = platform),
+            },
         };
 
         var byName = new Dictionary<string, LevelObjectKind>(StringComparer.Ordinal);
@@ -285,6 +407,64 @@ public static class LevelObjectKinds
 
     /// <summary>Depth of one step of a finish platform object.</summary>
     public static float PlatformStepLength(LevelObject platform) => ParameterValues.GetFloat(platform.Parameters, "StepLength", 20f);
+
+    private static ObstacleType ObstacleTypeOf(LevelObject o) => ParameterValues.GetEnum(o.Parameters, "ObstacleType", ObstacleType.Head);
+
+    private static Action<LevelContent, Node, LevelObject> Binds<T>(Action<LevelContent, T> bind)
+        where T : Component =>
+        (content, node, _) =>
+        {
+            if (node.GetComponent<T>() is { } component)
+            {
+                bind(content, component);
+            }
+        };
+
+    private static Action<Node, LevelObjectData> Configures<T>(Action<T, LevelObjectData> configure)
+        where T : Component =>
+        (node, data) =>
+        {
+            if (node.GetComponent<T>() is { } component)
+            {
+                configure(component, data);
+            }
+        };
+
+    private static void BindSpawnPoint(LevelContent content, Node node, LevelObject o)
+    {
+        switch (ParameterValues.GetString(o.Parameters, "Purpose"))
+        {
+            case "Key":
+                content.KeySpawnPosition = node;
+                break;
+            case "Ring":
+                content.RingSpawnPosition = node;
+                break;
+            default:
+                content.FingerSpawnPosition = node;
+                break;
+        }
+    }
+
+    // One score per step, never falling along the run.
+    private static IEnumerable<(string Parameter, string Message)> PlatformProblems(LevelObject platform)
+    {
+        var steps = PlatformSteps(platform);
+        var scores = ParameterValues.GetIntList(platform.Parameters, "Scores");
+        if (scores.Count != steps)
+        {
+            yield return ("Scores", $"{scores.Count} scores for {steps} steps");
+        }
+
+        for (var i = 1; i < scores.Count; i++)
+        {
+            if (scores[i] < scores[i - 1])
+            {
+                yield return ("Scores", $"step {i + 1} pays less than step {i}");
+                yield break;
+            }
+        }
+    }
 
     private static Func<LevelObject, float, Footprint> Box(float width, float depth) =>
         (o, _) => new Footprint(o.Position.X, o.Position.Z, width / 2f, depth / 2f);

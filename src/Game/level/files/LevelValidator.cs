@@ -259,17 +259,20 @@ public static partial class LevelValidator
                 }
             }
 
-            foreach (var purpose in LevelObjectKinds.SpawnPurposes)
+            var perVariant = new Dictionary<(string Kind, string Variant), int>();
+            foreach (var o in _level.Objects)
             {
-                var count = 0;
-                foreach (var o in _level.Objects)
+                if (LevelObjectKinds.Find(o.Kind) is { OnePerVariant: true } kind && kind.VariantOf(o) is { } variant)
                 {
-                    count += o.Kind == "SpawnPoint" && ParameterValues.GetString(o.Parameters, "Purpose") == purpose ? 1 : 0;
+                    perVariant[(kind.Name, variant)] = perVariant.GetValueOrDefault((kind.Name, variant)) + 1;
                 }
+            }
 
+            foreach (var ((kindName, variant), count) in perVariant)
+            {
                 if (count > 1)
                 {
-                    Add(string.Empty, "Objects", $"{count} {purpose} spawn points, at most 1 allowed");
+                    Add(string.Empty, "Objects", $"{count} {kindName} objects with {LevelObjectKinds.Find(kindName)!.VariantParameter} \"{variant}\", at most 1 allowed");
                 }
             }
         }
@@ -291,7 +294,7 @@ public static partial class LevelValidator
             for (var i = 0; i < _level.Objects.Count; i++)
             {
                 var o = _level.Objects[i];
-                if (o.Kind == "SpawnPoint" && ParameterValues.GetString(o.Parameters, "Purpose") == purpose)
+                if (o.Kind == LevelObjectKinds.SPAWN_POINT && ParameterValues.GetString(o.Parameters, "Purpose") == purpose)
                 {
                     return i;
                 }
@@ -327,9 +330,9 @@ public static partial class LevelValidator
 
         public void Finish()
         {
-            var line = FirstOf("FinishLine");
-            var aligner = FirstOf("Aligner");
-            var platform = FirstOf("FinishPlatform");
+            var line = FirstOf(LevelObjectKinds.FINISH_LINE);
+            var aligner = FirstOf(LevelObjectKinds.ALIGNER);
+            var platform = FirstOf(LevelObjectKinds.FINISH_PLATFORM);
             if (line is null)
             {
                 return;
@@ -370,7 +373,7 @@ public static partial class LevelValidator
                 Add("RacingLine[0]", "Z", $"{F(line[0].Z)}: the line starts at the start of the track (z {F(_layout.StartZ)})");
             }
 
-            var finish = FirstOf("FinishLine");
+            var finish = FirstOf(LevelObjectKinds.FINISH_LINE);
             if (finish is { } f && line[^1].Z < _level.Objects[f].Position.Z)
             {
                 Add($"RacingLine[{line.Count - 1}]", "Z", $"{F(line[^1].Z)}: the line stops before the finish line at z {F(_level.Objects[f].Position.Z)}");
@@ -407,22 +410,11 @@ public static partial class LevelValidator
             {
                 var o = _level.Objects[i];
                 var kind = LevelObjectKinds.Find(o.Kind);
-                if (kind is not null && EndsTheRun(o) && LineEnters(AreaOf(o, kind)) is { } z)
+                if (kind is not null && kind.CutsFinger(o) && LineEnters(AreaOf(o, kind)) is { } z)
                 {
                     Add("RacingLine", string.Empty, $"runs into {Where(i)} at z {F(z)}");
                 }
             }
-        }
-
-        // What cuts or swallows the finger's own body, so the intended line must steer round it.
-        private static bool EndsTheRun(LevelObject o)
-        {
-            if (o.Kind == "Scissors")
-            {
-                return true;
-            }
-
-            return o.Kind == "Obstacle" && ParameterValues.GetEnum(o.Parameters, "ObstacleType", ObstacleType.Head) != ObstacleType.Head;
         }
 
         // The first z at which the finger, following the line, would touch the area; null if it never does.
@@ -480,26 +472,19 @@ public static partial class LevelValidator
                 }
             }
 
-            if (o.Kind == "FloorButton")
+            foreach (var rule in kind.Rules)
             {
-                Links(index, o);
-            }
-            else if (o.Kind == "FinishPlatform")
-            {
-                var steps = LevelObjectKinds.PlatformSteps(o);
-                var scores = ParameterValues.GetIntList(o.Parameters, "Scores");
-                if (scores.Count != steps)
+                if (rule.Type == ParameterType.ObjectLinks)
                 {
-                    Add(where, "Scores", $"{scores.Count} scores for {steps} steps");
+                    Links(index, o, rule.Name);
                 }
+            }
 
-                for (var i = 1; i < scores.Count; i++)
+            if (kind.Check is { } check)
+            {
+                foreach (var (parameter, message) in check(o))
                 {
-                    if (scores[i] < scores[i - 1])
-                    {
-                        Add(where, "Scores", $"step {i + 1} pays less than step {i}");
-                        break;
-                    }
+                    Add(where, parameter, message);
                 }
             }
         }
@@ -574,9 +559,9 @@ public static partial class LevelValidator
             return null;
         }
 
-        private void Links(int index, LevelObject button)
+        private void Links(int index, LevelObject button, string parameter)
         {
-            var links = ParameterValues.GetIntList(button.Parameters, "Links");
+            var links = ParameterValues.GetIntList(button.Parameters, parameter);
             foreach (var target in links)
             {
                 if (target < 0 || target >= _level.Objects.Count || target == index)
@@ -586,9 +571,7 @@ public static partial class LevelValidator
                 }
 
                 var t = _level.Objects[target];
-                var type = ParameterValues.GetString(t.Parameters, "ObstacleType");
-                var hasBlade = t.Kind == "Scissors" || (t.Kind == "Obstacle" && type is "Cylindirical" or "Rolling" or "MovingAndRolling");
-                if (!hasBlade)
+                if (LevelObjectKinds.Find(t.Kind) is not { } targetKind || !targetKind.HasBlade(t))
                 {
                     Add(Where(index), "Links", $"{target} is {Where(target)}, which has no blade to raise");
                 }
@@ -602,7 +585,7 @@ public static partial class LevelValidator
         private void Placement(int index, LevelObject o, LevelObjectKind kind)
         {
             var where = Where(index);
-            if (o.Kind == "FinishPlatform")
+            if (kind.StartsAtTrackEnd)
             {
                 if (MathF.Abs(o.Position.Z - _layout.EndZ) > 1f || MathF.Abs(o.Position.X) > Tolerance)
                 {
@@ -630,8 +613,7 @@ public static partial class LevelValidator
                 Add(where, "Position", $"y {F(o.Position.Y)} is not on the ground (height {F(ground)} here, up to {F(kind.MaxHeight)} above it)");
             }
 
-            var isHole = o.Kind == "Obstacle" && ParameterValues.GetString(o.Parameters, "ObstacleType") == nameof(ObstacleType.Hole);
-            if (isHole)
+            if (kind.IsHole(o))
             {
                 if (GapUnder(o) is null)
                 {
@@ -652,7 +634,7 @@ public static partial class LevelValidator
 
         // A hole obstacle is the gap it stands in; anything else covers its footprint.
         private Footprint AreaOf(LevelObject o, LevelObjectKind kind) =>
-            GapUnder(o) is { } gap && o.Kind == "Obstacle" && ParameterValues.GetString(o.Parameters, "ObstacleType") == nameof(ObstacleType.Hole)
+            GapUnder(o) is { } gap && kind.IsHole(o)
                 ? gap
                 : kind.FootprintOf(o, _level.TrackWidth);
 
@@ -674,7 +656,7 @@ public static partial class LevelValidator
             var p = _level.Track[pieceIndex];
             foreach (var o in _level.Objects)
             {
-                if (o.Kind == "Obstacle" && ParameterValues.GetString(o.Parameters, "ObstacleType") == nameof(ObstacleType.Hole)
+                if (LevelObjectKinds.Find(o.Kind) is { } kind && kind.IsHole(o)
                     && o.Position.Z >= p.Z && o.Position.Z <= p.EndZ
                     && MathF.Abs(o.Position.X - p.GapX) <= p.GapWidth / 2f)
                 {

@@ -1,6 +1,7 @@
 namespace LacquerLane.Game.Services.Platform;
 
 /// <summary>What kind of value an <see cref="AnalyticsParameter"/> carries.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The kinds of value an analytics parameter carries")]
 public enum AnalyticsValueKind
 {
     Integer,
@@ -9,6 +10,7 @@ public enum AnalyticsValueKind
 }
 
 /// <summary>One named value of an analytics event; integers, reals and strings, without boxing.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "Each member holds a value of the kind it names")]
 public readonly record struct AnalyticsParameter(string Name, AnalyticsValueKind Kind, long Integer, double Real, string? Text)
 {
     public static AnalyticsParameter Of(string name, int value) => new(name, AnalyticsValueKind.Integer, value, 0d, null);

@@ -55,12 +55,18 @@ public sealed class PlatformClients
     /// <summary>Notifications of the ad mediation client (full-screen ads opening and closing, impression revenue).</summary>
     public AdNotifications AdNotifications { get; } = new();
 
+    // The desktop host hands the game its clock; a game built without one (a test, a benchmark) runs on the
+    // machine's local time, read here and nowhere else in the game.
+#pragma warning disable RS0030
+    private static DateTime SystemLocalClock() => DateTime.Now;
+#pragma warning restore RS0030
+
     /// <summary>Builds the clients from the shipped files, the data directory and the launch options.</summary>
     public static PlatformClients Create(Runtime runtime, GameLaunchOptions options, Func<DateTime>? now = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
-        now ??= static () => DateTime.Now;
+        now ??= SystemLocalClock;
         var store = LocalRemoteConfigStore.Load(runtime.AssetsDirectory, runtime.DataDirectory, options.RemoteConfigFile, now(), runtime.Log);
         var analyticsLog = new AnalyticsLog(Path.Combine(runtime.DataDirectory, AnalyticsLog.FILE_NAME), runtime.Log, now);
         return new PlatformClients(options, now, store, ServiceSettings.Load(runtime.AssetsDirectory, runtime.Log), analyticsLog, new HapticsClient(runtime.Log), runtime.Random);

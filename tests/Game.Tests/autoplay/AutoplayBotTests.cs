@@ -1,0 +1,161 @@
+using LacquerLane.Game.Autoplay;
+using LacquerLane.Game.Core;
+using LacquerLane.Game.Level;
+using LacquerLane.Game.Services.Platform;
+using LacquerLane.Game.Testing;
+using LacquerLane.Game.UI;
+
+namespace LacquerLane.Game.Tests.Autoplay;
+
+public sealed class AutoplayBotTests
+{
+    [Fact]
+    public void The_bot_swipes_level_1_into_play_finishes_it_continues_and_the_next_level_loads()
+    {
+        using var game = GameFixture.Boot();
+        var gm = game.GameManager;
+        var starts = 0;
+        var endScreens = 0;
+        gm.OnStartGame += () => starts++;
+        var finish = gm.UIManager.GetPanel(Panels.Finish)!;
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = 1 });
+        var records = new List<RunRecord>();
+        bot.RunFinished += records.Add;
+
+        for (var frame = 0; frame < 60 * 120 && !bot.IsDone; frame++)
+        {
+            bot.BeforeFrame();
+            game.Host.Step();
+            endScreens += finish.IsFullyVisible() ? 1 : 0;
+        }
+
+        Assert.True(bot.IsDone, $"the bot did not finish: {bot.Failure}");
+        Assert.Null(bot.Failure);
+        Assert.Equal(1, starts);
+        Assert.True(endScreens > 0, "no level-end screen was shown");
+        var run = Assert.Single(records);
+        Assert.Equal((1, 1, "completed"), (run.Level, run.Content, run.Result));
+        var record = gm.RemoteConfigManager.GetLevelEndMaxNailCountByLevel()[0];
+        Assert.True(run.Nails >= record, $"nails {run.Nails}, level 1's record is {record}");
+        Assert.Equal(2, gm.LevelManager.CurrentLevelNumber);
+        Assert.True(((MainMenuPanel)gm.UIManager.GetPanel(Panels.MainMenu)!).IsFullyVisible());
+        Assert.Equal(0, game.Runtime.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Contents_mode_plays_each_named_level_file_once_from_the_menu()
+    {
+        using var game = GameFixture.Boot();
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { Contents = new ContentRange(3, 4) });
+        var records = new List<RunRecord>();
+        bot.RunFinished += records.Add;
+
+        AutoplaySession.RunHeadless(game.Runtime, bot);
+
+        Assert.Null(bot.Failure);
+        Assert.Equal(new[] { 3, 4 }, records.ConvertAll(r => r.Content));
+        Assert.All(records, r => Assert.Equal("completed", r.Result));
+        Assert.Equal(new[] { 1, 2 }, records.ConvertAll(r => r.Level));
+    }
+
+    [Fact]
+    public void A_content_range_past_the_last_level_file_stops_the_bot_with_the_reason()
+    {
+        using var game = GameFixture.Boot();
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { Contents = new ContentRange(50, 60) });
+
+        AutoplaySession.RunHeadless(game.Runtime, bot);
+
+        Assert.Equal("--contents 50-60 names content 60, but only contents 1–50 exist", bot.Failure);
+        Assert.Equal(0, bot.RunCount);
+    }
+
+    [Fact]
+    public void An_interstitial_between_levels_is_closed_with_its_close_button_once_it_shows()
+    {
+        using var game = GameFixture.Boot(new GameFixtureOptions
+        {
+            RemoteConfig = new Dictionary<string, object> { ["FirstInterstitialLevel"] = 1, ["InterstitialTimer"] = 0 },
+        });
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = 2 });
+        AdOverlayView? overlay = null;
+        var interstitialFrames = 0;
+        var closedEarly = false;
+
+        for (var frame = 0; frame < 60 * 120 && !bot.IsDone; frame++)
+        {
+            overlay ??= game.Runtime.FindComponent<AdOverlayView>(includeInactive: true);
+            var wasShowing = overlay?.Showing == AdOverlayKind.Interstitial;
+            var couldClose = overlay?.CanClose == true;
+            bot.BeforeFrame();
+            game.Host.Step();
+            interstitialFrames += wasShowing ? 1 : 0;
+            closedEarly |= wasShowing && !couldClose && overlay!.Showing == AdOverlayKind.None;
+        }
+
+        Assert.Null(bot.Failure);
+        Assert.Equal(2, bot.RunCount);
+        Assert.True(interstitialFrames > 0, "no interstitial was shown");
+        Assert.False(closedEarly, "the interstitial went away before its close button showed");
+        Assert.Equal(AdOverlayKind.None, overlay!.Showing);
+    }
+
+    [Fact]
+    public void Swipes_that_never_start_a_run_end_the_session_with_the_reason_instead_of_swiping_forever()
+    {
+        using var game = GameFixture.Boot();
+        // Neither a swipe nor the play button can start the level.
+        game.GameManager.InputManager.MinimumSwipeDistanceInViewportPoint = float.MaxValue;
+        ((MainMenuPanel)game.GameManager.UIManager.GetPanel(Panels.MainMenu)!).ButtonPlay.SetInteractionWithoutColor(false);
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = 1, MaxIdleFrames = 600 });
+
+        for (var frame = 0; frame < 60 * 60 && !bot.IsDone; frame++)
+        {
+            bot.BeforeFrame();
+            game.Host.Step();
+        }
+
+        Assert.True(bot.IsDone, "the bot was still swiping at the menu after a minute");
+        Assert.StartsWith("nothing to play for", bot.Failure, StringComparison.Ordinal);
+        Assert.Equal(0, bot.RunCount);
+    }
+
+    [Fact]
+    public void The_held_drag_keeps_the_finger_on_a_winding_racing_line()
+    {
+        using var game = GameFixture.Boot();
+        var gm = game.GameManager;
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { Contents = new ContentRange(3, 3) });
+        var worst = 0f;
+        var farthestLeft = 0f;
+        var farthestRight = 0f;
+        var lineLeft = 0f;
+        var lineRight = 0f;
+
+        while (!bot.IsDone)
+        {
+            bot.BeforeFrame();
+            game.Host.Step();
+            var player = gm.PlayerManager.CurrentPlayer;
+            var content = gm.LevelManager.ActiveLevelContent;
+            // Gates that align the finger (separators, the level-end aligner) own its x while they do.
+            if (player is not { MovingEnabled: true, IsSwipeEnabled: true } || content?.Node.GetComponent<RacingLine>() is not { } line)
+            {
+                continue;
+            }
+
+            var local = content.Transform.InverseTransformPoint(player.Transform.Position);
+            worst = MathF.Max(worst, MathF.Abs(line.XAt(local.Z) - local.X));
+            farthestLeft = MathF.Min(farthestLeft, local.X);
+            farthestRight = MathF.Max(farthestRight, local.X);
+            lineLeft = MathF.Min(lineLeft, line.XAt(local.Z));
+            lineRight = MathF.Max(lineRight, line.XAt(local.Z));
+        }
+
+        Assert.Null(bot.Failure);
+        Assert.True(lineLeft < -8f && lineRight > 8f, $"content 3's line only winds between {lineLeft} and {lineRight}");
+        Assert.True(farthestLeft < lineLeft + 1.5f && farthestRight > lineRight - 1.5f,
+            $"the finger stayed between {farthestLeft} and {farthestRight}, the line spans {lineLeft} to {lineRight}");
+        Assert.True(worst < 8f, $"the finger strayed {worst} from the line");
+    }
+}
