@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using LacquerLane.Engine.Input;
 using LacquerLane.Engine.Storage;
 using LacquerLane.Game.Core;
@@ -36,23 +37,30 @@ public sealed class TrackEdgeTests
         Assert.True(sorted.Count == 0, string.Join(Environment.NewLine, sorted.ConvertAll(p => p.Problem)));
     }
 
+    // Nothing in the shipped levels takes the finger off the ground any more, so a second into a run it is put
+    // where <paramref name="move"/> says, and the fall it then takes is waited for.
+    private static (GameFixture Game, Func<int> Failures, Vector3 From) FallAfterMoving(Func<Vector3, Vector3> move)
+    {
+        var game = GameFixture.Boot(new GameFixtureOptions { Play = true });
+        var failed = 0;
+        game.GameManager.OnLevelFailed += () => failed++;
+        game.Host.RunSeconds(1f);
+        var finger = game.GameManager.PlayerManager.CurrentPlayer!.Transform;
+        var from = finger.Position;
+        finger.Position = move(from);
+        game.Host.RunUntil(() => failed > 0, 60, "the fall");
+        return (game, () => failed, from);
+    }
+
     [Fact]
     public void A_finger_that_drops_off_the_ground_falls_and_fails_the_run()
     {
-        using var game = GameFixture.Boot(new GameFixtureOptions { Play = true });
-        var gm = game.GameManager;
-        var failed = 0;
-        gm.OnLevelFailed += () => failed++;
-        game.Host.RunSeconds(1f);
-
-        // Nothing in the shipped levels takes the finger off the track any more, so it is put there by hand.
-        var player = gm.PlayerManager.CurrentPlayer!;
-        var p = player.Transform.Position;
-        player.Transform.Position = new System.Numerics.Vector3(p.X, p.Y, 5000f);
-        game.Host.RunUntil(() => failed > 0, 60, "the fall");
+        var (game, failures, _) = FallAfterMoving(p => new Vector3(p.X, p.Y, 5000f));
+        using var _ = game;
+        var player = game.GameManager.PlayerManager.CurrentPlayer!;
 
         game.Host.RunSeconds(1f);
-        Assert.Equal(1, failed);
+        Assert.Equal(1, failures());
         Assert.True(player.IsGameFinished);
         Assert.NotNull(player.InstantiatedCutFinger);
     }
@@ -60,24 +68,17 @@ public sealed class TrackEdgeTests
     [Fact]
     public void A_revive_after_sinking_below_the_track_puts_the_finger_back_on_the_ground()
     {
-        using var game = GameFixture.Boot(new GameFixtureOptions { Play = true });
-        var gm = game.GameManager;
-        var failed = 0;
-        gm.OnLevelFailed += () => failed++;
-        game.Host.RunSeconds(1f);
-        var player = gm.PlayerManager.CurrentPlayer!;
-
         // Sunk into the ground where it stands, as an unforeseen gap would leave it.
-        var p = player.Transform.Position;
-        player.Transform.Position = new System.Numerics.Vector3(p.X, p.Y - (Game.Player.Player.FALL_DEPTH * 2f), p.Z);
-        game.Host.RunUntil(() => failed > 0, 60, "the fall");
+        var (game, failures, from) = FallAfterMoving(p => p - new Vector3(0f, Game.Player.Player.FALL_DEPTH * 2f, 0f));
+        using var _ = game;
+        var player = game.GameManager.PlayerManager.CurrentPlayer!;
+
         player.StartRevive();
         game.Host.RunSeconds(2f);
-
-        Assert.Equal(1, failed);
+        Assert.Equal(1, failures());
         Assert.False(player.IsGameFinished);
         Assert.InRange(player.Transform.Position.Y, -0.5f, 0.5f);
-        Assert.True(player.Transform.Position.Z > p.Z + 100f, $"the finger at {player.Transform.Position}");
+        Assert.True(player.Transform.Position.Z > from.Z + 100f, $"the finger at {player.Transform.Position}");
     }
 
     [Fact]
