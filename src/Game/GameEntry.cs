@@ -60,6 +60,7 @@ public static class GameEntry
         runtime.Physics.FallLimit = FALL_LIMIT;
         runtime.Scenes.Register(FirstScene, LoaderSceneBuilder.Build);
         FingerTemplates.Register(runtime);
+        Content.Customization.CustomizationContent.Register(runtime);
         Level.Files.LevelObjectKinds.RegisterTemplates(runtime);
         Content.Finish.FinishTemplates.Register(runtime);
         Level.FinishCrossing.RegisterIfMissing(runtime);

@@ -3,10 +3,14 @@ using LacquerLane.Desktop.Samples;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Game.Content;
+using LacquerLane.Game.Content.Customization;
 
 namespace LacquerLane.Desktop.Bench;
 
-/// <summary>The render benchmark's world: the sample track with 300 nails in rows and 40 obstacles.</summary>
+/// <summary>
+/// The render benchmark's world: the sample track with 300 nails in rows, all wearing a nail pattern, 40 obstacles,
+/// and a runner finger of a detailed model wearing a ring.
+/// </summary>
 internal static class BenchScene
 {
     public const string Name = "bench-render";
@@ -19,12 +23,13 @@ internal static class BenchScene
         SampleScene.AddCamera(scene);
         SampleScene.BuildTrack(scene);
 
+        var pattern = PatternTextures.Paint(ItemLooks.ChicPatterns[5], "bench pattern");
         var nails = new Mesh[NailOutlines.COUNT];
         var polish = new Material[SampleScene.Polish.Length];
         for (var i = 0; i < nails.Length; i++)
         {
             nails[i] = MeshBuilder.ExtrudeOutline(NailOutlines.Get(i), 1f, 0.2f);
-            polish[i] = new Material($"polish {i}", SampleScene.Polish[i]) { Gloss = 0.85f };
+            polish[i] = new Material($"polish {i}", SampleScene.Polish[i]) { Gloss = 0.85f, Texture = pattern };
         }
 
         for (var i = 0; i < NailCount; i++)
@@ -34,6 +39,13 @@ internal static class BenchScene
             var node = SampleScene.AddMesh(scene, "nail", nails[row % nails.Length], polish[(row + column) % polish.Length], new Vector3(-14f + (column * 7f), 1.2f, 20f + (row * 10f)));
             node.Transform.LocalScale = new Vector3(0.55f, 1f, 0.55f);
         }
+
+        var finger = scene.CreateNode("Finger");
+        finger.Transform.LocalPosition = new Vector3(0f, 0f, -12f);
+        FingerModel.Build(finger.CreateChild("PlayerObject"), ItemLooks.ChicFingers[2]);
+        var ring = finger.CreateChild("Ring");
+        ring.Transform.LocalPosition = new Vector3(0f, 0f, FingerModel.RING_LOCAL_Z);
+        RingModel.Build(ring, ItemLooks.GorgeousRings[0]);
 
         var roller = MeshBuilder.Cylinder(2f, 30f, 24, true, MeshAxis.X);
         var blade = MeshBuilder.Box(new Vector3(12f, 8f, 1f));

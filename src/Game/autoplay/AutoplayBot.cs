@@ -33,6 +33,7 @@ public sealed class AutoplayBot : IDisposable
     private readonly AfterRunChoices mChoices;
     private readonly RunLedger mRun = new();
     private readonly SoakProbe mSoak;
+    private readonly ShopVisit mShop;
 
     private GameManager? mGame;
     private long mFrame;
@@ -57,6 +58,7 @@ public sealed class AutoplayBot : IDisposable
         mSteering = new LineSteering(runtime, mPointer);
         mChoices = new AfterRunChoices(runtime, mPointer, options.WatchAds);
         mSoak = new SoakProbe(runtime);
+        mShop = new ShopVisit(runtime, options.WatchAds);
         mContentCursor = options.Contents?.First ?? 0;
         if (options.ReportPath is { } path)
         {
@@ -133,6 +135,16 @@ public sealed class AutoplayBot : IDisposable
         if (mPointer.Cooldown > 0)
         {
             mPointer.Cooldown--;
+            return;
+        }
+
+        if (!mRun.IsActive && !mRun.IsPending && mShop.NextClick(gm, out var shopAt))
+        {
+            if (shopAt is { } at)
+            {
+                mPointer.Click(at);
+            }
+
             return;
         }
 
@@ -224,7 +236,7 @@ public sealed class AutoplayBot : IDisposable
 
     private void Report(GameManager gm)
     {
-        var record = mRun.Close(gm);
+        var record = mRun.Close(gm) with { CoinsSpent = mShop.CoinsSpent, Items = gm.CustomizationManager.GetUnlockedItemCount() };
         RunCount++;
         mReport?.Write(record);
         RunFinished?.Invoke(record);
@@ -251,11 +263,9 @@ public sealed class AutoplayBot : IDisposable
     {
         if (mRun.IsPending)
         {
+            // Reported; the next frame may go shopping before the next run.
             Report(gm);
-            if (IsDone)
-            {
-                return;
-            }
+            return;
         }
 
         mSoak.AtMenu(gm, mCompletedRuns);

@@ -25,9 +25,12 @@ public static class CameraRig
         // a portrait frame, and for a slab at the track's side, off the track.
         camera.WallViewCameraOption = Option(new Vector3(0f, 44f, 0f), new Vector3(26f, 0f, 0f), -54f, 60f);
         camera.ShopFingerOption = Option(new Vector3(0f, 26f, 0f), new Vector3(40f, 0f, 0f), -18f, 50f);
-        camera.ShopFingerNewOption = Option(new Vector3(0f, 24f, -6f), new Vector3(45f, 0f, 0f), 0f, 50f);
-        camera.ShopRingOption = Option(new Vector3(0f, 16f, 2f), new Vector3(40f, 0f, 0f), 0f, 45f);
-        camera.ShopPatternOption = Option(new Vector3(0f, 30f, 14f), new Vector3(70f, 0f, 0f), 0f, 45f);
+
+        // The shop's framings, on the preview stage (the finger lies centred on it, tip towards +z): the whole
+        // finger, its nail close up, and the ring's place on it.
+        camera.ShopFingerNewOption = Option(new Vector3(-24f, 20f, 27f), new Vector3(28f, 138f, 0f), 0f, 50f);
+        camera.ShopRingOption = Option(new Vector3(-15f, 17f, 15f), new Vector3(34f, 138f, 0f), 0f, 45f);
+        camera.ShopPatternOption = Option(new Vector3(0f, 21f, 2.5f), new Vector3(60f, 0f, 0f), 0f, 45f);
 
         // At the finish the camera stands further back and looks flatter, so the steps ahead of the tip show too.
         camera.LevelFinishCameraRotation = new Vector3(38f, 0f, 0f);
@@ -46,16 +49,6 @@ public static class CameraRig
         camera.HalloweenBackgroundColor = Pair("#3E2B57");
         camera.BlackFridayBackgroundColor = Pair("#2C2A33");
         camera.ChristmasBackgroundColor = Pair("#D9ECF8");
-    }
-
-    /// <summary>The disabled second camera that frames the shop's previews.</summary>
-    public static Camera CreatePreviewCamera(Node parent)
-    {
-        ArgumentNullException.ThrowIfNull(parent);
-        var node = parent.CreateChild("PreviewCamera");
-        var camera = node.AddComponent<Camera>();
-        camera.Enabled = false;
-        return camera;
     }
 
     private static CameraOptions Option(Vector3 position, Vector3 rotation, float offsetZ, float fov) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
+using LacquerLane.Game.Content.Customization;
 
 namespace LacquerLane.Game.Content;
 
@@ -24,17 +25,24 @@ public static class FingerModel
     /// <summary>Where a worn ring sits along the finger.</summary>
     public const float RING_LOCAL_Z = 13.5f;
 
-    private static readonly Color SKIN = Color.FromHex("#F2B99A");
-    private static readonly Color KNUCKLE = Color.FromHex("#DE9C7F");
-    private static readonly Color CREASE = Color.FromHex("#C98369");
+    /// <summary>The classic finger every level is built with (the first Beauty finger of the shop).</summary>
+    public static FingerLook DEFAULT_LOOK => ItemLooks.BeautyFingers[0];
 
-    /// <summary>Fills <paramref name="model"/> (the finger's visible model node) with the finger's meshes.</summary>
-    public static void Build(Node model)
+    /// <summary>Fills <paramref name="model"/> (the finger's visible model node) with the default finger's meshes.</summary>
+    public static void Build(Node model) => Build(model, DEFAULT_LOOK);
+
+    /// <summary>
+    /// Fills <paramref name="model"/> with a finger of <paramref name="look"/>: its tones, its breadth (the model
+    /// node is widened or narrowed; the nail and the fixed points stay where they are) and its detail.
+    /// </summary>
+    public static void Build(Node model, FingerLook look)
     {
         ArgumentNullException.ThrowIfNull(model);
-        var skin = new Material("Finger skin", SKIN) { Gloss = 0.15f };
-        var knuckle = new Material("Finger knuckle", KNUCKLE) { Gloss = 0.1f };
-        var crease = new Material("Finger crease", CREASE);
+        var chrome = look.Detail == FingerDetail.Chrome;
+        var skin = new Material("Finger skin", look.Skin) { Gloss = chrome ? 0.9f : 0.15f };
+        var knuckle = new Material("Finger knuckle", look.Knuckle) { Gloss = chrome ? 0.8f : 0.1f };
+        var crease = new Material("Finger crease", Color.Lerp(look.Knuckle, Color.Black, 0.12f));
+        model.Transform.LocalScale = new Vector3(look.Width, 1f, 1f);
 
         var radius = WIDTH * 0.5f;
         var squash = HEIGHT / WIDTH;
@@ -56,9 +64,10 @@ public static class FingerModel
         // The soft pad of the fingertip shows under the nail's front edge.
         AddPart(model, "Tip", MeshBuilder.Sphere(radius * 0.9f, 20, 10), skin,
             new Vector3(0f, centreY + 0.2f, LENGTH - radius - 0.3f), new Vector3(1f, squash * 1.05f, 1.05f));
+        FingerDetails.Add(model, look, radius, squash, centreY);
     }
 
-    private static void AddPart(Node parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    internal static void AddPart(Node parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
     {
         var node = parent.CreateChild(name);
         node.Transform.LocalPosition = position;

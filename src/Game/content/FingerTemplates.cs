@@ -37,7 +37,7 @@ public static class FingerTemplates
         CutFingerTemplate.Register(templates);
         templates.Register(FIRST_NAIL, root => BuildNail(root, runtime, isFirstNail: true));
         templates.Register(BROKEN_NAIL, root => BuildBrokenNail(root, NailMeshes.For(runtime)));
-        templates.Register(FINGER, root => BuildFinger(root, runtime));
+        templates.Register(FINGER, root => BuildFinger(root, runtime, FingerModel.DEFAULT_LOOK));
     }
 
     /// <summary>The nail lying on the track, which joins the stack when the finger runs into it.</summary>
@@ -47,7 +47,8 @@ public static class FingerTemplates
         runtime.Templates.Register(NAIL, root => BuildNail(root, runtime, isFirstNail: false));
     }
 
-    private static void BuildFinger(Node root, Runtime runtime)
+    /// <summary>A complete runner finger of <paramref name="look"/>, its own nail in the look's polish.</summary>
+    internal static void BuildFinger(Node root, Runtime runtime, Customization.FingerLook look)
     {
         var templates = runtime.Templates;
         root.Tag = TAGS.PLAYER_CHARACTER_CONTROLLER;
@@ -61,7 +62,7 @@ public static class FingerTemplates
 
         var model = root.CreateChild("PlayerObject");
         model.Tag = TAGS.PLAYER;
-        FingerModel.Build(model);
+        FingerModel.Build(model, look);
         var box = model.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(FingerModel.WIDTH, FingerModel.HEIGHT, FingerModel.LENGTH);
@@ -70,6 +71,10 @@ public static class FingerTemplates
         var firstNail = runtime.Instantiate(templates.Get(FIRST_NAIL), root.Transform);
         firstNail.Name = "FirstNail";
         firstNail.Transform.LocalPosition = FingerModel.FIRST_NAIL_LOCAL_POS;
+        var nailRenderer = firstNail.GetComponent<MeshRenderer>()!;
+        nailRenderer.SharedMaterial = nailRenderer.SharedMaterial!.Clone();
+        nailRenderer.SharedMaterial.Name = "First nail polish";
+        nailRenderer.SharedMaterial.Color = look.Polish;
 
         var anchor = root.CreateChild("CollectedNailInitialPos");
         anchor.Transform.LocalPosition = FingerModel.COLLECTED_NAIL_INITIAL_LOCAL_POS;

@@ -16,6 +16,7 @@ using LacquerLane.Game.Presentation;
 using LacquerLane.Game.Save;
 using LacquerLane.Game.Services;
 using LacquerLane.Game.Services.Platform;
+using LacquerLane.Game.Content.Customization;
 using LacquerLane.Game.Content.UI;
 using LacquerLane.Game.UI;
 
@@ -87,10 +88,11 @@ public static class GameSceneBuilder
         gm.RewardManager = Manager<RewardManager>(scene);
         gm.CameraManager = camera.AddComponent<CameraManager>();
         CameraRig.Author(gm.CameraManager);
-        gm.CameraManager.PreviewCamera = CameraRig.CreatePreviewCamera(camera);
         gm.Confetti = Manager<Confetti>(scene);
         gm.CustomEventManager = Manager<CustomEventManager>(scene);
         gm.CustomizationManager = Manager<CustomizationManager>(scene);
+        CustomizationContent.Author(gm.CustomizationManager);
+        (gm.PlayerManager.PreviewPlayer, gm.CameraManager.PreviewCamera) = CustomizationContent.BuildPreviewStage(scene, ShopPanelBuilder.PreviewTarget(uiManager));
         gm.LimitedOfferManager = Manager<LimitedOfferManager>(scene);
         gm.KeyCollectedManager = Manager<KeyCollectedManager>(scene);
         gm.UpgradeManager = Manager<UpgradeManager>(scene);

@@ -34,6 +34,9 @@ public class Level : CustomBehaviour
         TempLevelContent = loaded.Content;
         TempLevelContent.Initialize(GameManager);
         TempLevelContent.Brushes?.AllowGlitter();
+
+        // The level's own finger is set up first; the equipped finger model, if any, then takes its place.
+        GameManager.PlayerManager.CurrentPlayer?.Initialize(GameManager);
         GameManager.CustomizationManager.CustomizeAllItem();
         return true;
     }
@@ -64,14 +67,20 @@ public class Level : CustomBehaviour
 
     public LevelType GetLevelType() => TempLevelContent?.LevelType ?? LevelType.Default;
 
-    public void GlitterTextureUpdate(Texture texture)
+    /// <summary>
+    /// Dresses every nail under the level in the equipped pattern: its glitter slot and the texture its polish is
+    /// drawn through (null takes the pattern off).
+    /// </summary>
+    public void GlitterTextureUpdate(Texture? texture)
     {
         var nails = Node.GetComponentsInChildren<Nail>(includeInactive: true);
         for (var i = 0; i < nails.Count; i++)
         {
             if (nails[i].MeshRendererInChildren is { } renderer)
             {
-                renderer.Material.SetTexture(GLITTER_TEXTURE_SLOT, texture);
+                var material = renderer.Material;
+                material.SetTexture(GLITTER_TEXTURE_SLOT, texture);
+                material.Texture = texture;
             }
         }
     }

@@ -158,6 +158,7 @@ public partial class Player
         var nail = Runtime.Instantiate(NailTemplate, FirstNail.Transform.Position + new Vector3(0f, 0f, Constants.NAIL_LENGTH), Quaternion.Identity, LevelNailContainer())
             .GetComponent<Nail>()!;
         nail.Initialize(GameManager);
+        GameManager.CustomizationManager.CustomizeAllItemAt(CustomizationType.Brush);
         GenerateNewNail(nail);
         if (Ring is not null)
         {

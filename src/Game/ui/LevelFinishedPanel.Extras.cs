@@ -123,5 +123,5 @@ public partial class LevelFinishedPanel
     private bool HasShop() => UIManager.GetPanel(Panels.Shop) is not null;
 
     /// <summary>Opens the shop on the pattern tab's chic items, coming back here when it closes.</summary>
-    private void OpenShopOnPatternChic() => UIManager.GetPanel(Panels.Shop)?.ShowPanel();
+    private void OpenShopOnPatternChic() => (UIManager.GetPanel(Panels.Shop) as ShopPanel)?.ShowPanel(ShopType.Pattern, SubCategoryType.Chic, Panels.Finish);
 }

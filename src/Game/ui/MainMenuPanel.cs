@@ -311,8 +311,15 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     {
         GameManager.CustomEventManager.SendShopButtonTapped();
         GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
-        UIManager.GetPanel(Panels.Shop)?.ShowPanel();
+        (UIManager.GetPanel(Panels.Shop) as ShopPanel)?.ShowPanel(ShopTabFromRemote(), SubCategoryType.Chic, Panels.MainMenu);
         HidePanel();
+    }
+
+    // The remote tab is a shop kind; a value outside them opens the patterns.
+    private ShopType ShopTabFromRemote()
+    {
+        var tab = GameManager.RemoteConfigManager.GetShopActiveTabID();
+        return tab is >= 0 and < (int)ShopType.Max ? (ShopType)tab : ShopType.Pattern;
     }
 
     public void OnButtonClickedSettings()

@@ -17,13 +17,26 @@ public static class ShopButtonBadges
     public const float MARKER_SECONDS = 0.3f;
     public const float DISCOUNT_REFRESH_SECONDS = 60f;
 
-    /// <summary>
-    /// True when a chic item is still locked and the wallet covers its (discounted, while the sale runs) price.
-    /// The shop's chic items come with the customization catalogue; until it exists nothing can be bought.
-    /// </summary>
+    /// <summary>True when a chic item is still locked and the wallet covers its (discounted, while the sale runs) price.</summary>
     public static bool CheckBuyableSomethingInShop(GameManager gameManager)
     {
-        _ = gameManager;
+        ArgumentNullException.ThrowIfNull(gameManager);
+        var remote = gameManager.RemoteConfigManager;
+        var sale = remote.IsShopDiscountOnAndEndDateNotPassed();
+        foreach (var category in gameManager.CustomizationManager.Customizations)
+        {
+            if (category.SubCategoryType != SubCategoryType.Chic || category.IsAllItemOpen())
+            {
+                continue;
+            }
+
+            var price = sale ? remote.GetShopDiscountedChicCoin(category.CustomizationType) : remote.GetShopChicCoin(category.CustomizationType);
+            if (gameManager.PlayerManager.GetTotalCoinCount() >= price)
+            {
+                return true;
+            }
+        }
+
         return false;
     }
 

@@ -316,12 +316,12 @@ public sealed class LevelFinishedPanelTests
     }
 
     [Fact]
-    public void Without_a_shop_or_a_pattern_offer_their_pieces_stay_hidden()
+    public void The_shop_door_wears_the_sale_badge_and_without_a_pattern_offer_its_progress_stays_hidden()
     {
         using var run = new Run(Remote(("IsShopDiscountOn", true), ("ShopDiscountEndDate", "01/01/2100 00:00")));
         run.Complete();
-        Assert.False(run.Panel.ShopButton.Node.ActiveSelf);
-        Assert.False(run.Panel.ShopDiscountArea.ActiveSelf);
+        Assert.True(run.Panel.ShopButton.Node.ActiveSelf);
+        Assert.True(run.Panel.ShopDiscountArea.ActiveSelf);
         Assert.Equal(0f, run.Panel.PatternProgressGroup.Alpha);
     }
 

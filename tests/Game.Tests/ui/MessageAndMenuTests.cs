@@ -55,7 +55,7 @@ public sealed class MessageAndMenuTests
         Assert.Equal("LEVEL 1", menu.LevelNumber.Value);
         Assert.Equal("SWIPE TO PLAY", menu.TextPlayButton.Value);
         Assert.False(menu.ButtonFeverMode.Node.ActiveSelf);
-        Assert.False(menu.ButtonSkins.Node.ActiveSelf);
+        Assert.True(menu.ButtonSkins.Node.ActiveSelf);
 
         var starts = 0;
         gm.OnStartGame += () => starts++;

@@ -28,6 +28,7 @@ public static class UIManagerBuilder
         manager.MainMenuPanels.Add(new MainMenuPanels { MainMenuPanel = menu });
         Put(manager, menu);
         Put(manager, LevelFinishedPanelBuilder.Build(canvasNode));
+        Put(manager, ShopPanelBuilder.Build(canvasNode));
         Put(manager, OverlayPanelsBuilder.BuildTutorial(canvasNode));
         var countdown = OverlayPanelsBuilder.BuildCountdown(canvasNode);
         var messages = OverlayPanelsBuilder.BuildMessage(canvasNode);
