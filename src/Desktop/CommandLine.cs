@@ -17,6 +17,9 @@ internal enum BenchRenderMode
 
     /// <summary>The same meshes drawn by a bare raylib loop.</summary>
     Bare,
+
+    /// <summary>The benchmark track with the sample's scenery and its render-target camera, through the renderer.</summary>
+    Meta,
 }
 
 /// <summary>What the command line asked for; every option is optional.</summary>
@@ -65,6 +68,12 @@ internal sealed record LaunchOptions
 
     /// <summary>The bot plays (through the pointer, as a player would).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>
+    /// Hidden, for the session benchmark: with <see cref="Autoplay"/> in the window, frames run uncapped at a fixed
+    /// 1/60 s each and the session's frame figures are printed at the end.
+    /// </summary>
+    public bool BenchFrames { get; init; }
 
     /// <summary>With <see cref="Autoplay"/>: take the rewarded choices and watch the videos.</summary>
     public bool AutoplayAds { get; init; }
@@ -194,6 +203,9 @@ internal static class CommandLine
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--bench-frames":
+                    o = o with { BenchFrames = true };
                     break;
                 case "--autoplay-ads":
                     o = o with { AutoplayAds = true };
@@ -352,13 +364,20 @@ internal static class CommandLine
                 case "--bench-render":
                     if (TakeValue(args, ref i, arg, out var mode, out error))
                     {
-                        if (mode is "scene" or "bare")
+                        BenchRenderMode? chosen = mode switch
                         {
-                            o = o with { BenchRender = mode == "scene" ? BenchRenderMode.Scene : BenchRenderMode.Bare };
+                            "scene" => BenchRenderMode.Scene,
+                            "bare" => BenchRenderMode.Bare,
+                            "meta" => BenchRenderMode.Meta,
+                            _ => null,
+                        };
+                        if (chosen is { } m)
+                        {
+                            o = o with { BenchRender = m };
                         }
                         else
                         {
-                            error = $"--bench-render expects scene or bare, got '{mode}'";
+                            error = $"--bench-render expects scene, bare or meta, got '{mode}'";
                         }
                     }
 
@@ -388,6 +407,11 @@ internal static class CommandLine
         if (o.Screenshot is not null && o.Headless)
         {
             return "--screenshot needs a window; it cannot be combined with --headless";
+        }
+
+        if (o.BenchFrames && (!o.Autoplay || o.Headless))
+        {
+            return "--bench-frames needs --autoplay in the window";
         }
 
         if (!o.Autoplay && (o.AutoplayAds || o.UntilLevel is not null || o.Contents is not null || o.Report is not null))

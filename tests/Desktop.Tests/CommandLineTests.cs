@@ -25,6 +25,9 @@ public class CommandLineTests
     [InlineData("--report needs a value", "--autoplay", "--report")]
     [InlineData("--autoplay-ads, --until-level, --contents and --report need --autoplay", "--report", "r.jsonl")]
     [InlineData("--until-level and --contents cannot be combined: --contents plays its level files once each", "--autoplay", "--until-level", "3", "--contents", "1-2")]
+    [InlineData("--bench-frames needs --autoplay in the window", "--bench-frames")]
+    [InlineData("--bench-frames needs --autoplay in the window", "--autoplay", "--headless", "--bench-frames")]
+    [InlineData("--bench-render expects scene, bare or meta, got 'all'", "--bench-render", "all")]
     public void Bad_input_gives_one_line_error(string expected, params string[] args)
     {
         var result = CommandLine.Parse(args);
