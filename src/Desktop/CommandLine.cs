@@ -35,6 +35,9 @@ internal sealed record LaunchOptions
 
     public string? RemoteConfigFile { get; init; }
 
+    /// <summary>The level file <c>--scene editor FILE</c> opens.</summary>
+    public string? EditorFile { get; init; }
+
     public int? Level { get; init; }
 
     public int WindowWidth { get; init; } = DefaultWidth;
@@ -142,6 +145,7 @@ internal static class CommandLine
           --headless                run without a window at 1/60 s per frame
           --seed N                  seed of the game's random source (default 1)
           --scene NAME              load scene NAME instead of the game: {string.Join(", ", SceneNames)}
+          --scene editor [FILE]     edit the level FILE (a new level, saved there, when it does not exist)
           --panel NAME              open panel NAME once the game is up:
         {Wrapped(PanelNames, 30, 110)}
           --date YYYY-MM-DD[THH:MM] the game's clock starts at this local time (offers, events, missions)
@@ -267,6 +271,18 @@ internal static class CommandLine
                         if (SceneNames.Contains(scene, StringComparer.Ordinal))
                         {
                             o = o with { Scene = scene };
+                            if (scene == Game.Editor.EditorScene.NAME && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                            {
+                                var file = args[++i];
+                                if (PathCheck.WritableFile(file, ".json") is { } why)
+                                {
+                                    error = $"--scene editor {why}";
+                                }
+                                else
+                                {
+                                    o = o with { EditorFile = Path.GetFullPath(file) };
+                                }
+                            }
                         }
                         else
                         {
