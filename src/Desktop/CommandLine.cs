@@ -20,6 +20,9 @@ internal enum BenchRenderMode
 
     /// <summary>The benchmark track with the sample's scenery and its render-target camera, through the renderer.</summary>
     Meta,
+
+    /// <summary>A real level of the game, played from its start.</summary>
+    Level,
 }
 
 /// <summary>What the command line asked for; every option is optional.</summary>
@@ -95,6 +98,9 @@ internal sealed record LaunchOptions
     /// <summary>Multisampling: on, off, or null to decide by the GL driver (off under software rendering).</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>Quality of the costly effects, kept in the settings; null: the stored one, else by the GL driver.</summary>
+    public Engine.Rendering.RenderQuality? Quality { get; init; }
+
     /// <summary>Hidden: run one render-benchmark variant and print its timings.</summary>
     public BenchRenderMode BenchRender { get; init; }
 
@@ -159,6 +165,7 @@ internal static class CommandLine
           --contents A-B            with --autoplay: play level files A to B (or just A) once each
           --report FILE             with --autoplay: one JSON line per run, then a summary line
           --msaa / --no-msaa        smooth edges on or off (default: on, off under software GL)
+          --quality low|high        shadows and reflections, kept for later runs (default: low under software GL)
           --help                    show this text
         """;
 
@@ -243,6 +250,20 @@ internal static class CommandLine
                     break;
                 case "--no-msaa":
                     o = o with { Msaa = false };
+                    break;
+                case "--quality":
+                    if (TakeValue(args, ref i, arg, out var quality, out error))
+                    {
+                        if (Rendering.RenderQualitySetting.Parse(quality) is { } q)
+                        {
+                            o = o with { Quality = q };
+                        }
+                        else
+                        {
+                            error = $"--quality expects low or high, got '{quality}'";
+                        }
+                    }
+
                     break;
                 case "--data-dir":
                     if (TakePath(args, ref i, arg, PathCheck.DataFolder, out var dir, out error))
@@ -385,6 +406,7 @@ internal static class CommandLine
                             "scene" => BenchRenderMode.Scene,
                             "bare" => BenchRenderMode.Bare,
                             "meta" => BenchRenderMode.Meta,
+                            "level" => BenchRenderMode.Level,
                             _ => null,
                         };
                         if (chosen is { } m)
@@ -393,7 +415,7 @@ internal static class CommandLine
                         }
                         else
                         {
-                            error = $"--bench-render expects scene, bare or meta, got '{mode}'";
+                            error = $"--bench-render expects scene, bare, meta or level, got '{mode}'";
                         }
                     }
 
