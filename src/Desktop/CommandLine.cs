@@ -142,7 +142,8 @@ internal static class CommandLine
         $"""
         usage: LacquerLane [options]
           --data-dir DIR            keep settings, logs and screenshots in DIR
-          --remote-config FILE      overlay remote-configuration values from FILE
+          --remote-config FILE|URL  overlay remote-configuration values from FILE, or ask
+                                    the http(s) server at URL for them
           --level N                 start at level N (1 or more); a saved game is moved to level N
           --window WxH              window size in pixels (default 540x960)
           --fullscreen              borderless window covering the monitor
@@ -273,7 +274,7 @@ internal static class CommandLine
 
                     break;
                 case "--remote-config":
-                    if (TakePath(args, ref i, arg, PathCheck.ReadableFile, out var remote, out error))
+                    if (TakePath(args, ref i, arg, RemoteConfigSource, out var remote, out error))
                     {
                         o = o with { RemoteConfigFile = remote };
                     }
@@ -510,6 +511,17 @@ internal static class CommandLine
     }
 
     /// <summary>Takes a path value and checks it with <paramref name="check"/>, whose reason follows the option's name.</summary>
+    // An http(s) address is asked at start-up; anything else must be a file that can be read.
+    private static string? RemoteConfigSource(string value)
+    {
+        if (!Game.Services.Platform.ServiceAddress.LooksLikeAddress(value))
+        {
+            return PathCheck.ReadableFile(value);
+        }
+
+        return Game.Services.Platform.ServiceAddress.ParseWeb(value, out var why) is null ? $"'{value}' {why}" : null;
+    }
+
     private static bool TakePath(IReadOnlyList<string> args, ref int i, string option, Func<string, string?> check, out string value, out string? error)
     {
         if (!TakeValue(args, ref i, option, out value, out error))
