@@ -123,6 +123,9 @@ public partial class SettingsPanel : UIPanel
 
     public override void ShowOnItsOwn() => ShowOver(Panels.MainMenu);
 
+    /// <summary>The screen close goes back to.</summary>
+    public Panels ReturnTo => mReturnTo;
+
     public override void HidePanel()
     {
         base.HidePanel();

@@ -111,7 +111,7 @@ public static class SettingsPanelBuilder
         return (button, value);
     }
 
-    private static RectTransform Row(Node rows, string name, string captionKey, float height = ROW_HEIGHT)
+    internal static RectTransform Row(Node rows, string name, string captionKey, float height = ROW_HEIGHT)
     {
         var row = UiKit.Rect(rows, name, Middle, new Vector2(CARD_WIDTH - 100f, height));
         var caption = UiKit.Rect(row.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(480f, height), new Vector2(240f, 0f));
@@ -123,7 +123,7 @@ public static class SettingsPanelBuilder
     /// A switch: the pink track is the toggle's own image with its knob on the right as the checkmark; the first
     /// child is the grey off track with its knob on the left, shown while the switch is off.
     /// </summary>
-    private static CustomToggle SwitchRow(Node rows, string name, string captionKey, string? icon, float height = ROW_HEIGHT)
+    internal static CustomToggle SwitchRow(Node rows, string name, string captionKey, string? icon, float height = ROW_HEIGHT)
     {
         var row = Row(rows, name, captionKey, height);
         if (icon is not null)
@@ -149,7 +149,7 @@ public static class SettingsPanelBuilder
         return UiKit.Fill(knob.Node, UiKit.White, 42f);
     }
 
-    private static Slider SliderRow(Node rows, string name, string captionKey, float height = ROW_HEIGHT)
+    internal static Slider SliderRow(Node rows, string name, string captionKey, float height = ROW_HEIGHT)
     {
         var row = Row(rows, name, captionKey, height);
         var track = UiKit.Rect(row.Node, "Slider" + name, new Vector2(1f, 0.5f), new Vector2(400f, 44f), new Vector2(-210f, 0f));

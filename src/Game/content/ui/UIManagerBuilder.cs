@@ -36,6 +36,7 @@ public static class UIManagerBuilder
         var countdown = OverlayPanelsBuilder.BuildCountdown(canvasNode);
         Put(manager, PausePanelsBuilder.BuildPause(canvasNode));
         Put(manager, SettingsPanelBuilder.Build(canvasNode));
+        Put(manager, CreativePanelBuilder.Build(canvasNode));
         Put(manager, PausePanelsBuilder.BuildQuitPrompt(canvasNode));
         manager.DebugPausedLabel = PausePanelsBuilder.BuildDebugPausedLabel(canvasNode);
         var messages = OverlayPanelsBuilder.BuildMessage(canvasNode);
