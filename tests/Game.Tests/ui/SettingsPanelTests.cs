@@ -112,9 +112,8 @@ public sealed class SettingsPanelTests
                 game.Host.RunSeconds(i == 2 && pauseAfterThird > 0f ? pauseAfterThird : 0.2f);
             }
 
-            // This build has no creative screen: reaching it is a line in the log.
-            var log = File.ReadAllText(Path.Combine(dir, "player.log"));
-            Assert.Equal(opens, log.Contains("creative tools are not part of this build", StringComparison.Ordinal));
+            Assert.Equal(opens, game.GameManager.UIManager.GetPanel(Panels.Creative)!.IsFullyVisible());
+            Assert.Equal(!opens, settings.IsFullyVisible());
         }
         finally
         {
