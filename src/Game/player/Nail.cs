@@ -154,7 +154,7 @@ public class Nail : CustomBehaviour
 
         if (IsPicked)
         {
-            Collectibles.Collect(other);
+            Collectibles.Collect(other, GameManager);
         }
     }
 

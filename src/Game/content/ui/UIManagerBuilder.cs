@@ -25,9 +25,15 @@ public static class UIManagerBuilder
         Put(manager, OverlayPanelsBuilder.BuildBannerBackground(canvasNode));
         Put(manager, HudPanelBuilder.Build(canvasNode));
         var menu = MainMenuPanelBuilder.Build(canvasNode);
-        manager.MainMenuPanels.Add(new MainMenuPanels { MainMenuPanel = menu });
+        var keys = KeyPanelBuilder.Build(canvasNode);
+        manager.MainMenuPanels.Add(new MainMenuPanels { MainMenuPanel = menu, KeyPanel = keys });
         Put(manager, menu);
+        Put(manager, keys);
         Put(manager, LevelFinishedPanelBuilder.Build(canvasNode));
+        Put(manager, OfferPanelBuilder.BuildPattern(canvasNode));
+        Put(manager, OfferPanelBuilder.BuildRing(canvasNode));
+        Put(manager, OfferPanelBuilder.BuildFinger(canvasNode));
+        Put(manager, ChestPanelBuilder.Build(canvasNode));
         Put(manager, ShopPanelBuilder.Build(canvasNode));
         Put(manager, OverlayPanelsBuilder.BuildTutorial(canvasNode));
         var countdown = OverlayPanelsBuilder.BuildCountdown(canvasNode);
