@@ -5,13 +5,14 @@ using System.Text.Json;
 namespace LacquerLane.Game.Autoplay;
 
 /// <summary>One finished run as the report writes it.</summary>
-public readonly record struct RunRecord(int Level, int Content, bool Completed, int Nails, int Payout, int Coins, int? FailedObstacle, int Frames, int CoinsSpent = 0, int Items = 0)
+public readonly record struct RunRecord(int Level, int Content, bool Completed, int Nails, int Payout, int Coins, int? FailedObstacle, int Frames, int CoinsSpent = 0, int Items = 0, int Keys = 0)
 {
     public string Result => Completed ? "completed" : "failed";
 
     /// <summary>
     /// The report line: keys level, content, result, nails, payout, coins, failedObstacle, frames, coinsSpent (in the
-    /// shop so far this session) and items (owned customization items).
+    /// shop so far this session), items (owned customization items) and keys (banked from the track so far this
+    /// session).
     /// </summary>
     public string ToJsonLine()
     {
@@ -34,6 +35,7 @@ public readonly record struct RunRecord(int Level, int Content, bool Completed, 
         w.WriteNumber("frames", Frames);
         w.WriteNumber("coinsSpent", CoinsSpent);
         w.WriteNumber("items", Items);
+        w.WriteNumber("keys", Keys);
         return ReportJson.End(buffer, w);
     }
 }

@@ -31,6 +31,9 @@ public sealed class ShopVisit
         mWatchAds = watchAds;
     }
 
+    /// <summary>True from the bot's click on the shop button until it closes the shop again.</summary>
+    public bool IsVisiting => mOpen;
+
     /// <summary>Coins spent in the shop so far this session.</summary>
     public int CoinsSpent { get; private set; }
 

@@ -14,9 +14,9 @@ public static class ChestPanelBuilder
 {
     public const int COLUMNS = 3;
     public const int ROWS = 3;
-    private const float CHEST_SIZE = 250f;
-    private const float CHEST_GAP = 30f;
-    private const float GRID_Y = -60f;
+    private const float CHEST_SIZE = 220f;
+    private const float CHEST_GAP = 24f;
+    private const float GRID_Y = -110f;
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -29,47 +29,47 @@ public static class ChestPanelBuilder
     {
         var panel = UiKit.Panel<ChestPanel>(canvas, "ChestPanel");
         var root = panel.Node;
-        UiKit.Fill(root, Room.WithAlpha(0.96f), 0f, raycast: true);
+        UiKit.Fill(root, Room, 0f, raycast: true);
 
         var (count, coin) = UiKit.CoinCounter(root, new Vector2(1f, 1f), new Vector2(-40f, -95f));
         panel.CoinCount = count;
         panel.CoinImage = coin;
-        UiKit.Label(root, "Title", "chest.title", 84f, UiKit.White, Top, new Vector2(800f, 120f), new Vector2(0f, -250f));
+        UiKit.Label(root, "Title", "chest.title", 84f, UiKit.White, Top, new Vector2(800f, 120f), new Vector2(0f, -190f));
 
         BuildBestPrize(panel, root);
         BuildGrid(panel, root);
 
-        var keysRow = UiKit.Rect(root, "RemainingKey", Centre, new Vector2(420f, 110f), new Vector2(0f, GRID_Y - 480f));
+        var keysRow = UiKit.Rect(root, "RemainingKey", Centre, new Vector2(420f, 110f), new Vector2(0f, -540f));
         UiKit.Fill(keysRow.Node, UiKit.Shade, 55f);
         var remaining = keysRow.Node.AddComponent<RemainingKey>();
         remaining.Keys.AddRange(KeyPanelBuilder.KeyRow(keysRow.Node, ChestPanel.VISIT_KEYS, 84f, 120f, Vector2.Zero));
         panel.RemainingKey = remaining;
 
-        panel.DescText = UiKit.Label(root, "DescText", "chest.desc", 52f, UiKit.White, Bottom, new Vector2(900f, 90f), new Vector2(0f, 330f));
+        panel.DescText = UiKit.Label(root, "DescText", "chest.desc", 52f, UiKit.White, Bottom, new Vector2(900f, 90f), new Vector2(0f, 280f));
 
-        var actionAt = new Vector2(0f, 330f);
-        panel.ButtonGetMoreKeys = UiKit.Button(root, "ButtonGetMoreKeys", ButtonStyle.Rewarded, Bottom, new Vector2(620f, 160f), actionAt, "chest.get_more_keys", 64f);
-        panel.ButtonOpenAll = UiKit.Button(root, "ButtonOpenAll", ButtonStyle.Rewarded, Bottom, new Vector2(620f, 160f), actionAt, "chest.open_all", 64f);
-        panel.ButtonClaimContinue = UiKit.Button(root, "ButtonClaimContinue", ButtonStyle.Primary, Bottom, new Vector2(620f, 160f), actionAt, "chest.continue", 68f);
-        panel.ButtonNoThanks = UiKit.Button(root, "ButtonNoThanks", ButtonStyle.Quiet, Bottom, new Vector2(440f, 100f), new Vector2(0f, 190f), "chest.no_thanks", 44f);
+        var actionAt = new Vector2(0f, 280f);
+        panel.ButtonGetMoreKeys = UiKit.Button(root, "ButtonGetMoreKeys", ButtonStyle.Rewarded, Bottom, new Vector2(620f, 150f), actionAt, "chest.get_more_keys", 64f);
+        panel.ButtonOpenAll = UiKit.Button(root, "ButtonOpenAll", ButtonStyle.Rewarded, Bottom, new Vector2(620f, 150f), actionAt, "chest.open_all", 64f);
+        panel.ButtonClaimContinue = UiKit.Button(root, "ButtonClaimContinue", ButtonStyle.Primary, Bottom, new Vector2(620f, 150f), actionAt, "chest.continue", 68f);
+        panel.ButtonNoThanks = UiKit.Button(root, "ButtonNoThanks", ButtonStyle.Quiet, Bottom, new Vector2(440f, 90f), new Vector2(0f, 150f), "chest.no_thanks", 44f);
         return panel;
     }
 
     private static void BuildBestPrize(ChestPanel panel, Node root)
     {
-        var card = UiKit.Rect(root, "BestPrize", Top, new Vector2(360f, 360f), new Vector2(0f, -530f));
-        var glow = UiKit.Rect(card.Node, "Glow", Centre, new Vector2(560f, 560f));
+        var card = UiKit.Rect(root, "BestPrize", Top, new Vector2(280f, 280f), new Vector2(0f, -430f));
+        var glow = UiKit.Rect(card.Node, "Glow", Centre, new Vector2(480f, 480f));
         UiKit.Fill(glow.Node, UiKit.White).Sprite = Sprite.Icon("sunburst");
         var face = UiKit.Card(card.Node, UiKit.White, UiKit.WhiteEdge, 60f).Node;
-        var holder = UiKit.Rect(face, "BestPrizeHolder", Centre, new Vector2(280f, 280f), new Vector2(0f, 10f));
+        var holder = UiKit.Rect(face, "BestPrizeHolder", Centre, new Vector2(220f, 220f), new Vector2(0f, 10f));
         panel.BestPrizeHolder = UiKit.Fill(holder.Node, UiKit.White);
-        var ribbon = UiKit.Rect(card.Node, "Ribbon", Bottom, new Vector2(380f, 84f), new Vector2(0f, -20f));
+        var ribbon = UiKit.Rect(card.Node, "Ribbon", Bottom, new Vector2(340f, 76f), new Vector2(0f, -14f));
         var ribbonFace = UiKit.Card(ribbon.Node, UiKit.Pink, UiKit.PinkEdge, 42f).Node;
         UiKit.Label(ribbonFace, "Caption", "chest.best_prize", 44f, UiKit.White, Centre, new Vector2(360f, 70f));
 
         foreach (var side in new[] { -1f, 1f })
         {
-            var lamp = UiKit.Rect(root, side < 0 ? "LightLeft" : "LightRight", Top, new Vector2(90f, 90f), new Vector2(side * 300f, -530f));
+            var lamp = UiKit.Rect(root, side < 0 ? "LightLeft" : "LightRight", Top, new Vector2(90f, 90f), new Vector2(side * 260f, -430f));
             UiKit.Fill(lamp.Node, UiKit.Gold.WithAlpha(0.25f), 45f);
             var lit = UiKit.Rect(lamp.Node, "Lit", Centre, new Vector2(90f, 90f));
             var light = UiKit.Fill(lit.Node, UiKit.White);
@@ -101,21 +101,21 @@ public static class ChestPanelBuilder
         chest.TargetGraphic = faceImage;
         var face = faceImage.Node;
 
-        chest.CanvasGroupChestIcon = UiKit.Group(face, "ChestIcon", Centre, new Vector2(200f, 200f));
+        chest.CanvasGroupChestIcon = UiKit.Group(face, "ChestIcon", Centre, new Vector2(180f, 180f));
         chest.ChestIcon = UiKit.Fill(chest.CanvasGroupChestIcon.Node, UiKit.White);
         chest.ChestIcon.Sprite = Sprite.Icon("chest");
 
         chest.CanvasGroupBestPrize = UiKit.Group(face, "BestPrize", Centre, new Vector2(CHEST_SIZE, CHEST_SIZE));
-        var best = UiKit.Rect(chest.CanvasGroupBestPrize.Node, "BestPrizeGraphic", Centre, new Vector2(240f, 240f));
+        var best = UiKit.Rect(chest.CanvasGroupBestPrize.Node, "BestPrizeGraphic", Centre, new Vector2(220f, 220f));
         UiKit.Fill(best.Node, UiKit.White).Sprite = Sprite.Icon("sunburst");
         chest.BestPrizeGraphic = best.Node;
-        var icon = UiKit.Rect(chest.CanvasGroupBestPrize.Node, "BestPrizeIcon", Centre, new Vector2(200f, 200f));
+        var icon = UiKit.Rect(chest.CanvasGroupBestPrize.Node, "BestPrizeIcon", Centre, new Vector2(180f, 180f));
         chest.BestPrizeIcon = UiKit.Fill(icon.Node, UiKit.White);
 
         chest.CanvasGroupPrize = UiKit.Group(face, "Prize", Centre, new Vector2(CHEST_SIZE, CHEST_SIZE));
         chest.PrizeGraphic = chest.CanvasGroupPrize.Node;
-        chest.DiamondPosition = UiKit.Icon(chest.CanvasGroupPrize.Node, "DiamondPosition", "coin", 120f, Centre, new Vector2(0f, 35f));
-        chest.PrizeAmountText = UiKit.Label(chest.CanvasGroupPrize.Node, "PrizeAmount", null, 64f, UiKit.Plum, Centre, new Vector2(220f, 80f), new Vector2(0f, -70f));
+        chest.DiamondPosition = UiKit.Icon(chest.CanvasGroupPrize.Node, "DiamondPosition", "coin", 100f, Centre, new Vector2(0f, 30f));
+        chest.PrizeAmountText = UiKit.Label(chest.CanvasGroupPrize.Node, "PrizeAmount", null, 64f, UiKit.Plum, Centre, new Vector2(200f, 80f), new Vector2(0f, -62f));
         return chest;
     }
 }

@@ -22,6 +22,9 @@ public class KeyCollectedManager : CustomBehaviour
         gameManager.OnResetToMainMenu += ResetValues;
     }
 
+    /// <summary>Keys banked from the track since start-up (the bot's report counts them).</summary>
+    public int KeysBankedThisSession { get; private set; }
+
     public int GetKeyCount() => GameManager.PlayerManager.GetChestKeyCount();
 
     /// <summary>A nail touched a key: the first of this level shows on the key counter as the count to come.</summary>
@@ -51,6 +54,7 @@ public class KeyCollectedManager : CustomBehaviour
         }
 
         CollectKeyAndSave(1);
+        KeysBankedThisSession++;
         GameManager.CustomEventManager.SendKeyCollected(GetKeyCount());
         mIsKeyCollectedInThisLevel = false;
     }

@@ -96,6 +96,13 @@ public class KeyPanel : UIPanel
         Pop(Keys, collectedKeyCount - 1);
     }
 
+    /// <summary>Hides the counter; a slide still running (the menu's fade-in) is stopped so it cannot show it again.</summary>
+    public override void HidePanel()
+    {
+        Runtime.Tweens.Kill(KeyGroup);
+        base.HidePanel();
+    }
+
     public void FadeIn()
     {
         Runtime.Tweens.Kill(KeyGroup);
@@ -105,7 +112,7 @@ public class KeyPanel : UIPanel
     public void FadeOut()
     {
         Runtime.Tweens.Kill(KeyGroup);
-        KeyGroup.TweenAnchoredPositionX(OFF_SCREEN_X, FADE_SECONDS).OnComplete(HidePanel);
+        KeyGroup.TweenAnchoredPositionX(OFF_SCREEN_X, FADE_SECONDS).OnComplete(base.HidePanel);
     }
 
     public void ResetKeys() => UpdateLabels(0);
@@ -157,7 +164,7 @@ public class KeyPanel : UIPanel
     {
         if (UIManager.GetPanel(Panels.MainMenu) is not { } menu || !menu.IsFullyVisible())
         {
-            HidePanel();
+            base.HidePanel();
         }
     }
 
