@@ -27,14 +27,15 @@ public partial class ChestPanel
 
     public void AnimateDiamondImage(float duration, Image from, Image to) => CoinFlight.Fly(this, from, to, duration, OnCoinLanded);
 
-    /// <summary>The counter climbs from the total before this prize to the total now, at amount / duration a second.</summary>
+    /// <summary>The counter climbs from the total before this prize (or from where it is) to the total now.</summary>
     public void AnimateRewardText(float duration, int amount)
     {
         var end = GameManager.PlayerManager.GetTotalCoinCount();
         var start = mCoinShownTarget > 0 && mCoinShown < mCoinShownTarget ? mCoinShown : end - amount;
         mCoinShownTarget = end;
         mCoinShown = Math.Clamp(start, 0f, end);
-        mCoinRate = Math.Max(mCoinRate, amount / Math.Max(duration, 0.01f));
+        // Prizes opened close together add up: the counter reaches the new total one duration after the last.
+        mCoinRate = (end - mCoinShown) / Math.Max(duration, 0.01f);
         ShowCoins((int)mCoinShown);
     }
 

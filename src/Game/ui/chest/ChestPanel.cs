@@ -196,7 +196,9 @@ public partial class ChestPanel : UIPanel, IChestRoomVisit
 
     public void UpdatePanel()
     {
-        CoinCount.Value = GameManager.PlayerManager.GetTotalCoinCount().ToString(CultureInfo.InvariantCulture);
+        // While coins are counting up, the counter goes on from where it is.
+        var total = GameManager.PlayerManager.GetTotalCoinCount();
+        CoinCount.Value = (mCoinShown < mCoinShownTarget ? (int)mCoinShown : total).ToString(CultureInfo.InvariantCulture);
         RemainingKey.UpdateKeys(mDummyKeyCount);
         CheckButtonActivation();
     }
