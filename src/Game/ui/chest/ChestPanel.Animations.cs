@@ -107,16 +107,7 @@ public partial class ChestPanel
     }
 
     // The offered finger drawn from the item itself, as the shop draws it.
-    private Sprite? BestPrizePicture()
-    {
-        var id = BestPrizeItemID;
-        if (id < 0 || FingerLimitedOffer?.Customization is not { } customization || UIManager.GetPanel(Panels.Shop) is not ShopPanel shop)
-        {
-            return null;
-        }
-
-        return Sprite.FromTexture(shop.Thumbnails.Get(customization, id));
-    }
+    private Sprite? BestPrizePicture() => ItemThumbnails.PictureOf(UIManager, FingerLimitedOffer?.Customization, BestPrizeItemID);
 
     private void ActivateOffer(CustomButton offer)
     {

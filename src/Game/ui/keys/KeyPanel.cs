@@ -30,6 +30,11 @@ public class KeyPanel : UIPanel
     // A passive counter: the back key and confirm go to the screen under it.
     public override bool HearsBackKey => false;
 
+    // The counter rides along with the menu; it is never the screen the player is on.
+    public override void SetCurrentPanel()
+    {
+    }
+
     public override void Initialize(UIManager uiManager)
     {
         base.Initialize(uiManager);

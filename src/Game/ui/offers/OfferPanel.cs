@@ -191,16 +191,7 @@ public abstract class OfferPanel : UIPanel
     }
 
     // The offered item drawn from the item itself, as the shop draws it.
-    private Sprite? ItemPicture()
-    {
-        var id = CurrentItemID;
-        if (id < 0 || Offer?.Customization is not { } customization || UIManager.GetPanel(Panels.Shop) is not ShopPanel shop)
-        {
-            return null;
-        }
-
-        return Sprite.FromTexture(shop.Thumbnails.Get(customization, id));
-    }
+    private Sprite? ItemPicture() => ItemThumbnails.PictureOf(UIManager, Offer?.Customization, CurrentItemID);
 
     private void StopNoThanks()
     {
