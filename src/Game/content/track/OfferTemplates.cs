@@ -51,7 +51,8 @@ public static class OfferTemplates
         root.Tag = TAGS.FINGER_KEY;
         var gold = FinishParts.Glossy("Key", FinishParts.Gold, 0.25f);
         var model = root.CreateChild("Model");
-        model.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+        model.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
+        model.Transform.LocalScale = new Vector3(1.4f);
         FinishParts.Part(model, "Bow", MeshBuilder.Torus(1.6f, 0.55f, 24, 10), gold, new Vector3(0f, 2.2f, 0f), new Vector3(90f, 0f, 0f));
         FinishParts.Part(model, "Gem", MeshBuilder.Sphere(0.6f, 14, 8), FinishParts.Glossy("Key gem", FinishParts.HotPink, 0.3f), new Vector3(0f, 2.2f, 0f));
         FinishParts.Part(model, "Shank", MeshBuilder.Cylinder(0.45f, 4.6f, 16), gold, new Vector3(0f, -1.3f, 0f));

@@ -12,7 +12,7 @@ namespace LacquerLane.Game.Content.UI;
 public static class KeyPanelBuilder
 {
     public const int KEY_COUNT = 3;
-    private const float ROW_Y = -330f;
+    private const float ROW_Y = -440f;
     private const float KEY_SIZE = 78f;
 
     private static readonly Vector2 TopLeft = new(0f, 1f);

@@ -16,6 +16,9 @@ public class RingLimitedOffer : OnRoadOffer
     /// <summary>Where the ring floats over its plinth.</summary>
     public Vector3 RingLocalPosition = new(0f, 1.5f, 0f);
 
+    /// <summary>The ring stands larger than worn, so it reads from down the track.</summary>
+    public float RingDisplayScale = 1.5f;
+
     public override void Initialize(GameManager gameManager)
     {
         CustomizationType = CustomizationType.Ring;
@@ -46,6 +49,7 @@ public class RingLimitedOffer : OnRoadOffer
 
         var model = Runtime.Instantiate(rings[id], holder.Transform);
         model.Transform.LocalPosition = RingLocalPosition;
+        model.Transform.LocalScale = new Vector3(RingDisplayScale);
         model.AddComponent<Rotate_the_object>().Rotation_Y = RING_SPIN_DEGREES_PER_SECOND;
     }
 }
