@@ -17,6 +17,8 @@ internal sealed class AutoplayBench : IQuickBenchmark
     private const int UNTIL_LEVEL = 10;
     private const int MEASURED_SESSIONS = 3;
 
+    public bool WarmsItself => true;
+
     public IEnumerable<(string Name, double Value, string Unit)> Run()
     {
         // A session the bot could not finish is reported on stderr and measures nothing, so the other quick figures

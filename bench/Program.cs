@@ -4,8 +4,10 @@ using BenchmarkDotNet.Running;
 namespace LacquerLane.Bench;
 
 /// <summary>
-/// `--quick` runs every <see cref="IQuickBenchmark"/> once and prints `name: value unit` lines;
-/// anything else goes to BenchmarkDotNet (e.g. `--filter *Physics*`).
+/// `--quick` runs every <see cref="IQuickBenchmark"/> and prints `name: value unit` lines; anything else goes to
+/// BenchmarkDotNet (e.g. `--filter *Physics*`). Each quick bench runs a whole round first whose figures are thrown
+/// away: code the first round runs is still at the JIT's first tier and runs up to twice as slow. Benches that launch
+/// the game as a child process, and the autoplay sessions, discard their own first launch or session instead.
 /// </summary>
 internal static class Program
 {
@@ -24,6 +26,14 @@ internal static class Program
                 if (only is not null && !bench.GetType().Name.Contains(only, StringComparison.OrdinalIgnoreCase))
                 {
                     continue;
+                }
+
+                if (!bench.WarmsItself)
+                {
+                    foreach (var _ in bench.Run())
+                    {
+                        // The warm-up round: its figures are not printed.
+                    }
                 }
 
                 foreach (var (name, value, unit) in bench.Run())
@@ -45,6 +55,12 @@ internal interface IQuickBenchmark
 {
     /// <summary>Print order (lower first).</summary>
     int Order => 0;
+
+    /// <summary>
+    /// True when the bench throws away a first launch or session of its own (the ones that launch the game as a
+    /// child process, or whose round is long); the others get a whole discarded round first.
+    /// </summary>
+    bool WarmsItself => false;
 
     /// <summary>Runs the measurement.</summary>
     IEnumerable<(string Name, double Value, string Unit)> Run();

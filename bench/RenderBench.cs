@@ -5,31 +5,48 @@ namespace LacquerLane.Bench;
 
 /// <summary>
 /// Rendered frame time of the sample track with 300 nails and 40 obstacles at 540×960, uncapped, through the
-/// game's renderer and through a bare raylib loop drawing the same meshes with the same shader. Both run as
-/// child processes of the built game (<c>--bench-render scene|bare</c>) under xvfb-run, alternating, best of each.
+/// game's renderer and through a bare raylib loop drawing the same meshes with the same shader; and at 1080×1920
+/// the same track with the sample's scenery and its render-target camera (`render-frame-meta`) beside the bare loop. Both run as
+/// child processes of the built game (<c>--bench-render scene|bare</c>) under xvfb-run, alternating, best of each
+/// after a first round that is thrown away.
 /// </summary>
 internal sealed class RenderBench : IQuickBenchmark
 {
     private const int Rounds = 3;
 
+    // A phone's full-HD portrait frame, on a virtual screen that holds it.
+    private static readonly (string Screen, string Window) Tall = ("1200x2000", "1080x1920");
+
     public int Order => 50;
+
+    public bool WarmsItself => true;
 
     public IEnumerable<(string Name, double Value, string Unit)> Run()
     {
         var game = GameBuild.GamePath();
         var scene = double.MaxValue;
         var bare = double.MaxValue;
+        var meta = double.MaxValue;
+        var metaBare = double.MaxValue;
         var fps = 0.0;
-        for (var round = 0; round < Rounds; round++)
+        for (var round = -1; round < Rounds; round++)
         {
             // The machine may be shared: say how busy it was next to every round.
-            Console.Error.WriteLine($"render bench round {round + 1}: load {LoadAverage()}");
+            Console.Error.WriteLine($"render bench round {round + 1}{(round < 0 ? " (warm-up)" : string.Empty)}: load {LoadAverage()}");
             var s = RunChild(game, "scene");
             var b = RunChild(game, "bare");
-            if (s is null || b is null)
+            var m = RunChild(game, "meta", Tall);
+            var mb = RunChild(game, "bare", Tall);
+            if (s is null || b is null || m is null || mb is null)
             {
                 Console.Error.WriteLine("render bench skipped: the game could not open a window (is xvfb-run installed?)");
                 yield break;
+            }
+
+            // Round 0 fills the disk cache and wakes the X server; its figures are not kept.
+            if (round < 0)
+            {
+                continue;
             }
 
             if (s.Value.FrameMs < scene)
@@ -39,21 +56,31 @@ internal sealed class RenderBench : IQuickBenchmark
             }
 
             bare = Math.Min(bare, b.Value.FrameMs);
+            meta = Math.Min(meta, m.Value.FrameMs);
+            metaBare = Math.Min(metaBare, mb.Value.FrameMs);
         }
 
         yield return ("render-frame", scene, "ms");
         yield return ("render-frame-bare", bare, "ms");
         yield return ("render-ratio", scene / bare, string.Empty);
         yield return ("render-fps", fps, string.Empty);
+        yield return ("render-frame-meta", meta, "ms");
+        yield return ("render-frame-meta-bare", metaBare, "ms");
     }
 
-    private static (double FrameMs, double Fps)? RunChild(string game, string mode)
+    private static (double FrameMs, double Fps)? RunChild(string game, string mode, (string Screen, string Window)? size = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet, game, "--bench-render", mode })
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {size?.Screen ?? "1280x1024"}x24", dotnet, game, "--bench-render", mode })
         {
             psi.ArgumentList.Add(a);
+        }
+
+        if (size is { } s)
+        {
+            psi.ArgumentList.Add("--window");
+            psi.ArgumentList.Add(s.Window);
         }
 
         try

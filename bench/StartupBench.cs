@@ -8,7 +8,10 @@ namespace LacquerLane.Bench;
 /// Start-up of the built game in a window: process start to the first drawn frame, and to a main menu that takes a
 /// swipe, as the game logs them ("startup: …" lines of player.log), in real time. Every launch goes to one virtual X
 /// server the bench starts, as a desktop session would keep one display, so the GL check the warm-up launch
-/// remembers in the data directory holds for the launches measured after it; the best of three is reported. The game launched is the desktop project's own build, the one `dotnet run` starts.
+/// remembers in the data directory holds for the launches measured after it; the best of three is reported. Three
+/// more launches each get a fresh data directory, as a first run has (the GL check and the icon rasters are made
+/// again): the best of those is `startup-menu-cold`. The game launched is the desktop project's own build, the one
+/// `dotnet run` starts.
 /// </summary>
 internal sealed class StartupBench : IQuickBenchmark
 {
@@ -16,6 +19,8 @@ internal sealed class StartupBench : IQuickBenchmark
     private static readonly TimeSpan LaunchTime = TimeSpan.FromSeconds(8);
 
     public int Order => 60;
+
+    public bool WarmsItself => true;
 
     public IEnumerable<(string Name, double Value, string Unit)> Run()
     {
@@ -30,6 +35,7 @@ internal sealed class StartupBench : IQuickBenchmark
         var dataDir = Directory.CreateTempSubdirectory("lacquer-startup-").FullName;
         var firstFrame = double.MaxValue;
         var menu = double.MaxValue;
+        var cold = double.MaxValue;
         try
         {
             for (var i = 0; i <= Launches; i++)
@@ -49,6 +55,22 @@ internal sealed class StartupBench : IQuickBenchmark
                 firstFrame = Math.Min(firstFrame, times.Value.FirstFrame);
                 menu = Math.Min(menu, times.Value.Menu);
             }
+
+            for (var i = 0; i < Launches; i++)
+            {
+                var fresh = Directory.CreateTempSubdirectory("lacquer-startup-cold-").FullName;
+                try
+                {
+                    if (Launch(game, fresh, display.Name) is { } times)
+                    {
+                        cold = Math.Min(cold, times.Menu);
+                    }
+                }
+                finally
+                {
+                    Directory.Delete(fresh, recursive: true);
+                }
+            }
         }
         finally
         {
@@ -57,6 +79,10 @@ internal sealed class StartupBench : IQuickBenchmark
 
         yield return ("startup-first-frame", firstFrame, "ms");
         yield return ("startup-menu", menu, "ms");
+        if (cold < double.MaxValue)
+        {
+            yield return ("startup-menu-cold", cold, "ms");
+        }
     }
 
     /// <summary>Runs the game until it logs the menu (or the time is up) and reads both moments from its log.</summary>

@@ -17,6 +17,9 @@ internal enum BenchRenderMode
 
     /// <summary>The same meshes drawn by a bare raylib loop.</summary>
     Bare,
+
+    /// <summary>The benchmark track with the sample's scenery and its render-target camera, through the renderer.</summary>
+    Meta,
 }
 
 /// <summary>What the command line asked for; every option is optional.</summary>
@@ -31,6 +34,9 @@ internal sealed record LaunchOptions
     public string? DataDirectory { get; init; }
 
     public string? RemoteConfigFile { get; init; }
+
+    /// <summary>The level file <c>--scene editor FILE</c> opens.</summary>
+    public string? EditorFile { get; init; }
 
     public int? Level { get; init; }
 
@@ -65,6 +71,12 @@ internal sealed record LaunchOptions
 
     /// <summary>The bot plays (through the pointer, as a player would).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>
+    /// Hidden, for the session benchmark: with <see cref="Autoplay"/> in the window, frames run uncapped at a fixed
+    /// 1/60 s each and the session's frame figures are printed at the end.
+    /// </summary>
+    public bool BenchFrames { get; init; }
 
     /// <summary>With <see cref="Autoplay"/>: take the rewarded choices and watch the videos.</summary>
     public bool AutoplayAds { get; init; }
@@ -133,6 +145,7 @@ internal static class CommandLine
           --headless                run without a window at 1/60 s per frame
           --seed N                  seed of the game's random source (default 1)
           --scene NAME              load scene NAME instead of the game: {string.Join(", ", SceneNames)}
+          --scene editor [FILE]     edit the level FILE (a new level, saved there, when it does not exist)
           --panel NAME              open panel NAME once the game is up:
         {Wrapped(PanelNames, 30, 110)}
           --date YYYY-MM-DD[THH:MM] the game's clock starts at this local time (offers, events, missions)
@@ -195,6 +208,9 @@ internal static class CommandLine
                 case "--autoplay":
                     o = o with { Autoplay = true };
                     break;
+                case "--bench-frames":
+                    o = o with { BenchFrames = true };
+                    break;
                 case "--autoplay-ads":
                     o = o with { AutoplayAds = true };
                     break;
@@ -255,6 +271,18 @@ internal static class CommandLine
                         if (SceneNames.Contains(scene, StringComparer.Ordinal))
                         {
                             o = o with { Scene = scene };
+                            if (scene == Game.Editor.EditorScene.NAME && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                            {
+                                var file = args[++i];
+                                if (PathCheck.WritableFile(file, ".json") is { } why)
+                                {
+                                    error = $"--scene editor {why}";
+                                }
+                                else
+                                {
+                                    o = o with { EditorFile = Path.GetFullPath(file) };
+                                }
+                            }
                         }
                         else
                         {
@@ -352,13 +380,20 @@ internal static class CommandLine
                 case "--bench-render":
                     if (TakeValue(args, ref i, arg, out var mode, out error))
                     {
-                        if (mode is "scene" or "bare")
+                        BenchRenderMode? chosen = mode switch
                         {
-                            o = o with { BenchRender = mode == "scene" ? BenchRenderMode.Scene : BenchRenderMode.Bare };
+                            "scene" => BenchRenderMode.Scene,
+                            "bare" => BenchRenderMode.Bare,
+                            "meta" => BenchRenderMode.Meta,
+                            _ => null,
+                        };
+                        if (chosen is { } m)
+                        {
+                            o = o with { BenchRender = m };
                         }
                         else
                         {
-                            error = $"--bench-render expects scene or bare, got '{mode}'";
+                            error = $"--bench-render expects scene, bare or meta, got '{mode}'";
                         }
                     }
 
@@ -388,6 +423,11 @@ internal static class CommandLine
         if (o.Screenshot is not null && o.Headless)
         {
             return "--screenshot needs a window; it cannot be combined with --headless";
+        }
+
+        if (o.BenchFrames && (!o.Autoplay || o.Headless))
+        {
+            return "--bench-frames needs --autoplay in the window";
         }
 
         if (!o.Autoplay && (o.AutoplayAds || o.UntilLevel is not null || o.Contents is not null || o.Report is not null))

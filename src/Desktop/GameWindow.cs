@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using LacquerLane.Desktop.Audio;
 using LacquerLane.Desktop.Rendering;
 using LacquerLane.Desktop.Ui;
@@ -27,6 +28,7 @@ internal sealed class GameWindow : IDisposable
     private readonly UiPainter _painter;
     private readonly string _assetsDirectory;
     private readonly IconRasters _rasters;
+    private readonly WindowIcon _icon;
 
     private GameWindow(FontSet fonts, string assetsDirectory, string? dataDirectory)
     {
@@ -35,6 +37,7 @@ internal sealed class GameWindow : IDisposable
         _cache = new GpuCache();
         _renderer = new Renderer(_cache);
         _painter = new UiPainter(_cache, fonts, assetsDirectory, _rasters);
+        _icon = new WindowIcon(Path.Combine(assetsDirectory, "icons", "app.svg"), _rasters);
     }
 
     public Renderer Renderer => _renderer;
@@ -96,7 +99,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>As <see cref="Run(Runtime, LaunchOptions)"/>, with the bot playing; the window closes when it is done.</summary>
     public static int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot)
     {
-        using var window = Open(options, runtime.AssetsDirectory, runtime.DataDirectory);
+        using var window = Open(options, runtime.AssetsDirectory, runtime.DataDirectory, capFps: !options.BenchFrames);
         return window.Run(runtime, options, bot, new StartupTimer());
     }
 
@@ -109,18 +112,22 @@ internal sealed class GameWindow : IDisposable
         using var audio = new AudioBackend(runtime.Log, options.AudioOut);
         startup.Mark("audio");
         var input = new InputPump();
-        var fixedStep = options.Frames is not null;
+        var fixedStep = options.Frames is not null || options.BenchFrames;
+        var session = options.BenchFrames ? new Bench.SessionFrames() : null;
         var exitCode = 0;
         for (var frame = 1; !(bool)Raylib.WindowShouldClose(); frame++)
         {
             input.Poll(runtime);
             bot?.BeforeFrame();
             var dt = fixedStep ? HeadlessHost.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            var tickStart = Stopwatch.GetTimestamp();
             runtime.Tick(dt);
             audio.Update(runtime, dt);
+            var drawStart = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             DrawFrame(runtime);
+            var drawEnd = Stopwatch.GetTimestamp();
             if (input.ScreenshotRequested)
             {
                 var path = Screenshot.NextPath(runtime.DataDirectory, DateTime.Now);
@@ -143,12 +150,15 @@ internal sealed class GameWindow : IDisposable
 
             Raylib.EndDrawing();
             EndFrame();
-            startup.AfterFrame(runtime);
-            if (frame == 1)
+            var tickMs = Stopwatch.GetElapsedTime(tickStart, drawStart).TotalMilliseconds;
+            var drawMs = Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds;
+            startup.AfterFrame(runtime, tickMs, drawMs);
+            if (session is not null && startup.MenuReady)
             {
-                // After the first frame: on a first run the icon needs the SVG renderer, which takes a while to wake.
-                ApplyWindowIcon();
+                session.AfterFrame(runtime.Log, tickMs, drawMs, _renderer.RenderPasses);
             }
+
+            _icon.ApplyWhenReady();
 
             if (last)
             {
@@ -156,7 +166,15 @@ internal sealed class GameWindow : IDisposable
             }
         }
 
+        session?.Report(runtime.Log);
         return exitCode;
+    }
+
+    /// <summary>Uploads the font for the window's present size ahead of the first frame (no runtime needed).</summary>
+    public void PrepareFont()
+    {
+        var screen = new ScreenInfo { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+        _painter.Fonts.EnsureFor(Canvas.ScaleFor(screen) * (Raylib.GetRenderWidth() / (float)Math.Max(1, screen.Width)));
     }
 
     /// <summary>Draws the world and the UI into the back buffer.</summary>
@@ -167,9 +185,6 @@ internal sealed class GameWindow : IDisposable
         _renderer.Draw(runtime, width, height);
         _painter.Draw(runtime, width, height);
     }
-
-    /// <summary>Gives the window the game's icon.</summary>
-    public void ApplyWindowIcon() => WindowIcon.Apply(Path.Combine(_assetsDirectory, "icons", "app.svg"), _rasters);
 
     /// <summary>Frees GPU copies nothing uses any more.</summary>
     public void EndFrame() => _cache.EndFrame();

@@ -52,14 +52,28 @@ internal static class Program
             return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out, DateTime.Now);
         }
 
+        // What the game scene needs first and that needs nothing of the window warms beside the checks. The runtime
+        // and the game's registrations are made on a worker thread too, while the checks run and the window opens on
+        // this one (raylib stays on the main thread); the worker then warms what the first frames need until the
+        // window is open. Nothing ticks or draws until both are done.
+        var windowed = !options.Headless && options.BenchRender == BenchRenderMode.None && !options.Autoplay;
+        if (!options.Headless)
+        {
+            Game.Core.StartupWarmup.StartWithoutRuntime(Engine.Storage.DataDirectory.ResolveAssets(null));
+        }
+
+        using var warming = new CancellationTokenSource();
+        var booting = windowed ? StartBoot(options, warming.Token) : null;
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
+            Abandon(booting, warming);
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return CommandLine.UsageExitCode;
         }
 
         if (!options.Headless && !GlProbe.Passes(ProbeCacheDirectory(options), out var found))
         {
+            Abandon(booting, warming);
             Console.Error.WriteLine(found is null ? GlProbe.NoGlMessage : $"{GlProbe.NoGlMessage} (found {found})");
             return CommandLine.UsageExitCode;
         }
@@ -75,12 +89,14 @@ internal static class Program
             return AutoplayLaunch.Run(options);
         }
 
-        // The runtime and the game's registrations are made on a worker thread while the window opens on this one
-        // (raylib stays on the main thread); nothing ticks or draws until both are done.
-        var directoryLock = TakeDataDirectory(options);
-        var booting = Task.Run(() => Boot(options, directoryLock));
+        booting ??= StartBoot(options, warming.Token);
         using var window = options.Headless ? null : GameWindow.Open(options, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
         startup.Mark("window");
+
+        // While the worker finishes the piece it is on, the font goes up to the GPU.
+        window?.PrepareFont();
+        startup.Mark("font");
+        warming.Cancel();
         using var runtime = booting.GetAwaiter().GetResult();
         startup.Mark("runtime");
 
@@ -105,17 +121,38 @@ internal static class Program
         }
     }
 
+    /// <summary>Stops a boot that will not be used and closes its runtime (and so its log).</summary>
+    private static void Abandon(Task<Runtime>? booting, CancellationTokenSource warming)
+    {
+        warming.Cancel();
+        booting?.GetAwaiter().GetResult().Dispose();
+    }
+
     private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (--scene takes {string.Join(", ", CommandLine.SceneNames)})";
 
-    /// <summary>The runtime with the game's scenes and templates and the sample scene registered.</summary>
-    private static Runtime Boot(LaunchOptions options, Engine.Storage.DataDirectoryLock? directoryLock)
+    /// <summary>
+    /// Takes the data directory's lock here, before anything shows, so a second game stops at once; then boots the
+    /// runtime on a worker.
+    /// </summary>
+    private static Task<Runtime> StartBoot(LaunchOptions options, CancellationToken warm)
+    {
+        var directoryLock = TakeDataDirectory(options);
+        return Task.Run(() => Boot(options, directoryLock, warm));
+    }
+
+    /// <summary>
+    /// The runtime with the game's scenes and templates and the sample scene registered, warmed until
+    /// <paramref name="warm"/> ends.
+    /// </summary>
+    private static Runtime Boot(LaunchOptions options, Engine.Storage.DataDirectoryLock? directoryLock, CancellationToken warm)
     {
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, DirectoryLock = directoryLock });
         GameEntry.Register(
             runtime,
-            new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun, Panel = options.Panel },
+            new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun, Panel = options.Panel, EditorFile = options.EditorFile },
             SessionClock.For(options, runtime));
         SampleScene.Register(runtime);
+        Game.Core.StartupWarmup.WarmTemplates(runtime, warm);
         return runtime;
     }
 

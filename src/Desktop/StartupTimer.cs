@@ -11,7 +11,7 @@ namespace LacquerLane.Desktop;
 /// Measures start-up from the moment the process started: to the first drawn frame and to a main menu that
 /// takes a swipe (shown, subscribed, and no longer under the loader screen). Both go to player.log as "startup: …"
 /// lines (the start-up benchmark reads them), each with the split that led to it: the marks set on the way and,
-/// for the menu, the frames it took and the longest of them.
+/// for the menu, the frames it took and the longest of them with its tick and draw times.
 /// </summary>
 internal sealed class StartupTimer
 {
@@ -26,6 +26,11 @@ internal sealed class StartupTimer
     private bool _menuLogged;
     private int _frames;
     private double _longestFrameMs;
+    private double _longestTickMs;
+    private double _longestDrawMs;
+
+    /// <summary>True once the main menu has been logged ready.</summary>
+    public bool MenuReady => _menuLogged;
 
     /// <summary>Notes that a start-up stage ended now; the stages are logged with the next "startup:" line.</summary>
     public void Mark(string stage)
@@ -36,8 +41,11 @@ internal sealed class StartupTimer
         _lastMark = now;
     }
 
-    /// <summary>Call after each presented frame; it stops looking once both moments are logged.</summary>
-    public void AfterFrame(Runtime runtime)
+    /// <summary>
+    /// Call after each presented frame with the time its runtime tick and its drawing took; it stops looking once
+    /// both moments are logged.
+    /// </summary>
+    public void AfterFrame(Runtime runtime, double tickMs = 0, double drawMs = 0)
     {
         if (_menuLogged)
         {
@@ -54,13 +62,20 @@ internal sealed class StartupTimer
             return;
         }
 
-        _longestFrameMs = Math.Max(_longestFrameMs, _frame.Elapsed.TotalMilliseconds);
+        var frameMs = _frame.Elapsed.TotalMilliseconds;
+        if (frameMs > _longestFrameMs)
+        {
+            _longestFrameMs = frameMs;
+            _longestTickMs = tickMs;
+            _longestDrawMs = drawMs;
+        }
+
         _frame.Restart();
         if (runtime.FindComponent<MainMenuPanel>() is { IsSwipeSubscribed: true } menu && menu.IsFullyVisible()
             && runtime.FindComponent<SceneLoader>() is null)
         {
             _menuLogged = true;
-            runtime.Log.Info($"{MenuPrefix}{ElapsedMs():0} ms ({_frames - 1} frames, the longest {_longestFrameMs:0} ms)");
+            runtime.Log.Info($"{MenuPrefix}{ElapsedMs():0} ms ({_frames - 1} frames, the longest {_longestFrameMs:0} ms: tick {_longestTickMs:0}, draw {_longestDrawMs:0})");
         }
     }
 

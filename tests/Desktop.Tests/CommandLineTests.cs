@@ -14,7 +14,8 @@ public class CommandLineTests
     [InlineData("--window expects WxH with sides from 120 to 16384, got '-540x960'", "--window", "-540x960")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--scene needs a value", "--scene", "")]
-    [InlineData("--scene expects one of sample, scnLoader, scnGame, gates, got 'nowhere'", "--scene", "nowhere")]
+    [InlineData("--scene expects one of sample, scnLoader, scnGame, gates, editor, got 'nowhere'", "--scene", "nowhere")]
+    [InlineData("--scene editor expects a file name ending in .json, got 'level.txt'", "--scene", "editor", "level.txt")]
     [InlineData("--end-run expects completed or failed, got 'none'", "--end-run", "none")]
     [InlineData("--end-run expects completed or failed, got '1'", "--end-run", "1")]
     [InlineData("--screenshot needs --frames N (the frame to save)", "--screenshot", "x.png")]
@@ -25,6 +26,9 @@ public class CommandLineTests
     [InlineData("--report needs a value", "--autoplay", "--report")]
     [InlineData("--autoplay-ads, --until-level, --contents and --report need --autoplay", "--report", "r.jsonl")]
     [InlineData("--until-level and --contents cannot be combined: --contents plays its level files once each", "--autoplay", "--until-level", "3", "--contents", "1-2")]
+    [InlineData("--bench-frames needs --autoplay in the window", "--bench-frames")]
+    [InlineData("--bench-frames needs --autoplay in the window", "--autoplay", "--headless", "--bench-frames")]
+    [InlineData("--bench-render expects scene, bare or meta, got 'all'", "--bench-render", "all")]
     public void Bad_input_gives_one_line_error(string expected, params string[] args)
     {
         var result = CommandLine.Parse(args);
@@ -123,6 +127,22 @@ public class CommandLineTests
                 Date = new DateTime(2026, 10, 31, 18, 30, 0), AudioOut = "out/a.wav",
             },
             result.Options);
+    }
+
+    [Fact]
+    public void The_editor_scene_takes_an_optional_level_file()
+    {
+        using var files = new PathFixture();
+        var path = Path.Combine(files.Folder, "level-07.json");
+
+        var named = CommandLine.Parse(["--scene", "editor", path, "--seed", "4"]);
+        var bare = CommandLine.Parse(["--scene", "editor", "--seed", "4"]);
+
+        Assert.True(named.Ok, named.Error);
+        Assert.Equal((path, 4), (named.Options!.EditorFile, named.Options.Seed));
+        Assert.True(bare.Ok, bare.Error);
+        Assert.Null(bare.Options!.EditorFile);
+        Assert.Equal("sample", CommandLine.Parse(["--scene", "sample", "--seed", "4"]).Options!.Scene);
     }
 
     [Theory]

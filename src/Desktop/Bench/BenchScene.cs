@@ -9,13 +9,23 @@ namespace LacquerLane.Desktop.Bench;
 
 /// <summary>
 /// The render benchmark's world: the sample track with 300 nails in rows, all wearing a nail pattern, 40 obstacles,
-/// and a runner finger of a detailed model wearing a ring.
+/// and a runner finger of a detailed model wearing a ring; the meta variant adds the sample's scenery and its camera
+/// that draws into a texture.
 /// </summary>
 internal static class BenchScene
 {
     public const string Name = "bench-render";
+    public const string MetaName = "bench-render-meta";
     public const int NailCount = 300;
     public const int ObstacleCount = 40;
+
+    /// <summary>The bench world with the sample's scenery and its render-target camera (the ring preview).</summary>
+    public static void BuildMeta(Scene scene)
+    {
+        Build(scene);
+        SampleScene.BuildProps(scene);
+        SampleScene.AddPreviewCamera(scene);
+    }
 
     public static void Build(Scene scene)
     {

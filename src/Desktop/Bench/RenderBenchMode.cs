@@ -12,9 +12,10 @@ using Transform = LacquerLane.Engine.Transform;
 namespace LacquerLane.Desktop.Bench;
 
 /// <summary>
-/// The hidden <c>--bench-render scene|bare</c> mode the render benchmark runs as a child process: the bench
-/// world drawn uncapped, either through the runtime and the renderer or by a bare raylib loop over the same
-/// meshes with the same shader. Prints <c>frame-ms: X</c> (median) and <c>fps: X</c>.
+/// The hidden <c>--bench-render scene|bare|meta</c> mode the render benchmark runs as a child process: the bench
+/// world drawn uncapped, either through the runtime and the renderer (with its scenery and render-target camera
+/// for meta) or by a bare raylib loop over the same meshes with the same shader. Prints <c>frame-ms: X</c>
+/// (median), <c>fps: X</c> and <c>render-passes: N</c> (views the renderer drew in the last frame).
 /// </summary>
 internal static class RenderBenchMode
 {
@@ -44,7 +45,8 @@ internal static class RenderBenchMode
     {
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed, LogToConsole = false });
         runtime.Scenes.Register(BenchScene.Name, BenchScene.Build);
-        runtime.Scenes.Load(BenchScene.Name);
+        runtime.Scenes.Register(BenchScene.MetaName, BenchScene.BuildMeta);
+        runtime.Scenes.Load(options.BenchRender == BenchRenderMode.Meta ? BenchScene.MetaName : BenchScene.Name);
         runtime.Screen.Resize(options.WindowWidth, options.WindowHeight);
 
         using var window = GameWindow.Open(options, runtime.AssetsDirectory, capFps: false);
@@ -88,8 +90,12 @@ internal static class RenderBenchMode
         Array.Sort(samples);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms: {samples[MeasuredFrames / 2]:0.###}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"fps: {MeasuredFrames / total.Elapsed.TotalSeconds:0.#}"));
-        Console.Error.WriteLine(phases.Report(options.BenchRender == BenchRenderMode.Bare ? "bare" : "scene"));
+        Console.Error.WriteLine(phases.Report(options.BenchRender.ToString().ToLowerInvariant()));
         var r = window.Renderer;
+        if (options.BenchRender != BenchRenderMode.Bare)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render-passes: {r.RenderPasses}"));
+        }
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderer last frame: {r.DrawCount} drawn, {r.CulledCount} culled, {r.DrawCalls} opaque calls, {r.OpaqueTriangles} opaque triangles; {allocatedPerFrame:0.#} B allocated per frame"));
         return 0;
     }

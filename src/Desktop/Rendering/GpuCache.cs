@@ -97,10 +97,12 @@ internal sealed unsafe class GpuCache : IDisposable
 
     /// <summary>
     /// The render texture a camera draws <paramref name="target"/> into (with a depth buffer), created on first
-    /// use at the target's size. A target the game painted on the CPU before becomes a camera target from now on.
+    /// use at the target's size (<paramref name="created"/> then tells it is new and empty). A target the game
+    /// painted on the CPU before becomes a camera target from now on.
     /// </summary>
-    public RenderTexture2D GetCameraTarget(RenderTarget target)
+    public RenderTexture2D GetCameraTarget(RenderTarget target, out bool created)
     {
+        created = false;
         if (target.HostData is TextureEntry { Loaded: true } entry && !entry.IsCameraTarget)
         {
             Unload(entry);
@@ -113,6 +115,7 @@ internal sealed unsafe class GpuCache : IDisposable
             target.HostData = live;
             live.IsCameraTarget = true;
             live.Target = Raylib.LoadRenderTexture(target.Width, target.Height);
+            created = true;
             Raylib.SetTextureFilter(live.Target.Texture, TextureFilter.Bilinear);
             live.Loaded = true;
             _textures.Add(live);

@@ -30,6 +30,9 @@ internal sealed class Renderer : IDisposable
     private readonly Texture2D _white;
     private readonly ParticlePass _particles;
     private readonly List<EngineCamera> _targetCameras = new();
+    private readonly Dictionary<EngineCamera, ulong> _drawnStamps = new(ReferenceEqualityComparer.Instance);
+    private readonly ViewStamp _stamp = new();
+    private readonly List<ParticleSystem> _foundParticles = new();
 
     private Matrix4x4 _worldToCamera;
     private float _near;
@@ -62,6 +65,12 @@ internal sealed class Renderer : IDisposable
     /// <summary>Objects skipped last frame because they lay outside the camera's view (bend included).</summary>
     public int CulledCount { get; private set; }
 
+    /// <summary>Views drawn last frame: the main one and each target camera whose picture changed.</summary>
+    public int RenderPasses { get; private set; }
+
+    /// <summary>Target cameras last frame whose picture had not changed, so their texture was kept.</summary>
+    public int KeptTargets { get; private set; }
+
     /// <summary>Particles drawn in the main view last frame.</summary>
     public int ParticleCount { get; private set; }
 
@@ -80,6 +89,8 @@ internal sealed class Renderer : IDisposable
     /// </summary>
     public void Draw(Runtime runtime, int width, int height)
     {
+        RenderPasses = 0;
+        KeptTargets = 0;
         DrawTargetCameras(runtime);
         DrawCount = 0;
         DrawCalls = 0;
@@ -94,6 +105,7 @@ internal sealed class Renderer : IDisposable
         }
 
         DrawView(runtime, camera, width, height);
+        RenderPasses++;
         ParticleCount = _particles.ParticleCount;
     }
 
@@ -138,7 +150,10 @@ internal sealed class Renderer : IDisposable
         Phases?.Mark(Bench.FramePhases.Rest);
     }
 
-    /// <summary>Draws the cameras that render into a texture (the shop preview) before the main view.</summary>
+    /// <summary>
+    /// Draws the cameras that render into a texture (previews, thumbnails) before the main view; a camera whose view
+    /// has not changed since it last drew (<see cref="ViewStamp"/>) keeps its texture as it is.
+    /// </summary>
     private void DrawTargetCameras(Runtime runtime)
     {
         var scenes = runtime.Scenes.Loaded;
@@ -173,13 +188,39 @@ internal sealed class Renderer : IDisposable
                 continue;
             }
 
-            var texture = _cache.GetCameraTarget(target);
+            var texture = _cache.GetCameraTarget(target, out var created);
+            var stamp = _stamp.Of(runtime, camera, target.Width, target.Height);
+            if (!created && _drawnStamps.TryGetValue(camera, out var drawn) && drawn == stamp)
+            {
+                KeptTargets++;
+                continue;
+            }
+
             Raylib.BeginTextureMode(texture);
             DrawView(runtime, camera, target.Width, target.Height);
             Raylib.EndTextureMode();
+            _drawnStamps[camera] = stamp;
+            RenderPasses++;
+        }
+
+        // Forget cameras that are gone, so a destroyed camera is not kept alive by its stamp.
+        if (_drawnStamps.Count > _targetCameras.Count)
+        {
+            ForgetMissingCameras();
         }
 
         _targetCameras.Clear();
+    }
+
+    private void ForgetMissingCameras()
+    {
+        foreach (var camera in _drawnStamps.Keys)
+        {
+            if (!_targetCameras.Contains(camera))
+            {
+                _drawnStamps.Remove(camera);
+            }
+        }
     }
 
     private void FindTargetCameras(Transform t)
@@ -315,28 +356,16 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        var components = node.Components;
-        MeshRenderer? renderer = null;
-        MeshFilter? filter = null;
-        for (var i = 0; i < components.Count; i++)
+        var (renderer, mesh) = DrawnNode.Find(node, _foundParticles);
+        for (var i = 0; i < _foundParticles.Count; i++)
         {
-            switch (components[i])
-            {
-                case MeshRenderer r when r.Enabled:
-                    renderer = r;
-                    break;
-                case MeshFilter f:
-                    filter = f;
-                    break;
-                case ParticleSystem { Enabled: true } ps:
-                    _particles.Add(ps);
-                    break;
-            }
+            _particles.Add(_foundParticles[i]);
         }
 
-        if (renderer is not null && filter?.Mesh is { IsReleased: false } mesh)
+        _foundParticles.Clear();
+        if (renderer is not null)
         {
-            Queue(renderer, mesh, t);
+            Queue(renderer, mesh!, t);
         }
 
         for (var i = 0; i < t.ChildCount; i++)
@@ -348,16 +377,14 @@ internal sealed class Renderer : IDisposable
     private void Queue(MeshRenderer renderer, EngineMesh mesh, Transform t)
     {
         var localToWorld = t.LocalToWorldMatrix;
-        var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, localToWorld);
-        var scale = t.LossyScale;
-        var radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        var (center, radius) = DrawnNode.Sphere(mesh, t, localToWorld);
         if (!_cull.IsVisible(center, radius, renderer.Bend, out var ahead))
         {
             CulledCount++;
             return;
         }
 
-        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, scale), ahead, _pixelsPerUnit);
+        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, t.LossyScale), ahead, _pixelsPerUnit);
         var material = renderer.DrawMaterial ?? FallbackMaterial;
         if (material.Transparent)
         {

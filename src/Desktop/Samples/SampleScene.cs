@@ -83,7 +83,7 @@ internal static class SampleScene
     }
 
     /// <summary>A second camera close on the golden ring that draws into a texture (the HUD shows it).</summary>
-    private static RenderTarget AddPreviewCamera(Scene scene)
+    internal static RenderTarget AddPreviewCamera(Scene scene)
     {
         var target = new RenderTarget(256, 256, "ring preview");
         var node = scene.CreateNode("Preview Camera");
@@ -119,7 +119,7 @@ internal static class SampleScene
         ramp.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -12f * MathF.PI / 180f);
     }
 
-    private static void BuildProps(Scene scene)
+    internal static void BuildProps(Scene scene)
     {
         // The eight nail shapes in a row, each in its own polish colour.
         for (var i = 0; i < NailOutlines.COUNT; i++)

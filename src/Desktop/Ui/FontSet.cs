@@ -4,9 +4,9 @@ namespace LacquerLane.Desktop.Ui;
 
 /// <summary>
 /// The UI font (Quicksand Bold from assets/fonts), loaded at a pixel size that suits the window's scale and
-/// reloaded when the scale changes a lot, so text stays sharp; mipmapped for the smaller sizes. The glyphs for the
-/// expected first scale can be rasterised on a worker thread while the window opens (<see cref="Prepare"/>), so the
-/// first frame only uploads the atlas.
+/// reloaded when the scale changes a lot, so text stays sharp; mipmapped for the smaller sizes, with the levels built
+/// on the CPU beside the atlas. The glyphs and levels for the expected first scale can be made on a worker thread
+/// while the window opens (<see cref="Prepare"/>), so the first frame only uploads the atlas.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -48,39 +48,28 @@ internal sealed unsafe class FontSet : IDisposable
         Unload();
         _loadedScale = canvasScale;
         var pixels = PixelsFor(canvasScale);
-        if (TakePrepared() is { } prepared)
+        var rasterized = TakePrepared();
+        if (rasterized is not null && rasterized.Pixels != pixels)
         {
-            if (prepared.Pixels == pixels)
-            {
-                _font = prepared.ToFont();
-                _owned = _font.Texture.Id != 0;
-                if (!_owned)
-                {
-                    Raylib.UnloadFont(_font);
-                }
-            }
-            else
-            {
-                prepared.Free();
-            }
+            rasterized.Free();
+            rasterized = null;
         }
 
-        if (!_owned && File.Exists(_path))
+        rasterized ??= File.Exists(_path) ? Rasterized.Load(_path, pixels) : null;
+        if (rasterized is not null)
         {
-            _font = Raylib.LoadFontEx(_path, pixels, Codepoints, Codepoints.Length);
-            _owned = _font.Texture.Id != 0 && _font.GlyphCount > 0;
+            _font = rasterized.ToFont();
+            _owned = _font.Texture.Id != 0;
+            if (!_owned)
+            {
+                Raylib.UnloadFont(_font);
+            }
         }
 
         if (!_owned)
         {
             _font = Raylib.GetFontDefault();
-            return;
         }
-
-        var texture = _font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        _font.Texture = texture;
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
     }
 
     /// <summary>Starts rasterising the glyphs for <paramref name="canvasScale"/> on a worker thread (needs no window).</summary>
@@ -144,6 +133,7 @@ internal sealed unsafe class FontSet : IDisposable
         private GlyphInfo* _glyphs;
         private Rectangle* _recs;
         private Image _atlas;
+        private byte[]? _levels;
 
         private Rasterized(int pixels) => Pixels = pixels;
 
@@ -184,10 +174,22 @@ internal sealed unsafe class FontSet : IDisposable
                 result._glyphs[i].Image = Raylib.ImageFromImage(result._atlas, recs[i]);
             }
 
+            var atlas = result._atlas;
+            var channels = atlas.Format switch
+            {
+                PixelFormat.UncompressedGrayAlpha => 2,
+                PixelFormat.UncompressedR8G8B8A8 => 4,
+                _ => 0,
+            };
+            if (channels > 0)
+            {
+                result._levels = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * channels), atlas.Width, atlas.Height, channels);
+            }
+
             return result;
         }
 
-        /// <summary>Uploads the atlas (needs the window's GL context); the font then owns the glyph memory.</summary>
+        /// <summary>Uploads the atlas and its levels (needs the window's GL context); the font then owns the glyph memory.</summary>
         public Font ToFont()
         {
             var font = new Font
@@ -195,7 +197,7 @@ internal sealed unsafe class FontSet : IDisposable
                 BaseSize = Pixels,
                 GlyphCount = Codepoints.Length,
                 GlyphPadding = GlyphPadding,
-                Texture = Raylib.LoadTextureFromImage(_atlas),
+                Texture = Upload(),
                 Recs = _recs,
                 Glyphs = _glyphs,
             };
@@ -204,6 +206,27 @@ internal sealed unsafe class FontSet : IDisposable
             _recs = null;
             _atlas = default;
             return font;
+        }
+
+        private Texture2D Upload()
+        {
+            if (_levels is null)
+            {
+                // A format the chain does not know: the driver builds the levels.
+                var made = Raylib.LoadTextureFromImage(_atlas);
+                Raylib.GenTextureMipmaps(ref made);
+                Raylib.SetTextureFilter(made, TextureFilter.Trilinear);
+                return made;
+            }
+
+            var count = MipChain.LevelCount(_atlas.Width, _atlas.Height);
+            fixed (byte* p = _levels)
+            {
+                var id = Rlgl.LoadTexture(p, _atlas.Width, _atlas.Height, _atlas.Format, count);
+                var texture = new Texture2D { Id = id, Width = _atlas.Width, Height = _atlas.Height, Mipmaps = count, Format = _atlas.Format };
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                return texture;
+            }
         }
 
         public void Free()

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace LacquerLane.Desktop.Ui;
 
 /// <summary>
-/// The SVG icons of assets/icons as textures at the window's scale, each made the first time it is drawn (a screen
-/// that shows no icon costs none); made again when the scale changes a lot so they stay crisp.
+/// The SVG icons of assets/icons as textures at the window's scale, each uploaded the first time it is drawn (a
+/// screen that shows no icon costs none) from a raster a worker has usually made ahead; made again when the scale
+/// changes a lot so they stay crisp.
 /// </summary>
 internal sealed unsafe class IconCache : IDisposable
 {
@@ -39,6 +40,28 @@ internal sealed unsafe class IconCache : IDisposable
         _scale = canvasScale;
         _size = Math.Clamp((int)MathF.Round(CanvasSize * canvasScale), 32, 1024);
         UnloadAll();
+        Prefetch(_size);
+    }
+
+    // The icons a screen has not shown yet are rasterised into the disk cache on a worker, so the first screen that
+    // shows one (the level end, the shop) reads a file instead of waking the SVG renderer mid-frame. Without a cache
+    // folder there is nowhere to keep them, and each is made when first drawn.
+    private void Prefetch(int size)
+    {
+        if (!_rasters.KeepsFiles || !Directory.Exists(_directory))
+        {
+            return;
+        }
+
+        var directory = _directory;
+        var rasters = _rasters;
+        _ = Task.Run(() =>
+        {
+            foreach (var svg in Directory.EnumerateFiles(directory, "*.svg"))
+            {
+                rasters.Get(svg, size);
+            }
+        });
     }
 
     /// <summary>The texture of icon <paramref name="name"/>; a missing icon is logged once and draws nothing.</summary>
@@ -81,9 +104,9 @@ internal sealed unsafe class IconCache : IDisposable
 
         fixed (byte* p = pixels)
         {
-            var id = Rlgl.LoadTexture(p, _size, _size, PixelFormat.UncompressedR8G8B8A8, 1);
-            var texture = new Texture2D { Id = id, Width = _size, Height = _size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Raylib.GenTextureMipmaps(ref texture);
+            var levels = MipChain.LevelCount(_size, _size);
+            var id = Rlgl.LoadTexture(p, _size, _size, PixelFormat.UncompressedR8G8B8A8, levels);
+            var texture = new Texture2D { Id = id, Width = _size, Height = _size, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             _textures[name] = texture;
             return texture;

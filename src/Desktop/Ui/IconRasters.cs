@@ -4,9 +4,9 @@ namespace LacquerLane.Desktop.Ui;
 
 /// <summary>
 /// Icon rasters kept on disk between runs, so a start-up reads a few raw pixel files instead of bringing up the
-/// SVG renderer. A raster is stored per icon and pixel size, stamped with its SVG's length and write time: an
+/// SVG renderer. A raster is stored per icon and pixel size with its mipmap levels (<see cref="MipChain"/>), stamped with its SVG's length and write time: an
 /// edited icon, a file of the wrong size or one that cannot be read is rasterised again. Without a cache folder
-/// every raster comes from the SVG.
+/// every raster comes from the SVG. Safe to use from several threads at once.
 /// </summary>
 internal sealed class IconRasters
 {
@@ -21,7 +21,13 @@ internal sealed class IconRasters
     public IconRasters(string? dataDirectory) =>
         _directory = dataDirectory is null ? null : Path.Combine(dataDirectory, FolderName);
 
-    /// <summary>The icon at <paramref name="svgPath"/> as <paramref name="size"/>² straight-alpha RGBA; null when it cannot be read.</summary>
+    /// <summary>True when rasters are kept on disk (a data directory was given).</summary>
+    public bool KeepsFiles => _directory is not null;
+
+    /// <summary>
+    /// The icon at <paramref name="svgPath"/> as <paramref name="size"/>² straight-alpha RGBA followed by its smaller
+    /// mipmap levels; null when it cannot be read.
+    /// </summary>
     public byte[]? Get(string svgPath, int size)
     {
         FileInfo source;
@@ -47,7 +53,8 @@ internal sealed class IconRasters
             return hit;
         }
 
-        var pixels = SvgRaster.Rasterize(svgPath, size);
+        var raster = SvgRaster.Rasterize(svgPath, size);
+        var pixels = raster is null ? null : MipChain.Build(raster, size, size, 4);
         if (pixels is not null && cached is not null)
         {
             Write(cached, stamp, pixels);
@@ -61,7 +68,7 @@ internal sealed class IconRasters
         try
         {
             var bytes = File.ReadAllBytes(path);
-            if (bytes.Length != HeaderBytes + (size * size * 4) || !bytes.AsSpan(0, HeaderBytes).SequenceEqual(stamp))
+            if (bytes.Length != HeaderBytes + MipChain.ByteLength(size, size, 4) || !bytes.AsSpan(0, HeaderBytes).SequenceEqual(stamp))
             {
                 return null;
             }
@@ -76,7 +83,8 @@ internal sealed class IconRasters
 
     private static void Write(string path, byte[] stamp, byte[] pixels)
     {
-        var temp = path + ".tmp";
+        // A name of its own per writer: the worker that makes rasters ahead and the frame may write the same icon.
+        var temp = $"{path}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);

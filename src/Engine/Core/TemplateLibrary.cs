@@ -26,6 +26,12 @@ public sealed class TemplateLibrary
         }
     }
 
+    /// <summary>The names of the registered templates.</summary>
+    public IReadOnlyCollection<string> Names => _builders.Keys;
+
+    /// <summary>True once the template of that name has been built (it is built on first use).</summary>
+    public bool IsBuilt(string name) => _built.ContainsKey(name);
+
     /// <summary>True when a template of that name is registered.</summary>
     public bool Contains(string name) => _builders.ContainsKey(name);
 

@@ -1,17 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using LacquerLane.Engine;
-using LacquerLane.Engine.Timing;
 using LacquerLane.Engine.UI;
 
 namespace LacquerLane.Game.Core;
 
-/// <summary>The loader screen: loads the game scene while it fills the stepped progress bar, then removes itself.</summary>
+/// <summary>The loader screen: shows the first step of its progress bar while the game scene loads, then removes itself.</summary>
 public class SceneLoader : Component
 {
     public const string GAME_SCENE = "scnGame";
-    private const float STEP_SECONDS = 0.1f;
-    private const int STEPS_PER_FRAME = 3;
 
     public Text? LoadingRatioText;
     public List<Image> ProgressSteps = new();
@@ -20,28 +17,16 @@ public class SceneLoader : Component
 
     protected override void Start() => StartRoutine(Load());
 
-    // The game scene loads while the bar fills: the first step is on screen while the scene is built, and the
-    // rest fill a few to a frame, so the bar reads as filling without holding the player back from the menu.
+    // The first step is on screen while the game scene is built under it; the moment the scene is ready the bar
+    // reads full and the loader leaves, so it never holds the player back from a menu that is already there.
     private IEnumerator Load()
     {
         SetStepsEnabled(false);
         var load = Runtime.Scenes.LoadAsync(GAME_SCENE);
-        for (var i = 0; i < ProgressSteps.Count; i++)
+        if (ProgressSteps.Count > 0)
         {
-            ProgressSteps[i].Enabled = true;
-            SetRatio((i * 10) + 10);
-            if (i == 0)
-            {
-                do
-                {
-                    yield return null;
-                }
-                while (!load.IsDone);
-            }
-            else if (i % STEPS_PER_FRAME == 0)
-            {
-                yield return null;
-            }
+            ProgressSteps[0].Enabled = true;
+            SetRatio(10);
         }
 
         while (!load.IsDone)
@@ -51,7 +36,6 @@ public class SceneLoader : Component
 
         SetStepsEnabled(true);
         SetRatio(100);
-        yield return Wait.Seconds(STEP_SECONDS);
         Node.Destroy();
     }
 

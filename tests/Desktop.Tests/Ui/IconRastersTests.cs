@@ -22,7 +22,7 @@ public sealed class IconRastersTests : IDisposable
         File.WriteAllText(Svg, Square);
         var rasters = new IconRasters(Path.Combine(_dir, "data"));
         var first = rasters.Get(Svg, Size)!;
-        Assert.Equal(SvgRaster.Rasterize(Svg, Size), first);
+        Assert.Equal(MipChain.Build(SvgRaster.Rasterize(Svg, Size), Size, Size, 4), first);
 
         // Mark the kept pixels: a read that returns the mark came from the file, not the SVG.
         var kept = File.ReadAllBytes(Cached);
@@ -55,7 +55,19 @@ public sealed class IconRastersTests : IDisposable
                 break;
         }
 
-        Assert.Equal(SvgRaster.Rasterize(Svg, size), new IconRasters(data).Get(Svg, size));
+        Assert.Equal(MipChain.Build(SvgRaster.Rasterize(Svg, size), size, size, 4), new IconRasters(data).Get(Svg, size));
+    }
+
+    [Fact]
+    public void Threads_making_the_same_raster_at_once_keep_a_whole_one()
+    {
+        File.WriteAllText(Svg, Square);
+        var data = Path.Combine(_dir, "data");
+        Parallel.For(0, 8, _ => new IconRasters(data).Get(Svg, Size));
+
+        var expected = MipChain.Build(SvgRaster.Rasterize(Svg, Size), Size, Size, 4);
+        Assert.Equal(expected, File.ReadAllBytes(Cached)[16..]);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, IconRasters.FolderName)));
     }
 
     [Fact]

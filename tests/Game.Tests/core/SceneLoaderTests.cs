@@ -10,7 +10,7 @@ public class SceneLoaderTests
     [InlineData(10)]
     [InlineData(9)]
     [InlineData(0)]
-    public void The_game_scene_loads_under_the_first_step_then_the_bar_fills_three_steps_a_frame_to_100_percent(int steps)
+    public void The_game_scene_loads_under_the_first_step_and_the_loader_leaves_at_100_percent(int steps)
     {
         using var host = new HeadlessHost();
         var gameLoadedAt = -1;
@@ -35,30 +35,25 @@ public class SceneLoaderTests
             maxFrames: 300,
             what: "the loader to finish");
 
-        var lit = Enumerable.Range(0, steps).Select(i => i * 3 + 1).TakeWhile(l => l <= steps);
-        var expected = lit.Select(l => ($"{l * 10}%", l, l > 1)).Append(("100%", steps, true)).Distinct();
+        var expected = steps == 0 ? new[] { ("100%", 0, true) } : new[] { ("10%", 1, false), ("100%", steps, true) };
         Assert.Equal(expected, seen);
         Assert.Equal(GameEntry.GameScene, host.Runtime.ActiveScene.Name);
     }
 
     [Fact]
-    public void Steps_fill_three_to_a_frame_and_the_loader_leaves_a_tenth_of_a_second_after_100_percent()
+    public void The_loader_leaves_in_the_frame_the_game_scene_is_ready()
     {
         using var host = new HeadlessHost();
-        host.Runtime.Scenes.Register(GameEntry.GameScene, _ => { });
+        var gameLoaded = false;
+        host.Runtime.Scenes.Register(GameEntry.GameScene, _ => gameLoaded = true);
         var loader = LoaderSceneBuilder.Build(host.Runtime.Scenes.CreateEmpty(GameEntry.FirstScene), 10);
 
         host.Step();
         Assert.Equal("10%", loader.LoadingRatioText!.Value);
+        Assert.False(gameLoaded);
         host.Step();
-        Assert.Equal("40%", loader.LoadingRatioText.Value);
-        host.Step();
-        Assert.Equal("70%", loader.LoadingRatioText.Value);
-        host.Step();
+        Assert.True(gameLoaded);
         Assert.Equal("100%", loader.LoadingRatioText.Value);
-        host.RunSeconds(0.05f);
-        Assert.False(loader.Node.IsDestroyed);
-        host.RunSeconds(0.1f);
         Assert.True(loader.Node.IsDestroyed);
     }
 }

@@ -5,6 +5,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace LacquerLane.Game.Level.Files;
 
@@ -14,13 +15,15 @@ public static class LevelJson
     /// <summary>The options every level file is read and written with: enums as names, vectors as [x, y, z], unknown members rejected.</summary>
     public static readonly JsonSerializerOptions Options = CreateOptions(indented: false);
 
+    private static readonly JsonTypeInfo<LevelFile> LevelFileInfo = (JsonTypeInfo<LevelFile>)Options.GetTypeInfo(typeof(LevelFile));
+
     /// <summary>Parses a level file's text; on failure <paramref name="error"/> says what and where (line and JSON path).</summary>
     public static bool TryParse(string json, out LevelFile? level, out string error)
     {
         ArgumentNullException.ThrowIfNull(json);
         try
         {
-            level = JsonSerializer.Deserialize<LevelFile>(json, Options);
+            level = JsonSerializer.Deserialize(json, LevelFileInfo);
             if (level is null)
             {
                 error = "the file holds null instead of a level";
@@ -150,9 +153,12 @@ public static class LevelJson
             ReadCommentHandling = JsonCommentHandling.Disallow,
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         };
-        options.Converters.Add(new JsonStringEnumConverter(allowIntegerValues: false));
+        options.Converters.Add(new JsonStringEnumConverter<LevelType>(allowIntegerValues: false));
+        options.Converters.Add(new JsonStringEnumConverter<LevelFinishTexture>(allowIntegerValues: false));
+        options.Converters.Add(new JsonStringEnumConverter<TrackPieceKind>(allowIntegerValues: false));
         options.Converters.Add(new Vector3ArrayConverter());
-        options.MakeReadOnly(populateMissingResolver: true);
+        options.TypeInfoResolver = LevelJsonContext.Default;
+        options.MakeReadOnly();
         return options;
     }
 

@@ -236,7 +236,7 @@ public sealed class LevelLoader
             var parameters = new Dictionary<string, System.Text.Json.JsonElement>(StringComparer.Ordinal)
             {
                 [row.MemberParameter] = entry,
-                ["Width"] = System.Text.Json.JsonSerializer.SerializeToElement(width),
+                ["Width"] = JsonValues.Of(width),
             };
             Attach(member, row.Member, index, part, parameters);
             part++;

@@ -36,9 +36,9 @@ public static class SeasonalSchedule
 
             if (result.Count == 0 && TryFindOccurrence(from, to, now, out var start, out var end))
             {
-                result["ActiveSpecialEvent"] = JsonSerializer.SerializeToElement((int)category);
-                result["SpecialEventStartDate"] = JsonSerializer.SerializeToElement(start.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
-                result["SpecialEventEndDate"] = JsonSerializer.SerializeToElement(end.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
+                result["ActiveSpecialEvent"] = JsonValues.Of((int)category);
+                result["SpecialEventStartDate"] = JsonValues.Of(start.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
+                result["SpecialEventEndDate"] = JsonValues.Of(end.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
             }
 
             index++;
@@ -46,7 +46,7 @@ public static class SeasonalSchedule
 
         if (result.Count == 0)
         {
-            result["ActiveSpecialEvent"] = JsonSerializer.SerializeToElement((int)SpecialEventCategory.None);
+            result["ActiveSpecialEvent"] = JsonValues.Of((int)SpecialEventCategory.None);
         }
 
         return result;

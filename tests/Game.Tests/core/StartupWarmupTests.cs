@@ -1,0 +1,32 @@
+using LacquerLane.Engine.Hosting;
+using LacquerLane.Game.Core;
+
+namespace LacquerLane.Game.Tests.Core;
+
+public class StartupWarmupTests
+{
+    [Fact]
+    public void A_warmed_runtime_has_every_template_built_and_starts_the_game_cleanly()
+    {
+        using var host = new HeadlessHost();
+        GameEntry.Register(host.Runtime, new GameLaunchOptions());
+        StartupWarmup.WarmTemplates(host.Runtime, CancellationToken.None);
+
+        Assert.All(host.Runtime.Templates.Names, name => Assert.True(host.Runtime.Templates.IsBuilt(name), name));
+        host.Runtime.Scenes.Load(GameEntry.FirstScene);
+        host.Run(30);
+        Assert.NotNull(host.Runtime.FindComponent<GameManager>());
+        Assert.Equal(0, host.Runtime.Log.ErrorCount);
+        Assert.Equal(0, host.Runtime.Log.WarningCount);
+    }
+
+    [Fact]
+    public void A_warm_up_told_to_stop_builds_no_template()
+    {
+        using var host = new HeadlessHost();
+        GameEntry.Register(host.Runtime, new GameLaunchOptions());
+        StartupWarmup.WarmTemplates(host.Runtime, new CancellationToken(canceled: true));
+
+        Assert.DoesNotContain(host.Runtime.Templates.Names, host.Runtime.Templates.IsBuilt);
+    }
+}
