@@ -355,6 +355,8 @@ public partial class ChestPanel : UIPanel, IChestRoomVisit
 
     private void OnOpenAllRewarded()
     {
+        // Reported with the item the room offered, before its claim moves the offer on.
+        var id = BestPrizeItemID;
         foreach (var chest in ChestButtons.ToArray())
         {
             if (!chest.IsPrizeCanvasGroupOn && !chest.IsBestPrizeCanvasGroupOn)
@@ -368,7 +370,7 @@ public partial class ChestPanel : UIPanel, IChestRoomVisit
         ButtonClaimContinue.SetInteraction(true);
         ShowButton(ButtonClaimContinue);
         StopNoThanks();
-        GameManager.CustomEventManager.SendChestRoomOpenAllRwdButtonWatched((int)OfferType, (int)OfferSubCategory, BestPrizeItemID);
+        GameManager.CustomEventManager.SendChestRoomOpenAllRwdButtonWatched((int)OfferType, (int)OfferSubCategory, id);
     }
 
     private void EscapeFromRoom()
