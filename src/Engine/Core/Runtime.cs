@@ -278,7 +278,10 @@ public sealed class Runtime : IDisposable
     public T? FindComponent<T>(bool includeInactive = false)
         where T : class => Scenes.FindComponent<T>(includeInactive);
 
-    /// <summary>Saves the settings and closes the log.</summary>
+    /// <summary>Raised once when the runtime is disposed, before the settings are saved and the log closes.</summary>
+    public event Action? Disposing;
+
+    /// <summary>Tells <see cref="Disposing"/> subscribers, saves the settings and closes the log.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -287,6 +290,7 @@ public sealed class Runtime : IDisposable
         }
 
         _disposed = true;
+        Disposing?.Invoke();
         Settings.FlushIfDirty();
         Physics.Dispose();
         Log.Dispose();

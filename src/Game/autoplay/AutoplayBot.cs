@@ -36,6 +36,8 @@ public sealed class AutoplayBot : IDisposable
     private readonly SoakProbe mSoak;
     private readonly ShopVisit mShop;
     private readonly RewardScreens mRewards;
+    private readonly PurchaseTurns mPurchaseTurns = new();
+    private readonly UpgradeBuyer mUpgrades;
 
     private GameManager? mGame;
     private long mFrame;
@@ -62,6 +64,7 @@ public sealed class AutoplayBot : IDisposable
         mSoak = new SoakProbe(runtime);
         mShop = new ShopVisit(runtime, options.WatchAds);
         mRewards = new RewardScreens(runtime, options.WatchAds);
+        mUpgrades = new UpgradeBuyer(runtime, mPurchaseTurns);
         mContentCursor = options.Contents?.First ?? 0;
         if (options.ReportPath is { } path)
         {
@@ -141,7 +144,7 @@ public sealed class AutoplayBot : IDisposable
             return;
         }
 
-        if (!mRun.IsActive && mRewards.NextClick(gm, mShop.IsVisiting, out var rewardAt))
+        if (!mRun.IsActive && mRewards.NextClick(gm, mShop.IsOpen, out var rewardAt))
         {
             if (rewardAt is { } at)
             {
@@ -151,7 +154,7 @@ public sealed class AutoplayBot : IDisposable
             return;
         }
 
-        if (!mRun.IsActive && !mRun.IsPending && mShop.NextClick(gm, out var shopAt))
+        if (!mRun.IsActive && !mRun.IsPending && mPurchaseTurns.NextShopClick(mShop, gm, RunCount, out var shopAt))
         {
             if (shopAt is { } at)
             {
@@ -303,6 +306,12 @@ public sealed class AutoplayBot : IDisposable
         {
             mPointer.Click(keyVideo);
             mPointer.Cooldown = KEY_VIDEO_WAIT_FRAMES;
+            return;
+        }
+
+        if (mUpgrades.NextClick(gm, RunCount, out var buy))
+        {
+            mPointer.Click(buy);
             return;
         }
 

@@ -57,6 +57,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         var gm = GameManager;
         gm.OnStartGame += ShowPanel;
         gm.OnGameFinished += HidePanel;
+        gm.OnLevelCompleted += HidePanel;
         gm.OnResetToMainMenu += HidePanel;
         gm.OnLevelFailed += OnLevelFailed;
         gm.OnAlignerEnter += OnAlignerEnter;
@@ -197,6 +198,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
 
         gm.OnStartGame -= ShowPanel;
         gm.OnGameFinished -= HidePanel;
+        gm.OnLevelCompleted -= HidePanel;
         gm.OnResetToMainMenu -= HidePanel;
         gm.OnLevelFailed -= OnLevelFailed;
         gm.OnAlignerEnter -= OnAlignerEnter;
@@ -294,7 +296,12 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
 
     private void OnAlignerEnter() => EndFeverButtonForRun();
 
-    private void OnLevelFailed() => EndFeverButtonForRun();
+    // An ended level hides the HUD; a revive brings it back.
+    private void OnLevelFailed()
+    {
+        EndFeverButtonForRun();
+        HidePanel();
+    }
 
     // The finish climbs on its own and a failed run is over: neither needs steering or boosters any more.
     private void EndFeverButtonForRun()

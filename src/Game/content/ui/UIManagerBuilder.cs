@@ -26,9 +26,12 @@ public static class UIManagerBuilder
         Put(manager, HudPanelBuilder.Build(canvasNode));
         var menu = MainMenuPanelBuilder.Build(canvasNode);
         var keys = KeyPanelBuilder.Build(canvasNode);
-        manager.MainMenuPanels.Add(new MainMenuPanels { MainMenuPanel = menu, KeyPanel = keys });
+        var strip = UpgradePanelsBuilder.BuildStrip(canvasNode);
+        manager.MainMenuPanels.Add(new MainMenuPanels { MainMenuPanel = menu, KeyPanel = keys, UpgradePanel = strip });
         Put(manager, menu);
         Put(manager, keys);
+        Put(manager, strip);
+        Put(manager, UpgradePanelsBuilder.BuildFullScreen(canvasNode));
         Put(manager, LevelFinishedPanelBuilder.Build(canvasNode));
         Put(manager, OfferPanelBuilder.BuildPattern(canvasNode));
         Put(manager, OfferPanelBuilder.BuildRing(canvasNode));
