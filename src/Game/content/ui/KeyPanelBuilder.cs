@@ -6,16 +6,16 @@ using LacquerLane.Game.UI;
 namespace LacquerLane.Game.Content.UI;
 
 /// <summary>
-/// The key counter of the main menu: a pill of three key icons hugging the left edge under the settings button,
-/// and under it the rewarded key or chest button.
+/// The key counter of the main menu: a pill of three key icons hugging the left edge under the shop button, clear
+/// of the upgrade strip at the top, and under it the rewarded key or chest button.
 /// </summary>
 public static class KeyPanelBuilder
 {
     public const int KEY_COUNT = 3;
-    private const float ROW_Y = -440f;
+    private const float ROW_Y = -190f;
     private const float KEY_SIZE = 78f;
 
-    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 MiddleLeft = new(0f, 0.5f);
 
     public static KeyPanel Build(Node canvas)
     {
@@ -23,7 +23,7 @@ public static class KeyPanelBuilder
         var root = panel.Node;
         panel.GetComponent<CanvasGroup>()!.BlocksRaycasts = true;
 
-        var group = UiKit.Rect(root, "KeyGroup", TopLeft, new Vector2(300f, 110f), new Vector2(0f, ROW_Y));
+        var group = UiKit.Rect(root, "KeyGroup", MiddleLeft, new Vector2(300f, 110f), new Vector2(0f, ROW_Y));
         group.Pivot = new Vector2(0f, 0.5f);
         panel.KeyGroup = group;
         var pill = UiKit.Stretch(group.Node, "Pill");
@@ -31,8 +31,8 @@ public static class KeyPanelBuilder
         panel.Keys.AddRange(KeyRow(pill.Node, KEY_COUNT, KEY_SIZE, 92f, new Vector2(-8f, 0f)));
 
         var buttonsAt = new Vector2(150f, ROW_Y - 120f);
-        panel.ButtonGet1Key = UiKit.Button(root, "ButtonGet1Key", ButtonStyle.Rewarded, TopLeft, new Vector2(260f, 96f), buttonsAt, "keys.get_one", 38f);
-        panel.ButtonOpenChest = UiKit.Button(root, "ButtonOpenChest", ButtonStyle.Rewarded, TopLeft, new Vector2(300f, 96f), buttonsAt + new Vector2(20f, 0f), "keys.open_chest", 34f);
+        panel.ButtonGet1Key = UiKit.Button(root, "ButtonGet1Key", ButtonStyle.Rewarded, MiddleLeft, new Vector2(260f, 96f), buttonsAt, "keys.get_one", 38f);
+        panel.ButtonOpenChest = UiKit.Button(root, "ButtonOpenChest", ButtonStyle.Rewarded, MiddleLeft, new Vector2(300f, 96f), buttonsAt + new Vector2(20f, 0f), "keys.open_chest", 34f);
         return panel;
     }
 
