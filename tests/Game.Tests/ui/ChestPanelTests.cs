@@ -148,6 +148,7 @@ public sealed class ChestPanelTests
         Assert.Single(chest.ChestButtons, c => c.IsBestPrize);
         Assert.True(offer.Customization!.IsUnlocked(prize));
         Assert.Null(gm.Platform.AnalyticsLog.Last("chest_room_best_prize_found_with_key"));
+        Assert.NotNull(gm.Platform.AnalyticsLog.Last("chest_room_open_all_rwd_button_tapped"));
         Assert.Equal(prize, Convert.ToInt32(gm.Platform.AnalyticsLog.Last("chest_room_open_all_rwd_button_watched")!["item_ID"], System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(chest.ButtonClaimContinue.Node.ActiveSelf && chest.ButtonClaimContinue.IsInteractable());
         Assert.False(chest.ButtonOpenAll.Node.ActiveSelf);
