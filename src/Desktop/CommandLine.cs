@@ -49,6 +49,17 @@ internal sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>True when --window named the size: it then wins over the saved window.</summary>
+    public bool WindowGiven { get; init; }
+
+    /// <summary>The frame cap (0: none) and vsync, from the saved display settings.</summary>
+    public int FrameCap { get; init; } = 60;
+
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>Where the window opens on the desktop (saved); null lets the system place it.</summary>
+    public (int X, int Y)? WindowPosition { get; init; }
+
     /// <summary>Run this many frames, then exit 0 (null: until the window closes or the process is stopped).</summary>
     public int? Frames { get; init; }
 
@@ -374,7 +385,7 @@ internal static class CommandLine
                     {
                         if (TryParseSize(size, out var w, out var h))
                         {
-                            o = o with { WindowWidth = w, WindowHeight = h };
+                            o = o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                         }
                         else
                         {

@@ -124,7 +124,7 @@ public class CommandLineTests
         Assert.Equal(
             new LaunchOptions
             {
-                DataDirectory = "/tmp/d", RemoteConfigFile = files.File, Level = 12, WindowWidth = 720, WindowHeight = 1280,
+                DataDirectory = "/tmp/d", RemoteConfigFile = files.File, Level = 12, WindowWidth = 720, WindowHeight = 1280, WindowGiven = true,
                 Fullscreen = true, Frames = 90, Screenshot = "s.png", Seed = -3, Scene = "sample", Play = true,
                 ValidateLevels = true, ValidateLevelsDirectory = files.Folder, EndRun = Game.RunEnd.Failed,
                 Date = new DateTime(2026, 10, 31, 18, 30, 0), AudioOut = "out/a.wav",

@@ -119,6 +119,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Window size, dpi and safe area, fed by the host.</summary>
     public ScreenInfo Screen { get; }
 
+    /// <summary>True once the game asked to end the session; the host closes its window after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the session after this frame (headless runs just record it).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Fog, light, ambient and world-bend settings read by the renderer.</summary>
     public RenderSettings Render { get; }
 

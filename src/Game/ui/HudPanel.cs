@@ -69,8 +69,12 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         boosters.OnMagnetBoosterChanged += OnMagnetBoosterChanged;
         boosters.OnMagnetBoosterTimerTick += OnMagnetBoosterTimerTick;
         MagnetParent.SetActive(false);
+        FocusOrder.Add(ButtonFeverMode);
         mSwipeHint = SwipeTutorial.GetComponent<SwipeHint>();
     }
+
+    // The back key during a run pauses it.
+    public override void EscapeClicked() => UIManager.PauseRun();
 
     public override void ShowPanel()
     {
@@ -176,7 +180,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         }
 
         mTouchFinalPos = eventData.Position;
-        GameManager.PlayerManager.CurrentPlayer?.UpdateHorizontalInput((mTouchFinalPos.X - mTouchInitialPos.X) / Runtime.Screen.Width * DRAG_SCREEN_UNITS);
+        GameManager.PlayerManager.CurrentPlayer?.UpdateHorizontalInput((mTouchFinalPos.X - mTouchInitialPos.X) / Runtime.Screen.Width * DRAG_SCREEN_UNITS * GameManager.InputManager.SteeringSensitivity);
         mTouchInitialPos = mTouchFinalPos;
     }
 
@@ -264,7 +268,8 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         }
 
         var input = Runtime.Input;
-        if (input.IsKeyHeld(Key.Left) || input.IsKeyHeld(Key.Right) || input.IsKeyHeld(Key.A) || input.IsKeyHeld(Key.D))
+        var steering = GameManager.InputManager;
+        if (steering.IsSteeringLeft(input) || steering.IsSteeringRight(input))
         {
             HideSwipeTutorial();
         }
