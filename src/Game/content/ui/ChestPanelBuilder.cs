@@ -34,7 +34,7 @@ public static class ChestPanelBuilder
         var (count, coin) = UiKit.CoinCounter(root, new Vector2(1f, 1f), new Vector2(-40f, -95f));
         panel.CoinCount = count;
         panel.CoinImage = coin;
-        UiKit.Label(root, "Title", "chest.title", 84f, UiKit.White, Top, new Vector2(800f, 120f), new Vector2(0f, -190f));
+        UiKit.Label(root, "Title", "chest.title", 76f, UiKit.White, Top, new Vector2(800f, 110f), new Vector2(0f, -265f));
 
         BuildBestPrize(panel, root);
         BuildGrid(panel, root);
@@ -57,11 +57,11 @@ public static class ChestPanelBuilder
 
     private static void BuildBestPrize(ChestPanel panel, Node root)
     {
-        var card = UiKit.Rect(root, "BestPrize", Top, new Vector2(280f, 280f), new Vector2(0f, -430f));
-        var glow = UiKit.Rect(card.Node, "Glow", Centre, new Vector2(480f, 480f));
+        var card = UiKit.Rect(root, "BestPrize", Top, new Vector2(260f, 260f), new Vector2(0f, -485f));
+        var glow = UiKit.Rect(card.Node, "Glow", Centre, new Vector2(440f, 440f));
         UiKit.Fill(glow.Node, UiKit.White).Sprite = Sprite.Icon("sunburst");
         var face = UiKit.Card(card.Node, UiKit.White, UiKit.WhiteEdge, 60f).Node;
-        var holder = UiKit.Rect(face, "BestPrizeHolder", Centre, new Vector2(220f, 220f), new Vector2(0f, 10f));
+        var holder = UiKit.Rect(face, "BestPrizeHolder", Centre, new Vector2(205f, 205f), new Vector2(0f, 10f));
         panel.BestPrizeHolder = UiKit.Fill(holder.Node, UiKit.White);
         var ribbon = UiKit.Rect(card.Node, "Ribbon", Bottom, new Vector2(340f, 76f), new Vector2(0f, -14f));
         var ribbonFace = UiKit.Card(ribbon.Node, UiKit.Pink, UiKit.PinkEdge, 42f).Node;
@@ -69,7 +69,7 @@ public static class ChestPanelBuilder
 
         foreach (var side in new[] { -1f, 1f })
         {
-            var lamp = UiKit.Rect(root, side < 0 ? "LightLeft" : "LightRight", Top, new Vector2(90f, 90f), new Vector2(side * 260f, -430f));
+            var lamp = UiKit.Rect(root, side < 0 ? "LightLeft" : "LightRight", Top, new Vector2(90f, 90f), new Vector2(side * 250f, -485f));
             UiKit.Fill(lamp.Node, UiKit.Gold.WithAlpha(0.25f), 45f);
             var lit = UiKit.Rect(lamp.Node, "Lit", Centre, new Vector2(90f, 90f));
             var light = UiKit.Fill(lit.Node, UiKit.White);
