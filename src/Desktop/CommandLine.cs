@@ -20,6 +20,9 @@ internal enum BenchRenderMode
 
     /// <summary>The benchmark track with the sample's scenery and its render-target camera, through the renderer.</summary>
     Meta,
+
+    /// <summary>A real level of the game, played from its start.</summary>
+    Level,
 }
 
 /// <summary>What the command line asked for; every option is optional.</summary>
@@ -34,6 +37,9 @@ internal sealed record LaunchOptions
     public string? DataDirectory { get; init; }
 
     public string? RemoteConfigFile { get; init; }
+
+    /// <summary>The level file <c>--scene editor FILE</c> opens.</summary>
+    public string? EditorFile { get; init; }
 
     public int? Level { get; init; }
 
@@ -92,6 +98,9 @@ internal sealed record LaunchOptions
     /// <summary>Multisampling: on, off, or null to decide by the GL driver (off under software rendering).</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>Quality of the costly effects, kept in the settings; null: the stored one, else by the GL driver.</summary>
+    public Engine.Rendering.RenderQuality? Quality { get; init; }
+
     /// <summary>Hidden: run one render-benchmark variant and print its timings.</summary>
     public BenchRenderMode BenchRender { get; init; }
 
@@ -142,6 +151,7 @@ internal static class CommandLine
           --headless                run without a window at 1/60 s per frame
           --seed N                  seed of the game's random source (default 1)
           --scene NAME              load scene NAME instead of the game: {string.Join(", ", SceneNames)}
+          --scene editor [FILE]     edit the level FILE (a new level, saved there, when it does not exist)
           --panel NAME              open panel NAME once the game is up:
         {Wrapped(PanelNames, 30, 110)}
           --date YYYY-MM-DD[THH:MM] the game's clock starts at this local time (offers, events, missions)
@@ -155,6 +165,7 @@ internal static class CommandLine
           --contents A-B            with --autoplay: play level files A to B (or just A) once each
           --report FILE             with --autoplay: one JSON line per run, then a summary line
           --msaa / --no-msaa        smooth edges on or off (default: on, off under software GL)
+          --quality low|high        shadows and reflections, kept for later runs (default: low under software GL)
           --help                    show this text
         """;
 
@@ -240,6 +251,20 @@ internal static class CommandLine
                 case "--no-msaa":
                     o = o with { Msaa = false };
                     break;
+                case "--quality":
+                    if (TakeValue(args, ref i, arg, out var quality, out error))
+                    {
+                        if (Rendering.RenderQualitySetting.Parse(quality) is { } q)
+                        {
+                            o = o with { Quality = q };
+                        }
+                        else
+                        {
+                            error = $"--quality expects low or high, got '{quality}'";
+                        }
+                    }
+
+                    break;
                 case "--data-dir":
                     if (TakePath(args, ref i, arg, PathCheck.DataFolder, out var dir, out error))
                     {
@@ -267,6 +292,18 @@ internal static class CommandLine
                         if (SceneNames.Contains(scene, StringComparer.Ordinal))
                         {
                             o = o with { Scene = scene };
+                            if (scene == Game.Editor.EditorScene.NAME && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                            {
+                                var file = args[++i];
+                                if (PathCheck.WritableFile(file, ".json") is { } why)
+                                {
+                                    error = $"--scene editor {why}";
+                                }
+                                else
+                                {
+                                    o = o with { EditorFile = Path.GetFullPath(file) };
+                                }
+                            }
                         }
                         else
                         {
@@ -369,6 +406,7 @@ internal static class CommandLine
                             "scene" => BenchRenderMode.Scene,
                             "bare" => BenchRenderMode.Bare,
                             "meta" => BenchRenderMode.Meta,
+                            "level" => BenchRenderMode.Level,
                             _ => null,
                         };
                         if (chosen is { } m)
@@ -377,7 +415,7 @@ internal static class CommandLine
                         }
                         else
                         {
-                            error = $"--bench-render expects scene, bare or meta, got '{mode}'";
+                            error = $"--bench-render expects scene, bare, meta or level, got '{mode}'";
                         }
                     }
 

@@ -30,8 +30,9 @@ internal sealed class GameWindow : IDisposable
     private readonly IconRasters _rasters;
     private readonly WindowIcon _icon;
 
-    private GameWindow(FontSet fonts, string assetsDirectory, string? dataDirectory)
+    private GameWindow(FontSet fonts, string assetsDirectory, string? dataDirectory, bool softwareGl)
     {
+        SoftwareGl = softwareGl;
         _assetsDirectory = assetsDirectory;
         _rasters = new IconRasters(dataDirectory);
         _cache = new GpuCache();
@@ -41,6 +42,9 @@ internal sealed class GameWindow : IDisposable
     }
 
     public Renderer Renderer => _renderer;
+
+    /// <summary>Whether the window's GL runs on a software rasteriser.</summary>
+    public bool SoftwareGl { get; }
 
     public UiPainter Painter => _painter;
 
@@ -90,7 +94,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        return new GameWindow(fonts, assetsDirectory, dataDirectory);
+        return new GameWindow(fonts, assetsDirectory, dataDirectory, software);
     }
 
     /// <summary>Runs the game in a window until it closes, or for <c>--frames</c> frames; returns the exit code.</summary>
@@ -109,6 +113,7 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     public int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot, StartupTimer startup)
     {
+        RenderQualitySetting.Apply(runtime, options.Quality, SoftwareGl);
         using var audio = new AudioBackend(runtime.Log, options.AudioOut);
         startup.Mark("audio");
         var input = new InputPump();

@@ -26,6 +26,22 @@ internal sealed class InputPump
         (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.F5, Key.F5),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.LeftControl, Key.Control),
+        (KeyboardKey.RightControl, Key.Control),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.V, Key.V),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.Y, Key.Y),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.R, Key.R),
+        (KeyboardKey.G, Key.G),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
     ];
 
     private readonly bool[] _tapped = new bool[KeyMap.Length];

@@ -24,6 +24,12 @@ public sealed class GameLaunchOptions
 
     /// <summary>Open this panel once the game is up, over the main menu (for screenshots and tests).</summary>
     public Core.Panels? Panel { get; init; }
+
+    /// <summary>Play these level files (in order) instead of the shipped ones: a level being made, tried out.</summary>
+    public IReadOnlyList<string>? LevelFiles { get; init; }
+
+    /// <summary>The level file the editor scene opens (a new level, saved there, when the file does not exist yet).</summary>
+    public string? EditorFile { get; init; }
 }
 
 /// <summary>How <see cref="GameLaunchOptions.EndRun"/> ends the first run.</summary>
@@ -44,7 +50,7 @@ public static class GameEntry
     public const string GameScene = GameSceneBuilder.SCENE_NAME;
 
     /// <summary>Every scene <see cref="Register(Runtime, GameLaunchOptions)"/> adds, by name.</summary>
-    public static IReadOnlyList<string> SceneNames { get; } = [FirstScene, GameScene, GatesScene.NAME];
+    public static IReadOnlyList<string> SceneNames { get; } = [FirstScene, GameScene, GatesScene.NAME, Editor.EditorScene.NAME];
 
     // Knocked-off parts and broken nails fall through the track; this far below it they are out of sight.
     private const float FALL_LIMIT = -30f;
@@ -70,7 +76,8 @@ public static class GameEntry
         _ = Task.Run(Presentation.GlyphAtlas.Warm);
 
         // The platform clients are made when the game scene is built, so remote values are read at that start.
-        runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, PlatformClients.Create(runtime, options, now)));
+        runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, PlatformClients.Create(runtime, options, now), options.LevelFiles));
         runtime.Scenes.Register(GatesScene.NAME, scene => GatesScene.Build(scene, PlatformClients.Create(runtime, options, now)));
+        Editor.EditorScene.Register(runtime, options, now);
     }
 }

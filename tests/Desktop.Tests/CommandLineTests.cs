@@ -14,9 +14,11 @@ public class CommandLineTests
     [InlineData("--window expects WxH with sides from 120 to 16384, got '-540x960'", "--window", "-540x960")]
     [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
     [InlineData("--scene needs a value", "--scene", "")]
-    [InlineData("--scene expects one of sample, scnLoader, scnGame, gates, got 'nowhere'", "--scene", "nowhere")]
+    [InlineData("--scene expects one of sample, scnLoader, scnGame, gates, editor, got 'nowhere'", "--scene", "nowhere")]
+    [InlineData("--scene editor expects a file name ending in .json, got 'level.txt'", "--scene", "editor", "level.txt")]
     [InlineData("--end-run expects completed or failed, got 'none'", "--end-run", "none")]
     [InlineData("--end-run expects completed or failed, got '1'", "--end-run", "1")]
+    [InlineData("--quality expects low or high, got 'max'", "--quality", "max")]
     [InlineData("--screenshot needs --frames N (the frame to save)", "--screenshot", "x.png")]
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--frames", "3", "--screenshot", "x.png")]
     [InlineData("--contents range '3-1' ends before it starts", "--autoplay", "--contents", "3-1")]
@@ -27,7 +29,7 @@ public class CommandLineTests
     [InlineData("--until-level and --contents cannot be combined: --contents plays its level files once each", "--autoplay", "--until-level", "3", "--contents", "1-2")]
     [InlineData("--bench-frames needs --autoplay in the window", "--bench-frames")]
     [InlineData("--bench-frames needs --autoplay in the window", "--autoplay", "--headless", "--bench-frames")]
-    [InlineData("--bench-render expects scene, bare or meta, got 'all'", "--bench-render", "all")]
+    [InlineData("--bench-render expects scene, bare, meta or level, got 'all'", "--bench-render", "all")]
     public void Bad_input_gives_one_line_error(string expected, params string[] args)
     {
         var result = CommandLine.Parse(args);
@@ -128,6 +130,22 @@ public class CommandLineTests
             result.Options);
     }
 
+    [Fact]
+    public void The_editor_scene_takes_an_optional_level_file()
+    {
+        using var files = new PathFixture();
+        var path = Path.Combine(files.Folder, "level-07.json");
+
+        var named = CommandLine.Parse(["--scene", "editor", path, "--seed", "4"]);
+        var bare = CommandLine.Parse(["--scene", "editor", "--seed", "4"]);
+
+        Assert.True(named.Ok, named.Error);
+        Assert.Equal((path, 4), (named.Options!.EditorFile, named.Options.Seed));
+        Assert.True(bare.Ok, bare.Error);
+        Assert.Null(bare.Options!.EditorFile);
+        Assert.Equal("sample", CommandLine.Parse(["--scene", "sample", "--seed", "4"]).Options!.Scene);
+    }
+
     [Theory]
     [InlineData("finish", Game.Core.Panels.Finish)]
     [InlineData("Settings", Game.Core.Panels.Settings)]
@@ -146,6 +164,15 @@ public class CommandLineTests
         }
 
         Assert.DoesNotContain("MAX", CommandLine.PanelNames);
+    }
+
+    [Fact]
+    public void The_render_bench_can_play_a_real_level()
+    {
+        var result = CommandLine.Parse(["--bench-render", "level"]);
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(BenchRenderMode.Level, result.Options!.BenchRender);
     }
 
     [Fact]

@@ -43,6 +43,48 @@ public enum Key
 
     /// <summary>F12 (screenshot).</summary>
     F12,
+
+    /// <summary>Delete.</summary>
+    Delete,
+
+    /// <summary>Tab.</summary>
+    Tab,
+
+    /// <summary>F5 (play from here).</summary>
+    F5,
+
+    /// <summary>Either shift key.</summary>
+    Shift,
+
+    /// <summary>Either control key.</summary>
+    Control,
+
+    /// <summary>C.</summary>
+    C,
+
+    /// <summary>V.</summary>
+    V,
+
+    /// <summary>Z.</summary>
+    Z,
+
+    /// <summary>Y.</summary>
+    Y,
+
+    /// <summary>S.</summary>
+    S,
+
+    /// <summary>R.</summary>
+    R,
+
+    /// <summary>G.</summary>
+    G,
+
+    /// <summary>Page up.</summary>
+    PageUp,
+
+    /// <summary>Page down.</summary>
+    PageDown,
 }
 
 /// <summary>Kinds of queued input events.</summary>

@@ -31,6 +31,9 @@ public sealed class GameFixtureOptions
     public int? Level { get; init; }
 
     public bool Play { get; init; }
+
+    /// <summary>Play these level files instead of the shipped ones.</summary>
+    public IReadOnlyList<string>? LevelFiles { get; init; }
 }
 
 /// <summary>
@@ -64,7 +67,7 @@ public sealed class GameFixture : IDisposable
                 File.WriteAllText(overrideFile, JsonSerializer.Serialize(new Dictionary<string, object> { ["values"] = options.RemoteConfig }));
             }
 
-            var launch = new GameLaunchOptions { RemoteConfigFile = overrideFile, Level = options.Level, Play = options.Play };
+            var launch = new GameLaunchOptions { RemoteConfigFile = overrideFile, Level = options.Level, Play = options.Play, LevelFiles = options.LevelFiles };
             Func<DateTime>? now = options.Now is { } fixedNow ? () => fixedNow : null;
             GameEntry.Register(host.Runtime, launch, now);
             options.BeforeStart?.Invoke(host.Runtime);

@@ -62,7 +62,7 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         ButtonSettings.Initialize(uiManager, OnButtonClickedSettings, HasScreen(Panels.Settings));
         ButtonSpecialEvent.Initialize(uiManager, OnButtonClickedSpecialEvent, true);
         ButtonFeverMode.Initialize(uiManager, OnButtonClickedFeverMode, FeverUse.Duration(FeverUse.Booster(GameManager)) > 0f);
-        ButtonUpgrades.Initialize(uiManager, OnButtonClickedUpgrades, IsButtonUpgradesOn() && HasScreen(Panels.UpgradesFullScreen));
+        ButtonUpgrades.Initialize(uiManager, OnButtonClickedUpgrades, GameManager.UpgradeManager.IsButtonUpgradesOn() && HasScreen(Panels.UpgradesFullScreen));
         LocalizeLevelStringEvent.Bind(() => GameManager.LevelManager.CurrentLevelNumber);
 
         if (GameManager.GameOptions.GameMechanic == GameMechanics.Swipe)
@@ -361,6 +361,7 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
 
     public void OnButtonClickedUpgrades()
     {
+        GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
         UIManager.GetPanel(Panels.UpgradesFullScreen)?.ShowPanel();
         GameManager.CustomEventManager.SendUpgradesMainMenuButtonTapped();
     }
@@ -399,9 +400,6 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         var index = (int)category - 1;
         return index < UIManager.SpecialEventPanels.Count && UIManager.SpecialEventPanels[index] is not null;
     }
-
-    // The upgrades button follows "ActiveUpgradeUIType": shown for AllOn and OnlyButton.
-    private bool IsButtonUpgradesOn() => GameManager.RemoteConfigManager.GetActiveUpgradeUIType() is UpgradePanelUIType.AllOn or UpgradePanelUIType.OnlyButton;
 
     private void UpdatePlayerNameField()
     {

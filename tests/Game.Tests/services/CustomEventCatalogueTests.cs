@@ -110,6 +110,8 @@ public sealed class CustomEventCatalogueTests(CatalogueGame game) : IClassFixtur
         Row("polish money upgrade", c => c.SendUpgradePolishMoneyUpgraded(3, 400), "upgrade_polish_money_upgraded", ["polish_money_upgrade_count", 3, "polish_money_upgrade_price", 400], Cash(-400));
         Row("top coat upgrade", c => c.SendUpgradeTopCoatUpgraded(4, 800), "upgrade_top_coat_upgraded", ["top_coat_upgrade_count", 4, "top_coat_upgrade_price", 800], Cash(-800));
         Row("level end upgrade", c => c.SendUpgradeLevelEndEarningUpgraded(5, 1000), "upgrade_level_end_earning_upgraded", ["level_end_earning_upgrade_count", 5, "level_end_earning_upgrade_price", 1000], Cash(-1000));
+        Row("upgrade for a video books no cash", c => c.SendUpgradeTopCoatUpgraded(1, -1), "upgrade_top_coat_upgraded", ["top_coat_upgrade_count", 1, "top_coat_upgrade_price", -1]);
+        Row("free upgrade books no cash", c => c.SendUpgradePolishMoneyUpgraded(2, 0), "upgrade_polish_money_upgraded", ["polish_money_upgrade_count", 2, "polish_money_upgrade_price", 0]);
         Row("upgrades menu", c => c.SendUpgradesMainMenuButtonTapped(), "upgrades_main_menu_button_tapped", []);
         Row("upgrades exit", c => c.SendUpgradesExitButtonTapped(), "upgrades_exit_button_tapped", []);
         Row("polish coin", c => c.SendInLevelCollectedPolishCoin(3, 5, 8), "in_level_collected_polish_coin", ["collected_brush_coin", 3, "collected_glitter_coin", 5, "total_collected_coin", 8], Cash(8));

@@ -25,8 +25,11 @@ public static class UIManagerBuilder
         Put(manager, OverlayPanelsBuilder.BuildBannerBackground(canvasNode));
         Put(manager, HudPanelBuilder.Build(canvasNode));
         var menu = MainMenuPanelBuilder.Build(canvasNode);
-        manager.MainMenuPanels.Add(new MainMenuPanels { MainMenuPanel = menu });
+        var strip = UpgradePanelsBuilder.BuildStrip(canvasNode);
+        manager.MainMenuPanels.Add(new MainMenuPanels { MainMenuPanel = menu, UpgradePanel = strip });
         Put(manager, menu);
+        Put(manager, strip);
+        Put(manager, UpgradePanelsBuilder.BuildFullScreen(canvasNode));
         Put(manager, LevelFinishedPanelBuilder.Build(canvasNode));
         Put(manager, ShopPanelBuilder.Build(canvasNode));
         Put(manager, OverlayPanelsBuilder.BuildTutorial(canvasNode));
