@@ -93,7 +93,7 @@ public static class CreativePanelBuilder
         picker.SetWithoutNotify(0.85f, 0.7f);
 
         var code = UiKit.Label(row.Node, "ColorCode", null, 50f, UiKit.Plum, Right, new Vector2(250f, 100f), new Vector2(-125f, 0f));
-        code.OutlineColor = UiKit.SoftOutline;
+        code.OutlineColor = UiKit.TrackOutline;
         code.Value = CreativePanel.ColorCode(picker.Value);
         code.Color = picker.Value;
         return (picker, code);
