@@ -41,6 +41,7 @@ public static class NailModel
         nail.AddComponent<MeshFilter>().Mesh = isFirstNail ? meshes.FirstNailMesh[0] : meshes.NailMesh[0];
         nail.AddComponent<MeshRenderer>().SharedMaterial =
             new Material(isFirstNail ? "First nail polish" : "Nail polish", isFirstNail ? FIRST_NAIL_POLISH : DEFAULT_POLISH) { Gloss = 0.9f };
+        nail.AddComponent<Presentation.Paint.Paintable>();
 
         var shine = nail.CreateChild("Highlight");
         if (isFirstNail)

@@ -33,6 +33,7 @@ public class Nail : CustomBehaviour
     {
         base.Initialize(gameManager);
         TopCoat?.Initialize(gameManager);
+        GetComponent<Presentation.Paint.Paintable>()?.Initialize(gameManager);
     }
 
     public void SetTopCoat(bool state)
