@@ -8,7 +8,8 @@ namespace LacquerLane.Bench;
 /// game's renderer and through a bare raylib loop drawing the same meshes with the same shader; and at 1080×1920
 /// the same track with the sample's scenery and its render-target camera (`render-frame-meta`) beside the bare loop. Both run as
 /// child processes of the built game (<c>--bench-render scene|bare</c>) under xvfb-run, alternating, best of each
-/// after a first round that is thrown away.
+/// after a first round that is thrown away; then a real level (<c>--bench-render level</c>: level 30 played from its
+/// start, `render-level-fps`), best of three.
 /// </summary>
 internal sealed class RenderBench : IQuickBenchmark
 {
@@ -60,12 +61,28 @@ internal sealed class RenderBench : IQuickBenchmark
             metaBare = Math.Min(metaBare, mb.Value.FrameMs);
         }
 
+        var level = double.MaxValue;
+        var levelFps = 0.0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            if (RunChild(game, "level") is { } l && l.FrameMs < level)
+            {
+                level = l.FrameMs;
+                levelFps = l.Fps;
+            }
+        }
+
         yield return ("render-frame", scene, "ms");
         yield return ("render-frame-bare", bare, "ms");
         yield return ("render-ratio", scene / bare, string.Empty);
         yield return ("render-fps", fps, string.Empty);
         yield return ("render-frame-meta", meta, "ms");
         yield return ("render-frame-meta-bare", metaBare, "ms");
+        if (levelFps > 0)
+        {
+            yield return ("render-level-frame", level, "ms");
+            yield return ("render-level-fps", levelFps, string.Empty);
+        }
     }
 
     private static (double FrameMs, double Fps)? RunChild(string game, string mode, (string Screen, string Window)? size = null)

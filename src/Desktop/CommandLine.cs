@@ -20,6 +20,9 @@ internal enum BenchRenderMode
 
     /// <summary>The benchmark track with the sample's scenery and its render-target camera, through the renderer.</summary>
     Meta,
+
+    /// <summary>A real level of the game, played from its start.</summary>
+    Level,
 }
 
 /// <summary>What the command line asked for; every option is optional.</summary>
@@ -48,6 +51,17 @@ internal sealed record LaunchOptions
     public int WindowHeight { get; init; } = DefaultHeight;
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>True when --window named the size: it then wins over the saved window.</summary>
+    public bool WindowGiven { get; init; }
+
+    /// <summary>The frame cap (0: none) and vsync, from the saved display settings.</summary>
+    public int FrameCap { get; init; } = 60;
+
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>Where the window opens on the desktop (saved); null lets the system place it.</summary>
+    public (int X, int Y)? WindowPosition { get; init; }
 
     /// <summary>Run this many frames, then exit 0 (null: until the window closes or the process is stopped).</summary>
     public int? Frames { get; init; }
@@ -98,6 +112,9 @@ internal sealed record LaunchOptions
     /// <summary>Multisampling: on, off, or null to decide by the GL driver (off under software rendering).</summary>
     public bool? Msaa { get; init; }
 
+    /// <summary>Quality of the costly effects, kept in the settings; null: the stored one, else by the GL driver.</summary>
+    public Engine.Rendering.RenderQuality? Quality { get; init; }
+
     /// <summary>Hidden: run one render-benchmark variant and print its timings.</summary>
     public BenchRenderMode BenchRender { get; init; }
 
@@ -139,7 +156,8 @@ internal static class CommandLine
         $"""
         usage: LacquerLane [options]
           --data-dir DIR            keep settings, logs and screenshots in DIR
-          --remote-config FILE      overlay remote-configuration values from FILE
+          --remote-config FILE|URL  overlay remote-configuration values from FILE, or ask
+                                    the http(s) server at URL for them
           --level N                 start at level N (1 or more); a saved game is moved to level N
           --window WxH              window size in pixels (default 540x960)
           --fullscreen              borderless window covering the monitor
@@ -163,6 +181,7 @@ internal static class CommandLine
           --contents A-B            with --autoplay: play level files A to B (or just A) once each
           --report FILE             with --autoplay: one JSON line per run, then a summary line
           --msaa / --no-msaa        smooth edges on or off (default: on, off under software GL)
+          --quality low|high        shadows and reflections, kept for later runs (default: low under software GL)
           --help                    show this text
         """;
 
@@ -248,6 +267,20 @@ internal static class CommandLine
                 case "--no-msaa":
                     o = o with { Msaa = false };
                     break;
+                case "--quality":
+                    if (TakeValue(args, ref i, arg, out var quality, out error))
+                    {
+                        if (Rendering.RenderQualitySetting.Parse(quality) is { } q)
+                        {
+                            o = o with { Quality = q };
+                        }
+                        else
+                        {
+                            error = $"--quality expects low or high, got '{quality}'";
+                        }
+                    }
+
+                    break;
                 case "--data-dir":
                     if (TakePath(args, ref i, arg, PathCheck.DataFolder, out var dir, out error))
                     {
@@ -256,7 +289,7 @@ internal static class CommandLine
 
                     break;
                 case "--remote-config":
-                    if (TakePath(args, ref i, arg, PathCheck.ReadableFile, out var remote, out error))
+                    if (TakePath(args, ref i, arg, RemoteConfigSource, out var remote, out error))
                     {
                         o = o with { RemoteConfigFile = remote };
                     }
@@ -363,7 +396,7 @@ internal static class CommandLine
                     {
                         if (TryParseSize(size, out var w, out var h))
                         {
-                            o = o with { WindowWidth = w, WindowHeight = h };
+                            o = o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                         }
                         else
                         {
@@ -396,6 +429,7 @@ internal static class CommandLine
                             "scene" => BenchRenderMode.Scene,
                             "bare" => BenchRenderMode.Bare,
                             "meta" => BenchRenderMode.Meta,
+                            "level" => BenchRenderMode.Level,
                             _ => null,
                         };
                         if (chosen is { } m)
@@ -404,7 +438,7 @@ internal static class CommandLine
                         }
                         else
                         {
-                            error = $"--bench-render expects scene, bare or meta, got '{mode}'";
+                            error = $"--bench-render expects scene, bare, meta or level, got '{mode}'";
                         }
                     }
 
@@ -499,6 +533,17 @@ internal static class CommandLine
     }
 
     /// <summary>Takes a path value and checks it with <paramref name="check"/>, whose reason follows the option's name.</summary>
+    // An http(s) address is asked at start-up; anything else must be a file that can be read.
+    private static string? RemoteConfigSource(string value)
+    {
+        if (!Game.Services.Platform.ServiceAddress.LooksLikeAddress(value))
+        {
+            return PathCheck.ReadableFile(value);
+        }
+
+        return Game.Services.Platform.ServiceAddress.ParseWeb(value, out var why) is null ? $"'{value}' {why}" : null;
+    }
+
     private static bool TakePath(IReadOnlyList<string> args, ref int i, string option, Func<string, string?> check, out string value, out string? error)
     {
         if (!TakeValue(args, ref i, option, out value, out error))

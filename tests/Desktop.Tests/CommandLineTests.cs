@@ -18,6 +18,7 @@ public class CommandLineTests
     [InlineData("--scene editor expects a file name ending in .json, got 'level.txt'", "--scene", "editor", "level.txt")]
     [InlineData("--end-run expects completed or failed, got 'none'", "--end-run", "none")]
     [InlineData("--end-run expects completed or failed, got '1'", "--end-run", "1")]
+    [InlineData("--quality expects low or high, got 'max'", "--quality", "max")]
     [InlineData("--screenshot needs --frames N (the frame to save)", "--screenshot", "x.png")]
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--frames", "3", "--screenshot", "x.png")]
     [InlineData("--contents range '3-1' ends before it starts", "--autoplay", "--contents", "3-1")]
@@ -26,9 +27,10 @@ public class CommandLineTests
     [InlineData("--report needs a value", "--autoplay", "--report")]
     [InlineData("--autoplay-ads, --until-level, --contents and --report need --autoplay", "--report", "r.jsonl")]
     [InlineData("--until-level and --contents cannot be combined: --contents plays its level files once each", "--autoplay", "--until-level", "3", "--contents", "1-2")]
+    [InlineData("--remote-config 'ftp://config.example.com/v' is not an http or https address", "--remote-config", "ftp://config.example.com/v")]
     [InlineData("--bench-frames needs --autoplay in the window", "--bench-frames")]
     [InlineData("--bench-frames needs --autoplay in the window", "--autoplay", "--headless", "--bench-frames")]
-    [InlineData("--bench-render expects scene, bare or meta, got 'all'", "--bench-render", "all")]
+    [InlineData("--bench-render expects scene, bare, meta or level, got 'all'", "--bench-render", "all")]
     public void Bad_input_gives_one_line_error(string expected, params string[] args)
     {
         var result = CommandLine.Parse(args);
@@ -104,6 +106,7 @@ public class CommandLineTests
         Assert.True(result.Ok, result.Error);
         Assert.False(Directory.Exists(Path.Combine(files.Folder, "new")), "checking a path must not make it");
         Assert.True(CommandLine.Parse(["--data-dir", files.Folder, "--report", files.File, "--autoplay"]).Ok);
+        Assert.Equal("https://config.example.com/values", CommandLine.Parse(["--remote-config", "https://config.example.com/values"]).Options?.RemoteConfigFile);
     }
 
     [Fact]
@@ -121,7 +124,7 @@ public class CommandLineTests
         Assert.Equal(
             new LaunchOptions
             {
-                DataDirectory = "/tmp/d", RemoteConfigFile = files.File, Level = 12, WindowWidth = 720, WindowHeight = 1280,
+                DataDirectory = "/tmp/d", RemoteConfigFile = files.File, Level = 12, WindowWidth = 720, WindowHeight = 1280, WindowGiven = true,
                 Fullscreen = true, Frames = 90, Screenshot = "s.png", Seed = -3, Scene = "sample", Play = true,
                 ValidateLevels = true, ValidateLevelsDirectory = files.Folder, EndRun = Game.RunEnd.Failed,
                 Date = new DateTime(2026, 10, 31, 18, 30, 0), AudioOut = "out/a.wav",
@@ -163,6 +166,15 @@ public class CommandLineTests
         }
 
         Assert.DoesNotContain("MAX", CommandLine.PanelNames);
+    }
+
+    [Fact]
+    public void The_render_bench_can_play_a_real_level()
+    {
+        var result = CommandLine.Parse(["--bench-render", "level"]);
+
+        Assert.True(result.Ok, result.Error);
+        Assert.Equal(BenchRenderMode.Level, result.Options!.BenchRender);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using LacquerLane.Desktop.Rendering;
 using LacquerLane.Desktop.Samples;
+using LacquerLane.Engine.Rendering;
 using SkiaSharp;
 
 namespace LacquerLane.Desktop.Tests;
@@ -21,8 +23,9 @@ public class WindowSmokeTests
             Assert.NotNull(bitmap);
             Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));
 
-            // The sky at the top-left corner, the pink play button and the near-white track must all be there.
-            Assert.True(Near(bitmap.GetPixel(4, 4), SampleScene.Sky, 12), $"sky was {bitmap.GetPixel(4, 4)}");
+            // The sky's deep top at the top-left corner, the pink play button and the near-white track must all be there.
+            var skyTop = SkyPass.TopColor(new RenderSettings(), SampleScene.Sky);
+            Assert.True(Near(bitmap.GetPixel(4, 4), skyTop, 12), $"sky was {bitmap.GetPixel(4, 4)}");
             Assert.True(Count(bitmap, SampleScene.HotPink, 10) > 5000, "the play button is missing");
             Assert.True(Count(bitmap, SampleScene.TrackColor, 14) > 20000, "the track is missing");
         }

@@ -39,7 +39,7 @@ internal static class BenchScene
         for (var i = 0; i < nails.Length; i++)
         {
             nails[i] = MeshBuilder.ExtrudeOutline(NailOutlines.Get(i), 1f, 0.2f);
-            polish[i] = new Material($"polish {i}", SampleScene.Polish[i]) { Gloss = 0.85f, Texture = pattern };
+            polish[i] = new Material($"polish {i}", SampleScene.Polish[i]) { Gloss = 0.6f, Shading = Shading.Lacquer, Texture = pattern };
         }
 
         for (var i = 0; i < NailCount; i++)
@@ -59,7 +59,7 @@ internal static class BenchScene
 
         var roller = MeshBuilder.Cylinder(2f, 30f, 24, true, MeshAxis.X);
         var blade = MeshBuilder.Box(new Vector3(12f, 8f, 1f));
-        var steel = new Material("steel", new Color(0.72f, 0.74f, 0.8f)) { Gloss = 0.7f };
+        var steel = new Material("steel", new Color(0.72f, 0.74f, 0.8f)) { Gloss = 0.7f, Shading = Shading.Metal };
         var red = new Material("hazard", Color.FromHex("#F0344A"));
         for (var i = 0; i < ObstacleCount; i++)
         {

@@ -21,6 +21,10 @@ internal static class RenderBenchMode
 {
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 900;
+    private const int LevelWarmupFrames = 360;
+
+    /// <summary>The level the level variant plays: one of the busiest.</summary>
+    public const int BenchLevel = 30;
 
     public static int Run(LaunchOptions options)
     {
@@ -44,12 +48,22 @@ internal static class RenderBenchMode
     private static int Run(LaunchOptions options, string dataDirectory)
     {
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed, LogToConsole = false });
-        runtime.Scenes.Register(BenchScene.Name, BenchScene.Build);
-        runtime.Scenes.Register(BenchScene.MetaName, BenchScene.BuildMeta);
-        runtime.Scenes.Load(options.BenchRender == BenchRenderMode.Meta ? BenchScene.MetaName : BenchScene.Name);
+        if (options.BenchRender == BenchRenderMode.Level)
+        {
+            Game.GameEntry.Register(runtime, new Game.GameLaunchOptions { Level = BenchLevel, Play = true });
+            runtime.Scenes.Load(Game.GameEntry.FirstScene);
+        }
+        else
+        {
+            runtime.Scenes.Register(BenchScene.Name, BenchScene.Build);
+            runtime.Scenes.Register(BenchScene.MetaName, BenchScene.BuildMeta);
+            runtime.Scenes.Load(options.BenchRender == BenchRenderMode.Meta ? BenchScene.MetaName : BenchScene.Name);
+        }
+
         runtime.Screen.Resize(options.WindowWidth, options.WindowHeight);
 
         using var window = GameWindow.Open(options, runtime.AssetsDirectory, capFps: false);
+        RenderQualitySetting.Apply(runtime, options.Quality, window.SoftwareGl);
         var phases = new FramePhases(MeasuredFrames);
         window.Renderer.Phases = phases;
         Action frame = options.BenchRender == BenchRenderMode.Bare
@@ -69,7 +83,9 @@ internal static class RenderBenchMode
                 phases.Mark(FramePhases.Swap);
             };
 
-        for (var i = 0; i < WarmupFrames; i++)
+        // The level's first seconds are the loader, the menu and the countdown: measure the run itself.
+        var warmup = options.BenchRender == BenchRenderMode.Level ? LevelWarmupFrames : WarmupFrames;
+        for (var i = 0; i < warmup; i++)
         {
             frame();
         }
@@ -104,7 +120,7 @@ internal static class RenderBenchMode
     /// The least a hand-written raylib program needs to draw the bench world the way the renderer does: the
     /// meshes grouped once by mesh and material look (each model carrying its colour), and every frame the same view cull and choice of detail level,
     /// then one instanced draw per group and level (a plain draw for a group of one) with the same shader pair, in
-    /// the renderer's order (nearest first, the ground last).
+    /// the renderer's order (nearest first, the ground last), over the same sky and under the same contact shadows.
     /// </summary>
     private sealed unsafe class BareLoop
     {
@@ -123,6 +139,9 @@ internal static class RenderBenchMode
         private readonly FramePhases _phases;
         private readonly ViewCull _cull;
         private readonly float _pixelsPerUnit;
+        private readonly ShadowPass _shadows = new();
+        private readonly EngineCamera _camera;
+        private readonly GpuCache _cache;
 
         public BareLoop(Runtime runtime, FramePhases phases)
         {
@@ -131,6 +150,7 @@ internal static class RenderBenchMode
             _instanced = LightingShader.Load(instanced: true);
             _settings = runtime.Render;
             var camera = EngineCamera.Main(runtime)!;
+            _camera = camera;
             var aspect = Raylib.GetRenderWidth() / (float)Raylib.GetRenderHeight();
             _view = RaylibConvert.ViewMatrix(camera.ViewMatrix);
             _projection = Raymath.MatrixPerspective(camera.FieldOfView * (Math.PI / 180.0), aspect, camera.NearClip, camera.FarClip);
@@ -141,6 +161,7 @@ internal static class RenderBenchMode
             _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, Raylib.GetRenderHeight());
             _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var cache = new GpuCache();
+            _cache = cache;
             var byKey = new Dictionary<(Engine.Rendering.Mesh, MaterialLook), Group>();
             var scenes = runtime.Scenes.Loaded;
             for (var s = 0; s < scenes.Count; s++)
@@ -156,14 +177,16 @@ internal static class RenderBenchMode
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(_clear);
+            SkyPass.Draw(_camera, _settings, _bend, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
             Rlgl.SetMatrixProjection(_projection);
             Rlgl.SetMatrixModelView(_view);
-            _shader.SetFrame(_settings, _cameraPosition);
-            _instanced.SetFrame(_settings, _cameraPosition);
+            var skyTop = SkyPass.TopColor(_settings, _camera.BackgroundColor);
+            _shader.SetFrame(_settings, _cameraPosition, skyTop);
+            _instanced.SetFrame(_settings, _cameraPosition, skyTop);
             for (var i = 0; i < _groups.Count; i++)
             {
-                _groups[i].Cull(_cull, _pixelsPerUnit);
+                _groups[i].Cull(_cull, _pixelsPerUnit, _shadows, _settings);
             }
 
             _levels.Sort(_drawOrder);
@@ -173,6 +196,8 @@ internal static class RenderBenchMode
                 Draw(_levels[i]);
             }
 
+            _shadows.Draw(_instanced, _white, _cache, _bend);
+            _shadows.Clear();
             Raylib.EndMode3D();
             _phases.Mark(FramePhases.Opaque);
             Raylib.EndDrawing();
@@ -191,12 +216,12 @@ internal static class RenderBenchMode
             if (level.Count == 1)
             {
                 var model = level.Visible[0];
-                _shader.SetObject(InstanceTint.Take(ref model), _white, material.Emission, material.Gloss, material.Lit, _bend, material.TextureScaleOffset, GpuCache.FullRect);
+                _shader.SetObject(InstanceTint.Take(ref model), _white, material.Emission, material.Gloss, material.Lit, (float)material.Shading, _bend, material.TextureScaleOffset, GpuCache.FullRect);
                 Raylib.DrawMesh(level.Gpu, _shader.Material, model);
                 return;
             }
 
-            _instanced.SetObject(Engine.Rendering.Color.White, _white, material.Emission, material.Gloss, material.Lit, _bend, material.TextureScaleOffset, GpuCache.FullRect);
+            _instanced.SetObject(Engine.Rendering.Color.White, _white, material.Emission, material.Gloss, material.Lit, (float)material.Shading, _bend, material.TextureScaleOffset, GpuCache.FullRect);
             fixed (Matrix4x4* models = level.Visible)
             {
                 Raylib.DrawMeshInstanced(level.Gpu, _instanced.Material, models, level.Count);
@@ -218,7 +243,7 @@ internal static class RenderBenchMode
                         levels.Add(new Level(coarse, material, ground));
                     }
 
-                    byKey[key] = group = new Group(levels.ToArray());
+                    byKey[key] = group = new Group(levels.ToArray(), mesh, ground || !r.CastShadows || !material.Lit);
                     _groups.Add(group);
                     _levels.AddRange(levels);
                 }
@@ -228,7 +253,7 @@ internal static class RenderBenchMode
                 var radius = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f).Length() * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
                 var model = RaylibConvert.ToRaylib(world);
                 InstanceTint.Put(ref model, material.Color);
-                group.Add(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), radius, MeshLod.ShownRadius(mesh, scale), model);
+                group.Add(Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, world), radius, MeshLod.ShownRadius(mesh, scale), model, world);
             }
 
             for (var i = 0; i < t.ChildCount; i++)
@@ -238,23 +263,23 @@ internal static class RenderBenchMode
         }
 
         /// <summary>The objects of one mesh and material: all of them, and this frame's visible ones at each level of detail.</summary>
-        private sealed class Group(Level[] levels)
+        private sealed class Group(Level[] levels, Engine.Rendering.Mesh mesh, bool castsNoShadow)
         {
-            private readonly List<(Vector3 Center, float Radius, float ShownRadius, Matrix4x4 Model)> _all = new();
+            private readonly List<(Vector3 Center, float Radius, float ShownRadius, Matrix4x4 Model, Matrix4x4 World)> _all = new();
 
             /// <summary>The mesh and then its coarse stand-ins.</summary>
             public Level[] Levels { get; } = levels;
 
-            public void Add(Vector3 center, float radius, float shownRadius, in Matrix4x4 model)
+            public void Add(Vector3 center, float radius, float shownRadius, in Matrix4x4 model, in Matrix4x4 world)
             {
-                _all.Add((center, radius, shownRadius, model));
+                _all.Add((center, radius, shownRadius, model, world));
                 for (var l = 0; l < Levels.Length; l++)
                 {
                     Levels[l].Grow(_all.Count);
                 }
             }
 
-            public void Cull(in ViewCull cull, float pixelsPerUnit)
+            public void Cull(in ViewCull cull, float pixelsPerUnit, ShadowPass shadows, RenderSettings settings)
             {
                 for (var l = 0; l < Levels.Length; l++)
                 {
@@ -270,6 +295,10 @@ internal static class RenderBenchMode
                         var level = Levels[Math.Min(MeshLod.Level(o.ShownRadius, ahead, pixelsPerUnit), Levels.Length - 1)];
                         level.Visible[level.Count++] = o.Model;
                         level.Nearest = MathF.Min(level.Nearest, ahead);
+                        if (!castsNoShadow)
+                        {
+                            shadows.Add(mesh, o.World, settings);
+                        }
                     }
                 }
             }

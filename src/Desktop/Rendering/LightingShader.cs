@@ -26,6 +26,9 @@ internal sealed unsafe class LightingShader : IDisposable
     private readonly int _locCameraPos;
     private readonly int _locFogColor;
     private readonly int _locFogParams;
+    private readonly int _locShading;
+    private readonly int _locQuality;
+    private readonly int _locSkyTop;
     private readonly int _locPainted;
     private readonly int _locPaintRect;
 
@@ -36,6 +39,7 @@ internal sealed unsafe class LightingShader : IDisposable
     private float _gloss = float.NaN;
     private float _lit = float.NaN;
     private float _textured = float.NaN;
+    private float _shading = float.NaN;
     private float _painted = float.NaN;
     private Vector4 _paintRect = new(float.NaN);
     private Material _material;
@@ -64,6 +68,9 @@ internal sealed unsafe class LightingShader : IDisposable
         _locCameraPos = Raylib.GetShaderLocation(shader, "cameraPos");
         _locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _locFogParams = Raylib.GetShaderLocation(shader, "fogParams");
+        _locShading = Raylib.GetShaderLocation(shader, "shading");
+        _locQuality = Raylib.GetShaderLocation(shader, "quality");
+        _locSkyTop = Raylib.GetShaderLocation(shader, "skyTop");
         _locPainted = Raylib.GetShaderLocation(shader, "painted");
         _locPaintRect = Raylib.GetShaderLocation(shader, "paintRect");
 
@@ -84,8 +91,11 @@ internal sealed unsafe class LightingShader : IDisposable
     public static LightingShader Load(bool instanced) =>
         new(Raylib.LoadShaderFromMemory(ShaderSource.VertexFor(instanced), ShaderSource.FragmentFor(instanced)), instanced);
 
+    /// <summary>The shading value of the contact shadows, past every <see cref="Shading"/> a material can have.</summary>
+    public const float ShadowShading = 6f;
+
     /// <summary>Sends the values shared by every object of a frame.</summary>
-    public void SetFrame(RenderSettings settings, Vector3 cameraPosition)
+    public void SetFrame(RenderSettings settings, Vector3 cameraPosition, EngineColor skyTop)
     {
         var dir = settings.LightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(settings.LightDirection) : -Vector3.UnitY;
         SetVec3(_locLightDir, dir);
@@ -94,13 +104,19 @@ internal sealed unsafe class LightingShader : IDisposable
         SetVec3(_locCameraPos, cameraPosition);
         SetVec3(_locFogColor, Rgb(settings.FogColor));
         SetVec3(_locFogParams, new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f));
+        SetVec3(_locSkyTop, Rgb(skyTop));
+        var quality = settings.Quality == RenderQuality.High ? 1f : 0f;
+        if (_locQuality >= 0)
+        {
+            Raylib.SetShaderValue(Shader, _locQuality, &quality, ShaderUniformDataType.Float);
+        }
     }
 
     /// <summary>
-    /// Sets what one draw needs: colour, texture, emission, gloss, lighting switch, bend and uv mapping. raylib's
+    /// Sets what one draw needs: colour, texture, emission, gloss, lighting switch, surface model, bend and uv mapping. raylib's
     /// default (white) texture counts as no texture: the shader then skips sampling.
     /// </summary>
-    public void SetObject(EngineColor color, Texture2D texture, EngineColor emission, float gloss, bool lit, Vector2 bend, Vector4 uvTransform, Vector4 uvRect)
+    public void SetObject(EngineColor color, Texture2D texture, EngineColor emission, float gloss, bool lit, float shading, Vector2 bend, Vector4 uvTransform, Vector4 uvRect)
     {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibConvert.ToRaylib(color);
@@ -118,6 +134,7 @@ internal sealed unsafe class LightingShader : IDisposable
 
         SetFloat(_locGloss, gloss, ref _gloss);
         SetFloat(_locLit, lit ? 1f : 0f, ref _lit);
+        SetFloat(_locShading, shading, ref _shading);
     }
 
     /// <summary>The paint shown over the next draws: a cell of the paint atlas, or none.</summary>

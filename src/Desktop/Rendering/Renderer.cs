@@ -14,8 +14,10 @@ namespace LacquerLane.Desktop.Rendering;
 /// <summary>
 /// Draws the loaded scenes: first from every enabled camera with a <see cref="EngineCamera.TargetTexture"/> into
 /// that target, then from the main camera into the window. A view draws every active <see cref="MeshRenderer"/>
-/// with a mesh, opaque first (nearest groups first, the ground last), then transparent materials back to front without depth writes, then the live
-/// particles, all through the one lighting shader. The frame allocates nothing once its lists have grown.
+/// with a mesh over the sky, opaque first (nearest groups first, the ground last), then the contact shadows, then
+/// transparent materials back to front without depth writes, then the live particles, all through the one lighting
+/// shader. Small objects flying into the main camera are dropped before they fill the view. The frame allocates
+/// nothing once its lists have grown.
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
@@ -34,6 +36,19 @@ internal sealed class Renderer : IDisposable
     private readonly Dictionary<EngineCamera, ulong> _drawnStamps = new(ReferenceEqualityComparer.Instance);
     private readonly ViewStamp _stamp = new();
     private readonly List<ParticleSystem> _foundParticles = new();
+    private readonly ShadowPass _shadows = new();
+
+    /// <summary>
+    /// In the main view, objects up to this radius are dropped once any part of them comes this close to the
+    /// camera (which follows the finger from well over this distance away).
+    /// </summary>
+    public const float NearDropDistance = 16f;
+
+    /// <summary>The largest radius <see cref="NearDropDistance"/> applies to: fragments, coins and nails, not gates.</summary>
+    public const float NearDropRadius = 7f;
+
+    /// <summary>In the main view, small objects that rise this close below the camera's height are dropped too.</summary>
+    public const float HighDropDistance = 10f;
 
     private Matrix4x4 _worldToCamera;
     private float _near;
@@ -41,6 +56,9 @@ internal sealed class Renderer : IDisposable
     private Vector2 _bend;
     private float _pixelsPerUnit;
     private ViewCull _cull;
+    private RenderSettings? _settings;
+    private bool _dropNear;
+    private float _cameraHeight;
 
     public Renderer(GpuCache cache)
     {
@@ -70,6 +88,9 @@ internal sealed class Renderer : IDisposable
     /// <summary>Objects skipped last frame because they lay outside the camera's view (bend included).</summary>
     public int CulledCount { get; private set; }
 
+    /// <summary>Contact shadows drawn in the main view last frame.</summary>
+    public int ShadowCount { get; private set; }
+
     /// <summary>Views drawn last frame: the main one and each target camera whose picture changed.</summary>
     public int RenderPasses { get; private set; }
 
@@ -92,6 +113,9 @@ internal sealed class Renderer : IDisposable
     /// Draws every camera with a target texture into it, then clears the current target (the window, of
     /// <paramref name="width"/>×<paramref name="height"/> pixels) to the main camera's background and draws the world.
     /// </summary>
+    /// <summary>Draws every collider's outline over the world (F4).</summary>
+    public bool ShowColliders { get; set; }
+
     public void Draw(Runtime runtime, int width, int height)
     {
         RenderPasses = 0;
@@ -110,15 +134,23 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        DrawView(runtime, camera, width, height);
+        DrawView(runtime, camera, width, height, main: true);
         RenderPasses++;
         ParticleCount = _particles.ParticleCount;
     }
 
     /// <summary>Clears to the camera's background and draws the 3D world from it into the current target.</summary>
-    private void DrawView(Runtime runtime, EngineCamera camera, int width, int height)
+    private void DrawView(Runtime runtime, EngineCamera camera, int width, int height, bool main)
     {
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.BackgroundColor));
+
+        // Previews into textures keep their flat background and stand close to what they show.
+        _dropNear = main;
+        if (main)
+        {
+            SkyPass.Draw(camera, runtime.Render, BendOf(runtime.Render), width, height);
+        }
+
         Begin(camera, runtime.Render, width, height);
 
         var scenes = runtime.Scenes.Loaded;
@@ -135,6 +167,13 @@ internal sealed class Renderer : IDisposable
         DrawBatches();
         Phases?.Mark(Bench.FramePhases.Opaque);
         _particles.DrawOpaqueMeshes(this);
+        if (main)
+        {
+            ShadowCount = _shadows.Count;
+        }
+
+        _shadows.Draw(_instancedShader, _white, _cache, _bend);
+        _shadows.Clear();
         if (_transparent.Count > 0)
         {
             _transparent.Sort(_farFirst);
@@ -152,6 +191,11 @@ internal sealed class Renderer : IDisposable
         }
 
         _particles.DrawBlended(this, _worldToCamera, RaylibConvert.ViewMatrix(_worldToCamera), _bend, runtime.Render);
+        if (ShowColliders)
+        {
+            ColliderOutlines.Draw(runtime);
+        }
+
         Raylib.EndMode3D();
         Phases?.Mark(Bench.FramePhases.Rest);
     }
@@ -203,7 +247,7 @@ internal sealed class Renderer : IDisposable
             }
 
             Raylib.BeginTextureMode(texture);
-            DrawView(runtime, camera, target.Width, target.Height);
+            DrawView(runtime, camera, target.Width, target.Height, main: false);
             Raylib.EndTextureMode();
             _drawnStamps[camera] = stamp;
             RenderPasses++;
@@ -256,8 +300,8 @@ internal sealed class Renderer : IDisposable
         _worldToCamera = camera.ViewMatrix;
         _near = camera.NearClip;
         _far = camera.FarClip;
-        var bend = settings.Bend;
-        _bend = bend.Enabled ? new Vector2(bend.Horizontal, bend.Vertical) : Vector2.Zero;
+        _settings = settings;
+        _bend = BendOf(settings);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         var aspect = height > 0 ? width / (double)height : 1.0;
@@ -267,9 +311,14 @@ internal sealed class Renderer : IDisposable
         _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, height);
 
         var cameraPosition = camera.Transform.Position;
-        _shader.SetFrame(settings, cameraPosition);
-        _instancedShader.SetFrame(settings, cameraPosition);
+        _cameraHeight = cameraPosition.Y;
+        var skyTop = SkyPass.TopColor(settings, camera.BackgroundColor);
+        _shader.SetFrame(settings, cameraPosition, skyTop);
+        _instancedShader.SetFrame(settings, cameraPosition, skyTop);
     }
+
+    private static Vector2 BendOf(RenderSettings settings) =>
+        settings.Bend.Enabled ? new Vector2(settings.Bend.Horizontal, settings.Bend.Vertical) : Vector2.Zero;
 
     /// <summary>
     /// How far anything can be seen: the far plane, or the fog's end when the fog fades into the background
@@ -352,7 +401,7 @@ internal sealed class Renderer : IDisposable
             uvRect = gpuTexture.UvRect;
         }
 
-        shader.SetObject(color, texture, material.Emission, material.Gloss, material.Lit, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
+        shader.SetObject(color, texture, material.Emission, material.Gloss, material.Lit, (float)material.Shading, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
         if (material.PaintMask is { } mask && PaintPass.TryGetRect(mask, out var paintRect))
         {
             shader.SetPaint(_paint.Shown, paintRect, painted: true);
@@ -399,16 +448,36 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, t.LossyScale), ahead, _pixelsPerUnit);
+        var ground = t.Node.Layer == Layers.GroundLayer;
+        if (_dropNear && !ground && IsFlyingIntoCamera(ahead, radius, _cameraHeight - center.Y))
+        {
+            CulledCount++;
+            return;
+        }
+
         var material = renderer.DrawMaterial ?? FallbackMaterial;
+        if (!ground && renderer.CastShadows && renderer.Bend && material.Lit && _settings is not null)
+        {
+            _shadows.Add(mesh, localToWorld, _settings);
+        }
+
+        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, t.LossyScale), ahead, _pixelsPerUnit);
         if (material.Transparent)
         {
             _transparent.Add(new TransparentDraw(renderer, mesh, material, ahead));
             return;
         }
 
-        _batches.Add(mesh, material, renderer.Bend, RaylibConvert.ToRaylib(localToWorld), ahead, t.Node.Layer == Layers.GroundLayer);
+        _batches.Add(mesh, material, renderer.Bend, RaylibConvert.ToRaylib(localToWorld), ahead, ground);
     }
+
+    /// <summary>
+    /// True for a small object (a fragment, a coin, a nail) that has come so close to the main camera, or flown so
+    /// high towards it (<paramref name="belowCamera"/>: how far its centre is below the camera), that it would fill
+    /// the view or cross the HUD at the top: it is dropped rather than drawn. Nothing in play comes near either.
+    /// </summary>
+    public static bool IsFlyingIntoCamera(float ahead, float radius, float belowCamera) =>
+        radius <= NearDropRadius && (ahead - radius < NearDropDistance || belowCamera < HighDropDistance);
 
     private unsafe void DrawBatches()
     {

@@ -2,7 +2,9 @@ namespace LacquerLane.Desktop.Rendering;
 
 /// <summary>
 /// The one lighting shader of the world: half-Lambert directional light over ambient, a gloss highlight,
-/// emission, distance fog and the world bend. Compiled twice: plain (DrawMesh) and with INSTANCED.
+/// emission, distance fog and the world bend, with a surface model per material (standard, lacquer, metal, skin,
+/// track tiles, curb stripes) and the contact shadows' ground colour. Compiled twice: plain (DrawMesh) and with
+/// INSTANCED.
 /// Lighting runs in the engine's world space; only the final position goes through the mirrored GL view.
 /// </summary>
 internal static class ShaderSource
@@ -27,7 +29,8 @@ internal static class ShaderSource
         uniform vec3 fogParams;
 
         out vec3 fragNormal;
-        out vec3 fragHalf;
+        out vec3 fragView;
+        out vec3 fragWorld;
         flat out vec4 fragTint;
         out vec2 fragUv;
         out vec2 fragPaintUv;
@@ -59,9 +62,10 @@ internal static class ShaderSource
             viewPos.x += bend.x * ahead * ahead;
             viewPos.y -= bend.y * ahead * ahead;
             fragNormal = normal;
-            // The half vector and the fog change slowly across the subdivided meshes: both are worked out per
+            fragWorld = world.xyz;
+            // The view vector and the fog change slowly across the subdivided meshes: both are worked out per
             // vertex, which spares every pixel a normalisation and the fog ramp.
-            fragHalf = normalize(cameraPos - world.xyz) - lightDir;
+            fragView = normalize(cameraPos - world.xyz);
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragPaintUv = vertexTexCoord;
             fragFog = fogParams.z * clamp((length(viewPos.xyz) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
@@ -72,7 +76,8 @@ internal static class ShaderSource
     public const string Fragment =
         """
         in vec3 fragNormal;
-        in vec3 fragHalf;
+        in vec3 fragView;
+        in vec3 fragWorld;
         flat in vec4 fragTint;
         in vec2 fragUv;
         in vec2 fragPaintUv;
@@ -88,12 +93,33 @@ internal static class ShaderSource
         uniform vec3 emission;
         uniform float gloss;
         uniform float lit;
+        uniform float shading;
+        uniform float quality;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 fogColor;
+        uniform vec3 skyTop;
 
         out vec4 finalColor;
+
+        // x^k as (1 - k(1 - x)/8)^8: the same highlight as pow() for the exponents used here, in three
+        // multiplications instead of a logarithm and an exponential per pixel.
+        float highlight(float x, float k)
+        {
+            float h = max(1.0 - (k * 0.125) * (1.0 - x), 0.0);
+            h *= h;
+            h *= h;
+            return h * h;
+        }
+
+        // A line every `period` units along t, about a pixel and a half wide at any distance.
+        float seam(float t, float period, float width)
+        {
+            float d = abs(fract(t / period + 0.5) - 0.5) * period;
+            float w = fwidth(t) * 1.5 + width;
+            return 1.0 - smoothstep(0.0, w, d);
+        }
 
         void main()
         {
@@ -124,19 +150,83 @@ internal static class ShaderSource
                 return;
             }
 
-            vec3 n = normalize(fragNormal);
-            float wrap = dot(n, -lightDir) * 0.5 + 0.5;
-            vec3 color = base.rgb * (ambient + lightColor * (wrap * wrap * 1.35));
-            if (gloss > 0.0)
+            if (shading > 5.5)
             {
-                // x^k as (1 - k(1 - x)/8)^8: the same highlight as pow() for the exponents used here, in three
-                // multiplications instead of a logarithm and an exponential per pixel.
-                float k = mix(12.0, 90.0, gloss);
-                float highlight = max(1.0 - (k * 0.125) * (1.0 - dot(n, normalize(fragHalf))), 0.0);
-                highlight *= highlight;
-                highlight *= highlight;
-                highlight *= highlight;
-                color += vec3(highlight * gloss * 0.75);
+                // A contact shadow, drawn with min blending: the ground's own lit colour, darkened towards lilac
+                // by how far inside the footprint (x, y of the tint: the footprint's share of the quad) this is.
+                vec3 groundLit = min(colDiffuse.rgb * (ambient + lightColor * (1.35 * (0.5 - 0.5 * lightDir.y) * (0.5 - 0.5 * lightDir.y))), vec3(1.0));
+                vec2 q = max(abs(fragUv * 2.0 - 1.0) - fragTint.xy, 0.0) / max(1.0 - fragTint.xy, vec2(0.001));
+                float s = fragTint.a * (1.0 - smoothstep(0.0, 1.0, length(q)));
+                vec3 shade = groundLit * mix(vec3(1.0), vec3(0.6, 0.54, 0.74), s);
+                finalColor = vec4(mix(shade, fogColor, fragFog), 1.0);
+                return;
+            }
+
+            vec3 n = normalize(fragNormal);
+            float ndl = dot(n, -lightDir);
+            float wrap = ndl * 0.5 + 0.5;
+            vec3 color;
+            if (shading < 0.5 || shading > 3.5)
+            {
+                color = base.rgb * (ambient + lightColor * (wrap * wrap * 1.35));
+                if (shading > 3.5)
+                {
+                    // The bright ground would clip to flat white: keep it in range so its seams and shadows show.
+                    color = min(color, vec3(1.0));
+                    if (shading < 4.5)
+                    {
+                        // Tiles: a seam across the run every 10 units and a faint one along it, so speed reads.
+                        float across = seam(fragWorld.z, 10.0, 0.12);
+                        float along = seam(fragWorld.x, 10.0, 0.08) * (quality > 0.5 ? 0.5 : 0.0);
+                        color *= 1.0 - 0.09 * max(across, along);
+                    }
+                    else
+                    {
+                        // Curb stripes: colour and white, 6 units each.
+                        float t = fract(fragWorld.z / 12.0);
+                        float w = fwidth(fragWorld.z) / 12.0 + 0.002;
+                        float white = smoothstep(0.5 - w, 0.5 + w, t) * (1.0 - smoothstep(1.0 - 2.0 * w, 1.0, t));
+                        color = mix(color, vec3(1.0) * (ambient + lightColor * (wrap * wrap * 1.35)), white);
+                    }
+                }
+                if (gloss > 0.0)
+                {
+                    color += vec3(highlight(dot(n, normalize(fragView - lightDir)), mix(12.0, 90.0, gloss)) * gloss * 0.75);
+                }
+            }
+            else if (shading < 1.5)
+            {
+                // Lacquer: the colour deepens where the surface turns away, a sharp white highlight over a broad
+                // sheen, and a bright fresnel rim; a top coat (more gloss) shines more on every term.
+                float rim = 1.0 - max(dot(n, fragView), 0.0);
+                rim *= rim;
+                vec3 deep = base.rgb * base.rgb;
+                color = mix(base.rgb, deep, rim * 0.6) * (ambient + lightColor * (wrap * wrap * 1.4));
+                float nh = dot(n, normalize(fragView - lightDir));
+                color += vec3(highlight(nh, mix(60.0, 200.0, gloss)) * (0.55 + 0.6 * gloss));
+                color += vec3(highlight(nh, 10.0) * 0.12 * gloss);
+                color += vec3(rim * rim * (0.25 + 0.35 * gloss));
+            }
+            else if (shading < 2.5)
+            {
+                // Metal: little diffuse, the sky mirrored in the surface and a tinted, sharp highlight.
+                vec3 r = reflect(-fragView, n);
+                vec3 sky = quality > 0.5 ? mix(fogColor, skyTop, clamp(r.y * 1.5, 0.0, 1.0)) * step(-0.05, r.y) + fogColor * 0.55 * (1.0 - step(-0.05, r.y)) : mix(fogColor, skyTop, 0.5);
+                color = base.rgb * (ambient * 0.55 + lightColor * (wrap * 0.9)) + sky * mix(vec3(0.35), base.rgb, 0.5) * 0.55;
+                color += mix(vec3(1.0), base.rgb, 0.3) * highlight(dot(n, normalize(fragView - lightDir)), mix(30.0, 120.0, gloss)) * 0.9;
+            }
+            else
+            {
+                // Skin: softly wrapped light, warm where it fades into shade, and a faint velvet rim.
+                float soft = wrap * 0.85 + 0.15;
+                color = base.rgb * (ambient + lightColor * soft * 1.25);
+                color += base.rgb * vec3(0.55, 0.16, 0.1) * (wrap * (1.0 - wrap) * 1.4);
+                float rim = 1.0 - max(dot(n, fragView), 0.0);
+                color += vec3(1.0, 0.85, 0.8) * (rim * rim * rim * 0.18);
+                if (gloss > 0.0)
+                {
+                    color += vec3(highlight(dot(n, normalize(fragView - lightDir)), 14.0) * gloss * 0.5);
+                }
             }
 
             finalColor = vec4(mix(color + emission, fogColor, fragFog), base.a);

@@ -49,6 +49,8 @@ internal sealed class ViewStamp
         Add(settings.Ambient);
         Add(settings.LightDirection);
         Add(settings.LightColor);
+        Add(settings.SkyTopColor ?? camera.BackgroundColor);
+        Add((ulong)settings.Quality);
         Add(bend);
 
         var scenes = runtime.Scenes.Loaded;
@@ -89,6 +91,7 @@ internal sealed class ViewStamp
             Add((ulong)(uint)t.Version);
             Add((ulong)RuntimeHelpers.GetHashCode(mesh) << 32 | (uint)mesh!.Version);
             Add(renderer.Bend ? 1UL : 0UL);
+            Add(renderer.CastShadows ? 1UL : 0UL);
             Add(renderer.DrawMaterial);
         }
 
@@ -118,6 +121,7 @@ internal sealed class ViewStamp
         Add(material.Gloss);
         Add(material.Lit ? 1UL : 0UL);
         Add(material.Transparent ? 1UL : 0UL);
+        Add((ulong)material.Shading);
         Add(material.TextureScaleOffset);
         if (material.Texture is { } texture)
         {

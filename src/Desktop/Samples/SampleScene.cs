@@ -103,15 +103,15 @@ internal static class SampleScene
         var track = scene.CreateNode("Track");
         var slab = MeshBuilder.TrackSlab(TrackWidth, PieceLength, 2f);
         var stripe = MeshBuilder.SubdividedBox(new Vector3(1.6f, 2.3f, PieceLength), Vector3.Zero, 1, 1, 2, "edge stripe");
-        var trackMaterial = new Material("track", TrackColor) { Gloss = 0.1f };
-        var stripeMaterial = new Material("stripe", EngineColor.FromHex("#FF9CC2"));
+        var trackMaterial = new Material("track", TrackColor) { Gloss = 0.1f, Shading = Shading.Track };
+        var stripeMaterial = new Material("stripe", EngineColor.FromHex("#FF9CC2")) { Shading = Shading.Curb };
         var pieces = (int)(TrackLength / PieceLength);
         for (var i = 0; i < pieces; i++)
         {
             var z = (i * PieceLength) - 30f;
             AddMesh(scene, "piece", slab, trackMaterial, new Vector3(0f, 0f, z), track.Transform).Layer = Layers.GroundLayer;
-            AddMesh(scene, "stripe", stripe, stripeMaterial, new Vector3((TrackWidth * 0.5f) - 0.8f, -0.9f, z + (PieceLength * 0.5f)), track.Transform);
-            AddMesh(scene, "stripe", stripe, stripeMaterial, new Vector3((-TrackWidth * 0.5f) + 0.8f, -0.9f, z + (PieceLength * 0.5f)), track.Transform);
+            AddMesh(scene, "stripe", stripe, stripeMaterial, new Vector3((TrackWidth * 0.5f) - 0.8f, -0.9f, z + (PieceLength * 0.5f)), track.Transform).Layer = Layers.GroundLayer;
+            AddMesh(scene, "stripe", stripe, stripeMaterial, new Vector3((-TrackWidth * 0.5f) + 0.8f, -0.9f, z + (PieceLength * 0.5f)), track.Transform).Layer = Layers.GroundLayer;
         }
 
         // A ramp that climbs away from the camera.
@@ -124,7 +124,7 @@ internal static class SampleScene
         // The eight nail shapes in a row, each in its own polish colour.
         for (var i = 0; i < NailOutlines.COUNT; i++)
         {
-            var material = new Material($"polish {i}", Polish[i]) { Gloss = 0.85f };
+            var material = new Material($"polish {i}", Polish[i]) { Gloss = 0.6f, Shading = Shading.Lacquer };
             var x = -15.75f + (i * 4.5f);
             var n = AddMesh(scene, "nail", MeshBuilder.ExtrudeOutline(NailOutlines.Get(i), 1f, 0.2f), material, new Vector3(x, 1.2f, 30f + (i % 2 * 3f)));
             n.Transform.LocalScale = new Vector3(0.55f, 1f, 0.55f);
@@ -138,7 +138,7 @@ internal static class SampleScene
         ring.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
 
         // Danger reads as steel and red: a blade roller across the track.
-        var roller = AddMesh(scene, "roller", MeshBuilder.Cylinder(2f, 30f, 24, true, MeshAxis.X), new Material("steel", new EngineColor(0.72f, 0.74f, 0.8f)) { Gloss = 0.7f }, new Vector3(0f, 2.5f, 150f));
+        var roller = AddMesh(scene, "roller", MeshBuilder.Cylinder(2f, 30f, 24, true, MeshAxis.X), new Material("steel", new EngineColor(0.72f, 0.74f, 0.8f)) { Gloss = 0.7f, Shading = Shading.Metal }, new Vector3(0f, 2.5f, 150f));
         var red = new Material("hazard", EngineColor.FromHex("#F0344A"));
         var band = MeshBuilder.Torus(2.1f, 0.45f, 24, 10);
         for (var i = -2; i <= 2; i++)
@@ -148,7 +148,7 @@ internal static class SampleScene
         }
 
         // A translucent top-coat shell over the first nail.
-        var shell = AddMesh(scene, "coat", MeshBuilder.ExtrudeOutline(NailOutlines.Get(0), 1.6f, 0.4f), new Material("coat", new EngineColor(0.85f, 0.95f, 1f, 0.45f)) { Transparent = true, Gloss = 1f }, new Vector3(-15.75f, 1.5f, 30f));
+        var shell = AddMesh(scene, "coat", MeshBuilder.ExtrudeOutline(NailOutlines.Get(0), 1.6f, 0.4f), new Material("coat", new EngineColor(0.85f, 0.95f, 1f, 0.45f)) { Transparent = true, Gloss = 1f, Shading = Shading.Lacquer }, new Vector3(-15.75f, 1.5f, 30f));
         shell.Transform.LocalScale = new Vector3(0.64f, 1f, 0.64f);
     }
 }

@@ -1,5 +1,27 @@
 namespace LacquerLane.Engine.Rendering;
 
+/// <summary>The surface model a material is lit with; every model multiplies its texture and colour the same way.</summary>
+public enum Shading
+{
+    /// <summary>Diffuse light with the material's gloss highlight.</summary>
+    Standard,
+
+    /// <summary>Polish: a sharp highlight, a bright fresnel rim and colour that deepens where the surface turns away.</summary>
+    Lacquer,
+
+    /// <summary>Steel: a tinted highlight and the sky reflected in it.</summary>
+    Metal,
+
+    /// <summary>Skin: soft wrapped light with a warm glow where it fades.</summary>
+    Skin,
+
+    /// <summary>The track's top: seams across it every few units, so speed reads on the surface.</summary>
+    Track,
+
+    /// <summary>The track's curbs: stripes of the colour and white along the run.</summary>
+    Curb,
+}
+
 /// <summary>
 /// A surface: base colour, optional texture, transparency, and named properties ("_BaseColor", "_MaskTexture" …).
 /// "_BaseColor" and "_Color" are the same value as <see cref="Color"/>, "_MainTex"/"_BaseMap" the same as <see cref="Texture"/>.
@@ -35,6 +57,9 @@ public sealed class Material
     /// <summary>0 flat, 1 glossy; the renderer adds a specular highlight.</summary>
     public float Gloss { get; set; }
 
+    /// <summary>How light plays on the surface: lacquer, metal, skin, the track's tiles or its curb stripes.</summary>
+    public Shading Shading { get; set; }
+
     /// <summary>When false the material ignores light and fog (UI-like quads, sky).</summary>
     public bool Lit { get; set; } = true;
 
@@ -56,6 +81,7 @@ public sealed class Material
             Transparent = Transparent,
             Emission = Emission,
             Gloss = Gloss,
+            Shading = Shading,
             Lit = Lit,
             TextureScaleOffset = TextureScaleOffset,
             PaintMask = PaintMask,

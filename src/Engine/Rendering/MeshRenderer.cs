@@ -48,6 +48,9 @@ public sealed class MeshRenderer : Component
     /// <summary>Whether the world bend applies (off for UI-like world quads).</summary>
     public bool Bend { get; set; } = true;
 
+    /// <summary>Whether the renderer lays a soft contact shadow under the object on the ground.</summary>
+    public bool CastShadows { get; set; } = true;
+
     /// <inheritdoc />
     protected internal override void OnCloned(Component source)
     {

@@ -15,6 +15,16 @@ public sealed class WorldBend
     public float Vertical { get; set; } = 0.0006f;
 }
 
+/// <summary>How much the costly effects may spend: soft contact shadows under everything, sky reflections on metal.</summary>
+public enum RenderQuality
+{
+    /// <summary>The cheap forms: hard-edged shadows under the bigger objects only, plain highlights on metal.</summary>
+    Low,
+
+    /// <summary>Every effect at full strength.</summary>
+    High,
+}
+
 /// <summary>Scene-wide lighting and fog that the renderer reads each frame.</summary>
 public sealed class RenderSettings
 {
@@ -38,6 +48,15 @@ public sealed class RenderSettings
 
     /// <summary>Directional light colour.</summary>
     public Color LightColor { get; set; } = new(0.5f, 0.48f, 0.46f);
+
+    /// <summary>The sky's colour at the top of the view; null takes a deeper shade of the camera's background.</summary>
+    public Color? SkyTopColor { get; set; }
+
+    /// <summary>Which form the costly effects take (the desktop host picks it from the GL driver and the settings).</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
+    /// <summary>The height of the ground along the run, where contact shadows fall.</summary>
+    public GroundProfile Ground { get; } = new();
 
     /// <summary>The world-bend settings.</summary>
     public WorldBend Bend { get; } = new();

@@ -34,6 +34,8 @@ public sealed class AutoplayBot : IDisposable
     private readonly RunLedger mRun = new();
     private readonly SoakProbe mSoak;
     private readonly ShopVisit mShop;
+    private readonly PurchaseTurns mPurchaseTurns = new();
+    private readonly UpgradeBuyer mUpgrades;
 
     private GameManager? mGame;
     private long mFrame;
@@ -59,6 +61,7 @@ public sealed class AutoplayBot : IDisposable
         mChoices = new AfterRunChoices(runtime, mPointer, options.WatchAds);
         mSoak = new SoakProbe(runtime);
         mShop = new ShopVisit(runtime, options.WatchAds);
+        mUpgrades = new UpgradeBuyer(runtime, mPurchaseTurns);
         mContentCursor = options.Contents?.First ?? 0;
         if (options.ReportPath is { } path)
         {
@@ -138,7 +141,7 @@ public sealed class AutoplayBot : IDisposable
             return;
         }
 
-        if (!mRun.IsActive && !mRun.IsPending && mShop.NextClick(gm, out var shopAt))
+        if (!mRun.IsActive && !mRun.IsPending && mPurchaseTurns.NextShopClick(mShop, gm, RunCount, out var shopAt))
         {
             if (shopAt is { } at)
             {
@@ -283,6 +286,12 @@ public sealed class AutoplayBot : IDisposable
                 GiveUp(string.Create(CultureInfo.InvariantCulture, $"level content {mContentCursor} could not be shown"));
                 return;
             }
+        }
+
+        if (mUpgrades.NextClick(gm, RunCount, out var buy))
+        {
+            mPointer.Click(buy);
+            return;
         }
 
         var w = mRuntime.Screen.Width;

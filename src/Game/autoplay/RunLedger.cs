@@ -85,6 +85,6 @@ internal sealed class RunLedger
     {
         IsPending = false;
         var coins = gm.PlayerManager.GetTotalCoinCount();
-        return new RunRecord(mLevel, mContent, mCompleted, mNails, coins - mCoinsBefore, coins, mCompleted ? null : mFailedObstacle, Frames);
+        return new RunRecord(mLevel, mContent, mCompleted, mNails, coins - mCoinsBefore, coins, mCompleted ? null : mFailedObstacle, Frames, Upgrades: UpgradeLevels.Of(gm));
     }
 }

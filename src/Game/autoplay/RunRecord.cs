@@ -1,17 +1,19 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using LacquerLane.Game.Core;
+using LacquerLane.Game.Meta.Upgrades;
 
 namespace LacquerLane.Game.Autoplay;
 
 /// <summary>One finished run as the report writes it.</summary>
-public readonly record struct RunRecord(int Level, int Content, bool Completed, int Nails, int Payout, int Coins, int? FailedObstacle, int Frames, int CoinsSpent = 0, int Items = 0)
+public readonly record struct RunRecord(int Level, int Content, bool Completed, int Nails, int Payout, int Coins, int? FailedObstacle, int Frames, int CoinsSpent = 0, int Items = 0, UpgradeLevels Upgrades = default)
 {
     public string Result => Completed ? "completed" : "failed";
 
     /// <summary>
     /// The report line: keys level, content, result, nails, payout, coins, failedObstacle, frames, coinsSpent (in the
-    /// shop so far this session) and items (owned customization items).
+    /// shop so far this session), items (owned customization items) and upgrades (the four upgrade levels).
     /// </summary>
     public string ToJsonLine()
     {
@@ -34,7 +36,44 @@ public readonly record struct RunRecord(int Level, int Content, bool Completed, 
         w.WriteNumber("frames", Frames);
         w.WriteNumber("coinsSpent", CoinsSpent);
         w.WriteNumber("items", Items);
+        Upgrades.WriteTo(w);
         return ReportJson.End(buffer, w);
+    }
+}
+
+/// <summary>The four upgrade levels a report line carries, in the order starting nails, polish money, top coat, finish bonus.</summary>
+public readonly record struct UpgradeLevels(int StartingNail, int PolishMoney, int TopCoat, int LevelEndEarning)
+{
+    public static UpgradeLevels Of(GameManager gm)
+    {
+        ArgumentNullException.ThrowIfNull(gm);
+        var upgrades = gm.UpgradeManager;
+        return new UpgradeLevels(Level(upgrades, UpgradeType.StartingNail), Level(upgrades, UpgradeType.PolishMoney), Level(upgrades, UpgradeType.TopCoat), Level(upgrades, UpgradeType.LevelEndEarning));
+    }
+
+    public void WriteTo(Utf8JsonWriter w)
+    {
+        ArgumentNullException.ThrowIfNull(w);
+        w.WriteStartArray("upgrades");
+        w.WriteNumberValue(StartingNail);
+        w.WriteNumberValue(PolishMoney);
+        w.WriteNumberValue(TopCoat);
+        w.WriteNumberValue(LevelEndEarning);
+        w.WriteEndArray();
+    }
+
+    private static int Level(UpgradeManager upgrades, UpgradeType type)
+    {
+        var all = upgrades.Upgrades;
+        for (var i = 0; i < all.Length; i++)
+        {
+            if (all[i].UpgradeType == type)
+            {
+                return all[i].GetCurrentIndex();
+            }
+        }
+
+        return 0;
     }
 }
 

@@ -31,6 +31,9 @@ public sealed class ShopVisit
         mWatchAds = watchAds;
     }
 
+    /// <summary>True from the click that opens the shop until the trip has closed it again.</summary>
+    public bool IsOpen => mOpen;
+
     /// <summary>Coins spent in the shop so far this session.</summary>
     public int CoinsSpent { get; private set; }
 

@@ -30,7 +30,7 @@ public static class CutFingerTemplate
         root.Layer = Constants.PLAYER_LAYER;
         var cut = root.AddComponent<CutFinger>();
         cut.Force = FORCE;
-        var skin = new Material("Cut finger skin", SKIN) { Gloss = 0.15f };
+        var skin = new Material("Cut finger skin", SKIN) { Gloss = 0.15f, Shading = Shading.Skin };
         var wound = new Material("Cut finger wound", WOUND);
         var radius = FingerModel.WIDTH * 0.5f;
         var squash = FingerModel.HEIGHT / FingerModel.WIDTH;

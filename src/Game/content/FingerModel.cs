@@ -38,10 +38,12 @@ public static class FingerModel
     public static void Build(Node model, FingerLook look)
     {
         ArgumentNullException.ThrowIfNull(model);
+        // Chrome fingers are metal; every other look is skin.
         var chrome = look.Detail == FingerDetail.Chrome;
-        var skin = new Material("Finger skin", look.Skin) { Gloss = chrome ? 0.9f : 0.15f };
-        var knuckle = new Material("Finger knuckle", look.Knuckle) { Gloss = chrome ? 0.8f : 0.1f };
-        var crease = new Material("Finger crease", Color.Lerp(look.Knuckle, Color.Black, 0.12f));
+        var shading = chrome ? Shading.Metal : Shading.Skin;
+        var skin = new Material("Finger skin", look.Skin) { Gloss = chrome ? 0.9f : 0.15f, Shading = shading };
+        var knuckle = new Material("Finger knuckle", look.Knuckle) { Gloss = chrome ? 0.8f : 0.1f, Shading = shading };
+        var crease = new Material("Finger crease", Color.Lerp(look.Knuckle, Color.Black, 0.12f)) { Shading = shading };
         model.Transform.LocalScale = new Vector3(look.Width, 1f, 1f);
 
         var radius = WIDTH * 0.5f;

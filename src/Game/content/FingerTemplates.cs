@@ -118,7 +118,7 @@ public static class FingerTemplates
 
     private static void BuildBrokenNail(Node root, NailMeshes meshes)
     {
-        var polish = new Material("Nail fragment", NailModel.DEFAULT_POLISH) { Gloss = 0.9f };
+        var polish = new Material("Nail fragment", NailModel.DEFAULT_POLISH) { Gloss = NailModel.PLAIN_GLOSS, Shading = Shading.Lacquer };
         var burst = root.AddComponent<BrokenNail>();
         burst.Force = FRAGMENT_FORCE;
         for (var i = 0; i < FRAGMENT_COUNT; i++)

@@ -3,6 +3,7 @@ using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Config;
 using LacquerLane.Game.Content.Finish;
+using LacquerLane.Game.Content.Meta;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Input;
 using LacquerLane.Game.Level;
@@ -47,7 +48,7 @@ public static class GameSceneBuilder
 
         var (uiManager, countdown) = UIManagerBuilder.Build(scene);
 
-        scene.CreateNode("TimeHandler").AddComponent<TimeHandler>();
+        scene.CreateNode("TimeHandler").AddComponent<TimeHandler>().PausedLabel = uiManager.DebugPausedLabel;
 
         var hubNode = scene.CreateNode("GameManager");
         hubNode.SetActive(false);
@@ -96,6 +97,7 @@ public static class GameSceneBuilder
         gm.LimitedOfferManager = Manager<LimitedOfferManager>(scene);
         gm.KeyCollectedManager = Manager<KeyCollectedManager>(scene);
         gm.UpgradeManager = Manager<UpgradeManager>(scene);
+        UpgradeContent.Author(gm.UpgradeManager);
         gm.SpecialEventManager = Manager<SpecialEventManager>(scene);
         gm.CurvedWorldController = Manager<CurvedWorldController>(scene);
         gm.BoosterManager = Manager<BoosterManager>(scene);

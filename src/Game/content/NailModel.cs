@@ -1,4 +1,5 @@
 using System.Numerics;
+using LacquerLane.Game.Presentation;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
 
@@ -27,6 +28,9 @@ public static class NailModel
     private static readonly Color COAT = new(0.92f, 0.97f, 1f, 0.38f);
     private static readonly Color SPARKLE = Color.FromHex("#FFFFFF");
 
+    /// <summary>How glossy bare polish is; the top coat's shell shines at full gloss over it.</summary>
+    public const float PLAIN_GLOSS = 0.55f;
+
     /// <summary>The name of the child that carries the top-coat shell.</summary>
     public const string TOP_COAT_NODE = "TopCoat";
 
@@ -40,9 +44,11 @@ public static class NailModel
         ArgumentNullException.ThrowIfNull(meshes);
         nail.AddComponent<MeshFilter>().Mesh = isFirstNail ? meshes.FirstNailMesh[0] : meshes.NailMesh[0];
         nail.AddComponent<MeshRenderer>().SharedMaterial =
-            new Material(isFirstNail ? "First nail polish" : "Nail polish", isFirstNail ? FIRST_NAIL_POLISH : DEFAULT_POLISH) { Gloss = 0.9f };
+            new Material(isFirstNail ? "First nail polish" : "Nail polish", isFirstNail ? FIRST_NAIL_POLISH : DEFAULT_POLISH) { Gloss = PLAIN_GLOSS, Shading = Shading.Lacquer };
         nail.AddComponent<Presentation.Paint.Paintable>();
 
+        // Lying on the polish, a little short of the tip so the next nail on the stack does not hide it.
+        ColourMark.Add(nail, nail.GetComponent<MeshRenderer>(), null, new Vector3(0f, (isFirstNail ? NailMeshes.FIRST_NAIL_THICKNESS : NailMeshes.THICKNESS) + 0.05f, -1.5f), 3.2f, upright: false);
         var shine = nail.CreateChild("Highlight");
         if (isFirstNail)
         {
@@ -54,7 +60,7 @@ public static class NailModel
 
         var coat = nail.CreateChild(TOP_COAT_NODE);
         coat.AddComponent<MeshFilter>().Mesh = meshes.TopCoatShell;
-        coat.AddComponent<MeshRenderer>().SharedMaterial = new Material("Top coat", COAT) { Transparent = true, Gloss = 1f };
+        coat.AddComponent<MeshRenderer>().SharedMaterial = new Material("Top coat", COAT) { Transparent = true, Gloss = 1f, Shading = Shading.Lacquer };
         var sparkle = coat.CreateChild("Sparkle");
         sparkle.Transform.LocalPosition = new Vector3(-1.6f, NailMeshes.THICKNESS + 0.5f, 2.4f);
         sparkle.Transform.LocalRotation = MathUtil.FromEulerDegrees(0f, 45f, 0f);

@@ -55,13 +55,16 @@ public class LevelFinishMultiplier : CustomBehaviour
     }
 
     /// <summary>
-    /// ceil((ratio / 100 + 1) × score) in single precision, times <paramref name="recordMultiplier"/> on a record
-    /// step: 40 with 25 % pays 50 (150 as a record), 3 with 10 % pays 4.
+    /// ceil((ratio / 100 + 1) × score), times <paramref name="recordMultiplier"/> on a record step: 40 with 25 %
+    /// pays 50 (150 as a record), 3 with 10 % pays 4. Worked in whole numbers, so a bonus that lands exactly on a
+    /// whole amount (20 % of 50) is not pushed one coin over by rounding.
     /// </summary>
-    public static int Payout(int score, float ratioPercent, bool isRecord, int recordMultiplier)
+    public static int Payout(int score, int ratioPercent, bool isRecord, int recordMultiplier)
     {
-        float product = ((ratioPercent / 100f) + 1f) * score;
-        var value = CoinMath.Ceiling(product);
+        var hundredths = (100L + ratioPercent) * score;
+
+        // Whole-number division truncates towards zero, which is the ceiling for a negative amount.
+        var value = (int)Math.Clamp(hundredths >= 0 ? (hundredths + 99) / 100 : hundredths / 100, int.MinValue, int.MaxValue);
         return isRecord ? CoinMath.Multiply(value, recordMultiplier) : value;
     }
 
@@ -103,8 +106,8 @@ public class LevelFinishMultiplier : CustomBehaviour
     /// <summary>The lit look: the step's own glowing colour, or the platform's lit material.</summary>
     public void SetActiveMaterial(LevelFinishPlatform platform) => SetMaterial(ActivateMat ?? platform.PlatformActivateMat);
 
-    /// <summary>The LevelEndEarning upgrade's bonus in percent; none until the upgrade manager serves its lookups.</summary>
-    protected virtual float GetLevelEndEarningRatio() => 0f;
+    /// <summary>The LevelEndEarning upgrade's bonus in percent.</summary>
+    protected virtual int GetLevelEndEarningRatio() => GameManager.UpgradeManager.GetUpgrade(UpgradeType.LevelEndEarning)?.GetCurrentReward() ?? 0;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -20,3 +20,9 @@ public sealed class ScoreData
     public int HighScore;
     public float LastZPos;
 }
+
+/// <summary>The saved level of one permanent upgrade: how many of its steps were bought.</summary>
+public sealed class UpgradeData
+{
+    public int UnlockIndex;
+}

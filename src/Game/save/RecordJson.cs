@@ -35,6 +35,33 @@ internal static class RecordJson
         return End(w);
     }
 
+    public static string Write(UpgradeData data)
+    {
+        var w = Begin();
+        w.WriteNumber(nameof(UpgradeData.UnlockIndex), data.UnlockIndex);
+        return End(w);
+    }
+
+    /// <summary>
+    /// Parses an upgrade record; false when the text is not a JSON object or its level is missing or not a whole
+    /// number (a record that cannot say its level is not a level-0 record).
+    /// </summary>
+    public static bool TryRead(string text, out UpgradeData data)
+    {
+        var result = new UpgradeData();
+        data = result;
+        var found = false;
+        var parsed = TryReadObject(text, (name, value) =>
+        {
+            if (name == nameof(UpgradeData.UnlockIndex) && TryReadInt(value, out var level))
+            {
+                result.UnlockIndex = level;
+                found = true;
+            }
+        });
+        return parsed && found;
+    }
+
     /// <summary>Parses a player record; false when the text is not a JSON object.</summary>
     public static bool TryRead(string text, out PlayerData data)
     {
@@ -108,20 +135,29 @@ internal static class RecordJson
         }
     }
 
-    private static int ReadInt(JsonElement value)
+    private static int ReadInt(JsonElement value) => TryReadInt(value, out var i) ? i : 0;
+
+    private static bool TryReadInt(JsonElement value, out int result)
     {
+        result = 0;
         if (value.ValueKind != JsonValueKind.Number)
         {
-            return 0;
+            return false;
         }
 
-        if (value.TryGetInt32(out var i))
+        if (value.TryGetInt32(out result))
         {
-            return i;
+            return true;
         }
 
         // A whole number written with a fraction part ("12.0") still counts.
-        return value.TryGetDouble(out var d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue ? (int)d : 0;
+        if (value.TryGetDouble(out var d) && d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue)
+        {
+            result = (int)d;
+            return true;
+        }
+
+        return false;
     }
 
     private static Utf8JsonWriter Begin()

@@ -105,7 +105,12 @@ public partial class CustomEventManager : CustomBehaviour
     private void SendUpgrade(string name, string countParameter, string priceParameter, int upgradeCount, int upgradePrice)
     {
         Send(name, P(countParameter, upgradeCount), P(priceParameter, upgradePrice));
-        Cash(-upgradePrice, name);
+
+        // Only coins paid move the wallet: a step bought with a video (price −1) or for free (0) books no cash.
+        if (upgradePrice > 0)
+        {
+            Cash(-upgradePrice, name);
+        }
     }
 
     private void Send(string name, params ReadOnlySpan<AnalyticsParameter> parameters) => Analytics.ReportEvent(name, LevelNumber, parameters);

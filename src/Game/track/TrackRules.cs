@@ -103,12 +103,11 @@ public static class TrackRules
     }
 
     /// <summary>
-    /// What one polish payment is worth: the PolishMoney upgrade's current reward. Until the upgrades are in, a
-    /// player who bought none gets the first level's reward of 1.
+    /// What one polish payment is worth: the PolishMoney upgrade's current reward ("PolishCoin" without it).
     /// </summary>
     public static int PolishMoneyReward(GameManager gameManager)
     {
         ArgumentNullException.ThrowIfNull(gameManager);
-        return 1;
+        return gameManager.UpgradeManager.GetUpgrade(UpgradeType.PolishMoney)?.GetCurrentReward() ?? gameManager.RemoteConfigManager.GetPolishCoin();
     }
 }

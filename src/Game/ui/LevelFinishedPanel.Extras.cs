@@ -1,3 +1,4 @@
+using LacquerLane.Game.Meta.Upgrades;
 using System.Collections;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
@@ -117,8 +118,8 @@ public partial class LevelFinishedPanel
     /// </summary>
     private int? GetPatternOfferProgress() => null;
 
-    /// <summary>The extra starting nails from the StartingNail upgrade (the upgrade manager); none without it.</summary>
-    private int GetStartingNailCount() => 0;
+    /// <summary>The extra starting nails from the StartingNail upgrade.</summary>
+    private int GetStartingNailCount() => GameManager.UpgradeManager.GetUpgrade<StartingNailUpgrade>()?.GetStartingNailCount() ?? 0;
 
     private bool HasShop() => UIManager.GetPanel(Panels.Shop) is not null;
 

@@ -42,6 +42,49 @@ public sealed class AutoplayBotTests
         Assert.Equal(0, game.Runtime.Log.ErrorCount);
     }
 
+    // OnlyMainMenu buys on the strip, OnlyButton through the upgrades page (closed again before the run).
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Between_levels_the_bot_buys_the_cheapest_upgrade_it_can_afford_and_reports_the_levels(int uiType)
+    {
+        using var game = Meta.Upgrades.UpgradeGame.Boot(polishMoney: 1, coins: 150, remote: new Dictionary<string, object> { ["ActiveUpgradeUIType"] = uiType });
+        var gm = game.GameManager;
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = 1 });
+        var records = new List<RunRecord>();
+        bot.RunFinished += records.Add;
+        var startingStack = 0;
+        gm.OnStartGame += () => startingStack = gm.PlayerManager.CurrentPlayer!.CollectedNailList.Count;
+
+        AutoplaySession.RunHeadless(game.Runtime, bot);
+
+        Assert.Null(bot.Failure);
+        var run = Assert.Single(records);
+        Assert.Equal(new UpgradeLevels(1, 1, 0, 0), run.Upgrades);
+        Assert.Equal(2, startingStack);
+        Assert.Equal(50 + run.Payout, run.Coins);
+        Assert.False(gm.UIManager.GetPanel(Panels.UpgradesFullScreen)!.IsFullyVisible());
+    }
+
+    [Fact]
+    public void With_both_affordable_the_bot_takes_turns_between_the_shop_and_an_upgrade_the_shop_first()
+    {
+        using var game = Meta.Upgrades.UpgradeGame.Boot(coins: 5000);
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = 3 });
+        var records = new List<RunRecord>();
+        bot.RunFinished += records.Add;
+
+        AutoplaySession.RunHeadless(game.Runtime, bot);
+
+        Assert.Null(bot.Failure);
+        Assert.Equal(3, records.Count);
+        Assert.True(records[0].CoinsSpent > 0, "the shop went first");
+        Assert.Equal(default, records[0].Upgrades);
+        Assert.Equal((records[0].CoinsSpent, new UpgradeLevels(1, 0, 0, 0)), (records[1].CoinsSpent, records[1].Upgrades));
+        Assert.True(records[2].CoinsSpent > records[1].CoinsSpent, "the shop's turn again");
+        Assert.Equal(new UpgradeLevels(1, 0, 0, 0), records[2].Upgrades);
+    }
+
     [Fact]
     public void Contents_mode_plays_each_named_level_file_once_from_the_menu()
     {

@@ -22,6 +22,8 @@ public sealed class OpenPanelOnLaunchTests
     [InlineData(Panels.Settings)]
     [InlineData(Panels.Shop)]
     [InlineData(Panels.ChestRoom)]
+    [InlineData(Panels.Upgrade)]
+    [InlineData(Panels.UpgradesFullScreen)]
     public void A_panel_opens_or_the_build_says_once_it_has_none_and_the_menu_stays(Panels id)
     {
         using var host = Launch(id, out var gm);

@@ -6,12 +6,15 @@ namespace LacquerLane.Game.Tests.Level;
 public sealed class PayoutAndRecordTests
 {
     [Theory]
-    [InlineData(40, 25f, false, 50)]
-    [InlineData(40, 25f, true, 150)]
-    [InlineData(3, 10f, false, 4)]
-    [InlineData(10, 10f, false, 11)]
-    [InlineData(10, 0f, false, 10)]
-    public void A_step_pays_its_value_raised_by_the_earning_bonus_and_tripled_on_a_record(int score, float ratio, bool record, int expected) =>
+    [InlineData(40, 25, false, 50)]
+    [InlineData(40, 25, true, 150)]
+    [InlineData(3, 10, false, 4)]
+    [InlineData(10, 10, false, 11)]
+    [InlineData(10, 0, false, 10)]
+    [InlineData(7, 15, false, 9)]
+    [InlineData(50, 20, false, 60)]
+    [InlineData(100, 20, true, 360)]
+    public void A_step_pays_its_value_raised_by_the_earning_bonus_and_tripled_on_a_record(int score, int ratio, bool record, int expected) =>
         Assert.Equal(expected, LevelFinishMultiplier.Payout(score, ratio, record, 3));
 
     [Theory]

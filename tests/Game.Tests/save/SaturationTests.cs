@@ -21,11 +21,11 @@ public sealed class SaturationTests
     }
 
     [Theory]
-    [InlineData(40, 25f, false, 1, 50)]
-    [InlineData(40, 25f, true, 3, 150)]
-    [InlineData(2_000_000_000, 50f, false, 1, int.MaxValue)]
-    [InlineData(1_000_000, 0f, true, 2147483647, int.MaxValue)]
-    public void A_payout_saturates(int score, float ratio, bool record, int multiplier, int expected) =>
+    [InlineData(40, 25, false, 1, 50)]
+    [InlineData(40, 25, true, 3, 150)]
+    [InlineData(2_000_000_000, 50, false, 1, int.MaxValue)]
+    [InlineData(1_000_000, 0, true, 2147483647, int.MaxValue)]
+    public void A_payout_saturates(int score, int ratio, bool record, int multiplier, int expected) =>
         Assert.Equal(expected, LevelFinishMultiplier.Payout(score, ratio, record, multiplier));
 
     [Fact]

@@ -83,9 +83,10 @@ public sealed class CustomEventCatalogueTests(CatalogueGame game) : IClassFixtur
         Row("more keys tapped", c => c.SendGetMoreKeysRwdButtonTapped(4), "chest_room_get_more_keys_rwd_button_tapped", ["remaining_chest_count", 4]);
         Row("more keys watched", c => c.SendGetMoreKeysRwdWatched(4), "chest_room_get_more_keys_rwd_watched", ["remaining_chest_count", 4]);
         Row("more keys coins", c => c.SendGetMoreKeysTotalCollectedCoin(), "chest_room_get_more_keys_total_collected_coin", ["get_more_total_collected_coin", CatalogueGame.CHEST_COINS], Cash(CatalogueGame.CHEST_COINS));
-        Row("random pattern", c => c.SendShopGetRandomClaimed(ShopType.Pattern, 3, 300), "shop_pattern_get_random_button_claimed", ["pattern_ID", 3], Cash(-300), (PATTERN, 1));
-        Row("random finger", c => c.SendShopGetRandomClaimed(ShopType.Finger, 3, 500), "shop_finger_get_random_button_claimed", ["finger_ID", 3], Cash(-500), (FINGER, 1));
-        Row("random ring", c => c.SendShopGetRandomClaimed(ShopType.Ring, 3, 150), "shop_ring_get_random_button_claimed", ["ring_ID", 3], Cash(-150), (RING, 1));
+        // The shop hands over the price as the amount spent, already negative.
+        Row("random pattern", c => c.SendShopGetRandomClaimed(ShopType.Pattern, 3, -300), "shop_pattern_get_random_button_claimed", ["pattern_ID", 3], Cash(-300), (PATTERN, 1));
+        Row("random finger", c => c.SendShopGetRandomClaimed(ShopType.Finger, 3, -500), "shop_finger_get_random_button_claimed", ["finger_ID", 3], Cash(-500), (FINGER, 1));
+        Row("random ring", c => c.SendShopGetRandomClaimed(ShopType.Ring, 3, -150), "shop_ring_get_random_button_claimed", ["ring_ID", 3], Cash(-150), (RING, 1));
         Row("coin rwd tapped pattern", c => c.SendShopGetCoinRwdTapped(ShopType.Pattern), "shop_pattern_get_coin_rwd_tapped", []);
         Row("coin rwd tapped finger", c => c.SendShopGetCoinRwdTapped(ShopType.Finger), "shop_finger_get_coin_rwd_tapped", []);
         Row("coin rwd tapped ring", c => c.SendShopGetCoinRwdTapped(ShopType.Ring), "shop_ring_get_coin_rwd_tapped", []);
@@ -110,6 +111,8 @@ public sealed class CustomEventCatalogueTests(CatalogueGame game) : IClassFixtur
         Row("polish money upgrade", c => c.SendUpgradePolishMoneyUpgraded(3, 400), "upgrade_polish_money_upgraded", ["polish_money_upgrade_count", 3, "polish_money_upgrade_price", 400], Cash(-400));
         Row("top coat upgrade", c => c.SendUpgradeTopCoatUpgraded(4, 800), "upgrade_top_coat_upgraded", ["top_coat_upgrade_count", 4, "top_coat_upgrade_price", 800], Cash(-800));
         Row("level end upgrade", c => c.SendUpgradeLevelEndEarningUpgraded(5, 1000), "upgrade_level_end_earning_upgraded", ["level_end_earning_upgrade_count", 5, "level_end_earning_upgrade_price", 1000], Cash(-1000));
+        Row("upgrade for a video books no cash", c => c.SendUpgradeTopCoatUpgraded(1, -1), "upgrade_top_coat_upgraded", ["top_coat_upgrade_count", 1, "top_coat_upgrade_price", -1]);
+        Row("free upgrade books no cash", c => c.SendUpgradePolishMoneyUpgraded(2, 0), "upgrade_polish_money_upgraded", ["polish_money_upgrade_count", 2, "polish_money_upgrade_price", 0]);
         Row("upgrades menu", c => c.SendUpgradesMainMenuButtonTapped(), "upgrades_main_menu_button_tapped", []);
         Row("upgrades exit", c => c.SendUpgradesExitButtonTapped(), "upgrades_exit_button_tapped", []);
         Row("polish coin", c => c.SendInLevelCollectedPolishCoin(3, 5, 8), "in_level_collected_polish_coin", ["collected_brush_coin", 3, "collected_glitter_coin", 5, "total_collected_coin", 8], Cash(8));

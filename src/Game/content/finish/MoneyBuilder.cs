@@ -20,6 +20,9 @@ public static class MoneyBuilder
     public const int COINS_PER_BUCKET = 8;
     public static readonly Vector3 BUCKET_LOCAL_POSITION = new(0f, 26f, 34f);
 
+    // How far above the bucket's centre its frame's bar runs (the pail's rim is 4 above the centre).
+    private const float GANTRY_CLEARANCE = 6f;
+
     private static readonly Color[] EventTints =
     {
         Color.FromBytes(255, 70, 90), Color.FromBytes(255, 140, 30), Color.FromBytes(40, 40, 48),
@@ -78,6 +81,7 @@ public static class MoneyBuilder
             return;
         }
 
+        Gantry(root);
         var bucket = runtime.Instantiate(runtime.Templates.Get(BUCKET), root.Transform);
         bucket.Name = BUCKET;
         bucket.Transform.LocalPosition = BUCKET_LOCAL_POSITION;
@@ -90,6 +94,22 @@ public static class MoneyBuilder
             button.MoneyBucket.SpecialEventBuckets.Add(runtime.Templates.Get($"{BUCKET}.{c}").GetComponent<MoneyBucket>());
             button.SpecialEventButtons.Add(runtime.Templates.Get($"{BUTTON}.{c}").GetComponent<MoneyButton>());
         }
+    }
+
+    // The frame the bucket hangs from: a post on each curb and a bar across, so the bucket never floats in the air.
+    private static void Gantry(Node root)
+    {
+        const float postX = 20.8f;
+        var top = BUCKET_LOCAL_POSITION.Y + GANTRY_CLEARANCE;
+        var z = BUCKET_LOCAL_POSITION.Z;
+        var frame = FinishParts.Glossy("Bucket frame", Color.FromHex("#FF8FBF"));
+        var joint = FinishParts.Glossy("Bucket frame joint", Color.White);
+        FinishParts.Part(root, "PostLeft", MeshBuilder.Cylinder(0.9f, top, 14), frame, new Vector3(-postX, top * 0.5f, z));
+        FinishParts.Part(root, "PostRight", MeshBuilder.Cylinder(0.9f, top, 14), frame, new Vector3(postX, top * 0.5f, z));
+        FinishParts.Part(root, "Bar", MeshBuilder.Cylinder(0.9f, postX * 2f, 14, axis: MeshAxis.X), frame, new Vector3(0f, top, z));
+        FinishParts.Part(root, "JointLeft", MeshBuilder.Sphere(1.3f, 12, 6), joint, new Vector3(-postX, top, z));
+        FinishParts.Part(root, "JointRight", MeshBuilder.Sphere(1.3f, 12, 6), joint, new Vector3(postX, top, z));
+        FinishParts.Part(root, "Hanger", MeshBuilder.Cylinder(0.35f, GANTRY_CLEARANCE, 8), joint, new Vector3(0f, top - (GANTRY_CLEARANCE * 0.5f), z));
     }
 
     private static void BuildBucket(Node root, Runtime runtime, Color tint, bool isEvent)

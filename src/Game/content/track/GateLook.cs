@@ -24,11 +24,11 @@ internal static class GateLook
     public static readonly Color CANDY_PEACH = Color.FromHex("#FFB38A");
     public static readonly Color WHITE = Color.FromHex("#FFFFFF");
 
-    public static Material Steel() => new("Steel", STEEL) { Gloss = 0.8f };
+    public static Material Steel() => new("Steel", STEEL) { Gloss = 0.8f, Shading = Shading.Metal };
 
-    public static Material DarkSteel() => new("Dark steel", DARK_STEEL) { Gloss = 0.6f };
+    public static Material DarkSteel() => new("Dark steel", DARK_STEEL) { Gloss = 0.6f, Shading = Shading.Metal };
 
-    public static Material Red() => new("Danger red", DANGER_RED) { Gloss = 0.5f };
+    public static Material Red() => new("Danger red", DANGER_RED) { Gloss = 0.5f, Shading = Shading.Lacquer };
 
     public static Material Candy(Color color, string name = "Candy") => new(name, color) { Gloss = 0.7f };
 

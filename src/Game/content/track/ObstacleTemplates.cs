@@ -112,21 +112,36 @@ internal static class ObstacleTemplates
         head.ObstacleType = ObstacleType.Head;
         GateLook.GateTrigger(root, new Vector3(10f, 12f, 10f), new Vector3(0f, 6f, 0f));
 
+        // A cartoon chomper: a round red head with ears, big white eyes under angry brows, a nose and a steel jaw
+        // full of teeth, so it reads as a head from the far end of the track.
         var model = root.CreateChild("Model");
         var steel = GateLook.Steel();
         var red = GateLook.Red();
-        GateLook.Part(model, "Skull", MeshBuilder.Sphere(5f, 20, 10), steel, new Vector3(0f, 8f, 2f), scale: new Vector3(1f, 0.8f, 1f));
+        var white = GateLook.Candy(GateLook.WHITE, "Teeth");
+        var dark = new Material("Pupil", GateLook.HOLE) { Gloss = 0.9f, Shading = Shading.Lacquer };
+        GateLook.Part(model, "Skull", MeshBuilder.Sphere(5f, 24, 12), red, new Vector3(0f, 8.6f, 2f), scale: new Vector3(1.05f, 0.95f, 0.95f));
+        GateLook.Part(model, "EarL", MeshBuilder.Sphere(1.7f, 14, 7), red, new Vector3(-5.2f, 8.6f, 2.2f), scale: new Vector3(0.5f, 1f, 0.8f));
+        GateLook.Part(model, "EarR", MeshBuilder.Sphere(1.7f, 14, 7), red, new Vector3(5.2f, 8.6f, 2.2f), scale: new Vector3(0.5f, 1f, 0.8f));
+        GateLook.Part(model, "EyeL", MeshBuilder.Sphere(1.5f, 14, 7), white, new Vector3(-2f, 10.2f, -1.9f));
+        GateLook.Part(model, "EyeR", MeshBuilder.Sphere(1.5f, 14, 7), white, new Vector3(2f, 10.2f, -1.9f));
+        GateLook.Part(model, "PupilL", MeshBuilder.Sphere(0.7f, 10, 5), dark, new Vector3(-1.8f, 10f, -3.2f));
+        GateLook.Part(model, "PupilR", MeshBuilder.Sphere(0.7f, 10, 5), dark, new Vector3(1.8f, 10f, -3.2f));
+        GateLook.Part(model, "BrowL", MeshBuilder.Box(new Vector3(3.4f, 0.8f, 0.9f)), GateLook.DarkSteel(), new Vector3(-2.1f, 12.2f, -2.4f), new Vector3(0f, 0f, -18f));
+        GateLook.Part(model, "BrowR", MeshBuilder.Box(new Vector3(3.4f, 0.8f, 0.9f)), GateLook.DarkSteel(), new Vector3(2.1f, 12.2f, -2.4f), new Vector3(0f, 0f, 18f));
+        GateLook.Part(model, "Nose", MeshBuilder.Sphere(0.9f, 12, 6), red, new Vector3(0f, 8.3f, -3.1f));
+        GateLook.Part(model, "Mouth", MeshBuilder.Box(new Vector3(7f, 1.4f, 0.6f)), new Material("Mouth", GateLook.HOLE), new Vector3(0f, 5.8f, -2.7f));
+        for (var i = 0; i < 4; i++)
+        {
+            GateLook.Part(model, $"Fang{i}", MeshBuilder.Cone(0.6f, 1.4f, 8), white, new Vector3(-3f + (i * 2f), 5.6f, -2.9f), new Vector3(180f, 0f, 0f));
+        }
+
         var jaw = model.CreateChild("Jaw");
         jaw.Transform.LocalPosition = new Vector3(0f, 5f, 4f);
         GateLook.Part(jaw, "Lower", MeshBuilder.Box(new Vector3(8f, 1.6f, 6f)), steel, new Vector3(0f, -1f, -2f));
         for (var i = 0; i < 4; i++)
         {
-            GateLook.Part(jaw, $"Tooth{i}", MeshBuilder.Cone(0.6f, 1.6f, 8), GateLook.Candy(GateLook.WHITE, "Teeth"), new Vector3(-3f + (i * 2f), 0.4f, -4.6f));
+            GateLook.Part(jaw, $"Tooth{i}", MeshBuilder.Cone(0.6f, 1.6f, 8), white, new Vector3(-3f + (i * 2f), 0.4f, -4.6f));
         }
-
-        GateLook.Part(model, "Mouth", MeshBuilder.Box(new Vector3(7f, 1.2f, 0.6f)), red, new Vector3(0f, 5.6f, -2.9f));
-        GateLook.Part(model, "EyeL", MeshBuilder.Sphere(1f, 12, 6), GateLook.Glow(GateLook.DANGER_RED, "Eye"), new Vector3(-2f, 9f, -2.4f));
-        GateLook.Part(model, "EyeR", MeshBuilder.Sphere(1f, 12, 6), GateLook.Glow(GateLook.DANGER_RED, "Eye"), new Vector3(2f, 9f, -2.4f));
 
         var animator = model.AddComponent<Animator>();
         animator.AddState(Animations.HEAD_IDLE, GateLook.Swing(Animations.HEAD_IDLE, "Jaw", Vector3.Zero, new Vector3(12f, 0f, 0f), 1.6f, loop: true));

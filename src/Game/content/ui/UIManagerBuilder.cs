@@ -25,15 +25,23 @@ public static class UIManagerBuilder
         Put(manager, OverlayPanelsBuilder.BuildBannerBackground(canvasNode));
         Put(manager, HudPanelBuilder.Build(canvasNode));
         var menu = MainMenuPanelBuilder.Build(canvasNode);
-        manager.MainMenuPanels.Add(new MainMenuPanels { MainMenuPanel = menu });
+        var strip = UpgradePanelsBuilder.BuildStrip(canvasNode);
+        manager.MainMenuPanels.Add(new MainMenuPanels { MainMenuPanel = menu, UpgradePanel = strip });
         Put(manager, menu);
+        Put(manager, strip);
+        Put(manager, UpgradePanelsBuilder.BuildFullScreen(canvasNode));
         Put(manager, LevelFinishedPanelBuilder.Build(canvasNode));
         Put(manager, ShopPanelBuilder.Build(canvasNode));
         Put(manager, OverlayPanelsBuilder.BuildTutorial(canvasNode));
         var countdown = OverlayPanelsBuilder.BuildCountdown(canvasNode);
+        Put(manager, PausePanelsBuilder.BuildPause(canvasNode));
+        Put(manager, SettingsPanelBuilder.Build(canvasNode));
+        Put(manager, PausePanelsBuilder.BuildQuitPrompt(canvasNode));
+        manager.DebugPausedLabel = PausePanelsBuilder.BuildDebugPausedLabel(canvasNode);
         var messages = OverlayPanelsBuilder.BuildMessage(canvasNode);
         Put(manager, messages);
         manager.Node.AddComponent<SaveTroubleNotice>().Messages = messages;
+        PausePanelsBuilder.BuildFocusRing(canvasNode, manager);
         return (manager, countdown);
     }
 

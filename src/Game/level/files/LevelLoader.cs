@@ -44,6 +44,12 @@ public sealed class LevelLoader
     /// <summary>Thickness of the ground slabs below the track's top.</summary>
     public const float GROUND_THICKNESS = 2f;
 
+    /// <summary>Width of the striped curb along each outer edge of the track, outside its playable width.</summary>
+    public const float CURB_WIDTH = 1.6f;
+
+    /// <summary>How far the curbs stand above the track's top.</summary>
+    public const float CURB_HEIGHT = 0.5f;
+
     /// <summary>Length of plain ground built behind z = 0, where the finger starts.</summary>
     public const float LEAD_IN_LENGTH = 60f;
 
@@ -55,7 +61,9 @@ public sealed class LevelLoader
     private readonly Dictionary<string, (DateTime WrittenUtc, LevelFile Level)> _valid = new(StringComparer.Ordinal);
     private readonly Dictionary<(float Width, float Length), Mesh> _slabs = new();
     private readonly Dictionary<(float Width, float Depth), Mesh> _placeholderMeshes = new();
-    private readonly Material _groundMaterial = new("Ground", new Color(0.97f, 0.95f, 0.96f));
+    private readonly Material _groundMaterial = new("Ground", new Color(0.97f, 0.95f, 0.96f)) { Shading = Shading.Track };
+    private readonly Material _curbMaterial = new("Curb", Color.FromHex("#F59BC0")) { Shading = Shading.Curb };
+    private readonly Dictionary<float, Mesh> _curbs = new();
     private readonly Material _placeholderMaterial = new("Placeholder", new Color(0.75f, 0.72f, 0.8f));
 
     /// <summary>A loader that builds into <paramref name="runtime"/>'s scenes from its templates.</summary>
@@ -123,6 +131,7 @@ public sealed class LevelLoader
         var content = root.AddComponent<LevelContent>();
         content.IsBonusLevel = level.IsBonusLevel;
         content.LevelType = level.LevelType;
+        content.TrackHalfWidth = level.TrackWidth / 2f;
         content.LevelFinishTexture = level.LevelFinishTexture;
         content.Grounds = BuildTrack(level, root.CreateChild("Track"));
         var groups = new Dictionary<LevelObjectGroup, Node>();
@@ -315,11 +324,13 @@ public sealed class LevelLoader
                     var gapMax = piece.GapX + (piece.GapWidth / 2f);
                     Slab(track, layer, grounds, -half, gapMin, z, y, length, 0f);
                     Slab(track, layer, grounds, gapMax, half, z, y, length, 0f);
+                    Curbs(track, layer, half, gapMin > -half + 0.01f, gapMax < half - 0.01f, z, y, length, 0f);
                 }
                 else
                 {
                     var rise = piece.Kind == TrackPieceKind.Ramp ? piece.Rise / segments : 0f;
                     Slab(track, layer, grounds, -half, half, z, y, length, rise);
+                    Curbs(track, layer, half, true, true, z, y, length, rise);
                 }
             }
         }
@@ -328,9 +339,66 @@ public sealed class LevelLoader
         for (var z = -LEAD_IN_LENGTH; z < 0f; z += MAX_SEGMENT_LENGTH)
         {
             Slab(track, layer, grounds, -half, half, z, layout.HeightAt(0f), MathF.Min(MAX_SEGMENT_LENGTH, -z), 0f);
+            Curbs(track, layer, half, true, true, z, layout.HeightAt(0f), MathF.Min(MAX_SEGMENT_LENGTH, -z), 0f);
         }
 
+        ShadowGround(level, layout, half + CURB_WIDTH);
         return grounds;
+    }
+
+    // Where the renderer lays contact shadows: the track's height at each piece's ends, from the lead-in on.
+    private void ShadowGround(LevelFile level, TrackLayout layout, float halfWidth)
+    {
+        var ground = _runtime.Render.Ground;
+        ground.Clear();
+        ground.HalfWidth = halfWidth;
+        ground.Add(-LEAD_IN_LENGTH, layout.HeightAt(0f));
+        var lastZ = -LEAD_IN_LENGTH;
+        for (var i = 0; i < level.Track.Count; i++)
+        {
+            var piece = level.Track[i];
+            var start = layout.BaseHeight(i);
+            var end = piece.Kind == TrackPieceKind.Ramp ? start + piece.Rise : start;
+            AddPoint(piece.Z, start);
+            AddPoint(piece.EndZ, end);
+        }
+
+        void AddPoint(float z, float y)
+        {
+            // Pieces out of order would fold the line back: such points are left out.
+            if (float.IsFinite(z) && float.IsFinite(y) && z >= lastZ)
+            {
+                ground.Add(z, y);
+                lastZ = z;
+            }
+        }
+    }
+
+    // The striped curbs along the track's outer edges of one segment: visual only, outside the playable width.
+    private void Curbs(Node track, int layer, float half, bool left, bool right, float z, float y, float length, float rise)
+    {
+        var slope = MathF.Round(MathF.Sqrt((length * length) + (rise * rise)), 3);
+        if (!_curbs.TryGetValue(slope, out var mesh))
+        {
+            mesh = MeshBuilder.TrackSlab(CURB_WIDTH, slope, CURB_HEIGHT + GROUND_THICKNESS);
+            _curbs[slope] = mesh;
+        }
+
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.Atan2(rise, length));
+        for (var side = -1; side <= 1; side += 2)
+        {
+            if ((side < 0 && !left) || (side > 0 && !right))
+            {
+                continue;
+            }
+
+            var node = track.CreateChild("Curb");
+            node.Layer = layer;
+            node.Transform.LocalPosition = new Vector3(side * (half + (CURB_WIDTH / 2f)), y + CURB_HEIGHT, z);
+            node.Transform.LocalRotation = tilt;
+            node.AddComponent<MeshFilter>().Mesh = mesh;
+            node.AddComponent<MeshRenderer>().SharedMaterial = _curbMaterial;
+        }
     }
 
     // One slab from x0 to x1, starting at (z, y) and running length along z while climbing rise.

@@ -3,6 +3,7 @@ using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Hosting;
 using LacquerLane.Engine.Physics;
+using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.Storage;
 using LacquerLane.Game.Level;
 using LacquerLane.Game.Level.Files;
@@ -123,6 +124,31 @@ public sealed class LevelLoaderTests
         Assert.Equal(4.5f, onRamp.Point.Y, 0.05f);
         Assert.True(host.Runtime.Physics.Raycast(new Vector3(10, 20, 50), -Vector3.UnitY, 40f, mask));
         Assert.False(host.Runtime.Physics.Raycast(new Vector3(-10, 20, 50), -Vector3.UnitY, 40f, mask));
+    }
+
+    [Fact]
+    public void Curbs_line_the_outer_edges_only_and_the_renderer_learns_the_ground_height()
+    {
+        using var host = new HeadlessHost();
+        var level = Parse(string.Empty, """
+            {"Kind": "Ramp", "Z": 0, "Length": 40, "Rise": 6},
+            {"Kind": "Hole", "Z": 40, "Length": 20, "GapX": -10, "GapWidth": 20}
+            """);
+
+        var root = new LevelLoader(host.Runtime).Build(level, "Level", null).Root;
+
+        // Both sides of the ramp and the lead-in; beside the hole only the right, as its gap reaches the left edge.
+        var curbs = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).FindAll(r => r.Node.Name == "Curb");
+        var leadIn = (int)MathF.Ceiling(LevelLoader.LEAD_IN_LENGTH / LevelLoader.MAX_SEGMENT_LENGTH);
+        Assert.Equal(2 + 1 + (2 * leadIn), curbs.Count);
+        Assert.All(curbs, c => Assert.True(MathF.Abs(c.Transform.Position.X) > 20f, "a curb stands inside the playable width"));
+        Assert.All(curbs, c => Assert.Null(c.Node.GetComponent<BoxCollider>()));
+        Assert.Single(curbs, c => c.Transform.Position.Z > 39f);
+
+        var ground = host.Runtime.Render.Ground;
+        Assert.Equal(3f, ground.HeightAt(20f), 0.001f);
+        Assert.Equal(6f, ground.HeightAt(50f), 0.001f);
+        Assert.Equal(20f + LevelLoader.CURB_WIDTH, ground.HalfWidth);
     }
 
     [Theory]
