@@ -6,25 +6,15 @@ namespace LacquerLane.Engine.Tests.Rendering;
 
 public sealed class PaintSurfaceTests
 {
-    // A 4 × 4 plate on the ground whose uvs span the whole texture: texel (x, y) sits at (4u, 0, 4v).
-    private static Mesh Plate()
+    // A 4 × 4 plate on the ground whose uvs span uWidth of the texture across and all of it along: texel (x, y)
+    // sits at (4u / uWidth, 0, 4v); with uWidth < 1 the rest of the texture lies off the islands.
+    private static Mesh Plate(float uWidth = 1f)
     {
         var mesh = new Mesh("plate");
         mesh.Set(
             [new Vector3(0, 0, 0), new Vector3(4, 0, 0), new Vector3(4, 0, 4), new Vector3(0, 0, 4)],
             [0, 2, 1, 0, 3, 2],
-            uvs: [new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1)]);
-        return mesh;
-    }
-
-    // Half the texture holds the plate; the rest stays off the islands.
-    private static Mesh HalfPlate()
-    {
-        var mesh = new Mesh("half plate");
-        mesh.Set(
-            [new Vector3(0, 0, 0), new Vector3(4, 0, 0), new Vector3(4, 0, 4), new Vector3(0, 0, 4)],
-            [0, 2, 1, 0, 3, 2],
-            uvs: [new Vector2(0, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, 1)]);
+            uvs: [new Vector2(0, 0), new Vector2(uWidth, 0), new Vector2(uWidth, 1), new Vector2(0, 1)]);
         return mesh;
     }
 
@@ -55,7 +45,7 @@ public sealed class PaintSurfaceTests
     [Fact]
     public void Texels_off_the_uv_islands_are_never_painted()
     {
-        var surface = Splat(HalfPlate(), new Vector3(2, 0, 2), 10f);
+        var surface = Splat(Plate(uWidth: 0.5f), new Vector3(2, 0, 2), 10f);
         var map = surface.Islands;
 
         Assert.Equal(128 * 64, map.CoveredCount);
