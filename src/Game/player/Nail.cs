@@ -157,7 +157,7 @@ public class Nail : CustomBehaviour
 
         if (IsPicked)
         {
-            Collectibles.Collect(other);
+            Collectibles.Collect(other, GameManager);
         }
     }
 
