@@ -357,11 +357,11 @@ public static partial class LevelValidator
 
                 if (!split)
                 {
-                    Add($"Objects[{i}] ({o.Kind})", "Kind", "finger doors need a level run with several fingers (a Fingers object)");
+                    Add(Where(i), "Kind", "finger doors need a level run with several fingers (a Fingers object)");
                 }
                 else if (o.Position.Z >= mergeZ)
                 {
-                    Add($"Objects[{i}] ({o.Kind})", "Position", $"z {F(o.Position.Z)} is past the first wall or the finish, where the fingers have merged");
+                    Add(Where(i), "Position", $"z {F(o.Position.Z)} is past the first wall or the finish, where the fingers have merged");
                 }
             }
         }
