@@ -368,7 +368,7 @@ def level_54(b):
 
 
 def level_55(b):
-    b.fingers(4).doors(("Rewarded", "OneFinger")).finger_nails(3).walls(["Zigzag", "Star"], 0).nails(3)
+    b.fingers(4).doors().finger_nails(3).walls(["Zigzag", "Star"], 0).nails(3)
     b.go(R, 2).files([3, 5], 0).nails(3)
     return ("Four fingers through a door pair: three go on, gather a row each and merge at the left wall.")
 

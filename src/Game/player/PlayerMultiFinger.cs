@@ -392,6 +392,19 @@ public class PlayerMultiFinger : Player
         FingerCount = 1;
     }
 
+    // The outermost finger's far side stays on the track, whatever the grown body's radius says.
+    protected override float SideMargin()
+    {
+        var margin = base.SideMargin();
+        var count = DummyFingers.Count;
+        if (count > 1 && mSingleRadius > 0f)
+        {
+            margin = MathF.Max(margin, FingerX(count - 1, count) + mSingleRadius);
+        }
+
+        return margin;
+    }
+
     private void ResizeBody(float by)
     {
         var body = CharacterBody;

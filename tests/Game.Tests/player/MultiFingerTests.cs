@@ -199,6 +199,22 @@ public sealed class MultiFingerTests : IDisposable
         Assert.False(f[1].CollectedNailList[1].HasTopCoat);
     }
 
+    [Fact]
+    public void SteeringKeepsTheOutermostFingerOnTheTrack()
+    {
+        Boot(4);
+        var radius = Runner.CharacterBody.Radius - (4 * PlayerMultiFinger.BODY_GROWTH);
+        Runner.MovingEnabled = true;
+        for (var i = 0; i < 120; i++)
+        {
+            Runner.UpdateHorizontalInput(50f);
+            Game.Host.Run(1);
+        }
+
+        var outer = Runner.DummyFingers[^1].Transform.Position.X;
+        Assert.InRange(outer + radius, 19f, 20.01f);
+    }
+
     private void SetReward(UpgradeType type, int reward)
     {
         var upgrade = Game.GameManager.UpgradeManager.GetUpgrade(type)!;
