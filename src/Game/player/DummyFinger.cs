@@ -76,24 +76,8 @@ public class DummyFinger : CustomBehaviour
     public void DestroyPlayer(Obstacle? obstacle)
     {
         ParentPlayer.FailedObstacle = obstacle;
-        for (var i = CollectedNailList.Count - 1; i >= 0; i--)
+        if (StackRules.CutSavedByCoat(CollectedNailList))
         {
-            var nail = CollectedNailList[i];
-            if (nail.IsDestroyed || nail.HasTopCoat)
-            {
-                continue;
-            }
-
-            if (!nail.IsFirstNail)
-            {
-                CollectedNailList.RemoveAt(i);
-                nail.DestroyNail();
-            }
-        }
-
-        if (HasAnyTopCoat())
-        {
-            RemoveNailTopCoats();
             return;
         }
 

@@ -108,12 +108,18 @@ public partial class Player
         var container = NailContainer();
         for (var i = 0; i < extra; i++)
         {
-            var nail = Runtime.Instantiate(NailTemplate, container).GetComponent<Nail>()!;
-            nail.Initialize(GameManager);
-            GenerateNewNail(nail);
-            UpgradeNails.Add(nail);
-            nail.ConvertPreviousBrokenNailsToNormal();
+            AddStartingNail(container);
         }
+    }
+
+    /// <summary>One nail of the starting stack, made in <paramref name="container"/> and stacked like a road nail.</summary>
+    protected void AddStartingNail(Transform container)
+    {
+        var nail = Runtime.Instantiate(NailTemplate, container).GetComponent<Nail>()!;
+        nail.Initialize(GameManager);
+        GenerateNewNail(nail);
+        UpgradeNails.Add(nail);
+        nail.ConvertPreviousBrokenNailsToNormal();
     }
 
     public virtual void DestroyUpgradeNails()

@@ -109,11 +109,7 @@ public class PlayerMultiFinger : Player
         var extra = r + DummyFingers.Count - 2;
         for (var i = 0; i < extra; i++)
         {
-            var nail = Runtime.Instantiate(NailTemplate, container).GetComponent<Nail>()!;
-            nail.Initialize(GameManager);
-            GenerateNewNail(nail);
-            UpgradeNails.Add(nail);
-            nail.ConvertPreviousBrokenNailsToNormal();
+            AddStartingNail(container);
         }
 
         GameManager.CustomizationManager?.CustomizeAllItemAt(CustomizationType.Brush);

@@ -38,6 +38,32 @@ public static class StackRules
     }
 
     /// <summary>
+    /// A cut reaches the finger: every uncoated nail but the finger's own breaks, tip first. True when a coat is left
+    /// to save the finger, and then every coat goes instead.
+    /// </summary>
+    public static bool CutSavedByCoat(List<Nail> stack)
+    {
+        ArgumentNullException.ThrowIfNull(stack);
+        for (var i = stack.Count - 1; i >= 0; i--)
+        {
+            var nail = stack[i];
+            if (!nail.IsDestroyed && !nail.HasTopCoat && !nail.IsFirstNail)
+            {
+                stack.RemoveAt(i);
+                nail.DestroyNail();
+            }
+        }
+
+        if (!HasAnyTopCoat(stack))
+        {
+            return false;
+        }
+
+        RemoveTopCoats(stack);
+        return true;
+    }
+
+    /// <summary>
     /// An obstacle hit <paramref name="nail"/> (not the finger's own): it and every nail beyond it out to the tip
     /// break, unless a coat is met first, which costs every coat of the stack instead.
     /// </summary>
