@@ -23,6 +23,10 @@ public class EnvironmentManager : CustomBehaviour
     public float SceneryReach;
 
     private bool mOrderWarned;
+    private bool mSubscribed;
+
+    /// <summary>The normal environment on show (its index in <see cref="Environments"/>), -1 while event scenery or none shows.</summary>
+    public int ShownEnvironmentID { get; private set; } = -1;
 
     public override void Initialize(GameManager gameManager)
     {
@@ -31,7 +35,20 @@ public class EnvironmentManager : CustomBehaviour
         gameManager.OnSpecialEventChanged += ApplyCurrentEnvironment;
         gameManager.OnLevelLoaded += ApplyOwnChoice;
         gameManager.BoosterManager.OnFeverModeChanged += OnFeverModeChanged;
+        mSubscribed = true;
         ApplyOwnChoice();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mSubscribed)
+        {
+            GameManager.OnResetToMainMenu -= ApplyOwnChoice;
+            GameManager.OnSpecialEventChanged -= ApplyCurrentEnvironment;
+            GameManager.OnLevelLoaded -= ApplyOwnChoice;
+            GameManager.BoosterManager.OnFeverModeChanged -= OnFeverModeChanged;
+            mSubscribed = false;
+        }
     }
 
     private void OnFeverModeChanged(bool isOn)
@@ -52,6 +69,7 @@ public class EnvironmentManager : CustomBehaviour
     {
         Runtime.Log.Info("APPLY SPECIALEVENT ENVIRONMENT=" + c);
         CloseAllEnvironments();
+        ShownEnvironmentID = -1;
         var running = GameManager.SpecialEventManager.GetActiveSpecialEventCategory();
         if (running != SpecialEventCategory.None)
         {
@@ -59,7 +77,9 @@ public class EnvironmentManager : CustomBehaviour
         }
         else if (c == SpecialEventCategory.None)
         {
-            ActivateEnvironment(GetActiveEnvironment());
+            var own = GetActiveEnvironment();
+            ShownEnvironmentID = own is null ? -1 : Environments.IndexOf(own);
+            ActivateEnvironment(own);
         }
         else
         {

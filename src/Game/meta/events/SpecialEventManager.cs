@@ -12,6 +12,17 @@ public class SpecialEventManager : CustomBehaviour
     public List<SpecialEventBase> SpecialEvents = new();
 
     protected bool mIsOnPreview;
+    private bool mSubscribed;
+
+    protected override void OnDestroy()
+    {
+        if (mSubscribed)
+        {
+            GameManager.OnLevelLoaded -= OnLevelLoaded;
+            GameManager.OnResetToMainMenu -= OnResetToMainMenu;
+            mSubscribed = false;
+        }
+    }
 
     public override void Initialize(GameManager gameManager)
     {
@@ -23,6 +34,7 @@ public class SpecialEventManager : CustomBehaviour
 
         gameManager.OnLevelLoaded += OnLevelLoaded;
         gameManager.OnResetToMainMenu += OnResetToMainMenu;
+        mSubscribed = true;
         foreach (var e in SpecialEvents)
         {
             e.Initialize(gameManager);
