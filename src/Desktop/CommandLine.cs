@@ -49,6 +49,17 @@ internal sealed record LaunchOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>True when --window named the size: it then wins over the saved window.</summary>
+    public bool WindowGiven { get; init; }
+
+    /// <summary>The frame cap (0: none) and vsync, from the saved display settings.</summary>
+    public int FrameCap { get; init; } = 60;
+
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>Where the window opens on the desktop (saved); null lets the system place it.</summary>
+    public (int X, int Y)? WindowPosition { get; init; }
+
     /// <summary>Run this many frames, then exit 0 (null: until the window closes or the process is stopped).</summary>
     public int? Frames { get; init; }
 
@@ -142,7 +153,8 @@ internal static class CommandLine
         $"""
         usage: LacquerLane [options]
           --data-dir DIR            keep settings, logs and screenshots in DIR
-          --remote-config FILE      overlay remote-configuration values from FILE
+          --remote-config FILE|URL  overlay remote-configuration values from FILE, or ask
+                                    the http(s) server at URL for them
           --level N                 start at level N (1 or more); a saved game is moved to level N
           --window WxH              window size in pixels (default 540x960)
           --fullscreen              borderless window covering the monitor
@@ -273,7 +285,7 @@ internal static class CommandLine
 
                     break;
                 case "--remote-config":
-                    if (TakePath(args, ref i, arg, PathCheck.ReadableFile, out var remote, out error))
+                    if (TakePath(args, ref i, arg, RemoteConfigSource, out var remote, out error))
                     {
                         o = o with { RemoteConfigFile = remote };
                     }
@@ -373,7 +385,7 @@ internal static class CommandLine
                     {
                         if (TryParseSize(size, out var w, out var h))
                         {
-                            o = o with { WindowWidth = w, WindowHeight = h };
+                            o = o with { WindowWidth = w, WindowHeight = h, WindowGiven = true };
                         }
                         else
                         {
@@ -510,6 +522,17 @@ internal static class CommandLine
     }
 
     /// <summary>Takes a path value and checks it with <paramref name="check"/>, whose reason follows the option's name.</summary>
+    // An http(s) address is asked at start-up; anything else must be a file that can be read.
+    private static string? RemoteConfigSource(string value)
+    {
+        if (!Game.Services.Platform.ServiceAddress.LooksLikeAddress(value))
+        {
+            return PathCheck.ReadableFile(value);
+        }
+
+        return Game.Services.Platform.ServiceAddress.ParseWeb(value, out var why) is null ? $"'{value}' {why}" : null;
+    }
+
     private static bool TakePath(IReadOnlyList<string> args, ref int i, string option, Func<string, string?> check, out string value, out string? error)
     {
         if (!TakeValue(args, ref i, option, out value, out error))

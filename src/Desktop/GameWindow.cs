@@ -20,7 +20,6 @@ internal sealed class GameWindow : IDisposable
     /// <summary>The window title.</summary>
     public const string Title = "LacquerLane";
 
-    private const int TargetFps = 60;
     private const float MaxFrameSeconds = 0.1f;
 
     private readonly GpuCache _cache;
@@ -56,7 +55,7 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (capFps)
+        if (capFps && options.Vsync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
@@ -86,7 +85,12 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (capFps)
         {
-            Raylib.SetTargetFPS(TargetFps);
+            Raylib.SetTargetFPS(options.FrameCap);
+        }
+
+        if (options.WindowPosition is { } at && !options.Fullscreen)
+        {
+            Raylib.SetWindowPosition(at.X, at.Y);
         }
 
         if (options.Fullscreen)
@@ -117,22 +121,33 @@ internal sealed class GameWindow : IDisposable
         using var audio = new AudioBackend(runtime.Log, options.AudioOut);
         startup.Mark("audio");
         var input = new InputPump();
+        var overlay = new DebugOverlay();
+        var display = new DisplayControl(runtime, options);
         var fixedStep = options.Frames is not null || options.BenchFrames;
         var session = options.BenchFrames ? new Bench.SessionFrames() : null;
         var exitCode = 0;
-        for (var frame = 1; !(bool)Raylib.WindowShouldClose(); frame++)
+        for (var frame = 1; !(bool)Raylib.WindowShouldClose() && !runtime.QuitRequested; frame++)
         {
             input.Poll(runtime);
+            if (input.FullscreenToggleRequested)
+            {
+                DisplayControl.ToggleFullscreen(runtime);
+            }
+
             bot?.BeforeFrame();
             var dt = fixedStep ? HeadlessHost.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             var tickStart = Stopwatch.GetTimestamp();
             runtime.Tick(dt);
+            overlay.ReadKeys(runtime);
+            _renderer.ShowColliders ^= runtime.Input.IsKeyPressed(Key.F4);
+            display.Update(runtime);
             audio.Update(runtime, dt);
             var drawStart = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             DrawFrame(runtime);
             var drawEnd = Stopwatch.GetTimestamp();
+            overlay.Draw(runtime, _renderer);
             if (input.ScreenshotRequested)
             {
                 var path = Screenshot.NextPath(runtime.DataDirectory, DateTime.Now);
@@ -157,6 +172,7 @@ internal sealed class GameWindow : IDisposable
             EndFrame();
             var tickMs = Stopwatch.GetElapsedTime(tickStart, drawStart).TotalMilliseconds;
             var drawMs = Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds;
+            overlay.Record(tickMs, drawMs);
             startup.AfterFrame(runtime, tickMs, drawMs);
             if (session is not null && startup.MenuReady)
             {

@@ -42,23 +42,64 @@ internal sealed class InputPump
         (KeyboardKey.G, Key.G),
         (KeyboardKey.PageUp, Key.PageUp),
         (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.P, Key.P),
+        (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.F4, Key.F4),
+        (KeyboardKey.F11, Key.F11),
+        .. Letters(),
+        .. Digits(),
     ];
+
+    // The rest of the letters and the digits, so any of them can be bound to an action.
+    private static IEnumerable<(KeyboardKey, Key)> Letters()
+    {
+        foreach (var c in "EFHIJKLMNOQTUWX")
+        {
+            yield return (Enum.Parse<KeyboardKey>(c.ToString()), Enum.Parse<Key>(c.ToString()));
+        }
+    }
+
+    private static IEnumerable<(KeyboardKey, Key)> Digits()
+    {
+        for (var d = 0; d < 10; d++)
+        {
+            yield return ((KeyboardKey)((int)KeyboardKey.Zero + d), Enum.Parse<Key>("Digit" + d));
+        }
+    }
 
     private readonly bool[] _tapped = new bool[KeyMap.Length];
     private readonly bool[] _upPending = new bool[KeyMap.Length];
     private bool _pointerHeld;
     private bool _releasePending;
     private Vector2 _lastPosition = new(float.NaN);
+    private bool _focused = true;
+    private readonly GamepadPump _gamepad = new();
 
     /// <summary>True when F12 went down this frame (the host saves a screenshot).</summary>
     public bool ScreenshotRequested { get; private set; }
+
+    /// <summary>True when F11 or Alt+Enter went down this frame (the host switches borderless full screen).</summary>
+    public bool FullscreenToggleRequested { get; private set; }
 
     /// <summary>Reads this frame's window input and queues it on the runtime.</summary>
     public void Poll(Runtime runtime)
     {
         SyncScreen(runtime);
+        PumpFocus(runtime.Input);
         PumpPointer(runtime.Input);
         PumpKeys(runtime.Input);
+        _gamepad.Poll(runtime.Input);
+    }
+
+    private void PumpFocus(InputState input)
+    {
+        var focused = (bool)Raylib.IsWindowFocused();
+        if (_focused && !focused)
+        {
+            input.LoseFocus();
+        }
+
+        _focused = focused;
     }
 
     private static void SyncScreen(Runtime runtime)
@@ -137,6 +178,8 @@ internal sealed class InputPump
     private void PumpKeys(InputState input)
     {
         ScreenshotRequested = false;
+        FullscreenToggleRequested = false;
+        var alt = (bool)Raylib.IsKeyDown(KeyboardKey.LeftAlt) || (bool)Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
         // raylib keeps every press in a queue, but its pressed state misses a key pressed and released inside one
         // event poll (a quick tap on a slow frame): such a key goes down now and up on the next frame.
@@ -163,6 +206,7 @@ internal sealed class InputPump
             {
                 input.KeyDown(key);
                 ScreenshotRequested |= key == Key.F12;
+                FullscreenToggleRequested |= key == Key.F11 || (alt && key == Key.Enter);
                 _upPending[i] = !pressed;
             }
             else if ((bool)Raylib.IsKeyReleased(rl))

@@ -90,7 +90,8 @@ internal static class Program
         }
 
         booting ??= StartBoot(options, warming.Token);
-        using var window = options.Headless ? null : GameWindow.Open(options, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
+        var windowOptions = options.Headless ? options : DisplayControl.WithSaved(options);
+        using var window = options.Headless ? null : GameWindow.Open(windowOptions, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
         startup.Mark("window");
 
         // While the worker finishes the piece it is on, the font goes up to the GPU.

@@ -7,7 +7,10 @@ namespace LacquerLane.Game;
 /// <summary>What the command line hands to the game.</summary>
 public sealed class GameLaunchOptions
 {
-    /// <summary>A remote-configuration file overlaid on the shipped and user values.</summary>
+    /// <summary>
+    /// A remote-configuration file overlaid on the shipped and user values, or an http(s) address of a
+    /// configuration server asked instead of the one in <c>services.json</c>.
+    /// </summary>
     public string? RemoteConfigFile { get; init; }
 
     /// <summary>Start at this level number (1-based) instead of the saved one.</summary>
@@ -64,7 +67,15 @@ public static class GameEntry
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(options);
         runtime.Physics.FallLimit = FALL_LIMIT;
-        runtime.Scenes.Register(FirstScene, LoaderSceneBuilder.Build);
+
+        // The servers are asked now, so the configuration request runs while the window and the loader come up.
+        var services = ServiceConnections.Open(runtime, options, now ?? PlatformClients.SystemLocalClock);
+        runtime.Scenes.Register(FirstScene, scene =>
+        {
+            var loader = LoaderSceneBuilder.Build(scene, LoaderSceneBuilder.STEP_COUNT);
+            loader.IsReadyToLoad = () => services.IsRemoteConfigAnswered;
+            loader.ReadyTimeoutSeconds = (float)services.RemoteConfigTimeout.TotalSeconds;
+        });
         FingerTemplates.Register(runtime);
         Content.Customization.CustomizationContent.Register(runtime);
         Level.Files.LevelObjectKinds.RegisterTemplates(runtime);
@@ -76,8 +87,8 @@ public static class GameEntry
         _ = Task.Run(Presentation.GlyphAtlas.Warm);
 
         // The platform clients are made when the game scene is built, so remote values are read at that start.
-        runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, PlatformClients.Create(runtime, options, now), options.LevelFiles));
-        runtime.Scenes.Register(GatesScene.NAME, scene => GatesScene.Build(scene, PlatformClients.Create(runtime, options, now)));
+        runtime.Scenes.Register(GameScene, scene => GameSceneBuilder.Build(scene, PlatformClients.Create(runtime, options, services, now), options.LevelFiles));
+        runtime.Scenes.Register(GatesScene.NAME, scene => GatesScene.Build(scene, PlatformClients.Create(runtime, options, services, now)));
         Editor.EditorScene.Register(runtime, options, now);
     }
 }

@@ -27,6 +27,7 @@ public class CommandLineTests
     [InlineData("--report needs a value", "--autoplay", "--report")]
     [InlineData("--autoplay-ads, --until-level, --contents and --report need --autoplay", "--report", "r.jsonl")]
     [InlineData("--until-level and --contents cannot be combined: --contents plays its level files once each", "--autoplay", "--until-level", "3", "--contents", "1-2")]
+    [InlineData("--remote-config 'ftp://config.example.com/v' is not an http or https address", "--remote-config", "ftp://config.example.com/v")]
     [InlineData("--bench-frames needs --autoplay in the window", "--bench-frames")]
     [InlineData("--bench-frames needs --autoplay in the window", "--autoplay", "--headless", "--bench-frames")]
     [InlineData("--bench-render expects scene, bare, meta or level, got 'all'", "--bench-render", "all")]
@@ -105,6 +106,7 @@ public class CommandLineTests
         Assert.True(result.Ok, result.Error);
         Assert.False(Directory.Exists(Path.Combine(files.Folder, "new")), "checking a path must not make it");
         Assert.True(CommandLine.Parse(["--data-dir", files.Folder, "--report", files.File, "--autoplay"]).Ok);
+        Assert.Equal("https://config.example.com/values", CommandLine.Parse(["--remote-config", "https://config.example.com/values"]).Options?.RemoteConfigFile);
     }
 
     [Fact]
@@ -122,7 +124,7 @@ public class CommandLineTests
         Assert.Equal(
             new LaunchOptions
             {
-                DataDirectory = "/tmp/d", RemoteConfigFile = files.File, Level = 12, WindowWidth = 720, WindowHeight = 1280,
+                DataDirectory = "/tmp/d", RemoteConfigFile = files.File, Level = 12, WindowWidth = 720, WindowHeight = 1280, WindowGiven = true,
                 Fullscreen = true, Frames = 90, Screenshot = "s.png", Seed = -3, Scene = "sample", Play = true,
                 ValidateLevels = true, ValidateLevelsDirectory = files.Folder, EndRun = Game.RunEnd.Failed,
                 Date = new DateTime(2026, 10, 31, 18, 30, 0), AudioOut = "out/a.wav",

@@ -108,6 +108,9 @@ internal sealed class Renderer : IDisposable
     /// Draws every camera with a target texture into it, then clears the current target (the window, of
     /// <paramref name="width"/>×<paramref name="height"/> pixels) to the main camera's background and draws the world.
     /// </summary>
+    /// <summary>Draws every collider's outline over the world (F4).</summary>
+    public bool ShowColliders { get; set; }
+
     public void Draw(Runtime runtime, int width, int height)
     {
         RenderPasses = 0;
@@ -182,6 +185,11 @@ internal sealed class Renderer : IDisposable
         }
 
         _particles.DrawBlended(this, _worldToCamera, RaylibConvert.ViewMatrix(_worldToCamera), _bend, runtime.Render);
+        if (ShowColliders)
+        {
+            ColliderOutlines.Draw(runtime);
+        }
+
         Raylib.EndMode3D();
         Phases?.Mark(Bench.FramePhases.Rest);
     }

@@ -329,7 +329,7 @@ internal sealed class UiPainter : IDisposable
 
         var font = _fonts.Font;
         var layout = _layouts.Get(text, font);
-        var size = text.FontSize * scale;
+        var size = ScaledSize(text.FontSize * scale, _runtime?.Ui.TextScale ?? 1f, layout, dest);
         var lineHeight = size * LineHeightEm;
         var top = dest.Y + ((dest.Height - (lineHeight * layout.Lines.Count)) * 0.5f) + ((lineHeight - size) * 0.5f);
         var outline = text.OutlineColor;
@@ -373,6 +373,25 @@ internal sealed class UiPainter : IDisposable
             var w = MathF.Max(2f, size * 0.07f);
             Raylib.DrawRectangleRec(new Rectangle(x + (w * 0.5f), y + (size * 0.05f), w, size * 0.9f), RaylibConvert.ToRaylib(drawColor));
         }
+    }
+
+    // The reading aid grows a label up to its box: a line never runs past the box's width, nor the lines past its
+    // height, unless the authored size already did.
+    private static float ScaledSize(float size, float textScale, TextLayout layout, Rectangle dest)
+    {
+        if (textScale <= 1f || layout.Lines.Count == 0)
+        {
+            return size;
+        }
+
+        var widest = 0f;
+        for (var l = 0; l < layout.Lines.Count; l++)
+        {
+            widest = MathF.Max(widest, layout.Lines[l].WidthEm);
+        }
+
+        var fit = MathF.Min(widest > 0f ? dest.Width / widest : float.MaxValue, dest.Height / (layout.Lines.Count * LineHeightEm));
+        return MathF.Max(size, MathF.Min(size * textScale, fit));
     }
 
     /// <summary>A soft drop shadow and a thin halo behind the glyphs.</summary>

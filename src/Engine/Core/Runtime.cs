@@ -119,6 +119,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Window size, dpi and safe area, fed by the host.</summary>
     public ScreenInfo Screen { get; }
 
+    /// <summary>True once the game asked to end the session; the host closes its window after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the session after this frame (headless runs just record it).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Fog, light, ambient and world-bend settings read by the renderer.</summary>
     public RenderSettings Render { get; }
 
@@ -278,7 +284,10 @@ public sealed class Runtime : IDisposable
     public T? FindComponent<T>(bool includeInactive = false)
         where T : class => Scenes.FindComponent<T>(includeInactive);
 
-    /// <summary>Saves the settings and closes the log.</summary>
+    /// <summary>Raised once when the runtime is disposed, before the settings are saved and the log closes.</summary>
+    public event Action? Disposing;
+
+    /// <summary>Tells <see cref="Disposing"/> subscribers, saves the settings and closes the log.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -287,6 +296,7 @@ public sealed class Runtime : IDisposable
         }
 
         _disposed = true;
+        Disposing?.Invoke();
         Settings.FlushIfDirty();
         Physics.Dispose();
         Log.Dispose();

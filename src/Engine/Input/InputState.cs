@@ -85,6 +85,102 @@ public enum Key
 
     /// <summary>Page down.</summary>
     PageDown,
+
+    /// <summary>P (pause).</summary>
+    P,
+
+    /// <summary>F3 (debug overlay).</summary>
+    F3,
+
+    /// <summary>F4 (collider outlines).</summary>
+    F4,
+
+    /// <summary>F11 (full screen).</summary>
+    F11,
+
+    /// <summary>The gamepad's A (confirm).</summary>
+    PadA,
+
+    /// <summary>The gamepad's B (back).</summary>
+    PadB,
+
+    /// <summary>The gamepad's Start (pause).</summary>
+    PadStart,
+
+    /// <summary>E.</summary>
+    E,
+
+    /// <summary>F.</summary>
+    F,
+
+    /// <summary>H.</summary>
+    H,
+
+    /// <summary>I.</summary>
+    I,
+
+    /// <summary>J.</summary>
+    J,
+
+    /// <summary>K.</summary>
+    K,
+
+    /// <summary>L.</summary>
+    L,
+
+    /// <summary>M.</summary>
+    M,
+
+    /// <summary>N.</summary>
+    N,
+
+    /// <summary>O.</summary>
+    O,
+
+    /// <summary>Q.</summary>
+    Q,
+
+    /// <summary>T.</summary>
+    T,
+
+    /// <summary>U.</summary>
+    U,
+
+    /// <summary>W.</summary>
+    W,
+
+    /// <summary>X.</summary>
+    X,
+
+    /// <summary>Digit 0.</summary>
+    Digit0,
+
+    /// <summary>Digit 1.</summary>
+    Digit1,
+
+    /// <summary>Digit 2.</summary>
+    Digit2,
+
+    /// <summary>Digit 3.</summary>
+    Digit3,
+
+    /// <summary>Digit 4.</summary>
+    Digit4,
+
+    /// <summary>Digit 5.</summary>
+    Digit5,
+
+    /// <summary>Digit 6.</summary>
+    Digit6,
+
+    /// <summary>Digit 7.</summary>
+    Digit7,
+
+    /// <summary>Digit 8.</summary>
+    Digit8,
+
+    /// <summary>Digit 9.</summary>
+    Digit9,
 }
 
 /// <summary>Kinds of queued input events.</summary>
@@ -108,6 +204,9 @@ public enum InputEventKind
     /// <summary>A character was typed.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The event is a typed character")]
     Char,
+
+    /// <summary>The window lost the keyboard focus (another window came to the front).</summary>
+    FocusLost,
 }
 
 /// <summary>One queued input event; pointer positions are window pixels, origin top-left, y down.</summary>
@@ -140,6 +239,9 @@ public sealed class InputState
     /// <summary>True when the pointer went up this frame.</summary>
     public bool PointerReleased { get; private set; }
 
+    /// <summary>True when the window lost the focus this frame.</summary>
+    public bool FocusLost { get; private set; }
+
     /// <summary>The events applied this frame, in order (the UI event system walks them).</summary>
     public IReadOnlyList<InputEvent> FrameEvents => _frameEvents;
 
@@ -161,6 +263,9 @@ public sealed class InputState
     /// <summary>Queues a key release.</summary>
     public void KeyUp(Key key) => Enqueue(new InputEvent(InputEventKind.KeyUp, PointerPosition, key));
 
+    /// <summary>Queues the loss of the window's focus.</summary>
+    public void LoseFocus() => Enqueue(new InputEvent(InputEventKind.FocusLost, PointerPosition));
+
     /// <summary>Queues a typed character.</summary>
     public void Type(char c) => Enqueue(new InputEvent(InputEventKind.Char, PointerPosition, Key.None, c));
 
@@ -180,6 +285,7 @@ public sealed class InputState
         _released.Clear();
         PointerPressed = false;
         PointerReleased = false;
+        FocusLost = false;
         var start = PointerPosition;
         for (var i = 0; i < _queued.Count; i++)
         {
@@ -207,6 +313,9 @@ public sealed class InputState
                         _pressed.Add(e.Key);
                     }
 
+                    break;
+                case InputEventKind.FocusLost:
+                    FocusLost = true;
                     break;
                 case InputEventKind.KeyUp:
                     if (_held.Remove(e.Key))

@@ -68,6 +68,9 @@ public sealed partial class PhysicsWorld : IDisposable
     internal CharacterMotor Motor => _motor;
 
     /// <summary>Gravity in world units per second squared; (0, −9.81, 0) unless set.</summary>
+    /// <summary>Every collider in the world (for debug drawing; do not change the list).</summary>
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
     public Vector3 Gravity
     {
         get => _world.Gravity;

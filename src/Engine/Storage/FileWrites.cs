@@ -19,6 +19,17 @@ public static class FileWrites
     }
 
     /// <summary>
+    /// Replaces <paramref name="path"/> atomically: the bytes go to <paramref name="tempPath"/>, are flushed to disk,
+    /// and the temporary file is renamed over the target, so a crash leaves either the old or the new file.
+    /// </summary>
+    public static void ReplaceAtomically(string path, string tempPath, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        WriteDurably(tempPath, bytes);
+        File.Move(tempPath, path, overwrite: true);
+    }
+
+    /// <summary>
     /// Appends the bytes to <paramref name="path"/> (created when missing); they are handed to the OS before it
     /// returns. Returns the file's length before the append.
     /// </summary>

@@ -186,6 +186,28 @@ public sealed partial class SettingsStore
         }
     }
 
+    /// <summary>
+    /// The numbers a store file holds (its backup when the file itself cannot be used), read without opening the
+    /// store: for a host that needs a few saved values before the game is up. Writes nothing and reports nothing; an
+    /// unusable file gives an empty answer, and the store proper says why when it opens.
+    /// </summary>
+    public static IReadOnlyDictionary<string, double> PeekNumbers(string filePath)
+    {
+        var numbers = new Dictionary<string, double>(StringComparer.Ordinal);
+        if (TryReadObject(filePath, out var obj, out _) || TryReadObject(filePath + ".bak", out obj, out _))
+        {
+            foreach (var (key, value) in obj)
+            {
+                if (value is JsonValue v && v.TryGetValue<double>(out var d))
+                {
+                    numbers[key] = d;
+                }
+            }
+        }
+
+        return numbers;
+    }
+
     // True with the object when the file reads and parses; false with null when it is missing, with the reason otherwise.
     private static bool TryReadObject(string path, out JsonObject obj, out string? problem)
     {

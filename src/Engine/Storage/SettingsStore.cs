@@ -59,6 +59,9 @@ public sealed partial class SettingsStore
     /// <summary>Number of keys.</summary>
     public int Count => _values.Count;
 
+    /// <summary>Grows by one at every change of a value, so a reader can tell cheaply whether to read again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Every key, in no particular order.</summary>
     public IEnumerable<string> Keys => _values.Keys;
 
@@ -72,6 +75,7 @@ public sealed partial class SettingsStore
         {
             _sortedKeys.RemoveAt(_sortedKeys.BinarySearch(key, StringComparer.Ordinal));
             _dirty = true;
+            Version++;
         }
     }
 
@@ -81,6 +85,7 @@ public sealed partial class SettingsStore
         _values.Clear();
         _sortedKeys.Clear();
         _dirty = true;
+        Version++;
     }
 
     /// <summary>Stores an integer.</summary>
@@ -211,6 +216,7 @@ public sealed partial class SettingsStore
 
         _values[key] = value;
         _dirty = true;
+        Version++;
     }
 
     // True when the key already holds exactly this value: setting it again changes nothing and writes nothing.

@@ -37,11 +37,22 @@ public sealed class UiSystem
     private readonly PointerEventData _pointer = new();
     private Node? _pressClick;
     private Node? _selected;
+    private float _textScale = 1f;
 
     internal UiSystem(Runtime runtime) => _runtime = runtime;
 
     /// <summary>How far (in window pixels) the held pointer must move before a drag begins.</summary>
     public float DragThresholdPixels { get; set; } = 10f;
+
+    /// <summary>
+    /// How much larger than authored the UI's text is drawn (1 to 2; a reading aid). The painter grows a label only as
+    /// far as its box allows, so a larger size never clips.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
 
     /// <summary>The pointer state shared by every pointer event (one reused instance).</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The screen pointer, not a memory pointer")]

@@ -48,7 +48,7 @@ public static class GameSceneBuilder
 
         var (uiManager, countdown) = UIManagerBuilder.Build(scene);
 
-        scene.CreateNode("TimeHandler").AddComponent<TimeHandler>();
+        scene.CreateNode("TimeHandler").AddComponent<TimeHandler>().PausedLabel = uiManager.DebugPausedLabel;
 
         var hubNode = scene.CreateNode("GameManager");
         hubNode.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LacquerLane.Game.Presentation;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
 
@@ -45,6 +46,8 @@ public static class NailModel
         nail.AddComponent<MeshRenderer>().SharedMaterial =
             new Material(isFirstNail ? "First nail polish" : "Nail polish", isFirstNail ? FIRST_NAIL_POLISH : DEFAULT_POLISH) { Gloss = PLAIN_GLOSS, Shading = Shading.Lacquer };
 
+        // Lying on the polish, a little short of the tip so the next nail on the stack does not hide it.
+        ColourMark.Add(nail, nail.GetComponent<MeshRenderer>(), null, new Vector3(0f, (isFirstNail ? NailMeshes.FIRST_NAIL_THICKNESS : NailMeshes.THICKNESS) + 0.05f, -1.5f), 3.2f, upright: false);
         var shine = nail.CreateChild("Highlight");
         if (isFirstNail)
         {

@@ -13,6 +13,12 @@ public class SceneLoader : Component
     public Text? LoadingRatioText;
     public List<Image> ProgressSteps = new();
 
+    /// <summary>Asked each frame before the game scene loads (the configuration server has answered); null loads at once.</summary>
+    public Func<bool>? IsReadyToLoad;
+
+    /// <summary>How long the loader waits for <see cref="IsReadyToLoad"/> at most, in unscaled seconds.</summary>
+    public float ReadyTimeoutSeconds = 2f;
+
     protected override void Awake() => Runtime.Scenes.MarkPersistent(Node);
 
     protected override void Start() => StartRoutine(Load());
@@ -22,6 +28,22 @@ public class SceneLoader : Component
     private IEnumerator Load()
     {
         SetStepsEnabled(false);
+
+        // The remote values must be in before the game scene's managers read them; the bar's first step shows
+        // while the server is asked, and a slow server holds the menu back no longer than its timeout.
+        var waitedSeconds = 0f;
+        while (IsReadyToLoad is not null && !IsReadyToLoad() && waitedSeconds < ReadyTimeoutSeconds)
+        {
+            if (ProgressSteps.Count > 0)
+            {
+                ProgressSteps[0].Enabled = true;
+                SetRatio(10);
+            }
+
+            yield return null;
+            waitedSeconds += Runtime.Time.UnscaledDeltaTime;
+        }
+
         var load = Runtime.Scenes.LoadAsync(GAME_SCENE);
         if (ProgressSteps.Count > 0)
         {

@@ -10,7 +10,7 @@ namespace LacquerLane.Game.Input;
 /// that starts a level from the menu, and the tap of the tap mechanics. Held steering keys steer the current
 /// finger through the same contract as a drag; so does a raw pointer drag until a HUD takes over the dragging.
 /// </summary>
-public class InputManager : CustomBehaviour
+public partial class InputManager : CustomBehaviour
 {
     public event Action? OnTouched;
     public event Action? OnSwiped;
@@ -33,6 +33,7 @@ public class InputManager : CustomBehaviour
         gameManager.OnRestartGame += OnRestartGame;
         gameManager.OnResetToMainMenu += OnResetToMainMenu;
         gameManager.OnCountdownFinished += OnCountdownFinished;
+        LoadBindings();
     }
 
     /// <summary>Records a press at the event's position.</summary>
@@ -77,19 +78,19 @@ public class InputManager : CustomBehaviour
 
         var input = Runtime.Input;
         var direction = 0;
-        if (input.IsKeyHeld(Key.Left) || input.IsKeyHeld(Key.A))
+        if (IsSteeringLeft(input))
         {
             direction--;
         }
 
-        if (input.IsKeyHeld(Key.Right) || input.IsKeyHeld(Key.D))
+        if (IsSteeringRight(input))
         {
             direction++;
         }
 
         if (direction != 0)
         {
-            player.UpdateHorizontalInput(SteeringInput.FromKeys(direction, Time.DeltaTime));
+            player.UpdateHorizontalInput(SteeringInput.FromKeys(direction, Time.DeltaTime) * SteeringSensitivity);
         }
 
         if (!HudSteers)
@@ -133,7 +134,7 @@ public class InputManager : CustomBehaviour
                     mPointerDragging = true;
                     break;
                 case InputEventKind.PointerMove when mPointerDragging:
-                    player.UpdateHorizontalInput(mPointerSteering.Drag(e.Position, width));
+                    player.UpdateHorizontalInput(mPointerSteering.Drag(e.Position, width) * SteeringSensitivity);
                     break;
                 case InputEventKind.PointerUp:
                     mPointerSteering.PointerUp();

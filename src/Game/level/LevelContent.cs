@@ -20,6 +20,9 @@ public class LevelContent : CustomBehaviour
 
     public bool IsBonusLevel;
     public LevelType LevelType;
+
+    // Half the track's width: steering stops at the edges and the camera follows the finger across a wide track.
+    public float TrackHalfWidth = 20f;
     public Runner? Player;
     public Nails? Nails;
     public Brushes? Brushes;

@@ -151,6 +151,8 @@ public class LevelManager : CustomBehaviour
             Levels[i].Deactivate();
         }
 
+        // The content reads its own index while it is set up (its record step, for one), so it is set first.
+        ActivatedLevelNumber = contentIndex;
         if (!Levels[contentIndex].Activate())
         {
             Runtime.Log.Error($"level content {contentIndex + 1} could not be loaded");
@@ -158,7 +160,6 @@ public class LevelManager : CustomBehaviour
             return false;
         }
 
-        ActivatedLevelNumber = contentIndex;
         GameManager.LevelLoaded();
         return true;
     }

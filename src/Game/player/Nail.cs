@@ -4,6 +4,7 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Engine.Timing;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Services.Platform;
 using LacquerLane.Game.Track;
 
 namespace LacquerLane.Game.Player;
@@ -74,6 +75,7 @@ public class Nail : CustomBehaviour
             }
         }
 
+        GameManager.VibrationsManager.PlayVibration(HapticTypes.HeavyImpact);
         Node.Destroy();
     }
 

@@ -113,11 +113,8 @@ public partial class Player
         mGameFinished = true;
         FailedObstacle = obstacle;
         FailedObstacleID = obstacle?.ID ?? 0;
-        var cut = ShowCutFinger();
-        if (cut is not null && obstacle is not null)
-        {
-            cut.PlayFallAnimation(obstacle.Node);
-        }
+        // A fall with no obstacle to fall into (off the track) drops the broken finger where it stood.
+        ShowCutFinger()?.PlayFallAnimation(obstacle?.Node ?? Node);
 
         PlayerObject?.SetActive(false);
         GameManager.LevelFailed();
@@ -144,7 +141,7 @@ public partial class Player
             yield return Wait.Seconds(DelayInSeconds);
         }
 
-        Transform.Position = new Vector3(p.X, Transform.Position.Y, p.Z);
+        Transform.Position = new Vector3(p.X, ReviveHeight(p), p.Z);
         Transform.Rotation = Quaternion.Identity;
         if (mInstantiatedCutFinger is not null)
         {
@@ -156,6 +153,7 @@ public partial class Player
         PlayerObject?.SetActive(true);
         MovingEnabled = true;
         mGameFinished = false;
+        BeginRunWatch();
 
         var nail = Runtime.Instantiate(NailTemplate, FirstNail.Transform.Position + new Vector3(0f, 0f, Constants.NAIL_LENGTH), Quaternion.Identity, LevelNailContainer())
             .GetComponent<Nail>()!;
@@ -276,9 +274,10 @@ public partial class Player
         return cut;
     }
 
+    // A fall has already broken every nail, the finger's own among them; its destruction waits for the frame's end.
     private void BreakFirstNail()
     {
-        if (!FirstNail.IsDestroyed)
+        if (!FirstNail.IsDestroyed && !FirstNail.Node.IsDestroyPending)
         {
             FirstNail.DestroyNail();
         }

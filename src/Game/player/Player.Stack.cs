@@ -73,6 +73,7 @@ public partial class Player
         collectedNail.Previous = tip.Node;
         collectedNail.IsPicked = true;
         CollectedNailList.Add(collectedNail);
+        GameManager.PoolManager?.NailList.Remove(collectedNail);
     }
 
     public virtual Nail GetLastNail() => CollectedNailList[^1];

@@ -116,6 +116,7 @@ public partial class Player : CustomBehaviour
             RunForward();
         }
 
+        WatchRun(Time.DeltaTime);
         AlignNails();
     }
 
@@ -126,7 +127,8 @@ public partial class Player : CustomBehaviour
             return;
         }
 
-        CharacterBody.Move(new Vector3(GameManager.RemoteConfigManager.GetSwipeSpeed() * x * Time.DeltaTime, 0f, 0f));
+        var dx = GameManager.RemoteConfigManager.GetSwipeSpeed() * x * Time.DeltaTime;
+        CharacterBody.Move(new Vector3(ClampSideways(dx), 0f, 0f));
     }
 
     public void Play()
@@ -209,6 +211,7 @@ public partial class Player : CustomBehaviour
     public void FinishLineAnimation()
     {
         MovingEnabled = false;
+        EndRunWatch();
         if (mIsFinishing)
         {
             return;
@@ -233,6 +236,9 @@ public partial class Player : CustomBehaviour
         GameManager.CameraManager.PlayLevelFinishCameraAnimation();
         yield return Wait.Seconds((TimeStep * 0.5f) + 1.5f);
         mIsFinishing = false;
+        var events = GameManager.CustomEventManager;
+        events.SendLevelPlayedWithNumberOfNails(GetStartingNailCount(), CollectedNailList.Count);
+        events.SendInLevelCollectedNails(mTotalCollectedNailCountOnRoad);
         GameManager.LevelCompleted();
     }
 
@@ -241,6 +247,7 @@ public partial class Player : CustomBehaviour
         var dt = Time.DeltaTime;
         var physics = Runtime.Physics;
         CharacterBody.Move((Vector3.UnitZ * (Speed * dt)) + (physics.Gravity * (GRAVITY_PRESS * dt)));
+        KeepWithinEdges();
 
         var origin = CollectedNailInitialPos.Transform.Position + new Vector3(0f, GROUND_PROBE_HEIGHT, 0f);
         if (physics.Raycast(origin, -Vector3.UnitY, out FingerRotationHit, GROUND_PROBE_LENGTH, 1 << Layers.GroundLayer, QueryTriggers.Ignore))
@@ -255,16 +262,20 @@ public partial class Player : CustomBehaviour
     {
         MovingEnabled = true;
         IsFinishedLevel = false;
+        BeginRunWatch();
     }
 
-    private void OnLevelFailed() => MovingEnabled = false;
-
-    private void OnLevelCompleted()
+    private void OnLevelFailed()
     {
+        MovingEnabled = false;
+        EndRunWatch();
     }
+
+    private void OnLevelCompleted() => EndRunWatch();
 
     private void OnResetToMainMenu()
     {
+        EndRunWatch();
         CollectedNailList.Clear();
         if (mIsFinishing)
         {

@@ -28,6 +28,18 @@ public class CameraManager : CustomBehaviour
     /// <summary>How fast the stack pull-back closes on its target (share of the gap per second).</summary>
     public const float STACK_PULL_RATE = 2f;
 
+    /// <summary>The share of the view's width, around its middle, that the finger and its stack are kept inside.</summary>
+    public const float SIDE_FOLLOW_SHARE = 0.6f;
+
+    /// <summary>How fast the sideways follow closes on its target (share of the gap per second).</summary>
+    public const float SIDE_FOLLOW_RATE = 6f;
+
+    /// <summary>
+    /// The half width of the track the run framings are made for, edge to edge in view: the camera leaves its
+    /// authored x only on a wider track.
+    /// </summary>
+    public const float FRAMED_TRACK_HALF_WIDTH = 20f;
+
     public Camera? PreviewCamera;
     public List<CameraOptions> CameraOptionsList = new();
     public CameraOptions ShopFingerOption = new();
@@ -60,6 +72,7 @@ public class CameraManager : CustomBehaviour
     public float StackPullMax;
 
     [NonCloned] private float mStackPull;
+    [NonCloned] private float mSideOffset;
 
     [NonCloned] private Action<bool>? mFeverChanged;
 
@@ -118,10 +131,14 @@ public class CameraManager : CustomBehaviour
     /// <summary>The smoothed pull-back the follow view applies now.</summary>
     public float StackPull => mStackPull;
 
+    /// <summary>The smoothed sideways shift of the follow view from its framing's x (0 except on a wide track).</summary>
+    public float SideOffset => mSideOffset;
+
     public void ResetCamera()
     {
         var option = mIsBonusLevel ? BonusLevelOption : CurrentCameraOption;
         mStackPull = 0f;
+        mSideOffset = 0f;
         if (MainCamera is { } cam)
         {
             var player = GameManager.PlayerManager.CurrentPlayer;
@@ -190,9 +207,62 @@ public class CameraManager : CustomBehaviour
         var p = player.Transform.Position;
         var target = StackPullFor(player.CollectedNailList.Count);
         mStackPull += (target - mStackPull) * MathUtil.Clamp01(Time.DeltaTime * STACK_PULL_RATE);
-        cam.Transform.SetPositionAndRotation(
-            new Vector3(option.Position.X, p.Y + option.Position.Y + mStackPull, p.Z + option.OffsetZ - mStackPull),
-            MathUtil.FromEulerDegrees(option.Rotation));
+        var eye = new Vector3(option.Position.X, p.Y + option.Position.Y + mStackPull, p.Z + option.OffsetZ - mStackPull);
+        var side = SideOffsetFor(player, option, eye);
+        mSideOffset += (side - mSideOffset) * MathUtil.Clamp01(Time.DeltaTime * SIDE_FOLLOW_RATE);
+        eye.X += mSideOffset;
+        cam.Transform.SetPositionAndRotation(eye, MathUtil.FromEulerDegrees(option.Rotation));
+    }
+
+    /// <summary>
+    /// The sideways shift that keeps the finger and every stacked nail inside the middle <see cref="SIDE_FOLLOW_SHARE"/>
+    /// of the view from <paramref name="eye"/>: no further from the framing's own x than that needs, 0 on a track no
+    /// wider than <see cref="FRAMED_TRACK_HALF_WIDTH"/>, and never past the track's edge.
+    /// </summary>
+    public float SideOffsetFor(Player.Player player, CameraOptions option, Vector3 eye)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(option);
+        var half = GameManager.LevelManager?.ActiveLevelContent?.TrackHalfWidth ?? FRAMED_TRACK_HALF_WIDTH;
+        if (half <= FRAMED_TRACK_HALF_WIDTH)
+        {
+            return 0f;
+        }
+
+        // The run framings only pitch, so how far ahead a point lies does not depend on the camera's x.
+        var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.FromEulerDegrees(option.Rotation));
+        var screen = Runtime.Screen;
+        var aspect = screen.Height > 0 ? (float)screen.Width / screen.Height : 1f;
+        var reach = MathF.Tan(option.Fov * 0.5f * MathUtil.Deg2Rad) * aspect * SIDE_FOLLOW_SHARE;
+        var low = float.NegativeInfinity;
+        var high = float.PositiveInfinity;
+        Keep(player.Transform.Position, ref low, ref high);
+        var nails = player.CollectedNailList;
+        for (var i = 0; i < nails.Count; i++)
+        {
+            if (nails[i] is { IsDestroyed: false } nail)
+            {
+                Keep(nail.Transform.Position, ref low, ref high);
+            }
+        }
+
+        // The framing's own x where that keeps everything in the band, the nearest shift that does otherwise; a
+        // stack spread wider than the band is centred instead.
+        var wanted = low <= high ? Math.Clamp(0f, low, high) : (low + high) * 0.5f;
+        return Math.Clamp(float.IsFinite(wanted) ? wanted : 0f, -half, half);
+
+        void Keep(Vector3 point, ref float lo, ref float hi)
+        {
+            var depth = Vector3.Dot(point - eye, forward);
+            if (depth <= 0f)
+            {
+                return;
+            }
+
+            var x = point.X - option.Position.X;
+            lo = MathF.Max(lo, x - (depth * reach));
+            hi = MathF.Min(hi, x + (depth * reach));
+        }
     }
 
     public void SetPreviewCamera(ShopType shopType)
@@ -323,7 +393,6 @@ public class CameraManager : CustomBehaviour
         }
     }
 
-    /// <summary>Whether an event's look applies: the event is on, or its preview is showing.</summary>
     /// <summary>Whether an event's look applies: the event is switched on, or its scenery is being previewed.</summary>
     protected virtual bool IsEventLookOn(SpecialEventCategory category)
     {
@@ -338,11 +407,8 @@ public class CameraManager : CustomBehaviour
     }
 
     /// <summary>Whether the active level is a bonus level.</summary>
-    protected virtual bool IsBonusLevel()
-    {
-        var levels = GameManager?.LevelManager;
-        return levels is not null && (uint)levels.ActivatedLevelNumber < (uint)levels.Levels.Count && levels.GetActivatedLevel().IsBonusLevel();
-    }
+    protected virtual bool IsBonusLevel() =>
+        GameManager.LevelManager?.ActiveLevelContent is { } content && (content.LevelType == LevelType.Bonus || content.IsBonusLevel);
 
     private int CurrentLevelNumber() => GameManager.PlayerManager.GetLevelNumber();
 

@@ -61,7 +61,9 @@ public class Confetti : CustomBehaviour
             return;
         }
 
-        for (var i = 0; i < SpawnPointList.Count; i++)
+        // Reduced motion: every other burst, so the celebration is gentler.
+        var step = GameManager.UIManager is { Accessibility.ReducedMotion: true } ? 2 : 1;
+        for (var i = 0; i < SpawnPointList.Count; i += step)
         {
             var point = SpawnPointList[i].Transform;
             var effect = Runtime.Instantiate(mSelectedConfetti, point);

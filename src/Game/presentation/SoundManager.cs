@@ -10,7 +10,7 @@ namespace LacquerLane.Game.Presentation;
 /// the remote sound switch and the player's sound switch are both on; event music also needs its remote switch.
 /// Full-screen ads pause every channel and resume them where they were.
 /// </summary>
-public class SoundManager : CustomBehaviour
+public partial class SoundManager : CustomBehaviour
 {
     // The finish platform's steps climb a semitone each while they follow one another closely.
     private const float FINISH_STEP_CHAIN_SECONDS = 1f;
@@ -54,6 +54,7 @@ public class SoundManager : CustomBehaviour
         mAdNotifications.OnInterstitialClosed += ResumeAllChannel;
         mAdNotifications.OnRewardedVideoClosed += ResumeAllChannel;
         IsSoundOn = Runtime.Settings.GetInt(Constants.SOUND_STATE, 1) == 1;
+        LoadVolumes();
     }
 
     public virtual void PlayClickSound(ClickSounds clickSound)

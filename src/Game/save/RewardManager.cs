@@ -23,7 +23,13 @@ public class RewardManager : CustomBehaviour
 
     private void OnLevelCompleted()
     {
-        // The level content's coin counters arrive with the levels; until then there is nothing to report.
+        if (GameManager.LevelManager?.ActiveLevelContent is not { } content)
+        {
+            return;
+        }
+
+        var total = content.GetInLevelCollectedCoin();
+        GameManager.CustomEventManager.SendInLevelCollectedPolishCoin(content.InLevelCollectedBrushCoin, content.InLevelCollectedGlitterCoin, total);
     }
 
     private void OnLevelFailed()

@@ -138,10 +138,11 @@ public partial class CustomEventManager
     public virtual void SendShopExitButtonTapped() => Send("shop_exit_button_tapped");
 
     // Callers pass what the item cost; it leaves the wallet, so it is reported as a negative amount.
+    // The shop passes the price already as the (negative) amount spent, so it is reported as given.
     private void SendRandomClaimed(string name, string idParameter, int itemID, int unlockPrice, string itemType)
     {
         Send(name, P(idParameter, itemID));
-        Cash(-unlockPrice, name);
+        Cash(unlockPrice, name);
         Items(itemType, name);
     }
 

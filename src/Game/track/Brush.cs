@@ -243,6 +243,9 @@ public class Brush : CustomBehaviour, IPayingGate
 
         var reward = TrackRules.PolishMoneyReward(GameManager);
         GameManager.LevelManager.ActiveLevelContent?.UpdateCollectedBrushCoin(reward);
+
+        // The sign counts the coins up on the HUD and credits them to the wallet.
+        GameManager.PoolManager.ActivateSignWithRewardAmount(reward, CoinGainT?.Transform ?? Transform);
     }
 
     public virtual void SetBrushToCurrentEvent(int specialEventCategory)

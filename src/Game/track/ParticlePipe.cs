@@ -143,6 +143,9 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
 
         var reward = TrackRules.PolishMoneyReward(GameManager);
         GameManager.LevelManager.ActiveLevelContent?.UpdateCollectedGlitterCoin(reward);
+
+        // The sign counts the coins up on the HUD and credits them to the wallet.
+        GameManager.PoolManager.ActivateSignWithRewardAmount(reward, CoinGainT?.Transform ?? Transform);
     }
 
     public virtual void SetPipeToCurrentEvent(int specialEventCategory)

@@ -57,6 +57,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         var gm = GameManager;
         gm.OnStartGame += ShowPanel;
         gm.OnGameFinished += HidePanel;
+        gm.OnLevelCompleted += HidePanel;
         gm.OnResetToMainMenu += HidePanel;
         gm.OnLevelFailed += OnLevelFailed;
         gm.OnAlignerEnter += OnAlignerEnter;
@@ -68,8 +69,12 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         boosters.OnMagnetBoosterChanged += OnMagnetBoosterChanged;
         boosters.OnMagnetBoosterTimerTick += OnMagnetBoosterTimerTick;
         MagnetParent.SetActive(false);
+        FocusOrder.Add(ButtonFeverMode);
         mSwipeHint = SwipeTutorial.GetComponent<SwipeHint>();
     }
+
+    // The back key during a run pauses it.
+    public override void EscapeClicked() => UIManager.PauseRun();
 
     public override void ShowPanel()
     {
@@ -175,7 +180,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         }
 
         mTouchFinalPos = eventData.Position;
-        GameManager.PlayerManager.CurrentPlayer?.UpdateHorizontalInput((mTouchFinalPos.X - mTouchInitialPos.X) / Runtime.Screen.Width * DRAG_SCREEN_UNITS);
+        GameManager.PlayerManager.CurrentPlayer?.UpdateHorizontalInput((mTouchFinalPos.X - mTouchInitialPos.X) / Runtime.Screen.Width * DRAG_SCREEN_UNITS * GameManager.InputManager.SteeringSensitivity);
         mTouchInitialPos = mTouchFinalPos;
     }
 
@@ -197,6 +202,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
 
         gm.OnStartGame -= ShowPanel;
         gm.OnGameFinished -= HidePanel;
+        gm.OnLevelCompleted -= HidePanel;
         gm.OnResetToMainMenu -= HidePanel;
         gm.OnLevelFailed -= OnLevelFailed;
         gm.OnAlignerEnter -= OnAlignerEnter;
@@ -262,7 +268,8 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         }
 
         var input = Runtime.Input;
-        if (input.IsKeyHeld(Key.Left) || input.IsKeyHeld(Key.Right) || input.IsKeyHeld(Key.A) || input.IsKeyHeld(Key.D))
+        var steering = GameManager.InputManager;
+        if (steering.IsSteeringLeft(input) || steering.IsSteeringRight(input))
         {
             HideSwipeTutorial();
         }
@@ -294,7 +301,12 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
 
     private void OnAlignerEnter() => EndFeverButtonForRun();
 
-    private void OnLevelFailed() => EndFeverButtonForRun();
+    // An ended level hides the HUD; a revive brings it back.
+    private void OnLevelFailed()
+    {
+        EndFeverButtonForRun();
+        HidePanel();
+    }
 
     // The finish climbs on its own and a failed run is over: neither needs steering or boosters any more.
     private void EndFeverButtonForRun()

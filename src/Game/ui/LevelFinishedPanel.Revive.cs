@@ -88,6 +88,9 @@ public partial class LevelFinishedPanel
         GameManager.CustomEventManager.SendReviveRewarded();
         CancelRevive();
         HidePanel();
+
+        // The run goes on, so its HUD (hidden when the level failed) comes back.
+        UIManager.GetPanel(Panels.Hud)?.ShowPanel();
     }
 
     private void SendRunReport()
@@ -95,7 +98,8 @@ public partial class LevelFinishedPanel
         ActiveLevelContent()?.SendLevelFinishObstacleData();
         var player = GameManager.PlayerManager.CurrentPlayer;
         var events = GameManager.CustomEventManager;
-        events.SendLevelPlayedWithNumberOfNails(GetStartingNailCount(), player?.GetCollectedNailCount() ?? 0);
+        // The nails now on the finger, its own included: none once a failure has broken the stack.
+        events.SendLevelPlayedWithNumberOfNails(GetStartingNailCount(), player?.CollectedNailList.Count ?? 0);
         events.SendInLevelCollectedNails(player?.GetTotalCollectedNailCountOnRoad() ?? 0);
     }
 

@@ -78,6 +78,9 @@ public partial class LevelFinishedPanel : UIPanel
     {
         base.Initialize(uiManager);
         ButtonReplay.Initialize(uiManager, OnButtonClickedReplay, true);
+
+        // The keys walk the buttons of whichever view is showing: hidden ones are skipped.
+        FocusOrder.AddRange([ButtonClaim, ButtonContinue, ButtonRevive, ButtonReviveIgnore, ButtonRewardedReplay, ButtonNotRewardedReplay, ButtonReplay, ShopButton]);
         ButtonContinue.Initialize(uiManager, OnButtonClickedContinue, true);
         ButtonRevive.Initialize(uiManager, OnButtonClickedRevive, true);
         ButtonReviveIgnore.Initialize(uiManager, OnButtonReviveIgnore, true);

@@ -74,9 +74,11 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
             SetPlayButtonToTap();
         }
 
-        ButtonSpecialEvent.Transform.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetLoops(-1, LoopType.Yoyo);
+        PulseButtons();
         SetSpecialEventGraphic();
         GameManager.OnResetToMainMenu += OnResetToMainMenu;
+        uiManager.OnAccessibilityChanged += PulseButtons;
+        FocusOrder.AddRange([ButtonPlay, ButtonFeverMode, ButtonSkins, ButtonUpgrades, ButtonSpecialEvent, ButtonSettings]);
     }
 
     public override void ShowPanel()
@@ -257,7 +259,24 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
 
         ButtonPlay.SetInteractionWithoutColor(true);
         GameManager.VibrationsManager.PlayVibration(HapticTypes.Selection);
-        TextPlayButton.Transform.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    // The event button and the play caption pulse, unless the player asked for reduced motion.
+    private void PulseButtons()
+    {
+        var pulse = !UIManager.Accessibility.ReducedMotion;
+        Pulse(ButtonSpecialEvent.Transform, pulse);
+        Pulse(TextPlayButton.Transform, pulse && GameManager.GameOptions.GameMechanic != GameMechanics.Swipe);
+    }
+
+    private static void Pulse(Transform target, bool on)
+    {
+        target.KillTweens();
+        target.LocalScale = System.Numerics.Vector3.One;
+        if (on)
+        {
+            target.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetLoops(-1, LoopType.Yoyo);
+        }
     }
 
     public void SetNameInputFieldTo(InputField field) => mNameInputField = field;
@@ -307,6 +326,20 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         }
     }
 
+    // The back key on the main menu asks before the game closes; a callback assigned to the panel takes its place.
+    public override void EscapeClicked()
+    {
+        if (OnEscapeClicked is not null)
+        {
+            base.EscapeClicked();
+        }
+        else if (UIManager.GetPanel(Panels.QuitPrompt) is { } prompt)
+        {
+            GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
+            prompt.ShowPanel();
+        }
+    }
+
     public void OnButtonClickedSkins()
     {
         GameManager.CustomEventManager.SendShopButtonTapped();
@@ -325,7 +358,10 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     public void OnButtonClickedSettings()
     {
         GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
-        UIManager.GetPanel(Panels.Settings)?.ShowPanel();
+        if (UIManager.GetPanel(Panels.Settings) is SettingsPanel settings)
+        {
+            settings.ShowOver(Panels.MainMenu);
+        }
     }
 
     public void OnButtonClickedSpecialEvent()
@@ -381,6 +417,11 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         }
 
         GameManager.OnResetToMainMenu -= OnResetToMainMenu;
+        if (UIManager is { } ui)
+        {
+            ui.OnAccessibilityChanged -= PulseButtons;
+        }
+
         if (ButtonPlay is { } play)
         {
             play.mOnPointerDown -= OnPointerDown;

@@ -32,6 +32,7 @@ public class TutorialPanel : UIPanel
     {
         base.Initialize(uiManager);
         ButtonPlay.Initialize(uiManager, OnButtonClickedPlay, true);
+        FocusOrder.Add(ButtonPlay);
     }
 
     public override void ShowPanel()

@@ -2,7 +2,10 @@ using System.Collections;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Input;
 using LacquerLane.Engine.Timing;
+using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Input;
+using LacquerLane.Game.UI.Settings;
 using LacquerLane.Game.Services.Platform;
 
 namespace LacquerLane.Game.UI;
@@ -34,7 +37,29 @@ public class UIManager : CustomBehaviour
 
     public List<MainMenuPanels> MainMenuPanels = new();
 
+    /// <summary>The player's reading and motion aids, as saved.</summary>
+    [field: NonCloned]
+    public AccessibilitySettings Accessibility { get; private set; } = new();
+
+    /// <summary>Reads the aids from the settings store and applies the text size to the whole UI.</summary>
+    public void LoadAccessibility()
+    {
+        Accessibility = AccessibilitySettings.Read(new SettingValues(Runtime.Settings, Runtime.Log));
+        Runtime.Ui.TextScale = Accessibility.TextSize / 100f;
+        OnAccessibilityChanged?.Invoke();
+    }
+
+    /// <summary>Raised after the aids changed (the colour symbols show or hide).</summary>
+    public event Action? OnAccessibilityChanged;
+
+    /// <summary>The "PAUSED" caption the debug pause shows.</summary>
+    public Node? DebugPausedLabel;
+
     [NonCloned] private LocalReviewClient? _reviewManager;
+    [NonCloned] private Node? mKeyFocus;
+
+    /// <summary>The control the arrow keys or the gamepad moved to, while the pointer has not been used since; else null.</summary>
+    public Node? KeyFocus => mKeyFocus is { ActiveInHierarchy: true } && ReferenceEquals(mKeyFocus, Runtime.Ui.Selected) && IsInFront(mKeyFocus) ? mKeyFocus : null;
 
     /// <summary>The review client of the last request, if any.</summary>
     public LocalReviewClient? ReviewManager => _reviewManager;
@@ -42,6 +67,7 @@ public class UIManager : CustomBehaviour
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
+        LoadAccessibility();
         SetActiveMainMenu();
 
         // A panel may replace itself while it initializes; the one standing at the index afterwards is deactivated.
@@ -161,6 +187,21 @@ public class UIManager : CustomBehaviour
         return panel;
     }
 
+    // A control keeps the key focus only while its panel is the one in front (a panel hidden under it keeps its nodes).
+    private bool IsInFront(Node control)
+    {
+        var order = TopmostKeyPanel()?.FocusOrder;
+        for (var i = 0; order is not null && i < order.Count; i++)
+        {
+            if (ReferenceEquals(order[i].Node, control))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private UIPanel? TopmostKeyPanel()
     {
         var canvas = Node.Transform;
@@ -215,22 +256,164 @@ public class UIManager : CustomBehaviour
         StartRoutine(AndroidAppReviewCall(_reviewManager));
     }
 
+    /// <summary>
+    /// P (or the gamepad's Start) during a run pauses it, and on the pause overlay goes on with it. Returns true when
+    /// it did either.
+    /// </summary>
+    public bool HandlePauseKey()
+    {
+        if (GetPanel(Panels.Pause) is not PausePanel pause)
+        {
+            return false;
+        }
+
+        if (pause.IsPaused)
+        {
+            if (!pause.IsFullyVisible())
+            {
+                return false;
+            }
+
+            pause.Resume();
+            return true;
+        }
+
+        return PauseRun();
+    }
+
+    /// <summary>Pauses the run when one is in front (the HUD is the topmost screen); true when it did.</summary>
+    public bool PauseRun()
+    {
+        if (GetPanel(Panels.Pause) is not PausePanel pause || TopmostKeyPanel() is not HudPanel)
+        {
+            return false;
+        }
+
+        pause.Pause();
+        return true;
+    }
+
+    /// <summary>
+    /// Moves the key focus to the next (<paramref name="step"/> 1) or previous (-1) control of the topmost panel, from
+    /// the first or last when none is focused. Returns the focused node, or null when the panel has no controls.
+    /// </summary>
+    public Node? MoveFocus(int step)
+    {
+        var order = TopmostKeyPanel()?.FocusOrder;
+        if (order is null)
+        {
+            return null;
+        }
+
+        var at = -1;
+        for (var i = 0; i < order.Count; i++)
+        {
+            if (ReferenceEquals(order[i].Node, KeyFocus))
+            {
+                at = i;
+            }
+        }
+
+        for (var tries = 0; tries < order.Count; tries++)
+        {
+            at = at < 0 ? (step > 0 ? 0 : order.Count - 1) : (at + step + order.Count) % order.Count;
+            if (order[at] is { IsActiveAndEnabled: true } control && control.IsInteractable())
+            {
+                mKeyFocus = control.Node;
+                Runtime.Ui.SetSelected(control.Node);
+                return mKeyFocus;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Space, Enter or the gamepad's A on the focused control presses it; true when one was focused.</summary>
+    public bool PressFocused()
+    {
+        if (KeyFocus is not { } node)
+        {
+            return false;
+        }
+
+        if (node.GetComponent<Button>() is { } button)
+        {
+            button.OnPointerClick(Runtime.Ui.Pointer);
+        }
+        else if (node.GetComponent<Toggle>() is { } toggle)
+        {
+            toggle.OnPointerClick(Runtime.Ui.Pointer);
+        }
+
+        return true;
+    }
+
     // Typing Escape or Enter into a text field ends the edit; it is not a step back or a confirmation as well.
     protected override void Update()
     {
         var input = Runtime.Input;
+        if (input.PointerPressed)
+        {
+            mKeyFocus = null;
+        }
+
         if (Runtime.Ui.IsTextInputFocused)
         {
             return;
         }
 
-        if (input.IsKeyPressed(Key.Escape))
+        // Before the hub has set the managers up there is nothing to pause or back out of.
+        if (GameManager?.InputManager is not { } inputManager)
+        {
+            return;
+        }
+
+        if (input.FocusLost)
+        {
+            PauseRun();
+        }
+
+        var keys = inputManager.Bindings;
+        if (TopmostKeyPanel() is { TakesAnyKey: true } listening)
+        {
+            SendAnyKey(listening, input);
+        }
+        else if (input.IsKeyPressed(Key.PadB) || keys.IsPressed(input, InputAction.Back))
         {
             HandleEscape();
         }
-        else if (input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Enter))
+        else if (input.IsKeyPressed(Key.PadStart) || keys.IsPressed(input, InputAction.Pause))
         {
-            HandleConfirm();
+            HandlePauseKey();
+        }
+        else if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.PadA) || keys.IsPressed(input, InputAction.Start))
+        {
+            if (!PressFocused())
+            {
+                HandleConfirm();
+            }
+        }
+        else if (input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Tab))
+        {
+            MoveFocus(1);
+        }
+        else if (input.IsKeyPressed(Key.Up))
+        {
+            MoveFocus(-1);
+        }
+    }
+
+    // A panel waiting for a key (a key being bound) gets the first one pressed this frame, whatever it is.
+    private static void SendAnyKey(UIPanel panel, InputState input)
+    {
+        var events = input.FrameEvents;
+        for (var i = 0; i < events.Count; i++)
+        {
+            if (events[i].Kind == InputEventKind.KeyDown)
+            {
+                panel.AnyKeyPressed(events[i].Key);
+                return;
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using LacquerLane.Engine;
+using LacquerLane.Engine.Input;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
 
@@ -21,6 +22,9 @@ public abstract class UIPanel : CustomBehaviour
     public Canvas? Canvas => mCanvas ??= GetComponentInParent<Canvas>(true);
 
     public abstract Panels PanelID { get; }
+
+    /// <summary>The controls the arrow keys and the gamepad walk through, top to bottom; empty where a panel has none.</summary>
+    [field: NonCloned] public List<Selectable> FocusOrder { get; } = new();
 
     /// <summary>Whether the back key may stop at this panel; passive layers (backdrops, messages) let it pass.</summary>
     public virtual bool HearsBackKey => true;
@@ -61,6 +65,14 @@ public abstract class UIPanel : CustomBehaviour
 
     /// <summary>The back key reached this panel; a panel with a way back overrides it.</summary>
     public virtual void EscapeClicked() => OnEscapeClicked?.Invoke();
+
+    /// <summary>While true, every key goes to <see cref="AnyKeyPressed"/> and means nothing else (a key being bound).</summary>
+    public virtual bool TakesAnyKey => false;
+
+    /// <summary>A key went down while <see cref="TakesAnyKey"/>.</summary>
+    public virtual void AnyKeyPressed(Key key)
+    {
+    }
 
     /// <summary>Space or Enter reached this panel; a panel with a main action overrides it.</summary>
     public virtual void ConfirmClicked()

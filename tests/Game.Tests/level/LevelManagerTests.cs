@@ -89,6 +89,7 @@ public sealed class LevelManagerTests
         using var game = GameFixture.Boot();
         var gm = game.GameManager;
         var events = gm.Node.AddComponent<RecordingEvents>();
+        events.Initialize(gm);
         var firebase = gm.Node.AddComponent<RecordingFirebase>();
         gm.CustomEventManager = events;
         gm.FirebaseManager = firebase;
@@ -108,6 +109,7 @@ public sealed class LevelManagerTests
         using var game = GameFixture.Boot();
         var gm = game.GameManager;
         var events = gm.Node.AddComponent<RecordingEvents>();
+        events.Initialize(gm);
         gm.CustomEventManager = events;
 
         gm.StartGame();

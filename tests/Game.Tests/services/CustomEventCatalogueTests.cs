@@ -83,9 +83,10 @@ public sealed class CustomEventCatalogueTests(CatalogueGame game) : IClassFixtur
         Row("more keys tapped", c => c.SendGetMoreKeysRwdButtonTapped(4), "chest_room_get_more_keys_rwd_button_tapped", ["remaining_chest_count", 4]);
         Row("more keys watched", c => c.SendGetMoreKeysRwdWatched(4), "chest_room_get_more_keys_rwd_watched", ["remaining_chest_count", 4]);
         Row("more keys coins", c => c.SendGetMoreKeysTotalCollectedCoin(), "chest_room_get_more_keys_total_collected_coin", ["get_more_total_collected_coin", CatalogueGame.CHEST_COINS], Cash(CatalogueGame.CHEST_COINS));
-        Row("random pattern", c => c.SendShopGetRandomClaimed(ShopType.Pattern, 3, 300), "shop_pattern_get_random_button_claimed", ["pattern_ID", 3], Cash(-300), (PATTERN, 1));
-        Row("random finger", c => c.SendShopGetRandomClaimed(ShopType.Finger, 3, 500), "shop_finger_get_random_button_claimed", ["finger_ID", 3], Cash(-500), (FINGER, 1));
-        Row("random ring", c => c.SendShopGetRandomClaimed(ShopType.Ring, 3, 150), "shop_ring_get_random_button_claimed", ["ring_ID", 3], Cash(-150), (RING, 1));
+        // The shop hands over the price as the amount spent, already negative.
+        Row("random pattern", c => c.SendShopGetRandomClaimed(ShopType.Pattern, 3, -300), "shop_pattern_get_random_button_claimed", ["pattern_ID", 3], Cash(-300), (PATTERN, 1));
+        Row("random finger", c => c.SendShopGetRandomClaimed(ShopType.Finger, 3, -500), "shop_finger_get_random_button_claimed", ["finger_ID", 3], Cash(-500), (FINGER, 1));
+        Row("random ring", c => c.SendShopGetRandomClaimed(ShopType.Ring, 3, -150), "shop_ring_get_random_button_claimed", ["ring_ID", 3], Cash(-150), (RING, 1));
         Row("coin rwd tapped pattern", c => c.SendShopGetCoinRwdTapped(ShopType.Pattern), "shop_pattern_get_coin_rwd_tapped", []);
         Row("coin rwd tapped finger", c => c.SendShopGetCoinRwdTapped(ShopType.Finger), "shop_finger_get_coin_rwd_tapped", []);
         Row("coin rwd tapped ring", c => c.SendShopGetCoinRwdTapped(ShopType.Ring), "shop_ring_get_coin_rwd_tapped", []);

@@ -157,4 +157,34 @@ public sealed class HudPanelTests
         Assert.Equal(1, finished);
         Assert.True(gm.InputManager.Interactable);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_hud_goes_when_the_level_ends_and_comes_back_when_a_revive_goes_on_with_the_run(bool completed)
+    {
+        using var game = GameFixture.Boot(new GameFixtureOptions { Play = true });
+        var gm = game.GameManager;
+        var hud = (HudPanel)gm.UIManager.GetPanel(Panels.Hud)!;
+        game.Host.RunSeconds(1f);
+        Assert.True(hud.IsFullyVisible());
+
+        if (completed)
+        {
+            gm.LevelCompleted();
+            game.Host.RunSeconds(0.5f);
+            Assert.False(hud.IsFullyVisible());
+            return;
+        }
+
+        gm.PlayerManager.CurrentPlayer!.FallPlayer(null);
+        game.Host.RunSeconds(1.1f);
+        Assert.False(hud.IsFullyVisible());
+        var panel = (LevelFinishedPanel)gm.UIManager.GetPanel(Panels.Finish)!;
+        panel.OnButtonClickedRevive();
+        game.Host.RunSeconds(gm.Platform.Ads.Settings.RewardedSeconds + 0.1f);
+        gm.Platform.Ads.View!.Close();
+        game.Host.RunSeconds(0.5f);
+        Assert.True(hud.IsFullyVisible());
+    }
 }

@@ -13,7 +13,6 @@ public sealed class SwipeHintTests
         Drag,
         ArrowKey,
         Aligner,
-        Failure,
     }
 
     private static (GameFixture game, HudPanel hud, SwipeHint hint) StartRun()
@@ -49,7 +48,6 @@ public sealed class SwipeHintTests
     [InlineData(Leave.Drag)]
     [InlineData(Leave.ArrowKey)]
     [InlineData(Leave.Aligner)]
-    [InlineData(Leave.Failure)]
     public void The_hint_fades_out_when_it_is_no_longer_needed_and_comes_back_with_the_next_run(Leave leave)
     {
         var (game, hud, hint) = StartRun();
@@ -67,9 +65,6 @@ public sealed class SwipeHintTests
             case Leave.Aligner:
                 gm.AlignerEnter();
                 break;
-            case Leave.Failure:
-                gm.LevelFailed();
-                break;
         }
 
         game.Host.Step();
@@ -81,6 +76,25 @@ public sealed class SwipeHintTests
         gm.ResetToMainMenu();
         ((MainMenuPanel)gm.UIManager.GetPanel(Panels.MainMenu)!).OnButtonClickedPlay();
         game.Host.RunSeconds(SwipeHint.FADE_IN_SECONDS + 0.05f);
+        Assert.True(hud.SwipeTutorial.ActiveSelf);
+        Assert.Equal(1f, hint.Group.Alpha);
+    }
+
+    [Fact]
+    public void A_failed_level_takes_the_hud_away_with_its_hint_and_the_next_run_brings_both_back()
+    {
+        var (game, hud, hint) = StartRun();
+        using var _ = game;
+        var gm = game.GameManager;
+        gm.LevelFailed();
+        game.Host.Step();
+        Assert.False(hud.IsFullyVisible());
+        Assert.False(hud.SwipeTutorial.ActiveSelf);
+
+        gm.ResetToMainMenu();
+        ((MainMenuPanel)gm.UIManager.GetPanel(Panels.MainMenu)!).OnButtonClickedPlay();
+        game.Host.RunSeconds(SwipeHint.FADE_IN_SECONDS + 0.05f);
+        Assert.True(hud.IsFullyVisible());
         Assert.True(hud.SwipeTutorial.ActiveSelf);
         Assert.Equal(1f, hint.Group.Alpha);
     }

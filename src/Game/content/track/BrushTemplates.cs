@@ -1,4 +1,5 @@
 using System.Numerics;
+using LacquerLane.Game.Presentation;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Animation;
 using LacquerLane.Engine.Rendering;
@@ -46,6 +47,7 @@ internal static class BrushTemplates
         var paint = new Material("Brush paint", brush.Color) { Gloss = 0.9f };
         brush.PaintTip = GateLook.Part(head, "Bristles", MeshBuilder.Cone(2f, 4.6f, 16), paint, new Vector3(0f, 0.4f, 0f), new Vector3(155f, 0f, 0f))
             .GetComponent<MeshRenderer>();
+        ColourMark.Add(root, brush.PaintTip, null, new Vector3(0f, TIP_HEIGHT + 4.5f, -3.6f), 2.8f, upright: true);
         GateLook.Particles(head, "Drips", new Vector3(0f, -1.6f, 0.6f), brush.Color, 6f, 2f, 0.5f, true);
 
         // The paint ray looks straight down from just under the bristles.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LacquerLane.Game.Presentation;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Animation;
 using LacquerLane.Engine.Particles;
@@ -59,6 +60,7 @@ internal static class PipeTemplates
         spray.ShapeAngle = 8f;
         spray.GravityModifier = 0f;
         pipe.Ps = spray;
+        ColourMark.Add(root, null, spray, new Vector3(0f, NOZZLE_HEIGHT + 7f, -2.2f), 3.4f, upright: true);
         var coinGain = root.CreateChild("CoinGainT");
         coinGain.Transform.LocalPosition = new Vector3(0f, NOZZLE_HEIGHT + 8f, 0f);
         pipe.CoinGainT = coinGain;

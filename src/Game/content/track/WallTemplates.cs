@@ -1,4 +1,5 @@
 using System.Numerics;
+using LacquerLane.Game.Presentation;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Game.Core;
@@ -46,7 +47,8 @@ internal static class WallTemplates
         var (slab, outline) = MeshesOf(type);
         GateLook.GateTrigger(root, new Vector3(SLAB_WIDTH, 12f, SLAB_DEPTH + 2f), new Vector3(0f, 6f, 0f));
         var model = root.CreateChild("Model");
-        GateLook.Part(model, "Slab", slab, GateLook.Candy(PASTELS[(int)type], "Wall"), Vector3.Zero);
+        var slabNode = GateLook.Part(model, "Slab", slab, GateLook.Candy(PASTELS[(int)type], "Wall"), Vector3.Zero);
+        ColourMark.Add(root, slabNode.GetComponent<MeshRenderer>(), null, new Vector3(0f, SLAB_HEIGHT - 3.5f, (-SLAB_DEPTH * 0.5f) - 0.3f), 3.6f, upright: true);
         GateLook.Part(model, "Outline", outline, GateLook.Glow(GateLook.WHITE, "Wall outline"), new Vector3(0f, 0f, -SLAB_DEPTH * 0.5f - 0.05f));
         var sparkle = GateLook.Particles(root, "Sparkle", new Vector3(0f, OPENING_CENTRE_Y, -1.5f), GateLook.WHITE, 30f, 6f, 0.5f, false);
         sparkle.GravityModifier = 0.3f;

@@ -28,6 +28,10 @@ public static class MainMenuPanelBuilder
         panel.LevelNumber = UiKit.Label(level.Node, null, 96f, UiKit.White);
         panel.LocalizeLevelStringEvent = LevelLabel(level.Node, panel.LevelNumber);
 
+        // The game's name under the level label, in the pink of the play button with a white rim.
+        var title = UiKit.Label(root, "Title", "menu.title", 120f, UiKit.Pink, Top, new Vector2(1000f, 170f), new Vector2(0f, -410f));
+        title.OutlineColor = UiKit.White;
+
         var (count, _) = UiKit.CoinCounter(root, TopRight, new Vector2(-40f, -95f));
         panel.CoinCount = count;
 

@@ -34,9 +34,14 @@ public static class UIManagerBuilder
         Put(manager, ShopPanelBuilder.Build(canvasNode));
         Put(manager, OverlayPanelsBuilder.BuildTutorial(canvasNode));
         var countdown = OverlayPanelsBuilder.BuildCountdown(canvasNode);
+        Put(manager, PausePanelsBuilder.BuildPause(canvasNode));
+        Put(manager, SettingsPanelBuilder.Build(canvasNode));
+        Put(manager, PausePanelsBuilder.BuildQuitPrompt(canvasNode));
+        manager.DebugPausedLabel = PausePanelsBuilder.BuildDebugPausedLabel(canvasNode);
         var messages = OverlayPanelsBuilder.BuildMessage(canvasNode);
         Put(manager, messages);
         manager.Node.AddComponent<SaveTroubleNotice>().Messages = messages;
+        PausePanelsBuilder.BuildFocusRing(canvasNode, manager);
         return (manager, countdown);
     }
 

@@ -24,7 +24,11 @@ public enum Panels
     ChristmasEvent = 19,
     ValentinesDayEvent = 20,
     SpringBreakEvent = 21,
-    MAX = 22,
+
+    // The desktop's own screens: the pause overlay over a run and the question before quitting.
+    Pause = 22,
+    QuitPrompt = 23,
+    MAX = 24,
 }
 
 public enum UpgradeButtonGroupType

@@ -131,6 +131,7 @@ public sealed class LevelLoader
         var content = root.AddComponent<LevelContent>();
         content.IsBonusLevel = level.IsBonusLevel;
         content.LevelType = level.LevelType;
+        content.TrackHalfWidth = level.TrackWidth / 2f;
         content.LevelFinishTexture = level.LevelFinishTexture;
         content.Grounds = BuildTrack(level, root.CreateChild("Track"));
         var groups = new Dictionary<LevelObjectGroup, Node>();

@@ -47,10 +47,10 @@ public sealed class AdNetworkSettings
             settings.Available = available.GetBoolean();
         }
 
-        settings.FillRate = Number(element, nameof(FillRate), settings.FillRate, 0f, 1f, log);
-        settings.RewardedSeconds = Number(element, nameof(RewardedSeconds), settings.RewardedSeconds, 0.5f, 120f, log);
-        settings.InterstitialSeconds = Number(element, nameof(InterstitialSeconds), settings.InterstitialSeconds, 0.5f, 120f, log);
-        settings.InterstitialCloseDelay = Number(element, nameof(InterstitialCloseDelay), settings.InterstitialCloseDelay, 0f, 120f, log);
+        settings.FillRate = SettingsNumber.Read(element, "Ads", nameof(FillRate), settings.FillRate, 0f, 1f, log);
+        settings.RewardedSeconds = SettingsNumber.Read(element, "Ads", nameof(RewardedSeconds), settings.RewardedSeconds, 0.5f, 120f, log);
+        settings.InterstitialSeconds = SettingsNumber.Read(element, "Ads", nameof(InterstitialSeconds), settings.InterstitialSeconds, 0.5f, 120f, log);
+        settings.InterstitialCloseDelay = SettingsNumber.Read(element, "Ads", nameof(InterstitialCloseDelay), settings.InterstitialCloseDelay, 0f, 120f, log);
         return settings;
     }
 
@@ -70,21 +70,5 @@ public sealed class AdNetworkSettings
         }
 
         return true;
-    }
-
-    private static float Number(JsonElement element, string name, float fallback, float min, float max, Log log)
-    {
-        if (!element.TryGetProperty(name, out var value))
-        {
-            return fallback;
-        }
-
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && number >= min && number <= max)
-        {
-            return number;
-        }
-
-        log.Warning($"service settings: Ads.{name} must be a number from {min} to {max}; {fallback} is used");
-        return fallback;
     }
 }

@@ -170,7 +170,9 @@ public sealed class AdOverlayView : Component
         var badge = UiKit.Rect(mBanner.Node, "AdBadge", new Vector2(0f, 0.5f), new Vector2(90f, 56f), new Vector2(70f, 0f));
         UiKit.Fill(badge.Node, UiKit.Gold, 12f);
         UiKit.Label(badge.Node, "ads.badge", 36f, UiKit.Plum);
+        // Centred, clear of the badge on either side, so a larger text size stops short of it.
         var bannerText = UiKit.Stretch(mBanner.Node, "HouseAd");
+        bannerText.SizeDelta = new Vector2(-300f, 0f);
         UiKit.Label(bannerText.Node, "ads.banner_house", 40f, UiKit.White);
         mBanner.Node.SetActive(false);
 

@@ -8,7 +8,8 @@ namespace LacquerLane.Game.Services.Platform;
 
 /// <summary>
 /// The local end of every analytics service: each record becomes one JSON line
-/// {"service", "name", "level", "parameters", "time"} appended to analytics.jsonl in the data directory.
+/// {"service", "name", "level", "parameters", "time"} appended to analytics.jsonl in the data directory, or,
+/// when a collector is configured, handed to its <see cref="AnalyticsUploader"/>.
 /// Writing never throws towards the game: a disk that refuses logs one warning per run of failures, the record
 /// stays in <see cref="Recent"/>, and the next record tries the file again. A file that reaches
 /// <see cref="MaxFileBytes"/> is rotated: it becomes analytics.1.jsonl, the older ones move up, and only
@@ -29,14 +30,13 @@ public sealed class AnalyticsLog
 
     // Parameters each kept slot holds before it has to grow; the run's events carry at most three.
     private const int SLOT_PARAMETERS = 4;
-    private const string TIME_FORMAT = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
     private readonly Log mLog;
     private readonly Func<DateTime> mUtcNow;
     private readonly ArrayBufferWriter<byte> mBuffer = new(512);
     // Kept between lines and reset onto the buffer for each one; it holds nothing that needs releasing.
     private Utf8JsonWriter? mJson;
-    private readonly Slot[] mSlots = new Slot[KEPT_RECORDS];
+    private readonly AnalyticsSlot[] mSlots = AnalyticsSlot.Ring(KEPT_RECORDS, SLOT_PARAMETERS);
     private readonly string mDirectory;
     private int mNextSlot;
     private int mKeptCount;
@@ -51,7 +51,8 @@ public sealed class AnalyticsLog
     /// <param name="log">where a write failure is reported</param>
     /// <param name="utcNow">the clock stamped on each line (fixed in tests)</param>
     /// <param name="maxFileBytes">the size at which the file is rotated</param>
-    public AnalyticsLog(string filePath, Log log, Func<DateTime>? utcNow = null, long maxFileBytes = MaxFileBytes)
+    /// <param name="uploader">when given, records go to the collector's queue instead of the file</param>
+    public AnalyticsLog(string filePath, Log log, Func<DateTime>? utcNow = null, long maxFileBytes = MaxFileBytes, AnalyticsUploader? uploader = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(maxFileBytes, 1);
         mMaxFileBytes = maxFileBytes;
@@ -61,6 +62,7 @@ public sealed class AnalyticsLog
         mDirectory = FileWrites.DirectoryOf(filePath);
         mLog = log;
         mUtcNow = utcNow ?? (static () => DateTime.UtcNow);
+        Uploader = uploader;
         mOldFiles = new string[KeptOldFiles];
         var stem = Path.Combine(mDirectory, Path.GetFileNameWithoutExtension(filePath));
         var extension = Path.GetExtension(filePath);
@@ -68,14 +70,12 @@ public sealed class AnalyticsLog
         {
             mOldFiles[i] = $"{stem}.{i + 1}{extension}";
         }
-
-        for (var i = 0; i < mSlots.Length; i++)
-        {
-            mSlots[i].Parameters = new AnalyticsParameter[SLOT_PARAMETERS];
-        }
     }
 
     public string FilePath { get; }
+
+    /// <summary>The collector's queue the records go to, or null when they go to the file.</summary>
+    public AnalyticsUploader? Uploader { get; }
 
     /// <summary>Records written since start, including those the disk refused.</summary>
     public int Count { get; private set; }
@@ -118,10 +118,16 @@ public sealed class AnalyticsLog
         mNextSlot = mNextSlot == KEPT_RECORDS - 1 ? 0 : mNextSlot + 1;
         mKeptCount = Math.Min(mKeptCount + 1, KEPT_RECORDS);
         Count++;
+        if (Uploader is not null)
+        {
+            Uploader.Enqueue(service, name, level, parameters, slot.Time);
+            return;
+        }
+
         Append(ref slot);
     }
 
-    internal static string FormatTime(DateTime utc) => utc.ToString(TIME_FORMAT, CultureInfo.InvariantCulture);
+    internal static string FormatTime(DateTime utc) => utc.ToString(AnalyticsLine.TIME_FORMAT, CultureInfo.InvariantCulture);
 
     // The i-th kept record, oldest first.
     private int SlotIndex(int i) => (mNextSlot - mKeptCount + i + KEPT_RECORDS) % KEPT_RECORDS;
@@ -133,45 +139,13 @@ public sealed class AnalyticsLog
         _ => time,
     };
 
-    private void Append(ref Slot record)
+    private void Append(ref AnalyticsSlot record)
     {
         mBuffer.ResetWrittenCount();
         var json = mJson ??= new Utf8JsonWriter(mBuffer);
         json.Reset(mBuffer);
         json.WriteStartObject();
-        json.WriteString("service", record.Service);
-        json.WriteString("name", record.Name);
-        if (record.Level is { } level)
-        {
-            json.WriteNumber("level", level);
-        }
-        else
-        {
-            json.WriteNull("level");
-        }
-
-        json.WriteStartObject("parameters");
-        for (var i = 0; i < record.Count; i++)
-        {
-            var p = record.Parameters[i];
-            switch (p.Kind)
-            {
-                case AnalyticsValueKind.Integer:
-                    json.WriteNumber(p.Name, p.Integer);
-                    break;
-                case AnalyticsValueKind.Real:
-                    json.WriteNumber(p.Name, p.Real);
-                    break;
-                default:
-                    json.WriteString(p.Name, p.Text);
-                    break;
-            }
-        }
-
-        json.WriteEndObject();
-        Span<byte> time = stackalloc byte[32];
-        record.Time.TryFormat(time, out var timeLength, TIME_FORMAT, CultureInfo.InvariantCulture);
-        json.WriteString("time", time[..timeLength]);
+        AnalyticsLine.WriteFields(json, record.Service, record.Name, record.Level, record.Values, record.Time);
         json.WriteEndObject();
         json.Flush();
 
@@ -232,34 +206,5 @@ public sealed class AnalyticsLog
         }
 
         mIsRotateFailing = false;
-    }
-
-    /// <summary>One kept record; its parameter array is reused by the records that take the slot later.</summary>
-    private struct Slot
-    {
-        public string Service;
-        public string Name;
-        public int? Level;
-        public DateTime Time;
-        public AnalyticsParameter[] Parameters;
-        public int Count;
-
-        public void Set(string service, string name, int? level, ReadOnlySpan<AnalyticsParameter> parameters, DateTime time)
-        {
-            Service = service;
-            Name = name;
-            Level = level;
-            Time = time;
-            if (Parameters.Length < parameters.Length)
-            {
-                Parameters = new AnalyticsParameter[parameters.Length];
-            }
-
-            parameters.CopyTo(Parameters);
-            Parameters.AsSpan(parameters.Length, Count > parameters.Length ? Count - parameters.Length : 0).Clear();
-            Count = parameters.Length;
-        }
-
-        public readonly AnalyticsRecord ToRecord() => new(Service, Name, Level, Parameters[..Count], Time);
     }
 }

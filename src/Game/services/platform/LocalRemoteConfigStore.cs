@@ -16,6 +16,9 @@ public sealed class LocalRemoteConfigStore : IRemoteConfigStore
 {
     public const string FILE_NAME = "remote-config.json";
 
+    /// <summary>How configuration documents are read: comments and trailing commas are allowed.</summary>
+    internal static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     private readonly Dictionary<string, JsonElement> mValues = new(StringComparer.Ordinal);
     private readonly Log mLog;
 
@@ -25,10 +28,26 @@ public sealed class LocalRemoteConfigStore : IRemoteConfigStore
     public int Count => mValues.Count;
 
     /// <summary>Builds the store from the shipped, user and command-line files (later ones win key by key).</summary>
-    public static LocalRemoteConfigStore Load(string assetsDirectory, string dataDirectory, string? commandLineFile, DateTime now, Log log)
+    public static LocalRemoteConfigStore Load(string assetsDirectory, string dataDirectory, string? commandLineFile, DateTime now, Log log) =>
+        Load(assetsDirectory, dataDirectory, null, commandLineFile, now, log);
+
+    /// <summary>
+    /// As <see cref="Load(string, string, string?, DateTime, Log)"/>, with the server's document laid over the
+    /// shipped values and under the player's own file (a local override still wins over the server).
+    /// </summary>
+    public static LocalRemoteConfigStore Load(string assetsDirectory, string dataDirectory, ServerDocument? server, string? commandLineFile, DateTime now, Log log)
     {
         var store = new LocalRemoteConfigStore(log);
         store.Overlay(Path.Combine(assetsDirectory, "config", FILE_NAME), now, required: true);
+        if (server is { } document)
+        {
+            var error = store.OverlayText(document.Text, now);
+            if (error is not null)
+            {
+                log.Warning($"remote configuration from {document.Source} ignored: {error}");
+            }
+        }
+
         store.Overlay(Path.Combine(dataDirectory, FILE_NAME), now, required: false);
         if (!string.IsNullOrWhiteSpace(commandLineFile))
         {
@@ -79,7 +98,7 @@ public sealed class LocalRemoteConfigStore : IRemoteConfigStore
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(text, ReadOptions);
         }
         catch (JsonException e)
         {
@@ -200,3 +219,6 @@ public sealed class LocalRemoteConfigStore : IRemoteConfigStore
         return defaultValue;
     }
 }
+
+/// <summary>A server's configuration document and where it came from (for the log).</summary>
+public readonly record struct ServerDocument(string Source, string Text);

@@ -58,17 +58,30 @@ public sealed class PlatformClients
     // The desktop host hands the game its clock; a game built without one (a test, a benchmark) runs on the
     // machine's local time, read here and nowhere else in the game.
 #pragma warning disable RS0030
-    private static DateTime SystemLocalClock() => DateTime.Now;
+    internal static DateTime SystemLocalClock() => DateTime.Now;
 #pragma warning restore RS0030
 
     /// <summary>Builds the clients from the shipped files, the data directory and the launch options.</summary>
     public static PlatformClients Create(Runtime runtime, GameLaunchOptions options, Func<DateTime>? now = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(options);
         now ??= SystemLocalClock;
-        var store = LocalRemoteConfigStore.Load(runtime.AssetsDirectory, runtime.DataDirectory, options.RemoteConfigFile, now(), runtime.Log);
-        var analyticsLog = new AnalyticsLog(Path.Combine(runtime.DataDirectory, AnalyticsLog.FILE_NAME), runtime.Log, now);
-        return new PlatformClients(options, now, store, ServiceSettings.Load(runtime.AssetsDirectory, runtime.Log), analyticsLog, new HapticsClient(runtime.Log), runtime.Random);
+        return Create(runtime, options, ServiceConnections.Open(runtime, options, now), now);
+    }
+
+    /// <summary>
+    /// As <see cref="Create(Runtime, GameLaunchOptions, Func{DateTime}?)"/>, over connections opened earlier: the
+    /// server's configuration is settled here (waiting for it at most its timeout), before any manager reads a value.
+    /// </summary>
+    public static PlatformClients Create(Runtime runtime, GameLaunchOptions options, ServiceConnections services, Func<DateTime>? now = null)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(services);
+        now ??= SystemLocalClock;
+        var server = services.SettleServerDocument(runtime.Log);
+        var store = LocalRemoteConfigStore.Load(runtime.AssetsDirectory, runtime.DataDirectory, server, services.RemoteConfigCommandLineFile, now(), runtime.Log);
+        var analyticsLog = new AnalyticsLog(Path.Combine(runtime.DataDirectory, AnalyticsLog.FILE_NAME), runtime.Log, now, uploader: services.AnalyticsUploader);
+        return new PlatformClients(options, now, store, services.Settings, analyticsLog, new HapticsClient(runtime.Log), runtime.Random);
     }
 }

@@ -5,7 +5,8 @@ namespace LacquerLane.Game.Services.Platform;
 
 /// <summary>
 /// Build-time identifiers of the service clients, read from <c>assets/config/services.json</c>: the push
-/// application id and the attribution milestone tokens (completed level → token).
+/// application id, the attribution milestone tokens (completed level → token), the simulated ad network, and the
+/// studio's servers for remote configuration and analytics.
 /// </summary>
 public sealed class ServiceSettings
 {
@@ -20,6 +21,18 @@ public sealed class ServiceSettings
 
     /// <summary>The simulated ad network: application key, availability, fill rate and timings.</summary>
     public AdNetworkSettings Ads { get; private set; } = new();
+
+    /// <summary>
+    /// Where the server's remote configuration comes from: an http(s) address fetched at start-up, or a file laid
+    /// over the shipped and user values; empty for none.
+    /// </summary>
+    public string RemoteConfig { get; private set; } = string.Empty;
+
+    /// <summary>How long start-up waits for the remote configuration before it goes on with the cached answer.</summary>
+    public float RemoteConfigTimeoutSeconds { get; private set; } = 1.5f;
+
+    /// <summary>The analytics collector (none by default: records go to analytics.jsonl).</summary>
+    public AnalyticsUploadSettings Analytics { get; private set; } = new();
 
     public static ServiceSettings Load(string assetsDirectory, Log log)
     {
@@ -61,6 +74,24 @@ public sealed class ServiceSettings
             if (root.TryGetProperty(nameof(Ads), out var ads) && ads.ValueKind == JsonValueKind.Object)
             {
                 settings.Ads = AdNetworkSettings.Read(ads, log);
+            }
+
+            if (root.TryGetProperty(nameof(RemoteConfig), out var remote))
+            {
+                if (remote.ValueKind == JsonValueKind.String)
+                {
+                    settings.RemoteConfig = remote.GetString()!.Trim();
+                }
+                else
+                {
+                    log.Warning("service settings: RemoteConfig is not a string; no server configuration is read");
+                }
+            }
+
+            settings.RemoteConfigTimeoutSeconds = SettingsNumber.Read(root, "services", nameof(RemoteConfigTimeoutSeconds), settings.RemoteConfigTimeoutSeconds, 0.05f, 30f, log);
+            if (root.TryGetProperty(nameof(Analytics), out var analytics) && analytics.ValueKind == JsonValueKind.Object)
+            {
+                settings.Analytics = AnalyticsUploadSettings.Read(analytics, log);
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

@@ -60,7 +60,7 @@ public partial class SubCategoryTab
         var won = highlights[^1];
         GameManager.CustomizationManager.DeSelectAllAtCategory(Kind);
         mCustomization!.SetSelectedItemID(won);
-        GameManager.CustomEventManager.SendShopGetRandomClaimed(Shop.LastActiveTab, won, -unlockPrice);
+        GameManager.CustomEventManager.SendShopGetRandomClaimed(Shop.LastActiveTab, won, unlockPrice);
         mIsRandomSelectionRunning = false;
         Shop.PlayUnlockFeedback();
         UpdateLabels();

@@ -1,0 +1,64 @@
+using LacquerLane.Game.Core;
+using LacquerLane.Game.Testing;
+using LacquerLane.Game.UI;
+using LacquerLane.Game.UI.Settings;
+
+namespace LacquerLane.Game.Tests.UI;
+
+public sealed class AccessibilityTests
+{
+    [Fact]
+    public void The_access_page_steps_the_text_size_and_reduced_motion_halves_the_confetti_and_both_persist()
+    {
+        var dir = Directory.CreateTempSubdirectory("pause-access-").FullName;
+        try
+        {
+            int fullConfetti;
+            using (var game = GameFixture.Boot(new GameFixtureOptions { DataDirectory = dir }))
+            {
+                var gm = game.GameManager;
+                gm.Confetti.ActivateConfetties();
+                fullConfetti = gm.Confetti.SpawnedConfetti.Count;
+                gm.Confetti.DestroyConfetties();
+
+                var settings = (SettingsPanel)gm.UIManager.GetPanel(Panels.Settings)!;
+                settings.ShowPanel();
+                settings.SectionTabs[3].OnPointerClick(game.Runtime.Ui.Pointer);
+                game.Host.Step();
+                var sizes = new List<(string, float)>();
+                for (var i = 0; i < 3; i++)
+                {
+                    settings.ButtonTextSize.OnPointerClick(game.Runtime.Ui.Pointer);
+                    sizes.Add((settings.TextTextSize.Value, game.Runtime.Ui.TextScale));
+                }
+
+                Assert.Equal(new[] { ("125 %", 1.25f), ("150 %", 1.5f), ("100 %", 1f) }, sizes);
+                settings.ButtonTextSize.OnPointerClick(game.Runtime.Ui.Pointer);
+                settings.ToggleReducedMotion.OnPointerClick(game.Runtime.Ui.Pointer);
+                game.Host.Step();
+            }
+
+            using (var game = GameFixture.Boot(new GameFixtureOptions { DataDirectory = dir }))
+            {
+                var gm = game.GameManager;
+                Assert.Equal(new AccessibilitySettings { TextSize = 125, ReducedMotion = true }, gm.UIManager.Accessibility);
+                Assert.Equal(1.25f, game.Runtime.Ui.TextScale);
+                gm.Confetti.ActivateConfetties();
+                Assert.InRange(gm.Confetti.SpawnedConfetti.Count, 1, (fullConfetti + 1) / 2);
+
+                // The menu's event button stays still, and pulses again once motion is back.
+                var eventButton = ((MainMenuPanel)gm.UIManager.GetPanel(Panels.MainMenu)!).ButtonSpecialEvent.Transform;
+                game.Host.RunSeconds(0.15f);
+                Assert.Equal(1f, eventButton.LocalScale.X);
+                game.Runtime.Settings.SetBool(AccessibilitySettings.REDUCED_MOTION_KEY, false);
+                gm.UIManager.LoadAccessibility();
+                game.Host.RunSeconds(0.15f);
+                Assert.True(eventButton.LocalScale.X > 1f);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
