@@ -138,4 +138,19 @@ public sealed class SpecialEventTests
         Assert.Equal(1, halloween.GetForcedPopUpCount());
         Assert.False(gm.EnvironmentManager.SpecialEventEnvironment[0].Left!.ActiveSelf);
     }
+
+    [Fact]
+    public void During_an_event_the_finish_shows_its_event_bucket_hanging_from_the_event_button()
+    {
+        using var game = Boot((int)SpecialEventCategory.Christmas);
+        var gm = game.GameManager;
+        gm.SpecialEventManager.GetActiveSpecialEvent()!.SetSpecialEventOn(true);
+        var content = gm.LevelManager.GetActivatedLevel().TempLevelContent!;
+        var button = content.MoneyButtons[0];
+        var bucket = button.MoneyBucket!.GetCurrentSpecialEventItem();
+
+        Assert.NotNull(bucket);
+        Assert.True(bucket!.Node.ActiveInHierarchy);
+        Assert.Same(bucket, button.mCurrentSpecialEventButton!.MoneyBucket);
+    }
 }
