@@ -6,8 +6,8 @@ using LacquerLane.Game.UI;
 namespace LacquerLane.Bench;
 
 /// <summary>
-/// Opening the shop from the main menu the first time (its grid draws its thumbnails then), and the slowest first
-/// view of any other tab, headless.
+/// Opening the shop from the main menu the first time, and the slowest frame of any tab's first view: the frame
+/// that shows it and the frames after it that draw its item pictures (one a frame), headless.
 /// </summary>
 internal sealed class ShopOpenBench : IQuickBenchmark
 {
@@ -28,9 +28,17 @@ internal sealed class ShopOpenBench : IQuickBenchmark
         {
             for (var sub = SubCategoryType.Chic; sub < SubCategoryType.MAX; sub++)
             {
+                var grid = shop.CategoryTabs[(int)kind].SubTabs[(int)sub];
                 clock.Restart();
                 shop.ActivateTab(kind, sub, setCamera: true);
+                game.Host.Step();
                 slowest = Math.Max(slowest, clock.Elapsed.TotalMilliseconds);
+                while (!grid.ThumbnailsDone)
+                {
+                    clock.Restart();
+                    game.Host.Step();
+                    slowest = Math.Max(slowest, clock.Elapsed.TotalMilliseconds);
+                }
             }
         }
 

@@ -147,7 +147,7 @@ internal static class Program
     /// </summary>
     private static Runtime Boot(LaunchOptions options, Engine.Storage.DataDirectoryLock? directoryLock, CancellationToken warm)
     {
-        var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, DirectoryLock = directoryLock });
+        var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, DirectoryLock = directoryLock, SaveInBackground = !options.Headless });
         GameEntry.Register(
             runtime,
             new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun, Panel = options.Panel, EditorFile = options.EditorFile },

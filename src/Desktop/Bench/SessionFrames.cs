@@ -8,7 +8,7 @@ namespace LacquerLane.Desktop.Bench;
 /// The frame times of a played session in the window (the hidden <c>--bench-frames</c> mode): from the first
 /// frame the main menu is ready to the last, the longest frame and the most views the renderer drew in one frame;
 /// frames over a 60 fps budget whose tick and draw took half of it are logged with those times, the methods the JIT compiled and the
-/// collections the GC ran in them, so a hitch can be traced.
+/// collections the GC ran in them, so a hitch can be traced; the report names the longest frame the same way.
 /// </summary>
 internal sealed class SessionFrames
 {
@@ -21,6 +21,9 @@ internal sealed class SessionFrames
     private int _logged;
     private long _jitted;
     private long _gen0;
+
+    // The longest frame's line, kept so it is named even past the slow frames logged.
+    private string _longest = "none";
 
     /// <summary>The longest frame so far, in milliseconds.</summary>
     public double LongestMs { get; private set; }
@@ -36,7 +39,12 @@ internal sealed class SessionFrames
         if (_frame.IsRunning)
         {
             var ms = _frame.Elapsed.TotalMilliseconds;
-            LongestMs = Math.Max(LongestMs, ms);
+            if (ms > LongestMs)
+            {
+                LongestMs = ms;
+                _longest = string.Create(CultureInfo.InvariantCulture, $"frame {_frames}: {ms:0.0} ms (tick {tickMs:0.0}, draw {drawMs:0.0}; {jitted - _jitted} methods compiled, {gen0 - _gen0} collections)");
+            }
+
             // Only frames whose own work (not the swap) took half the budget are the game's hitches worth a line.
             if (ms > BudgetMs && _slowFrames++ >= 0 && tickMs + drawMs > BudgetMs / 2 && _logged++ < MostLoggedSlowFrames)
             {
@@ -56,6 +64,6 @@ internal sealed class SessionFrames
     {
         var lines = string.Create(CultureInfo.InvariantCulture, $"longest-frame-ms: {LongestMs:0.###}\nrender-passes: {MostPasses}\nframes: {_frames}\nslow-frames: {_slowFrames}");
         Console.WriteLine(lines);
-        log.Info($"session frames: {lines.Replace('\n', ',')}");
+        log.Info($"session frames: {lines.Replace('\n', ',')}; the longest was {_longest}");
     }
 }

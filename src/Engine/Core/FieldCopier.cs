@@ -14,6 +14,7 @@ internal static class FieldCopier
 {
     private static readonly Dictionary<Type, Action<Component, Component, Dictionary<object, object>>> Copiers = new();
     private static readonly Dictionary<Type, Func<object, Dictionary<object, object>, object>> ListCopiers = new();
+    private static readonly HashSet<Type> Prepared = new();
     private static readonly MethodInfo RemapMethod = typeof(FieldCopier).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo CopyListMethod = typeof(FieldCopier).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!;
 
@@ -31,6 +32,25 @@ internal static class FieldCopier
 
             return copier;
         }
+    }
+
+    /// <summary>
+    /// Builds the copier of <paramref name="component"/>'s type and runs it once into a blank object of that type that
+    /// nothing ever sees, so the generated code is compiled before the first real clone. The component is only read.
+    /// </summary>
+    public static void Prepare(Component component)
+    {
+        var type = component.GetType();
+        lock (Prepared)
+        {
+            if (!Prepared.Add(type))
+            {
+                return;
+            }
+        }
+
+        var blank = (Component)RuntimeHelpers.GetUninitializedObject(type);
+        For(type)(component, blank, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
     }
 
     /// <summary>The value a clone's field gets for <paramref name="value"/> (a reference-typed field's value).</summary>

@@ -31,6 +31,12 @@ public sealed class RuntimeOptions
     public bool LogToConsole { get; init; } = true;
 
     /// <summary>
+    /// Whether the settings store puts its saves on the disk from a background writer, so a frame never waits for
+    /// the disk. The windowed game turns it on; headless runs keep saves on the game thread, in step with the frames.
+    /// </summary>
+    public bool SaveInBackground { get; init; }
+
+    /// <summary>
     /// The data directory's lock when the host took it already (to refuse a second game before opening a window);
     /// the runtime then owns it. Null: the runtime takes it.
     /// </summary>
@@ -58,7 +64,7 @@ public sealed class Runtime : IDisposable
         _directoryLock = Options.DirectoryLock ?? DataDirectoryLock.Acquire(DataDirectory);
         AssetsDirectory = Storage.DataDirectory.ResolveAssets(Options.AssetsDirectory);
         Log = new Log(Path.Combine(DataDirectory, "player.log"), Options.LogToConsole);
-        Settings = new SettingsStore(Path.Combine(DataDirectory, "settings.json"), Log);
+        Settings = new SettingsStore(Path.Combine(DataDirectory, "settings.json"), Log, Options.SaveInBackground);
         Random = new Random(Options.Seed);
         Time = new EngineTime();
         Loop = new FrameLoop { OnException = HandleException };

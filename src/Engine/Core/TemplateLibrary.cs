@@ -54,6 +54,20 @@ public sealed class TemplateLibrary
         return node;
     }
 
+    /// <summary>
+    /// Readies the code that clones the template's components, so its first instance costs the frame no code
+    /// generation; safe on the thread that built the template while nothing else uses the runtime.
+    /// </summary>
+    public void PrepareClones(string name)
+    {
+        var components = new List<Component>();
+        Get(name).GetComponentsInChildren(components, includeInactive: true);
+        foreach (var component in components)
+        {
+            FieldCopier.Prepare(component);
+        }
+    }
+
     /// <summary>Creates an empty template root that is not registered by name (for templates built in code).</summary>
     public Node CreateRoot(string name) => _scene.CreateNodeInternal(name);
 }

@@ -59,20 +59,25 @@ public sealed partial class SettingsStore
             return false;
         }
 
+        CollectWrite(wait: false);
         if (!_dirty)
         {
             return true;
         }
 
-        return _wroteThisFrame || _retryInFrames > 0 ? !IsFailing : Write();
+        return _wroteThisFrame || _retryInFrames > 0 || WriteUnderWay ? !IsFailing : Write();
     }
 
-    /// <summary>Writes now when there are unsaved changes (the end of the game), whatever was written this frame.</summary>
+    /// <summary>
+    /// Writes now when there are unsaved changes (the end of the game), whatever was written this frame; a write
+    /// still under way on the background writer is waited for first, so the file ends up with every change.
+    /// </summary>
     public void FlushIfDirty()
     {
+        CollectWrite(wait: true);
         if (_dirty && SavesOffReason is null)
         {
-            Write();
+            WriteNow();
         }
     }
 
@@ -82,12 +87,13 @@ public sealed partial class SettingsStore
     /// </summary>
     public void EndFrame()
     {
+        CollectWrite(wait: false);
         if (_retryInFrames > 0)
         {
             _retryInFrames--;
         }
 
-        if (_dirty && !_wroteThisFrame && _retryInFrames == 0 && SavesOffReason is null)
+        if (_dirty && !_wroteThisFrame && _retryInFrames == 0 && !WriteUnderWay && SavesOffReason is null)
         {
             Write();
         }
@@ -95,25 +101,53 @@ public sealed partial class SettingsStore
         _wroteThisFrame = false;
     }
 
-    private bool Write()
+    private bool Write() => _background is null ? WriteNow() : _background.Start(this);
+
+    // Serialises the values and writes them on this thread; the path of a store without a background writer, and of
+    // the last write at exit.
+    private bool WriteNow()
     {
         WriteJson();
         _wroteThisFrame = true;
+        var problem = WriteOut(_buffer.WrittenSpan);
+        if (problem is null)
+        {
+            _dirty = false;
+        }
+
+        return Finished(problem);
+    }
+
+    // Puts the bytes on the disk as the store: the temporary file, flushed, then swapped in with the backup. Returns
+    // null when done, else why the disk refused. Runs on the game's thread or on the background writer, never on both
+    // at once.
+    private string? WriteOut(ReadOnlySpan<byte> bytes)
+    {
         try
         {
             FileWrites.EnsureDirectory(_directory);
-            WriteFile(_tempPath, _buffer.WrittenSpan);
+            WriteFile(_tempPath, bytes);
             PutInPlace();
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Whatever part of the new file made it to the disk is dropped; the last whole store stays where it was.
             TryDelete(_tempPath);
-            WriteFailed(e.Message);
+            return e.Message;
+        }
+    }
+
+    // The game thread's side of a finished write: a refusal keeps the changes to write and schedules the retry.
+    private bool Finished(string? problem)
+    {
+        if (problem is not null)
+        {
+            _dirty = true;
+            WriteFailed(problem);
             return false;
         }
 
-        _dirty = false;
         if (_failedWrites > 0)
         {
             _log.Info($"settings saved again to {FilePath} after {_failedWrites} refused write(s)");

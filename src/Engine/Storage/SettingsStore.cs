@@ -26,7 +26,8 @@ public sealed partial class SettingsStore
     private readonly List<string> _sortedKeys = new();
 
     // The file's bytes are built here at every save; the buffer grows to the largest file once and stays.
-    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    // With a background writer, it trades places with the writer's buffer at each hand-over.
+    private ArrayBufferWriter<byte> _buffer = new(1024);
 
     // Keys whose oversized value was refused and said so; each is warned about once.
     private readonly HashSet<string> _refusedKeys = new(StringComparer.Ordinal);
@@ -36,8 +37,12 @@ public sealed partial class SettingsStore
     private readonly Log _log;
     private bool _dirty;
 
-    /// <summary>Opens the store at <paramref name="filePath"/> (a missing file is an empty store).</summary>
-    public SettingsStore(string filePath, Log log)
+    /// <summary>
+    /// Opens the store at <paramref name="filePath"/> (a missing file is an empty store). With
+    /// <paramref name="writeInBackground"/>, the file write and its flush to disk run on a worker, so a save never
+    /// holds a frame; the values are still serialised on the caller's thread and every guarantee above holds.
+    /// </summary>
+    public SettingsStore(string filePath, Log log, bool writeInBackground = false)
     {
         FilePath = filePath;
         BackupPath = filePath + ".bak";
@@ -46,6 +51,7 @@ public sealed partial class SettingsStore
         _tempPath = $"{filePath}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}{TempSuffix}";
         _directory = FileWrites.DirectoryOf(filePath);
         _log = log;
+        _background = writeInBackground ? new BackgroundWriter(this) : null;
         Load();
         CheckWritable();
     }

@@ -24,6 +24,7 @@ public sealed class AutoplayBot : IDisposable
     private const int SWIPE_FRAMES = 6;
     private const float SWIPE_FROM_Y = 0.55f;
     private const float SWIPE_TO_Y = 0.25f;
+    private const int KEY_VIDEO_WAIT_FRAMES = 30;
 
     private readonly Runtime mRuntime;
     private readonly AutoplayOptions mOptions;
@@ -34,6 +35,7 @@ public sealed class AutoplayBot : IDisposable
     private readonly RunLedger mRun = new();
     private readonly SoakProbe mSoak;
     private readonly ShopVisit mShop;
+    private readonly RewardScreens mRewards;
     private readonly PurchaseTurns mPurchaseTurns = new();
     private readonly UpgradeBuyer mUpgrades;
 
@@ -61,6 +63,7 @@ public sealed class AutoplayBot : IDisposable
         mChoices = new AfterRunChoices(runtime, mPointer, options.WatchAds);
         mSoak = new SoakProbe(runtime);
         mShop = new ShopVisit(runtime, options.WatchAds);
+        mRewards = new RewardScreens(runtime, options.WatchAds);
         mUpgrades = new UpgradeBuyer(runtime, mPurchaseTurns);
         mContentCursor = options.Contents?.First ?? 0;
         if (options.ReportPath is { } path)
@@ -138,6 +141,16 @@ public sealed class AutoplayBot : IDisposable
         if (mPointer.Cooldown > 0)
         {
             mPointer.Cooldown--;
+            return;
+        }
+
+        if (!mRun.IsActive && mRewards.NextClick(gm, mShop.IsOpen, out var rewardAt))
+        {
+            if (rewardAt is { } at)
+            {
+                mPointer.Click(at);
+            }
+
             return;
         }
 
@@ -222,6 +235,7 @@ public sealed class AutoplayBot : IDisposable
 
         mRun.Begin(gm);
         mChoices.NewRun();
+        mRewards.NewRun();
         mLastProgressFrame = mFrame;
     }
 
@@ -239,7 +253,7 @@ public sealed class AutoplayBot : IDisposable
 
     private void Report(GameManager gm)
     {
-        var record = mRun.Close(gm) with { CoinsSpent = mShop.CoinsSpent, Items = gm.CustomizationManager.GetUnlockedItemCount() };
+        var record = mRun.Close(gm) with { CoinsSpent = mShop.CoinsSpent, Items = gm.CustomizationManager.GetUnlockedItemCount(), Keys = gm.KeyCollectedManager.KeysBankedThisSession };
         RunCount++;
         mReport?.Write(record);
         RunFinished?.Invoke(record);
@@ -286,6 +300,13 @@ public sealed class AutoplayBot : IDisposable
                 GiveUp(string.Create(CultureInfo.InvariantCulture, $"level content {mContentCursor} could not be shown"));
                 return;
             }
+        }
+
+        if (mRewards.AtMenu(gm, out var keyVideo))
+        {
+            mPointer.Click(keyVideo);
+            mPointer.Cooldown = KEY_VIDEO_WAIT_FRAMES;
+            return;
         }
 
         if (mUpgrades.NextClick(gm, RunCount, out var buy))

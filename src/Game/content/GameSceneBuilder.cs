@@ -95,6 +95,7 @@ public static class GameSceneBuilder
         CustomizationContent.Author(gm.CustomizationManager);
         (gm.PlayerManager.PreviewPlayer, gm.CameraManager.PreviewCamera) = CustomizationContent.BuildPreviewStage(scene, ShopPanelBuilder.PreviewTarget(uiManager));
         gm.LimitedOfferManager = Manager<LimitedOfferManager>(scene);
+        OfferContent.Author(gm.LimitedOfferManager);
         gm.KeyCollectedManager = Manager<KeyCollectedManager>(scene);
         gm.UpgradeManager = Manager<UpgradeManager>(scene);
         UpgradeContent.Author(gm.UpgradeManager);

@@ -1,4 +1,5 @@
 using LacquerLane.Engine;
+using LacquerLane.Engine.Physics;
 using LacquerLane.Game.Content;
 using LacquerLane.Game.Level;
 using LacquerLane.Game.Level.Files;
@@ -8,9 +9,10 @@ namespace LacquerLane.Game.Core;
 
 /// <summary>
 /// Work the frame that builds the game scene would otherwise do first, done ahead while the window opens. The level
-/// reader's first use (which compiles the JSON code) and the world-label glyphs need no runtime and start on threads
-/// of their own from the moment the process knows its assets; the nail meshes and every template are made on the
-/// thread that registered the game, before it hands the runtime over. That part stops at the next piece when told
+/// reader's first use (which compiles the JSON code), the world-label glyphs and the collision code's first run need
+/// no runtime and start on threads of their own from the moment the process knows its assets; the nail meshes and
+/// every template (with the code that clones it) are made on the thread that registered the game, before it hands the
+/// runtime over. That part stops at the next piece when told
 /// to, so the window hardly waits for it; whatever it did not reach is made on first use as before.
 /// </summary>
 public static class StartupWarmup
@@ -23,6 +25,7 @@ public static class StartupWarmup
     {
         _ = Task.Run(() => WarmLevelReader(assetsDirectory));
         _ = Task.Run(GlyphAtlas.Warm);
+        _ = Task.Run(PhysicsWarmup.Run);
     }
 
     /// <summary>Reads and checks one shipped level file so the reader's code is ready; safe on any thread.</summary>
@@ -35,7 +38,7 @@ public static class StartupWarmup
         }
     }
 
-    /// <summary>Makes the nail meshes and the templates of <paramref name="runtime"/> until done or until <paramref name="stop"/> is cancelled.</summary>
+    /// <summary>Makes the nail meshes and the templates (ready to clone) of <paramref name="runtime"/> until done or until <paramref name="stop"/> is cancelled.</summary>
     public static void WarmTemplates(Runtime runtime, CancellationToken stop)
     {
         ArgumentNullException.ThrowIfNull(runtime);
@@ -50,7 +53,7 @@ public static class StartupWarmup
                     return;
                 }
 
-                templates.Get(name);
+                templates.PrepareClones(name);
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)

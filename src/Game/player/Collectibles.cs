@@ -2,6 +2,8 @@ using System.Numerics;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Meta.Offers;
+using LacquerLane.Game.Services.Platform;
 
 namespace LacquerLane.Game.Player;
 
@@ -15,19 +17,37 @@ internal static class Collectibles
     public const float RING_GROW_DURATION = 0.2f;
 
     /// <summary>True when <paramref name="other"/> was a collectible and a stacked nail took it.</summary>
-    public static bool Collect(Collider other)
+    public static bool Collect(Collider other, GameManager gameManager)
     {
         switch (other.Tag)
         {
             case TAGS.RING_LIMITED_OFFER:
                 other.Enabled = false;
                 var ring = other.Node;
-                ring.Transform.TweenScale(new Vector3(RING_GROW_SCALE), RING_GROW_DURATION).OnComplete(ring.Destroy);
+                gameManager.SoundManager.PlayNailInteractionSound(NailInteractionSounds.RingCollect);
+                gameManager.VibrationsManager.PlayVibration(HapticTypes.Failure);
+                var ringOffer = gameManager.LimitedOfferManager.GetLimitedOffer<RingLimitedOffer>();
+                gameManager.CustomEventManager.SendOfferRingCollected(ringOffer?.GetCurrentItemUnlockNumberBySortingList() ?? -1);
+                ring.Transform.TweenScale(new Vector3(RING_GROW_SCALE), RING_GROW_DURATION).OnComplete(() =>
+                {
+                    ring.Destroy();
+                    ringOffer?.EquipNow();
+                });
                 return true;
             case TAGS.FINGER_KEY:
+                other.Enabled = false;
+                gameManager.VibrationsManager.PlayVibration(HapticTypes.MediumImpact);
+                gameManager.SoundManager.PlayNailInteractionSound(NailInteractionSounds.KeyCollect);
+                other.Node.Destroy();
+                gameManager.KeyCollectedManager.CollectKeyAndUpdateUI();
+                return true;
             case TAGS.FINGER_CHIC_LIMITED_OFFER:
                 other.Enabled = false;
                 other.Node.Destroy();
+                gameManager.VibrationsManager.PlayVibration(HapticTypes.MediumImpact);
+                var fingerOffer = gameManager.LimitedOfferManager.GetLimitedOffer<FingerBeautyOnRoadLimitedOffer>();
+                gameManager.CustomEventManager.SendOfferFingerCollected(fingerOffer?.GetCurrentItemUnlockNumberBySortingList() ?? -1);
+                fingerOffer?.EquipNow();
                 return true;
             case TAGS.REWARDED_DOOR_FOR_PREVIEW:
                 other.Enabled = false;

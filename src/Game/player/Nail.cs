@@ -156,7 +156,7 @@ public class Nail : CustomBehaviour
 
         if (IsPicked)
         {
-            Collectibles.Collect(other);
+            Collectibles.Collect(other, GameManager);
         }
     }
 

@@ -42,6 +42,15 @@ public class PlayerManager : CustomBehaviour
 
     public int GetLevelNumber() => Data.LevelNumber;
 
+    /// <summary>The banked keys of the chest room.</summary>
+    public int GetChestKeyCount() => Data.ChestKeyCount;
+
+    public void UpdateChestKeyCount(int count)
+    {
+        Data.ChestKeyCount = count;
+        SavePlayer();
+    }
+
     /// <summary>One level further; the count stops at int's end rather than wrap round to level 1.</summary>
     public void UpdateLevelData()
     {

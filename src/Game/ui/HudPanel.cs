@@ -323,9 +323,6 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         ButtonFeverMode.Transform.LocalScale = Vector3.One;
     }
 
-    // The key counter's group slides out during a run; the key panel brings that motion with it.
-    private static void KeyPanelFadeOut(UIPanel keys)
-    {
-        _ = keys;
-    }
+    // The key counter's group slides out during a run, and the counter hides once it is out.
+    private static void KeyPanelFadeOut(UIPanel keys) => (keys as KeyPanel)?.FadeOut();
 }

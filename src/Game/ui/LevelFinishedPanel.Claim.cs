@@ -19,8 +19,6 @@ public partial class LevelFinishedPanel
     private const int STATIC_MULTIPLIER_INDEX = 1;
     private const float REWARD_FLIGHT_DELAY = 0.2f;
     private const float REWARD_FLIGHT_SECONDS = 2f;
-    private const int FLYING_COIN_COUNT = 5;
-    private const float FLYING_COIN_START_SCALE = 0.6f;
     private const float LANDED_COIN_POP = 0.35f;
     private const float AMOUNT_POP = 0.2f;
     private const float SELECTED_BAND_SCALE = 1.3f;
@@ -181,25 +179,7 @@ public partial class LevelFinishedPanel
     }
 
     /// <summary>Five coins leave the reward icon for the total's icon, one after another.</summary>
-    public void AnimateDiamondImage(float duration)
-    {
-        var panelRect = RectTransform!.GetCanvasRect();
-        var from = ImageDiamondReward.GetComponent<RectTransform>()!.GetCanvasRect().Center - panelRect.Min;
-        var to = ImageDiamondTotal.GetComponent<RectTransform>()!.GetCanvasRect().Center - panelRect.Min;
-        for (var i = 1; i <= FLYING_COIN_COUNT; i++)
-        {
-            var copy = Runtime.Instantiate(ImageDiamondReward.Node, Transform);
-            var rect = copy.GetComponent<RectTransform>()!;
-            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-            rect.AnchoredPosition = from;
-            copy.Transform.LocalScale = new Vector3(FLYING_COIN_START_SCALE);
-            copy.SetActive(true);
-            var seconds = duration * i / FLYING_COIN_COUNT;
-            copy.Transform.TweenScale(1f, seconds).SetUnscaled();
-            rect.TweenAnchoredPosition(to, seconds).SetEase(Ease.InOutSine).SetUnscaled().OnComplete(copy.Destroy);
-            Runtime.Tweens.DelayedCall(seconds, OnCoinLanded, unscaledTime: true).SetTarget(this);
-        }
-    }
+    public void AnimateDiamondImage(float duration) => CoinFlight.Fly(this, ImageDiamondReward, ImageDiamondTotal, duration, OnCoinLanded);
 
     // Each coin that reaches the counter ticks and bumps the counter's coin.
     private void OnCoinLanded()

@@ -116,7 +116,8 @@ public partial class LevelFinishedPanel
     /// The pattern offer's progress as a whole percentage, or null when there is no such offer or all its items
     /// are open: then the progress bar stays hidden.
     /// </summary>
-    private int? GetPatternOfferProgress() => null;
+    private int? GetPatternOfferProgress() =>
+        GameManager.LimitedOfferManager?.GetLimitedOffer<Meta.Offers.PatternLimitedOffer>() is { } offer && !offer.IsAllItemOpen() ? offer.GetProgress() : null;
 
     /// <summary>The extra starting nails from the StartingNail upgrade.</summary>
     private int GetStartingNailCount() => GameManager.UpgradeManager.GetUpgrade<StartingNailUpgrade>()?.GetStartingNailCount() ?? 0;

@@ -91,11 +91,19 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         }
 
         UpdateLabels();
-        UIManager.GetPanel(Panels.Key)?.ShowPanel();
+        ShowKeyCounter();
         UIManager.GetPanel(Panels.Upgrade)?.ShowPanel();
         var activeEvent = GameManager.RemoteConfigManager.GetActiveSpecialEvent();
         ButtonSpecialEvent.Node.SetActive(activeEvent > SpecialEventCategory.None && HasEventScreen(activeEvent));
         SetSpecialEventGraphic();
+    }
+
+    // The key counter shows with the menu, its row sliding in.
+    private void ShowKeyCounter()
+    {
+        var keys = UIManager.GetPanel(Panels.Key);
+        keys?.ShowPanel();
+        (keys as KeyPanel)?.FadeIn();
     }
 
     public override void HidePanel()

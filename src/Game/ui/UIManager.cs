@@ -5,6 +5,7 @@ using LacquerLane.Engine.Timing;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Input;
+using LacquerLane.Game.Meta.Offers;
 using LacquerLane.Game.UI.Settings;
 using LacquerLane.Game.Services.Platform;
 
@@ -443,14 +444,16 @@ public class UIManager : CustomBehaviour
         }
     }
 
-    // The limited offers and the chest room come with the meta-game; until they exist nothing is claimable.
-    private bool IsFingerBeautyOfferClaimable() => false;
+    private bool IsFingerBeautyOfferClaimable() => IsClaimable(GameManager.LimitedOfferManager.GetLimitedOffer<FingerBeautyLimitedOffer>(), Panels.ChestRoom);
 
-    private bool IsRingOfferClaimable() => false;
+    private bool IsRingOfferClaimable() => IsClaimable(GameManager.LimitedOfferManager.GetLimitedOffer<RingLimitedOffer>(), Panels.RingOffer);
 
-    private bool IsFingerOnRoadOfferClaimable() => false;
+    private bool IsFingerOnRoadOfferClaimable() => IsClaimable(GameManager.LimitedOfferManager.GetLimitedOffer<FingerBeautyOnRoadLimitedOffer>(), Panels.FingerOffer);
 
-    private bool IsPatternOfferClaimable() => false;
+    private bool IsPatternOfferClaimable() => IsClaimable(GameManager.LimitedOfferManager.GetLimitedOffer<PatternLimitedOffer>(), Panels.PatternOffer);
 
-    private void ShowChestRoom() => GetPanel(Panels.ChestRoom)?.ShowPanel();
+    // Claimable, and this build has the screen to claim it on.
+    private bool IsClaimable(LimitedOfferBase? offer, Panels panel) => GetPanel(panel) is not null && offer is not null && !offer.IsAllItemOpen() && offer.CanClaim();
+
+    private void ShowChestRoom() => (GetPanel(Panels.ChestRoom) as ChestPanel)?.ShowPanel(Panels.Finish);
 }

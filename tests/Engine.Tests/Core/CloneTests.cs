@@ -48,6 +48,41 @@ public sealed class CloneTests : IDisposable
     }
 
     [Fact]
+    public void PreparingATemplatesClonesLeavesTheTemplateAsItWasAndItsClonesAsTheyWouldBe()
+    {
+        var runtime = _host.Runtime;
+        var scene = runtime.Scenes.CreateEmpty("test");
+        var outside = scene.CreateNode("manager").AddComponent<Holder>();
+        var list = new List<Holder>();
+        var weights = new[] { 0.5f, 2f };
+        runtime.Templates.Register("prepared", root =>
+        {
+            var holder = root.AddComponent<Holder>();
+            var nail = root.CreateChild("nail").AddComponent<Holder>();
+            list.Add(nail);
+            list.Add(outside);
+            holder.List = list;
+            holder.First = nail;
+            holder.Count = 7;
+            root.CreateChild("values").AddComponent<Values>().Weights = weights;
+        });
+
+        runtime.Templates.PrepareClones("prepared");
+        var template = runtime.Templates.Get("prepared");
+        var source = template.GetComponent<Holder>()!;
+        Assert.Same(list, source.List);
+        Assert.Equal(2, list.Count);
+        Assert.Same(weights, template.GetComponentInChildren<Values>(includeInactive: true)!.Weights);
+        Assert.Equal(0, source.AwakeCount);
+
+        var clone = runtime.Instantiate(source, scene.CreateNode("parent").Transform);
+        Assert.Same(clone.First, clone.List![0]);
+        Assert.Same(outside, clone.List[1]);
+        Assert.Equal(7, clone.Count);
+        Assert.Equal(1, clone.AwakeCount);
+    }
+
+    [Fact]
     public void CloneKeepsInactiveChildrenInactiveAndPlacesTheRootAtThePose()
     {
         var runtime = _host.Runtime;

@@ -18,6 +18,16 @@ public sealed class QueryTests : PhysicsFixture
         Host.Step();
     }
 
+    [Fact]
+    public async Task The_start_up_warm_up_runs_on_workers_in_worlds_of_its_own()
+    {
+        await Task.WhenAll(Task.Run(PhysicsWarmup.Run), Task.Run(PhysicsWarmup.Run));
+        Host.Step();
+
+        Assert.True(World.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var hit, 100f, Layers.AllMask, QueryTriggers.Ignore));
+        Assert.Equal(("solid nail", 7.5f), (hit.Collider!.Node.Name, hit.Distance));
+    }
+
     public static TheoryData<int, QueryTriggers, string, float> DownRays => new()
     {
         { Layers.AllMask, QueryTriggers.Collide, "nail trigger", 5.5f },

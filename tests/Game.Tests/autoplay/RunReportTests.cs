@@ -21,8 +21,8 @@ public sealed class RunReportTests
 
             var lines = File.ReadAllLines(path);
             Assert.Equal(3, lines.Length);
-            Assert.Equal("""{"level":3,"content":2,"result":"completed","nails":41,"payout":120,"coins":480,"failedObstacle":null,"frames":1500,"coinsSpent":0,"items":0,"upgrades":[2,1,0,3],"event":null,"environment":-1}""", lines[0]);
-            Assert.Equal("""{"level":4,"content":9,"result":"failed","nails":7,"payout":0,"coins":480,"failedObstacle":12,"frames":600,"coinsSpent":300,"items":4,"upgrades":[0,0,0,0],"event":"Christmas","environment":1}""", lines[1]);
+            Assert.Equal("""{"level":3,"content":2,"result":"completed","nails":41,"payout":120,"coins":480,"failedObstacle":null,"frames":1500,"coinsSpent":0,"items":0,"upgrades":[2,1,0,3],"keys":0,"event":null,"environment":-1}""", lines[0]);
+            Assert.Equal("""{"level":4,"content":9,"result":"failed","nails":7,"payout":0,"coins":480,"failedObstacle":12,"frames":600,"coinsSpent":300,"items":4,"upgrades":[0,0,0,0],"keys":0,"event":"Christmas","environment":1}""", lines[1]);
             using var summary = JsonDocument.Parse(lines[2]);
             var root = summary.RootElement;
             Assert.True(root.GetProperty("summary").GetBoolean());

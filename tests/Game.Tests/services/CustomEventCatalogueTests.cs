@@ -3,6 +3,7 @@ using LacquerLane.Game.Core;
 using LacquerLane.Game.Services;
 using LacquerLane.Game.Services.Platform;
 using LacquerLane.Game.Testing;
+using LacquerLane.Game.UI;
 
 namespace LacquerLane.Game.Tests.Services;
 
@@ -28,17 +29,12 @@ public sealed class CatalogueGame : IDisposable
         var gm = Fixture.GameManager;
         gm.LevelManager.CurrentLevelNumber = LEVEL;
         gm.PlayerManager.UpdateCoinCountData(500);
-        gm.Runtime.ActiveScene.CreateNode("ChestRoomVisit").AddComponent<ChestVisit>().CollectedCoin = CHEST_COINS;
+        ((ChestPanel)gm.UIManager.GetPanel(Panels.ChestRoom)!).CollectedCoin = CHEST_COINS;
     }
 
     public GameFixture Fixture { get; }
 
     public void Dispose() => Fixture.Dispose();
-
-    private sealed class ChestVisit : Component, IChestRoomVisit
-    {
-        public int CollectedCoin { get; set; }
-    }
 }
 
 public sealed class CustomEventCatalogueTests(CatalogueGame game) : IClassFixture<CatalogueGame>

@@ -316,12 +316,23 @@ public sealed class LevelFinishedPanelTests
     }
 
     [Fact]
-    public void The_shop_door_wears_the_sale_badge_and_without_a_pattern_offer_its_progress_stays_hidden()
+    public void The_shop_door_wears_the_sale_badge_and_the_pattern_offers_progress_fills_to_its_new_value()
     {
         using var run = new Run(Remote(("IsShopDiscountOn", true), ("ShopDiscountEndDate", "01/01/2100 00:00")));
         run.Complete();
         Assert.True(run.Panel.ShopButton.Node.ActiveSelf);
         Assert.True(run.Panel.ShopDiscountArea.ActiveSelf);
+        Assert.Equal(1f, run.Panel.PatternProgressGroup.Alpha);
+        run.Game.Host.RunSeconds(2f);
+        Assert.Equal("34 %", run.Panel.TextRewardProgress.Value);
+    }
+
+    [Fact]
+    public void With_every_pattern_of_the_offer_owned_the_progress_stays_hidden()
+    {
+        using var run = new Run(null);
+        run.Game.GameManager.CustomizationManager.GetCustomization(CustomizationType.Brush, SubCategoryType.Beauty)!.CustomizationData.ActiveItemIDs.AddRange(Enumerable.Range(1, 7));
+        run.Complete();
         Assert.Equal(0f, run.Panel.PatternProgressGroup.Alpha);
     }
 

@@ -116,6 +116,27 @@ public sealed class ShopPanelTests
     }
 
     [Fact]
+    public void Opening_the_shop_draws_the_shown_grids_pictures_one_a_frame_until_each_button_has_its_own()
+    {
+        using var game = Boot(0);
+        var menu = (MainMenuPanel)game.GameManager.UIManager.GetPanel(Panels.MainMenu)!;
+        menu.OnButtonClickedSkins();
+        var shop = Shop(game);
+        var grid = shop.CategoryTabs.SelectMany(t => t.SubTabs).Single(g => g.IsShownTab);
+        for (var frame = 1; frame <= grid.Buttons.Count; frame++)
+        {
+            game.Host.Step();
+            Assert.Equal(frame, shop.Thumbnails.Count);
+        }
+
+        game.Host.RunSeconds(0.5f);
+        Assert.True(grid.ThumbnailsDone);
+        var pictures = grid.Buttons.Select(b => b.Thumbnail!.Sprite).ToList();
+        Assert.All(pictures, Assert.NotNull);
+        Assert.Equal(pictures.Count, pictures.Distinct().Count());
+    }
+
+    [Fact]
     public void A_gorgeous_item_counts_its_videos_and_unlocks_and_is_worn_on_the_last()
     {
         using var game = Boot(0, new Dictionary<string, object> { ["GorgeousFingerRequiredRewardedCount"] = "2,2,2,2,2,2,2,2" });

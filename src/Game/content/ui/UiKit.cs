@@ -169,9 +169,29 @@ public static class UiKit
         rect.Node.GetComponent<Image>()!.RaycastTarget = true;
         var button = rect.Node.AddComponent<CustomButton>();
         button.TargetGraphic = faceImage;
-        Icon(faceImage.Node, "Icon", icon, size * 0.6f, new Vector2(0.5f, 0.5f));
+        Icon(faceImage.Node, "Icon", icon, size * 0.6f, new Vector2(0.5f, 0.5f)).Color = InkOn(face);
         return button;
     }
+
+    /// <summary>
+    /// The colour a glyph takes on a face: the icons are drawn white, which vanishes on the light faces, so there they
+    /// take the caption colour of the button style with that face.
+    /// </summary>
+    public static Color InkOn(Color face)
+    {
+        foreach (var style in LightStyles)
+        {
+            var (styleFace, _, text) = Colors(style);
+            if (styleFace == face)
+            {
+                return text;
+            }
+        }
+
+        return White;
+    }
+
+    private static readonly ButtonStyle[] LightStyles = { ButtonStyle.Secondary, ButtonStyle.Quiet };
 
     /// <summary>A coin counter: a pill with the gold coin and a big number, anchored at the top right.</summary>
     public static (Text count, Image coin) CoinCounter(Node parent, Vector2 anchor, Vector2 position)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
+using LacquerLane.Engine.UI;
 using LacquerLane.Game.Content;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Meta.Customization;
@@ -25,6 +26,21 @@ public sealed class ItemThumbnails
     public ItemThumbnails(Runtime runtime) => mRuntime = runtime;
 
     public int Count => mCache.Count;
+
+    /// <summary>
+    /// The picture of item <paramref name="id"/> for a screen outside the shop (an offer, the chest room), drawn by
+    /// the shop's thumbnails so each item is drawn once for all of them; null with no item or no shop.
+    /// </summary>
+    public static Sprite? PictureOf(UIManager ui, CustomizationBase? category, int id)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        if (id < 0 || category is null || ui.GetPanel(Panels.Shop) is not ShopPanel shop)
+        {
+            return null;
+        }
+
+        return Sprite.FromTexture(shop.Thumbnails.Get(category, id));
+    }
 
     public Texture Get(CustomizationBase category, int id)
     {

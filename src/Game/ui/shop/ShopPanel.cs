@@ -57,6 +57,34 @@ public class ShopPanel : UIPanel
 
     public ItemThumbnails Thumbnails => mThumbnails ??= new ItemThumbnails(Runtime);
 
+    // One item picture a frame, the shown grid's first: each is drawn on the CPU, and a whole grid at once would hold
+    // the frame that opens the shop.
+    protected override void Update()
+    {
+        base.Update();
+        foreach (var tab in CategoryTabs)
+        {
+            foreach (var grid in tab.SubTabs)
+            {
+                if (grid.IsShownTab && grid.DrawNextThumbnail())
+                {
+                    return;
+                }
+            }
+        }
+
+        foreach (var tab in CategoryTabs)
+        {
+            foreach (var grid in tab.SubTabs)
+            {
+                if (grid.DrawNextThumbnail())
+                {
+                    return;
+                }
+            }
+        }
+    }
+
     public override void Initialize(UIManager uiManager)
     {
         base.Initialize(uiManager);

@@ -39,7 +39,8 @@ public partial class SubCategoryTab : CustomBehaviour
     protected int mDiamondReward;
     protected CustomizationBase? mCustomization;
 
-    [NonCloned] private bool mThumbnailsMade;
+    // The next item whose picture is still to draw, or -1 while the grid has not been seen.
+    [NonCloned] private int mNextThumbnail = -1;
 
     public CustomizationBase? Customization => mCustomization;
 
@@ -238,28 +239,42 @@ public partial class SubCategoryTab : CustomBehaviour
         UpdateAllItem();
     }
 
-    /// <summary>Draws the grid's item pictures, once, the first time the grid is seen.</summary>
+    /// <summary>
+    /// Asks for the grid's item pictures, the first time the grid is seen; the shop draws them one a frame
+    /// (<see cref="DrawNextThumbnail"/>), so a grid of pictures never holds up the frame that opens it.
+    /// </summary>
     public void MakeThumbnails()
     {
-        if (mThumbnailsMade || mCustomization is null)
+        if (mNextThumbnail < 0 && mCustomization is not null)
         {
-            return;
+            mNextThumbnail = 0;
+        }
+    }
+
+    /// <summary>True when all the grid's pictures asked for are drawn (or none was asked for yet).</summary>
+    public bool ThumbnailsDone => mNextThumbnail < 0 || mNextThumbnail >= Buttons.Count;
+
+    /// <summary>Draws the next picture asked for; false when there was none to draw.</summary>
+    public bool DrawNextThumbnail()
+    {
+        if (ThumbnailsDone || mCustomization is null)
+        {
+            return false;
         }
 
-        mThumbnailsMade = true;
-        foreach (var button in Buttons)
+        var button = Buttons[mNextThumbnail++];
+        var picture = Sprite.FromTexture(Shop.Thumbnails.Get(mCustomization, button.ID));
+        if (button.Thumbnail is { } image)
         {
-            var picture = Sprite.FromTexture(Shop.Thumbnails.Get(mCustomization, button.ID));
-            if (button.Thumbnail is { } image)
-            {
-                image.Sprite = picture;
-            }
-
-            if (button.LockedThumbnail is { } silhouette)
-            {
-                silhouette.Sprite = picture;
-            }
+            image.Sprite = picture;
         }
+
+        if (button.LockedThumbnail is { } silhouette)
+        {
+            silhouette.Sprite = picture;
+        }
+
+        return true;
     }
 
     private static bool IsEventItemOn(Config.RemoteConfigManager remote, SpecialEventCategory category) => category switch
