@@ -41,6 +41,9 @@ internal sealed record LaunchOptions
     /// <summary>The level file <c>--scene editor FILE</c> opens.</summary>
     public string? EditorFile { get; init; }
 
+    /// <summary>The push notification the game is opened with.</summary>
+    public string? PushOpen { get; init; }
+
     public int? Level { get; init; }
 
     public int WindowWidth { get; init; } = DefaultWidth;
@@ -166,6 +169,7 @@ internal static class CommandLine
           --scene editor [FILE]     edit the level FILE (a new level, saved there, when it does not exist)
           --panel NAME              open panel NAME once the game is up:
         {Wrapped(PanelNames, 30, 110)}
+          --push-open ID            open the game from the push notification ID (chest-ready, new-level, offer)
           --date YYYY-MM-DD[THH:MM] the game's clock starts at this local time (offers, events, missions)
           --audio-out FILE.wav      also write what the game plays (music and effects, mixed) to FILE.wav
           --validate-levels [DIR]   check the level files (default: the shipped levels) and exit
@@ -356,6 +360,13 @@ internal static class CommandLine
                     if (TakePath(args, ref i, arg, static v => PathCheck.WritableFile(v, ".wav"), out var wav, out error))
                     {
                         o = o with { AudioOut = wav };
+                    }
+
+                    break;
+                case "--push-open":
+                    if (TakeValue(args, ref i, arg, out var push, out error))
+                    {
+                        o = o with { PushOpen = push };
                     }
 
                     break;

@@ -31,6 +31,9 @@ public sealed class GameLaunchOptions
     /// <summary>Play these level files (in order) instead of the shipped ones: a level being made, tried out.</summary>
     public IReadOnlyList<string>? LevelFiles { get; init; }
 
+    /// <summary>The push notification the game is opened with, as if the player had tapped it.</summary>
+    public string? PushOpen { get; init; }
+
     /// <summary>The level file the editor scene opens (a new level, saved there, when the file does not exist yet).</summary>
     public string? EditorFile { get; init; }
 }

@@ -9,6 +9,7 @@ import math
 
 NAIL_LENGTH = 9.8
 NAIL_GAP = 14.0          # free nails along a row: a steady line picks every one
+FINGER_SPACE = 6.0          # sideways distance between the fingers of a split run
 LANE_CHANGE = 60.0       # track a lane change takes, enough for the bot and a thumb
 HOLD_MARGIN = 90.0       # clear track between leaving a lane and a cutter in it, beyond the stack's reach
 STACK_REACH_PER_NAIL = 12.5  # a nail's length plus how far the swinging tip lags per nail
@@ -83,6 +84,31 @@ class Level:
         for _ in range(n):
             self.objects.append(self._obj("Nail", x, z))
             z += gap
+        return self
+
+    # ---- several fingers --------------------------------------------------------------------------
+
+    def fingers(self, count):
+        """The level is run with `count` fingers side by side until the first wall merges them."""
+        self.finger_count = count
+        self.objects.append(self._obj("Fingers", 0, 5, FingerCount=count))
+        return self
+
+    def finger_nails(self, rows, gap=NAIL_GAP):
+        """Rows of nails, one in each finger's lane, while the fingers still run apart."""
+        count = getattr(self, "finger_count", 1)
+        for _ in range(rows):
+            for i in range(count):
+                self._nail(self.x + FINGER_SPACE * i - FINGER_SPACE * (count - 1) * 0.5, self.z)
+            self.z += gap
+        self.z += 6
+        return self
+
+    def doors(self, kinds=("OneFinger", "Rewarded")):
+        """A pair of finger doors: whichever is entered, a finger is lost unless a video is watched."""
+        self.objects.append(self._obj("FingerDoor", 0, self.z, Doors=list(kinds)))
+        self.finger_count = max(1, getattr(self, "finger_count", 1) - 1)
+        self.z += 30
         return self
 
     def space(self, d):

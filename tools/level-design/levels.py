@@ -341,6 +341,44 @@ def level_42(b):
     return ("Remix: trap and hole, file, scissors and a separator.")
 
 
+# ---- several fingers: split at the start, merged by the first wall ----------------------------
+
+def level_51(b):
+    b.fingers(2).finger_nails(4).walls(["Heart", "Star"], 0).nails(3).go(R, 2).nails(3)
+    return ("Two fingers: each finger fills its own stack from its own lane, and the first wall brings them "
+            "back together with every nail.")
+
+
+def level_52(b):
+    b.fingers(3).finger_nails(3).walls(["Star", "Heart", "Zigzag"], 1).nails(3).go(L, 2).cutter("Cylindirical", R)
+    b.nails(3)
+    return ("Three fingers side by side gather three nails a row; the centre wall merges them before the first blade.")
+
+
+def level_53(b):
+    b.fingers(3).doors().finger_nails(4).walls(["C", "Dollar"], 1).nails(3).files([4, 2], 1).nails(3)
+    return ("Finger doors: one of three fingers is lost at the first gate unless a video is watched; the two left "
+            "share the road's nails until the wall.")
+
+
+def level_54(b):
+    b.fingers(4).finger_nails(4).walls(["Triangle", "Skull", "Heart"], 2).nails(4).go(L, 2).nails(3)
+    b.cutter("Rolling", R).pipe("TopCoat").nails(3)
+    return ("Four fingers: the widest split run, sixteen nails in four rows, then a top coat before the roller.")
+
+
+def level_55(b):
+    b.fingers(4).doors().finger_nails(3).walls(["Zigzag", "Star"], 0).nails(3)
+    b.go(R, 2).files([3, 5], 0).nails(3)
+    return ("Four fingers through a door pair: three go on, gather a row each and merge at the left wall.")
+
+
+def level_56(b):
+    b.fingers(2).finger_nails(5).walls(["Heart", "C", "Star"], 1).nails(4).go(R, 2).nails(3)
+    b.cutter("Cylindirical", L).go(L, 2).nails(3).pipe("TopCoat").nails(3)
+    return ("Two fingers on a long split run, then a single finger's weave past a blade to a top coat.")
+
+
 DESIGNS = {int(name[6:]): fn for name, fn in dict(globals()).items() if name.startswith("level_")}
 
 TYPES = {24: "Wide", 34: "Wide", 35: "Wide", 36: "Wide", 44: "Wide", 50: "Wide"}

@@ -55,9 +55,9 @@ internal sealed class InstanceBatch(EngineMesh mesh, EngineMaterial material, bo
 }
 
 /// <summary>What a material shows apart from its colour: materials equal in it draw in one instanced call.</summary>
-internal readonly record struct MaterialLook(Texture? Texture, Vector4 TextureScaleOffset, Color Emission, float Gloss, bool Lit, LacquerLane.Engine.Rendering.Shading Shading)
+internal readonly record struct MaterialLook(Texture? Texture, Vector4 TextureScaleOffset, Color Emission, float Gloss, bool Lit, LacquerLane.Engine.Rendering.Shading Shading, LacquerLane.Engine.Rendering.Paint.PaintTarget? PaintMask)
 {
-    public static MaterialLook Of(EngineMaterial m) => new(m.Texture, m.TextureScaleOffset, m.Emission, m.Gloss, m.Lit, m.Shading);
+    public static MaterialLook Of(EngineMaterial m) => new(m.Texture, m.TextureScaleOffset, m.Emission, m.Gloss, m.Lit, m.Shading, m.PaintMask);
 }
 
 /// <summary>

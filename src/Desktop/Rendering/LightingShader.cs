@@ -29,6 +29,8 @@ internal sealed unsafe class LightingShader : IDisposable
     private readonly int _locShading;
     private readonly int _locQuality;
     private readonly int _locSkyTop;
+    private readonly int _locPainted;
+    private readonly int _locPaintRect;
 
     private Vector2 _bend = new(float.NaN);
     private Vector4 _uvTransform = new(float.NaN);
@@ -38,6 +40,8 @@ internal sealed unsafe class LightingShader : IDisposable
     private float _lit = float.NaN;
     private float _textured = float.NaN;
     private float _shading = float.NaN;
+    private float _painted = float.NaN;
+    private Vector4 _paintRect = new(float.NaN);
     private Material _material;
 
     private LightingShader(Shader shader, bool instanced)
@@ -67,6 +71,11 @@ internal sealed unsafe class LightingShader : IDisposable
         _locShading = Raylib.GetShaderLocation(shader, "shading");
         _locQuality = Raylib.GetShaderLocation(shader, "quality");
         _locSkyTop = Raylib.GetShaderLocation(shader, "skyTop");
+        _locPainted = Raylib.GetShaderLocation(shader, "painted");
+        _locPaintRect = Raylib.GetShaderLocation(shader, "paintRect");
+
+        // The paint atlas rides in the material's second map, which raylib binds to texture unit 1.
+        shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(shader, "paintMap");
         IsValid = _locLightDir >= 0;
     }
 
@@ -126,6 +135,17 @@ internal sealed unsafe class LightingShader : IDisposable
         SetFloat(_locGloss, gloss, ref _gloss);
         SetFloat(_locLit, lit ? 1f : 0f, ref _lit);
         SetFloat(_locShading, shading, ref _shading);
+    }
+
+    /// <summary>The paint shown over the next draws: a cell of the paint atlas, or none.</summary>
+    public void SetPaint(Texture2D atlas, Vector4 rect, bool painted)
+    {
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = painted ? atlas : default;
+        SetFloat(_locPainted, painted ? 1f : 0f, ref _painted);
+        if (painted)
+        {
+            SetVec4(_locPaintRect, rect, ref _paintRect);
+        }
     }
 
     public void Dispose()

@@ -21,6 +21,7 @@ internal sealed class ParticlePass : IDisposable
 
     private static readonly Vector3 TumbleAxis = Vector3.Normalize(new Vector3(1f, 1f, 0.3f));
 
+    private readonly MetaballPass _metaballs = new();
     private readonly List<ParticleSystem> _systems = new();
     private readonly List<(uint Rgba, InstanceBatch Batch)> _colorGroups = new();
     private readonly GpuCache _cache;
@@ -83,7 +84,12 @@ internal sealed class ParticlePass : IDisposable
         for (var i = 0; i < _systems.Count; i++)
         {
             var ps = _systems[i];
-            if (ps.RenderMesh is null)
+            if (ps.Metaballs is { NumParticles: > 0 } metaballs)
+            {
+                var toView = SpaceMatrix(ps) * worldToView * RaylibConvert.MirrorZ;
+                _metaballs.Draw(metaballs, toView, bend, (ps.Material?.Color ?? EngineColor.White) * ps.StartColor);
+            }
+            else if (ps.RenderMesh is null)
             {
                 DrawQuads(ps, worldToView, bend, settings);
             }
@@ -97,6 +103,7 @@ internal sealed class ParticlePass : IDisposable
 
     public void Dispose()
     {
+        _metaballs.Dispose();
         if (_sprite.Id != 0)
         {
             Raylib.UnloadTexture(_sprite);

@@ -31,6 +31,7 @@ internal sealed class Renderer : IDisposable
     private readonly InstanceBatches _batches = new();
     private readonly Texture2D _white;
     private readonly ParticlePass _particles;
+    private readonly PaintPass _paint;
     private readonly List<EngineCamera> _targetCameras = new();
     private readonly Dictionary<EngineCamera, ulong> _drawnStamps = new(ReferenceEqualityComparer.Instance);
     private readonly ViewStamp _stamp = new();
@@ -66,7 +67,11 @@ internal sealed class Renderer : IDisposable
         _instancedShader = LightingShader.Load(instanced: true);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _particles = new ParticlePass(cache);
+        _paint = new PaintPass(cache);
     }
+
+    /// <summary>Paint passes run last frame (0 in a frame without strokes).</summary>
+    public int PaintPasses => _paint.PassCount;
 
     /// <summary>False when the GL driver rejected the lighting shader (the scene then draws unlit).</summary>
     public bool ShaderValid => _shader.IsValid && _instancedShader.IsValid;
@@ -115,6 +120,7 @@ internal sealed class Renderer : IDisposable
     {
         RenderPasses = 0;
         KeptTargets = 0;
+        _paint.Run(runtime.Paint);
         DrawTargetCameras(runtime);
         DrawCount = 0;
         DrawCalls = 0;
@@ -377,6 +383,7 @@ internal sealed class Renderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        _paint.Dispose();
         _shader.Dispose();
         _instancedShader.Dispose();
     }
@@ -395,6 +402,14 @@ internal sealed class Renderer : IDisposable
         }
 
         shader.SetObject(color, texture, material.Emission, material.Gloss, material.Lit, (float)material.Shading, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
+        if (material.PaintMask is { } mask && PaintPass.TryGetRect(mask, out var paintRect))
+        {
+            shader.SetPaint(_paint.Shown, paintRect, painted: true);
+        }
+        else
+        {
+            shader.SetPaint(default, default, painted: false);
+        }
     }
 
     private void Visit(Transform t)

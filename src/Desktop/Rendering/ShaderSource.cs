@@ -33,6 +33,7 @@ internal static class ShaderSource
         out vec3 fragWorld;
         flat out vec4 fragTint;
         out vec2 fragUv;
+        out vec2 fragPaintUv;
         out float fragFog;
 
         void main()
@@ -66,6 +67,7 @@ internal static class ShaderSource
             // vertex, which spares every pixel a normalisation and the fog ramp.
             fragView = normalize(cameraPos - world.xyz);
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragPaintUv = vertexTexCoord;
             fragFog = fogParams.z * clamp((length(viewPos.xyz) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             gl_Position = matProjection * viewPos;
         }
@@ -78,9 +80,13 @@ internal static class ShaderSource
         in vec3 fragWorld;
         flat in vec4 fragTint;
         in vec2 fragUv;
+        in vec2 fragPaintUv;
         in float fragFog;
 
         uniform sampler2D texture0;
+        uniform sampler2D paintMap;
+        uniform float painted;
+        uniform vec4 paintRect;
         uniform vec4 colDiffuse;
         uniform vec4 uvRect;
         uniform float textured;
@@ -130,6 +136,13 @@ internal static class ShaderSource
                 }
 
                 base *= texture(texture0, uvRect.xy + uv * uvRect.zw);
+            }
+            if (painted > 0.5)
+            {
+                // Brushed paint lies over the polish and its pattern, on the mesh's own uvs.
+                vec2 cell = vec2(clamp(fragPaintUv.x, 0.0, 1.0), clamp(1.0 - fragPaintUv.y, 0.0, 1.0));
+                vec4 paint = texture(paintMap, paintRect.xy + cell * paintRect.zw);
+                base.rgb = mix(base.rgb, paint.rgb, paint.a);
             }
             if (lit < 0.5)
             {

@@ -76,6 +76,7 @@ public sealed class Runtime : IDisposable
         Input = new InputState();
         Screen = new ScreenInfo();
         Render = new RenderSettings();
+        Paint = new Rendering.Paint.PaintPasses();
         Audio = new AudioMixer(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
@@ -134,6 +135,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Fog, light, ambient and world-bend settings read by the renderer.</summary>
     public RenderSettings Render { get; }
 
+    /// <summary>The paint passes of the frame, run by the host's renderer.</summary>
+    public Rendering.Paint.PaintPasses Paint { get; }
+
     /// <summary>Audio requests played by the host.</summary>
     public AudioMixer Audio { get; }
 
@@ -160,6 +164,7 @@ public sealed class Runtime : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Scenes.ProcessPendingLoads();
+        Paint.BeginFrame();
         Time.BeginFrame(deltaSeconds);
         Input.BeginFrame();
         Ui.ProcessInput();

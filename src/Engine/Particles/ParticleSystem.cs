@@ -180,6 +180,9 @@ public sealed class ParticleSystem : Component
     /// <summary>A mesh drawn per particle (scaled by its size), or null for camera-facing quads.</summary>
     public Mesh? RenderMesh { get; set; }
 
+    /// <summary>Set while a <see cref="MetaballParticleManager"/> hands this system's particles over as merged blobs.</summary>
+    public MetaballParticleManager? Metaballs { get; internal set; }
+
     /// <summary>The material particles are drawn with (colour multiplied by each particle's).</summary>
     public Material? Material { get; set; }
 

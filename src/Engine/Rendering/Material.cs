@@ -66,6 +66,12 @@ public sealed class Material
     /// <summary>Texture coordinate scale and offset (x, y scale; z, w offset).</summary>
     public System.Numerics.Vector4 TextureScaleOffset { get; set; } = new(1, 1, 0, 0);
 
+    /// <summary>
+    /// "_MaskTexture": the paint laid over the surface (its colour blended over the base by its alpha, on the
+    /// mesh's own uvs, whatever <see cref="TextureScaleOffset"/> does to the base texture).
+    /// </summary>
+    public Paint.PaintTarget? PaintMask { get; set; }
+
     /// <summary>A copy with the same values (what a renderer's per-instance material starts from).</summary>
     public Material Clone()
     {
@@ -78,6 +84,7 @@ public sealed class Material
             Shading = Shading,
             Lit = Lit,
             TextureScaleOffset = TextureScaleOffset,
+            PaintMask = PaintMask,
         };
         foreach (var (k, v) in _colors)
         {

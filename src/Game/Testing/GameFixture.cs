@@ -34,6 +34,9 @@ public sealed class GameFixtureOptions
 
     /// <summary>Play these level files instead of the shipped ones.</summary>
     public IReadOnlyList<string>? LevelFiles { get; init; }
+
+    /// <summary>The push notification the game is opened with.</summary>
+    public string? PushOpen { get; init; }
 }
 
 /// <summary>
@@ -67,7 +70,7 @@ public sealed class GameFixture : IDisposable
                 File.WriteAllText(overrideFile, JsonSerializer.Serialize(new Dictionary<string, object> { ["values"] = options.RemoteConfig }));
             }
 
-            var launch = new GameLaunchOptions { RemoteConfigFile = overrideFile, Level = options.Level, Play = options.Play, LevelFiles = options.LevelFiles };
+            var launch = new GameLaunchOptions { RemoteConfigFile = overrideFile, Level = options.Level, Play = options.Play, LevelFiles = options.LevelFiles, PushOpen = options.PushOpen };
             Func<DateTime>? now = options.Now is { } fixedNow ? () => fixedNow : null;
             GameEntry.Register(host.Runtime, launch, now);
             options.BeforeStart?.Invoke(host.Runtime);

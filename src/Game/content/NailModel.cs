@@ -45,6 +45,7 @@ public static class NailModel
         nail.AddComponent<MeshFilter>().Mesh = isFirstNail ? meshes.FirstNailMesh[0] : meshes.NailMesh[0];
         nail.AddComponent<MeshRenderer>().SharedMaterial =
             new Material(isFirstNail ? "First nail polish" : "Nail polish", isFirstNail ? FIRST_NAIL_POLISH : DEFAULT_POLISH) { Gloss = PLAIN_GLOSS, Shading = Shading.Lacquer };
+        nail.AddComponent<Presentation.Paint.Paintable>();
 
         // Lying on the polish, a little short of the tip so the next nail on the stack does not hide it.
         ColourMark.Add(nail, nail.GetComponent<MeshRenderer>(), null, new Vector3(0f, (isFirstNail ? NailMeshes.FIRST_NAIL_THICKNESS : NailMeshes.THICKNESS) + 0.05f, -1.5f), 3.2f, upright: false);

@@ -1,3 +1,4 @@
+using LacquerLane.Engine;
 using LacquerLane.Engine.Input;
 using LacquerLane.Engine.UI;
 
@@ -5,6 +6,29 @@ namespace LacquerLane.Game.Core;
 
 public static class Utilities
 {
+    /// <summary>
+    /// Turns <paramref name="destination"/>'s runner into a multi-finger runner: a <see cref="Player.PlayerMultiFinger"/>
+    /// added to it takes every public field of <paramref name="player"/>, which is then removed.
+    /// </summary>
+    public static Player.PlayerMultiFinger ConverToMultiFinger(Player.Player player, Node destination)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        ArgumentNullException.ThrowIfNull(destination);
+        if (player is Player.PlayerMultiFinger already)
+        {
+            return already;
+        }
+
+        var multi = destination.AddComponent<Player.PlayerMultiFinger>();
+        multi.CopyPublicFieldsFrom(player);
+        if (player.Node == destination)
+        {
+            destination.Runtime.DestroyImmediate(player);
+        }
+
+        return multi;
+    }
+
     /// <summary>Shows a fade group and lets it take input.</summary>
     public static void Open(CanvasGroup canvas)
     {

@@ -41,6 +41,9 @@ public class LevelContent : CustomBehaviour
     public Node? RingSpawnPosition;
     public Node? KeySpawnPosition;
     public Node? FingerSpawnPosition;
+
+    // How many fingers the level's runner runs with (above 1 for a multi-finger runner).
+    public int FingerCount = 1;
     public Node? BonusSmokeParticle;
     public List<MeshRenderer> Grounds = new();
     public List<Material> SpecialEventMaterials = new();

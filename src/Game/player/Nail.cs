@@ -34,6 +34,7 @@ public class Nail : CustomBehaviour
     {
         base.Initialize(gameManager);
         TopCoat?.Initialize(gameManager);
+        GetComponent<Presentation.Paint.Paintable>()?.Initialize(gameManager);
     }
 
     public void SetTopCoat(bool state)

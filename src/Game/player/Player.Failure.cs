@@ -45,24 +45,8 @@ public partial class Player
         }
 
         FailedObstacle = obstacle;
-        for (var i = CollectedNailList.Count - 1; i >= 0; i--)
+        if (StackRules.CutSavedByCoat(CollectedNailList))
         {
-            var nail = CollectedNailList[i];
-            if (nail.IsDestroyed || nail.HasTopCoat)
-            {
-                continue;
-            }
-
-            if (!nail.IsFirstNail)
-            {
-                CollectedNailList.RemoveAt(i);
-                nail.DestroyNail();
-            }
-        }
-
-        if (HasAnyTopCoat())
-        {
-            RemoveNailTopCoats();
             return;
         }
 

@@ -23,8 +23,7 @@ public partial class Player
 
     // Scratch for the nails' ground probes: made for a good stack when the finger is set up, grown with a bigger one.
     public const int NAIL_PROBE_SCRATCH = 64;
-    [NonCloned] private Vector3[] mNailProbeOrigins = Array.Empty<Vector3>();
-    [NonCloned] private RaycastHit[] mNailProbeHits = Array.Empty<RaycastHit>();
+    [NonCloned] private NailStackAligner? mAligner;
 
     /// <summary>
     /// How far a stacked nail closes its sideways gap to its neighbour each frame: 0.5 − sensitivity ÷ 10, kept
@@ -89,29 +88,9 @@ public partial class Player
 
     public virtual int GetCollectedNailCount() => CollectedNailList.Count - 1;
 
-    public bool HasAnyTopCoat()
-    {
-        for (var i = 0; i < CollectedNailList.Count; i++)
-        {
-            if (CollectedNailList[i].HasTopCoat)
-            {
-                return true;
-            }
-        }
+    public bool HasAnyTopCoat() => StackRules.HasAnyTopCoat(CollectedNailList);
 
-        return false;
-    }
-
-    public void RemoveNailTopCoats()
-    {
-        for (var i = 0; i < CollectedNailList.Count; i++)
-        {
-            if (CollectedNailList[i].HasTopCoat)
-            {
-                CollectedNailList[i].SetTopCoat(false);
-            }
-        }
-    }
+    public void RemoveNailTopCoats() => StackRules.RemoveTopCoats(CollectedNailList);
 
     /// <summary>Coats elements 0 … index − 1 (never more than the stack holds).</summary>
     public virtual void UpgradeNailToTopCoat(int index)
@@ -129,12 +108,18 @@ public partial class Player
         var container = NailContainer();
         for (var i = 0; i < extra; i++)
         {
-            var nail = Runtime.Instantiate(NailTemplate, container).GetComponent<Nail>()!;
-            nail.Initialize(GameManager);
-            GenerateNewNail(nail);
-            UpgradeNails.Add(nail);
-            nail.ConvertPreviousBrokenNailsToNormal();
+            AddStartingNail(container);
         }
+    }
+
+    /// <summary>One nail of the starting stack, made in <paramref name="container"/> and stacked like a road nail.</summary>
+    protected void AddStartingNail(Transform container)
+    {
+        var nail = Runtime.Instantiate(NailTemplate, container).GetComponent<Nail>()!;
+        nail.Initialize(GameManager);
+        GenerateNewNail(nail);
+        UpgradeNails.Add(nail);
+        nail.ConvertPreviousBrokenNailsToNormal();
     }
 
     public virtual void DestroyUpgradeNails()
@@ -172,103 +157,21 @@ public partial class Player
             return;
         }
 
-        if (CollectedNailList.Count == 0)
-        {
-            return;
-        }
-
-        if (IsLastNail(nail))
-        {
-            if (nail.HasTopCoat)
-            {
-                RemoveNailTopCoats();
-            }
-            else
-            {
-                CollectedNailList.RemoveAt(CollectedNailList.Count - 1);
-                nail.DestroyNail();
-            }
-
-            return;
-        }
-
-        var a = CollectedNailList.IndexOf(nail);
-        if (nail.IsDestroyed || a < 1)
-        {
-            return;
-        }
-
-        for (var i = CollectedNailList.Count - 1; i >= a; i--)
-        {
-            var current = CollectedNailList[i];
-            if (current.IsDestroyed)
-            {
-                continue;
-            }
-
-            if (current.HasTopCoat)
-            {
-                RemoveNailTopCoats();
-                return;
-            }
-
-            CollectedNailList.RemoveAt(i);
-            current.DestroyNail();
-        }
+        StackRules.BreakFrom(CollectedNailList, nail);
     }
 
-    private void EnsureNailProbeScratch(int probes)
-    {
-        if (mNailProbeOrigins.Length < probes)
-        {
-            mNailProbeOrigins = new Vector3[Math.Max(NAIL_PROBE_SCRATCH, probes * 2)];
-            mNailProbeHits = new RaycastHit[mNailProbeOrigins.Length];
-        }
-    }
+    private void EnsureNailProbeScratch(int probes) => (mAligner ??= new NailStackAligner()).Reserve(probes);
 
     /// <summary>Lays each stacked nail one nail ahead of its neighbour, on the ground and swinging after it sideways.</summary>
     public void AlignNails()
     {
-        var count = CollectedNailList.Count;
-        if (count < 2)
+        if (CollectedNailList.Count < 2)
         {
             return;
         }
 
-        // The probes only read the physics world, which nothing here changes, so the whole stack casts at once.
-        // The scratch doubles ahead of the stack, so a growing stack reallocates it only now and then.
-        var probes = count - 1;
-        EnsureNailProbeScratch(probes);
-
-        for (var i = 1; i < count; i++)
-        {
-            mNailProbeOrigins[i - 1] = CollectedNailList[i].Transform.TransformPoint(new Vector3(0f, NAIL_PROBE_HEIGHT, Constants.NAIL_LENGTH));
-        }
-
-        Runtime.Physics.RaycastBatch(mNailProbeOrigins.AsSpan(0, probes), -Vector3.UnitY, mNailProbeHits, NAIL_PROBE_LENGTH, 1 << Layers.GroundLayer, QueryTriggers.Ignore);
-
-        var swing = SwingFactor(LerpTime);
-        var tilt = MathUtil.Clamp01(Time.DeltaTime * NAIL_TILT_RATE);
-        for (var i = 1; i < count; i++)
-        {
-            var p = CollectedNailList[i - 1].Transform;
-            var n = CollectedNailList[i].Transform;
-            NailRotationHit = mNailProbeHits[i - 1];
-            var current = n.Position;
-            var previous = p.Position;
-            var x = current.X + ((previous.X - current.X) * swing);
-            if (NailRotationHit.Collider is not null)
-            {
-                var ahead = p.TransformPoint(new Vector3(0f, 0f, Constants.NAIL_LENGTH));
-                var rotation = n.Rotation;
-                var target = MathUtil.FromToRotation(n.Up, NailRotationHit.Normal) * rotation;
-                n.SetPositionAndRotation(new Vector3(x, ahead.Y, ahead.Z), Quaternion.Lerp(rotation, target, tilt));
-            }
-            else
-            {
-                n.SetPositionAndRotation(new Vector3(x, previous.Y, previous.Z + Constants.NAIL_LENGTH), Quaternion.Identity);
-            }
-        }
+        mAligner ??= new NailStackAligner();
+        NailRotationHit = mAligner.Align(Runtime.Physics, CollectedNailList, SwingFactor(LerpTime), MathUtil.Clamp01(Time.DeltaTime * NAIL_TILT_RATE));
     }
 
     protected void InitializeTopCoats() => UpgradeNailToTopCoat(GetTopCoatReward());

@@ -33,9 +33,11 @@ public partial class Player
     public float SteeringLimit()
     {
         var half = GameManager.LevelManager?.ActiveLevelContent?.TrackHalfWidth ?? DEFAULT_TRACK_HALF_WIDTH;
-        var margin = CharacterBody is null ? 0f : CharacterBody.Radius;
-        return MathF.Max(0f, half - margin);
+        return MathF.Max(0f, half - SideMargin());
     }
+
+    /// <summary>How far the runner reaches sideways from its centre (its body's radius; wider with fingers spread out).</summary>
+    protected virtual float SideMargin() => CharacterBody is null ? 0f : CharacterBody.Radius;
 
     /// <summary>
     /// The part of a sideways step of <paramref name="dx"/> that keeps the finger within the track: a step towards

@@ -7,6 +7,7 @@ using LacquerLane.Engine.Timing;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Level.Files;
+using LacquerLane.Game.Presentation.Paint;
 using LacquerLane.Game.Services.Platform;
 
 namespace LacquerLane.Game.Track;
@@ -43,7 +44,7 @@ public class Brush : CustomBehaviour, IPayingGate
     public List<Brush?> SpecialEventBrushes = new();
     protected Brush? mCurrentSpecialEventBrush;
     protected int mCurrentSpecialEventCategory;
-    protected MeshRenderer? mPreviousPaintable;
+    protected Paintable? mPreviousPaintable;
     public bool CanCollectMoney = true;
     protected int mTotalPaintedNailCount;
     public RaycastHit hit;
@@ -137,12 +138,16 @@ public class Brush : CustomBehaviour, IPayingGate
             return;
         }
 
-        if (collider.GetComponent<MeshRenderer>() is not { } surface)
+        if (collider.GetComponent<Paintable>() is not { } surface)
         {
             return;
         }
 
-        surface.Material.SetFloat(GLITTER_PROPERTY, isGlitterAvaliable ? 1f : 0f);
+        if (surface.getRenderer() is { } renderer)
+        {
+            renderer.Material.SetFloat(GLITTER_PROPERTY, isGlitterAvaliable ? 1f : 0f);
+        }
+
         var point = hit.Point;
         Paint(surface, point);
         if (Radius == WIDE_RADIUS)
@@ -165,15 +170,11 @@ public class Brush : CustomBehaviour, IPayingGate
         }
     }
 
-    /// <summary>One dab on a nail. Until the paint effects draw dabs, the nail simply takes the brush's colour.</summary>
-    protected virtual void Paint(MeshRenderer surface, Vector3 point)
+    /// <summary>One dab of the brush's colour on a nail, laid over its polish and pattern.</summary>
+    protected virtual void Paint(Paintable surface, Vector3 point)
     {
         mDabCount++;
-        var material = surface.Material;
-        if (material.Color != Color)
-        {
-            material.Color = Color;
-        }
+        PaintManager.instance(Runtime).paint(surface, point, Radius, Hardness, Strength, Color);
     }
 
     public void ChangeState(BrushState state)

@@ -109,7 +109,7 @@ public sealed class AutoplayBotTests
 
         AutoplaySession.RunHeadless(game.Runtime, bot);
 
-        Assert.Equal("--contents 50-60 names content 60, but only contents 1–50 exist", bot.Failure);
+        Assert.Equal("--contents 50-60 names content 60, but only contents 1–56 exist", bot.Failure);
         Assert.Equal(0, bot.RunCount);
     }
 

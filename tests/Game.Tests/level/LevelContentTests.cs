@@ -20,10 +20,11 @@ public sealed class LevelContentTests
         {"Kind": "MoneyButton", "Position": [10, 0, 360]},
         {"Kind": "Magnet", "Position": [0, 1, 380]},
         {"Kind": "WallRow", "Position": [0, 0, 420], "Openings": ["Heart", "Star"]},
-        {"Kind": "FingerDoor", "Position": [0, 0, 470], "Doors": ["Rewarded", "OneFinger"]},
+        {"Kind": "FingerDoor", "Position": [0, 0, 400], "Doors": ["Rewarded", "OneFinger"]},
         {"Kind": "FinishLine", "Position": [0, 0, 560]},
         {"Kind": "Aligner", "Position": [0, 0, 580]},
-        {"Kind": "FinishPlatform", "Position": [0, 0, 600], "Steps": 1, "Scores": [10]}
+        {"Kind": "FinishPlatform", "Position": [0, 0, 600], "Steps": 1, "Scores": [10]},
+        {"Kind": "Fingers", "Position": [0, 0, 5], "FingerCount": 2}
         """;
 
     private const string NailsOnly = """

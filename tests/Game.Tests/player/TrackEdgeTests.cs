@@ -124,16 +124,19 @@ public sealed class TrackEdgeTests
         game.Host.KeyDown(key);
 
         var player = gm.PlayerManager.CurrentPlayer!;
-        var limit = player.SteeringLimit() + 0.01f;
+        // The limit is the runner's own: a split run's spread fingers keep further from the edges than one finger.
+        var over = float.MinValue;
         var widest = 0f;
         var widestAt = 0f;
+        var limit = 0f;
         for (var frame = 0; frame < budget && !ended; frame++)
         {
             game.Host.Step();
             var p = player.Transform.Position;
-            if (MathF.Abs(p.X) > widest)
+            var now = player.SteeringLimit() + 0.01f;
+            if (MathF.Abs(p.X) - now > over)
             {
-                (widest, widestAt) = (MathF.Abs(p.X), p.Z);
+                (over, widest, widestAt, limit) = (MathF.Abs(p.X) - now, MathF.Abs(p.X), p.Z, now);
             }
         }
 
@@ -142,6 +145,6 @@ public sealed class TrackEdgeTests
             return $"no end after {budget} frames, the finger at {player.Transform.Position}";
         }
 
-        return widest > limit ? $"the finger reached x ±{widest:0.##} at z {widestAt:0}, beyond the edge at ±{limit:0.##}" : null;
+        return over > 0f ? $"the finger reached x ±{widest:0.##} at z {widestAt:0}, beyond the edge at ±{limit:0.##}" : null;
     }
 }

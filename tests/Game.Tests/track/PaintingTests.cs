@@ -1,5 +1,7 @@
 using System.Numerics;
 using LacquerLane.Engine.Rendering;
+using LacquerLane.Engine.Rendering.Paint;
+using LacquerLane.Game.Presentation.Paint;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Track;
 
@@ -18,12 +20,32 @@ public sealed class PaintingTests
         var brush = bench.Gate<Brush>("Brush.Static", Vector3.Zero);
         brush.Radius = radius;
         brush.Color = Color.FromHex("#3FB7FF");
+        var polish = nail.MeshRenderer!.Material.Color;
         brush.Transform.Position = nail.Transform.Position with { Y = bench.Runner.Transform.Position.Y };
         bench.Game.Host.Step();
 
         Assert.Equal(dabs, brush.DabCount);
-        Assert.Equal(brush.Color, nail.MeshRenderer!.Material.Color);
         Assert.Equal(BrushState.Paint, brush.BrushState);
+
+        // The dabs are paint on the nail's surface, over its own polish, which stays as it was.
+        var paintable = nail.GetComponent<Paintable>()!;
+        Assert.True(paintable.Surface!.PaintedCount > 0);
+        Assert.Same(paintable.getExtend(), nail.MeshRenderer.Material.PaintMask);
+        Assert.Equal(polish, nail.MeshRenderer.Material.Color);
+        var passes = bench.Game.Runtime.Paint;
+        var splats = 0;
+        for (var i = 0; i < passes.Count; i++)
+        {
+            if (passes[i].Kind == PaintCommandKind.Splat)
+            {
+                splats++;
+                Assert.Equal(brush.Color, passes[i].Color);
+                Assert.Equal(PaintCommandKind.CopyToSupport, passes[i + 1].Kind);
+                Assert.Equal(PaintCommandKind.ExtendIslands, passes[i + 2].Kind);
+            }
+        }
+
+        Assert.Equal(dabs, splats);
     }
 
     [Fact]
@@ -59,5 +81,27 @@ public sealed class PaintingTests
         Assert.NotEmpty(nails[1].Node.GetComponentsInChildren<MeshRenderer>().FindAll(static r => r.Node.Name.StartsWith("Glitter", StringComparison.Ordinal)));
         var log = File.ReadAllText(bench.Game.GameManager.Platform.AnalyticsLog.FilePath);
         Assert.Single(log.Split('\n'), static l => l.Contains("nail_interacted_with_pipe", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_splat_without_a_colour_paints_red_and_a_nail_keeps_its_pattern_under_the_paint()
+    {
+        using var bench = new GateBench();
+        var nail = bench.Stack(1)[0];
+        var pattern = new Texture(4, 4, "stripes");
+        nail.MeshRenderer!.Material.Texture = pattern;
+        var paintable = nail.GetComponent<Paintable>()!;
+        var game = bench.Game.Runtime;
+        bench.Game.Host.Step();
+
+        PaintManager.instance(game).paint(paintable, nail.Transform.Position + Vector3.UnitY, 1f, 1f, 1f);
+
+        Assert.Equal(PaintCommandKind.PrepareIslands, game.Paint[0].Kind);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), game.Paint[1].Color);
+        Assert.Same(pattern, nail.MeshRenderer.Material.Texture);
+        Assert.True(paintable.Surface!.PaintedCount > 0);
+
+        bench.Game.Host.Step();
+        Assert.Equal(0, game.Paint.Count);
     }
 }

@@ -60,6 +60,7 @@ internal static class PipeTemplates
         spray.ShapeAngle = 8f;
         spray.GravityModifier = 0f;
         pipe.Ps = spray;
+        spray.Node.AddComponent<MetaballParticleManager>();
         ColourMark.Add(root, null, spray, new Vector3(0f, NOZZLE_HEIGHT + 7f, -2.2f), 3.4f, upright: true);
         var coinGain = root.CreateChild("CoinGainT");
         coinGain.Transform.LocalPosition = new Vector3(0f, NOZZLE_HEIGHT + 8f, 0f);

@@ -169,7 +169,7 @@ public sealed class LevelLoader
             group.Bind(content, node);
         }
 
-        content.Player = BuildFinger(level, root);
+        content.Player = BuildFinger(level, root, content.FingerCount);
         if (level.IsBonusLevel)
         {
             var smoke = _runtime.Templates.Contains("BonusSmoke")
@@ -183,7 +183,7 @@ public sealed class LevelLoader
     }
 
     // Every content runs its own finger, placed where the racing line starts.
-    private Runner? BuildFinger(LevelFile level, Node root)
+    private Runner? BuildFinger(LevelFile level, Node root, int fingerCount)
     {
         if (!_runtime.Templates.Contains(FINGER_TEMPLATE))
         {
@@ -193,7 +193,14 @@ public sealed class LevelLoader
         var finger = _runtime.Instantiate(_runtime.Templates.Get(FINGER_TEMPLATE), root.Transform);
         var startX = level.RacingLine.Count > 0 ? level.RacingLine[0].X : 0f;
         finger.Transform.LocalPosition = new Vector3(startX, 0f, 0f);
-        return finger.GetComponent<Runner>();
+        var runner = finger.GetComponent<Runner>();
+        if (runner is not null && fingerCount > 1)
+        {
+            runner = Utilities.ConverToMultiFinger(runner, finger);
+            runner.FingerCount = fingerCount;
+        }
+
+        return runner;
     }
 
     private Node Group(Node root, Dictionary<LevelObjectGroup, Node> groups, LevelObjectGroup group)

@@ -190,6 +190,15 @@ public static class LevelObjectKinds
     /// <summary>The kind of the trigger in the finish line that centres the finger.</summary>
     public const string ALIGNER = "Aligner";
 
+    /// <summary>The kind that makes a level a run with several fingers.</summary>
+    public const string FINGERS = "Fingers";
+
+    /// <summary>The kind of a pair of finger doors.</summary>
+    public const string FINGER_DOOR = "FingerDoor";
+
+    /// <summary>Most fingers a level may run with.</summary>
+    public const int MAX_FINGERS = 4;
+
     /// <summary>The finish platform's kind.</summary>
     public const string FINISH_PLATFORM = "FinishPlatform";
 
@@ -347,7 +356,15 @@ public static class LevelObjectKinds
                 new ParameterRule("Openings", ParameterType.NameList, true) { Names = MemberNames<WallType>(), MinCount = 1, MaxCount = 6 },
             }, FullWidth(4f))
             { IsGate = true, Group = WallGroupsGroup, Row = new RowLayout("Openings", "Wall", "WallType"), Templates = WallTemplates.Register },
-            new("FingerDoor", new[]
+            new(FINGERS, new[]
+            {
+                new ParameterRule("FingerCount", ParameterType.Integer, true) { Min = 2, Max = MAX_FINGERS },
+            }, Box(6f, 6f))
+            {
+                MaxCount = 1, MaxHeight = 6f, MarkerSuffix = FINGERS,
+                Bind = static (c, _, o) => c.FingerCount = ParameterValues.GetInt(o.Parameters, "FingerCount", 1),
+            },
+            new(FINGER_DOOR, new[]
             {
                 new ParameterRule("Doors", ParameterType.NameList, true) { Names = MemberNames<DoubleFingerDoorType>(), MinCount = 1, MaxCount = 4 },
             }, FullWidth(4f))

@@ -88,6 +88,7 @@ public static partial class LevelValidator
         }
 
         check.Gates();
+        check.Fingers();
         check.Finish();
         check.RacingLine();
         return check.Problems;
@@ -325,6 +326,43 @@ public static partial class LevelValidator
             if (more)
             {
                 Add(string.Empty, "Objects", $"more gates overlap; the first {MaxOverlapReports} overlaps are listed");
+            }
+        }
+
+        // Finger doors act on a split runner: the level must run several fingers, and the doors stand before the first
+        // wall and the finish, where the fingers merge.
+        public void Fingers()
+        {
+            var split = false;
+            var mergeZ = float.MaxValue;
+            foreach (var o in _level.Objects)
+            {
+                if (o.Kind == LevelObjectKinds.FINGERS)
+                {
+                    split = true;
+                }
+                else if (o.Kind is "WallRow" or LevelObjectKinds.FINISH_LINE)
+                {
+                    mergeZ = MathF.Min(mergeZ, o.Position.Z);
+                }
+            }
+
+            for (var i = 0; i < _level.Objects.Count; i++)
+            {
+                var o = _level.Objects[i];
+                if (o.Kind != LevelObjectKinds.FINGER_DOOR)
+                {
+                    continue;
+                }
+
+                if (!split)
+                {
+                    Add(Where(i), "Kind", "finger doors need a level run with several fingers (a Fingers object)");
+                }
+                else if (o.Position.Z >= mergeZ)
+                {
+                    Add(Where(i), "Position", $"z {F(o.Position.Z)} is past the first wall or the finish, where the fingers have merged");
+                }
             }
         }
 

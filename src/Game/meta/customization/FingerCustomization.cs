@@ -2,6 +2,7 @@ using LacquerLane.Engine;
 using LacquerLane.Game.Core;
 using Runner = LacquerLane.Game.Player.Player;
 using NailPiece = LacquerLane.Game.Player.Nail;
+using PlayerMultiFinger = LacquerLane.Game.Player.PlayerMultiFinger;
 
 namespace LacquerLane.Game.Meta.Customization;
 
@@ -42,8 +43,13 @@ public class FingerCustomization : CustomizationBase
         var node = Runtime.Instantiate(template, old.Transform.Parent);
         node.Transform.SetPositionAndRotation(old.Transform.Position, System.Numerics.Quaternion.Identity);
         var fresh = node.GetComponent<Runner>()!;
+        if (old.FingerCount > 1)
+        {
+            fresh = Utilities.ConverToMultiFinger(fresh, node);
+        }
 
         old.DestroyUpgradeNails();
+        var roadNails = RoadNailsOfFingers(old);
         fresh.FingerCount = old.FingerCount;
         if (GameManager.LevelManager.GetActivatedLevel().TempLevelContent is { } content)
         {
@@ -53,6 +59,11 @@ public class FingerCustomization : CustomizationBase
         players.CurrentPlayer = fresh;
         KeepFirstNail(old, fresh);
         fresh.Initialize(GameManager);
+        for (var i = 0; i < roadNails.Count; i++)
+        {
+            fresh.GenerateNewNail(roadNails[i]);
+        }
+
         fresh.MovingEnabled = old.MovingEnabled;
 
         // The old finger goes at the end of the frame; until then it must not move or align the stack it gave away.
@@ -112,6 +123,29 @@ public class FingerCustomization : CustomizationBase
         }
 
         fresh.CollectedNailList = stack;
+    }
+
+    // The nails a split runner's fingers picked up on the road: the new model's fingers take them over.
+    private static List<NailPiece> RoadNailsOfFingers(Runner old)
+    {
+        var nails = new List<NailPiece>();
+        if (old is PlayerMultiFinger multi)
+        {
+            foreach (var finger in multi.DummyFingers)
+            {
+                for (var i = 1; i < finger.CollectedNailList.Count; i++)
+                {
+                    if (!finger.CollectedNailList[i].IsDestroyed)
+                    {
+                        nails.Add(finger.CollectedNailList[i]);
+                    }
+                }
+
+                finger.CollectedNailList.Clear();
+            }
+        }
+
+        return nails;
     }
 
     private void RecolourTrackNails(Runner template)

@@ -8,8 +8,9 @@ namespace LacquerLane.Game.Services.Platform;
 /// </summary>
 public sealed class PlatformClients
 {
-    private PlatformClients(GameLaunchOptions options, Func<DateTime> now, IRemoteConfigStore remoteConfig, ServiceSettings settings, AnalyticsLog analyticsLog, HapticsClient haptics, Random random)
+    private PlatformClients(GameLaunchOptions options, Func<DateTime> now, IRemoteConfigStore remoteConfig, ServiceSettings settings, AnalyticsLog analyticsLog, HapticsClient haptics, Random random, LocalPushClient push)
     {
+        Push = push;
         Ads = new SimulatedAdNetwork(settings.Ads, random, AdNotifications);
         LaunchOptions = options;
         Now = now;
@@ -52,6 +53,9 @@ public sealed class PlatformClients
     /// <summary>The haptics client; it records every request.</summary>
     public HapticsClient Haptics { get; }
 
+    /// <summary>The push-notification client (registrations and permission prompts recorded in the data directory).</summary>
+    public LocalPushClient Push { get; }
+
     /// <summary>Notifications of the ad mediation client (full-screen ads opening and closing, impression revenue).</summary>
     public AdNotifications AdNotifications { get; } = new();
 
@@ -82,6 +86,7 @@ public sealed class PlatformClients
         var server = services.SettleServerDocument(runtime.Log);
         var store = LocalRemoteConfigStore.Load(runtime.AssetsDirectory, runtime.DataDirectory, server, services.RemoteConfigCommandLineFile, now(), runtime.Log);
         var analyticsLog = new AnalyticsLog(Path.Combine(runtime.DataDirectory, AnalyticsLog.FILE_NAME), runtime.Log, now, uploader: services.AnalyticsUploader);
-        return new PlatformClients(options, now, store, services.Settings, analyticsLog, new HapticsClient(runtime.Log), runtime.Random);
+        return new PlatformClients(options, now, store, services.Settings, analyticsLog, new HapticsClient(runtime.Log), runtime.Random,
+            new LocalPushClient(runtime.DataDirectory, runtime.AssetsDirectory, runtime.Log, options.PushOpen));
     }
 }

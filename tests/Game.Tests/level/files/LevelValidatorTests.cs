@@ -64,6 +64,10 @@ public sealed class LevelValidatorTests
         { "racing line short of the finish", l => Point(l, 6)["Z"] = 500, "RacingLine[6]: Z: 500: the line stops before the finish line" },
         { "racing line into a hole", l => Point(l, 3)["X"] = 10, "RacingLine: runs into the hole of Track[1]" },
         { "racing line into a blade", l => Point(l, 2)["X"] = -10, "RacingLine: runs into object 1 (Obstacle) at z" },
+        { "finger doors on one finger", l => Objects(l).Add(Door(100)), "object 9 (FingerDoor): Kind: finger doors need a level run with several fingers" },
+        { "too many fingers", l => Objects(l).Add(Fingers(5)), "object 9 (Fingers): FingerCount: 5 is outside 2–4" },
+        { "two finger counts", l => { Objects(l).Add(Fingers(2)); Objects(l).Add(Fingers(3)); }, "Objects: 2 Fingers objects, at most 1 allowed" },
+        { "finger doors past the merge", l => { Objects(l).Add(Fingers(3)); Objects(l).Add(Door(570)); }, "object 10 (FingerDoor): Position: z 570 is past the first wall or the finish" },
         { "number differs from the name", l => l["Number"] = 3, "Number: is 3 but the file name says 2" },
     };
 
@@ -199,6 +203,11 @@ public sealed class LevelValidatorTests
         Assert.True(LevelJson.TryParse(json, out var level, out var error), error);
         return LevelValidator.Validate("level-02.json", level!, 2).ConvertAll(p => p.ToString());
     }
+
+    private static JsonObject Fingers(int count) => new JsonObject { ["Kind"] = "Fingers", ["Position"] = new JsonArray(0, 0, 5), ["FingerCount"] = count };
+
+    private static JsonObject Door(float z) =>
+        new JsonObject { ["Kind"] = "FingerDoor", ["Position"] = new JsonArray(0, 0, z), ["Doors"] = new JsonArray("OneFinger", "Rewarded") };
 
     private static JsonArray Objects(JsonObject level) => level["Objects"]!.AsArray();
 

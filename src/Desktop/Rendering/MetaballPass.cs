@@ -1,0 +1,140 @@
+using System.Numerics;
+using LacquerLane.Engine.Particles;
+using LacquerLane.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = LacquerLane.Engine.Rendering.Color;
+
+namespace LacquerLane.Desktop.Rendering;
+
+/// <summary>
+/// Draws a system's particles as one merged liquid: a single view-space quad over all of them whose fragments add
+/// up each particle's field (radius² / distance²) and keep what reaches 1, shaded as glossy polish from the field's
+/// slope. The particle list goes to the shader as one uniform array, filled in place each frame.
+/// </summary>
+internal sealed unsafe class MetaballPass : IDisposable
+{
+    private const string Fragment =
+        """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 balls[256];
+        uniform int count;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float field = 0.0;
+            vec2 slope = vec2(0.0);
+            for (int i = 0; i < count; i++)
+            {
+                vec2 d = fragTexCoord - balls[i].xy;
+                float r2 = balls[i].w * balls[i].w;
+                float d2 = max(dot(d, d), 1e-4);
+                float f = r2 / d2;
+                field += f;
+                slope += -2.0 * f / d2 * d;
+            }
+
+            float edge = smoothstep(0.85, 1.15, field);
+            if (edge <= 0.0)
+            {
+                discard;
+            }
+
+            // The slope points inward: read it as the surface turning away at the rim, flat in the middle.
+            vec3 n = normalize(vec3(-slope * 0.08, 1.0));
+            float light = 0.55 + 0.45 * max(dot(n, normalize(vec3(-0.4, 0.6, 0.7))), 0.0);
+            float shine = pow(max(dot(n, normalize(vec3(-0.3, 0.5, 1.0))), 0.0), 40.0);
+            finalColor = vec4(fragColor.rgb * light + vec3(shine * 0.8), fragColor.a * edge);
+        }
+        """;
+
+    private readonly Vector4[] _balls = new Vector4[MetaballParticleManager.MaxParticles];
+    private Shader _shader;
+    private int _locBalls;
+    private int _locCount;
+
+    /// <summary>Draws the blobs of <paramref name="metaballs"/>; the caller has set an identity model-view (view space).</summary>
+    public void Draw(MetaballParticleManager metaballs, in Matrix4x4 toView, Vector2 bend, EngineColor tint)
+    {
+        var positions = metaballs.Positions;
+        var sizes = metaballs.Sizes;
+        var n = 0;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var near = float.MaxValue;
+        for (var i = 0; i < metaballs.NumParticles; i++)
+        {
+            var p = positions[i];
+            var v = Vector3.Transform(new Vector3(p.X, p.Y, p.Z), toView);
+            var ahead = -v.Z;
+            if (ahead <= 0f)
+            {
+                continue;
+            }
+
+            v.X += bend.X * ahead * ahead;
+            v.Y -= bend.Y * ahead * ahead;
+            var r = sizes[i] * 0.5f;
+            _balls[n++] = new Vector4(v.X, v.Y, v.Z, r);
+            min = Vector2.Min(min, new Vector2(v.X - (r * 3f), v.Y - (r * 3f)));
+            max = Vector2.Max(max, new Vector2(v.X + (r * 3f), v.Y + (r * 3f)));
+            near = MathF.Min(near, ahead);
+        }
+
+        if (n == 0)
+        {
+            return;
+        }
+
+        EnsureShader();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_shader);
+        fixed (Vector4* balls = _balls)
+        {
+            Raylib.SetShaderValueV(_shader, _locBalls, balls, ShaderUniformDataType.Vec4, n);
+        }
+
+        Raylib.SetShaderValue(_shader, _locCount, &n, ShaderUniformDataType.Int);
+        var color = RaylibConvert.ToRaylib(tint);
+        var z = -near;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Corner(min.X, min.Y, z);
+        Corner(max.X, min.Y, z);
+        Corner(max.X, max.Y, z);
+        Corner(min.X, max.Y, z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+    }
+
+    // The texture coordinates carry the view-space position, where the fragment shader measures the field.
+    private static void Corner(float x, float y, float z)
+    {
+        Rlgl.TexCoord2f(x, y);
+        Rlgl.Vertex3f(x, y, z);
+    }
+
+    private void EnsureShader()
+    {
+        if (_shader.Id != 0)
+        {
+            return;
+        }
+
+        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        _locBalls = Raylib.GetShaderLocation(_shader, "balls");
+        _locCount = Raylib.GetShaderLocation(_shader, "count");
+    }
+
+    public void Dispose()
+    {
+        if (_shader.Id != 0)
+        {
+            Raylib.UnloadShader(_shader);
+            _shader = default;
+        }
+    }
+}

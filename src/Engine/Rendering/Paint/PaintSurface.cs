@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace LacquerLane.Engine.Rendering.Paint;
+
+/// <summary>
+/// One of a paintable surface's paint targets (<see cref="UvIslandMap.Size"/>² texels, colour only). Its texels
+/// live on the GPU only; the host keeps them in <see cref="HostData"/>.
+/// </summary>
+public sealed class PaintTarget
+{
+    internal PaintTarget(PaintSurface surface, string name)
+    {
+        Surface = surface;
+        Name = name;
+    }
+
+    /// <summary>The surface it belongs to.</summary>
+    public PaintSurface Surface { get; }
+
+    /// <summary>A name for debugging.</summary>
+    public string Name { get; }
+
+    /// <summary>Increases each time its texels change.</summary>
+    public int Version { get; internal set; }
+
+    /// <summary>Opaque handle the host stores with its GPU copy.</summary>
+    public object? HostData { get; set; }
+}
+
+/// <summary>
+/// The paint state of one paintable mesh: its four targets (mask, support, extended islands, uv islands) for the
+/// host to draw into, and on the CPU how strongly each texel has been painted (0–255), so a run without a window
+/// keeps the same state and tests can read it.
+/// </summary>
+public sealed class PaintSurface
+{
+    private readonly byte[] _coverage = new byte[UvIslandMap.Size * UvIslandMap.Size];
+
+    /// <summary>Creates the surface of <paramref name="mesh"/> (its uv-island map is shared with every node of that mesh).</summary>
+    public PaintSurface(Mesh mesh, string name = "paintable")
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        Islands = UvIslandMap.For(mesh);
+        Mask = new PaintTarget(this, name + " mask");
+        Support = new PaintTarget(this, name + " support");
+        Extend = new PaintTarget(this, name + " extended islands");
+        UvIslands = new PaintTarget(this, name + " uv islands");
+    }
+
+    /// <summary>Where the mesh lies in texture space.</summary>
+    public UvIslandMap Islands { get; }
+
+    /// <summary>The target each splat is drawn into.</summary>
+    public PaintTarget Mask { get; }
+
+    /// <summary>The previous paint state that the next splat reads.</summary>
+    public PaintTarget Support { get; }
+
+    /// <summary>The mask spread across uv seams: what the surface's material shows.</summary>
+    public PaintTarget Extend { get; }
+
+    /// <summary>The uv-island map drawn for this surface.</summary>
+    public PaintTarget UvIslands { get; }
+
+    /// <summary>True once released: the host returns its targets to the pool and never draws it again.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Texels with any paint on them.</summary>
+    public int PaintedCount { get; private set; }
+
+    /// <summary>How strongly the texel at column <paramref name="x"/>, row <paramref name="y"/> is painted (0–255).</summary>
+    public byte CoverageAt(int x, int y) => _coverage[(y * UvIslandMap.Size) + x];
+
+    /// <summary>Frees the targets.</summary>
+    public void Release() => IsReleased = true;
+
+    /// <summary>
+    /// Marks the texels a splat covers: every island texel whose surface point lies within <paramref name="radius"/>
+    /// of <paramref name="localCenter"/>, full strength inside the hard core and falling off smoothly to the rim.
+    /// </summary>
+    internal void Mark(Vector3 localCenter, float radius, float hardness, float strength)
+    {
+        if (radius <= 0f || strength <= 0f)
+        {
+            return;
+        }
+
+        var map = Islands;
+        var inner = radius * Math.Clamp(hardness, 0f, 1f);
+        var r2 = radius * radius;
+        for (var y = 0; y < UvIslandMap.Size; y++)
+        {
+            for (var x = 0; x < UvIslandMap.Size; x++)
+            {
+                if (!map.IsCovered(x, y))
+                {
+                    continue;
+                }
+
+                var d2 = Vector3.DistanceSquared(map.PointAt(x, y), localCenter);
+                if (d2 >= r2)
+                {
+                    continue;
+                }
+
+                var amount = strength * Falloff(MathF.Sqrt(d2), inner, radius);
+                var i = (y * UvIslandMap.Size) + x;
+                var before = _coverage[i];
+                // Paint blends over paint: the new amount covers the rest of what was left unpainted.
+                var after = Color.ToByte((before / 255f) + (amount * (1f - (before / 255f))));
+                if (before == 0 && after > 0)
+                {
+                    PaintedCount++;
+                }
+
+                _coverage[i] = after;
+            }
+        }
+    }
+
+    /// <summary>1 inside the core, easing to 0 at the rim (the same curve the paint shader draws).</summary>
+    public static float Falloff(float distance, float inner, float radius)
+    {
+        if (distance <= inner)
+        {
+            return 1f;
+        }
+
+        var t = Math.Clamp((distance - inner) / Math.Max(radius - inner, 1e-5f), 0f, 1f);
+        return 1f - (t * t * (3f - (2f * t)));
+    }
+}
