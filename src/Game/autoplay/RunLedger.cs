@@ -10,6 +10,8 @@ namespace LacquerLane.Game.Autoplay;
 internal sealed class RunLedger
 {
     private int mLevel;
+    private string? mEvent;
+    private int mEnvironment = -1;
     private int mContent;
     private int mNails;
     private int mFailedObstacle;
@@ -37,6 +39,9 @@ internal sealed class RunLedger
         mFailedObstacle = 0;
         mLevel = gm.LevelManager.CurrentLevelNumber;
         mContent = gm.LevelManager.ActivatedLevelNumber + 1;
+        var running = gm.RemoteConfigManager.GetActiveSpecialEvent();
+        mEvent = running == SpecialEventCategory.None ? null : running.ToString();
+        mEnvironment = gm.EnvironmentManager.ShownEnvironmentID;
         mCoinsBefore = gm.PlayerManager.GetTotalCoinCount();
     }
 
@@ -85,6 +90,6 @@ internal sealed class RunLedger
     {
         IsPending = false;
         var coins = gm.PlayerManager.GetTotalCoinCount();
-        return new RunRecord(mLevel, mContent, mCompleted, mNails, coins - mCoinsBefore, coins, mCompleted ? null : mFailedObstacle, Frames, Upgrades: UpgradeLevels.Of(gm));
+        return new RunRecord(mLevel, mContent, mCompleted, mNails, coins - mCoinsBefore, coins, mCompleted ? null : mFailedObstacle, Frames, Upgrades: UpgradeLevels.Of(gm), Event: mEvent, Environment: mEnvironment);
     }
 }

@@ -7,14 +7,15 @@ using LacquerLane.Game.Meta.Upgrades;
 namespace LacquerLane.Game.Autoplay;
 
 /// <summary>One finished run as the report writes it.</summary>
-public readonly record struct RunRecord(int Level, int Content, bool Completed, int Nails, int Payout, int Coins, int? FailedObstacle, int Frames, int CoinsSpent = 0, int Items = 0, UpgradeLevels Upgrades = default, int Keys = 0)
+public readonly record struct RunRecord(int Level, int Content, bool Completed, int Nails, int Payout, int Coins, int? FailedObstacle, int Frames, int CoinsSpent = 0, int Items = 0, UpgradeLevels Upgrades = default, int Keys = 0, string? Event = null, int Environment = -1)
 {
     public string Result => Completed ? "completed" : "failed";
 
     /// <summary>
     /// The report line: keys level, content, result, nails, payout, coins, failedObstacle, frames, coinsSpent (in the
-    /// shop so far this session), items (owned customization items), upgrades (the four upgrade levels) and keys
-    /// (banked from the track so far this session).
+    /// shop so far this session), items (owned customization items), upgrades (the four upgrade levels), keys
+    /// (banked from the track so far this session), event (the running seasonal event's name, or null) and
+    /// environment (the normal environment the level ran through, -1 for none).
     /// </summary>
     public string ToJsonLine()
     {
@@ -39,6 +40,16 @@ public readonly record struct RunRecord(int Level, int Content, bool Completed, 
         w.WriteNumber("items", Items);
         Upgrades.WriteTo(w);
         w.WriteNumber("keys", Keys);
+        if (Event is { } name)
+        {
+            w.WriteString("event", name);
+        }
+        else
+        {
+            w.WriteNull("event");
+        }
+
+        w.WriteNumber("environment", Environment);
         return ReportJson.End(buffer, w);
     }
 }

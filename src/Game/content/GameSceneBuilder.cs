@@ -107,6 +107,7 @@ public static class GameSceneBuilder
         gm.AnzuManager = HouseAdBillboardsBuilder.Build(scene);
         gm.ReplayManager = Manager<ReplayManager>(scene);
         gm.EnvironmentManager = Manager<EnvironmentManager>(scene);
+        Scenery.EnvironmentContent.Author(scene, gm.EnvironmentManager, gm.SpecialEventManager, () => gm.CameraManager.MainCamera?.Node.Transform.Position.Z ?? 0f);
 
         // Waking the hub runs the whole start-up.
         hubNode.SetActive(true);

@@ -72,6 +72,9 @@ public class MoneyButton : CustomBehaviour
         mCurrentSpecialEventButton = variant;
         if (MoneyBucket?.GetCurrentSpecialEventItem() is { } eventBucket)
         {
+            // The event bucket was made beside this button's own bucket, under this button, which now hides:
+            // it hangs from the event button instead, so it shows and pours.
+            eventBucket.Transform.SetParent(variant.Transform, true);
             variant.MoneyBucket = eventBucket;
             eventBucket.Initialize(GameManager);
         }

@@ -393,8 +393,18 @@ public class CameraManager : CustomBehaviour
         }
     }
 
-    /// <summary>Whether an event's look applies: the event is on, or its preview is showing.</summary>
-    protected virtual bool IsEventLookOn(SpecialEventCategory category) => false;
+    /// <summary>Whether an event's look applies: the event is switched on, or its scenery is being previewed.</summary>
+    protected virtual bool IsEventLookOn(SpecialEventCategory category)
+    {
+        var events = GameManager?.SpecialEventManager;
+        if (events is null || events.GameManager is null)
+        {
+            return false;
+        }
+
+        return events.GetActiveSpecialEventCategory() == category
+            || (events.IsOnPreview() && GameManager!.RemoteConfigManager.GetActiveSpecialEvent() == category);
+    }
 
     /// <summary>Whether the active level is a bonus level.</summary>
     protected virtual bool IsBonusLevel() =>

@@ -80,6 +80,49 @@ public sealed class RemoteConfigStoreTests : IDisposable
         Assert.Equal(end, store.GetString("SpecialEventEndDate", "unchanged"));
     }
 
+    [Theory]
+    [InlineData("2026-10-28", 1)]
+    [InlineData("2026-11-03", 0)]
+    [InlineData("2026-11-27", 2)]
+    [InlineData("2026-12-20", 3)]
+    [InlineData("2026-12-31T23:59", 3)]
+    [InlineData("2027-01-01", 3)]
+    [InlineData("2027-01-07", 0)]
+    [InlineData("2026-02-12", 4)]
+    [InlineData("2026-04-01", 5)]
+    [InlineData("2026-07-01", 0)]
+    public void The_shipped_schedule_runs_each_season_in_its_dates(string today, int active)
+    {
+        var shipped = LacquerLane.Engine.Storage.DataDirectory.ResolveAssets(null);
+        var when = DateTime.Parse(today, System.Globalization.CultureInfo.InvariantCulture);
+        var store = LocalRemoteConfigStore.Load(shipped, Data, null, when, mLog);
+
+        Assert.Equal(active, store.GetInt("ActiveSpecialEvent", -1));
+        Assert.Equal(0, mLog.WarningCount);
+    }
+
+    [Theory]
+    [InlineData("2025-12-05", 0, 1)]
+    [InlineData("2025-11-25", 2, 0)]
+    [InlineData("2025-12-20", 3, 0)]
+    public void Two_entries_running_on_the_same_day_give_no_event_and_one_warning(string today, int active, int warnings)
+    {
+        var store = new LocalRemoteConfigStore(mLog);
+        var error = store.OverlayText(
+            """
+            {"schedule":[
+              {"event":"BlackFriday","from":"21/11","to":"08/12"},
+              {"event":"Christmas","from":"01/12","to":"07/01"}],
+             "values":{"B":1}}
+            """,
+            DateTime.Parse(today, System.Globalization.CultureInfo.InvariantCulture));
+
+        Assert.Null(error);
+        Assert.Equal(active, store.GetInt("ActiveSpecialEvent", -1));
+        Assert.Equal(1, store.GetInt("B", 0));
+        Assert.Equal(warnings, mLog.WarningCount);
+    }
+
     [Fact]
     public void A_value_written_in_a_file_wins_over_its_schedule_and_a_once_only_window_is_honoured()
     {

@@ -116,10 +116,15 @@ public sealed class LocalRemoteConfigStore : IRemoteConfigStore
             var layer = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             if (root.TryGetProperty("schedule", out var schedule))
             {
-                var resolved = SeasonalSchedule.Resolve(schedule, now, out var scheduleError);
+                var resolved = SeasonalSchedule.Resolve(schedule, now, out var scheduleError, out var overlap);
                 if (scheduleError is not null)
                 {
                     return scheduleError;
+                }
+
+                if (overlap is not null)
+                {
+                    mLog.Warning("remote configuration: " + overlap);
                 }
 
                 foreach (var (key, value) in resolved)

@@ -15,10 +15,19 @@ public static class SeasonalSchedule
     private const string DATE_FORMAT = "dd/MM/yyyy HH:mm";
     private const string DAY_FORMAT = "dd/MM";
 
-    public static Dictionary<string, JsonElement> Resolve(JsonElement schedule, DateTime now, out string? error)
+    public static Dictionary<string, JsonElement> Resolve(JsonElement schedule, DateTime now, out string? error) =>
+        Resolve(schedule, now, out error, out _);
+
+    /// <summary>
+    /// As <see cref="Resolve(JsonElement, DateTime, out string?)"/>; when two entries both hold the current date
+    /// no event runs (which one was meant cannot be told) and <paramref name="overlap"/> says which.
+    /// </summary>
+    public static Dictionary<string, JsonElement> Resolve(JsonElement schedule, DateTime now, out string? error, out string? overlap)
     {
         var result = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         error = null;
+        overlap = null;
+        string? holder = null;
         if (schedule.ValueKind != JsonValueKind.Array)
         {
             error = "\"schedule\" is not a list";
@@ -34,14 +43,27 @@ public static class SeasonalSchedule
                 return new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             }
 
-            if (result.Count == 0 && TryFindOccurrence(from, to, now, out var start, out var end))
+            if (TryFindOccurrence(from, to, now, out var start, out var end))
             {
-                result["ActiveSpecialEvent"] = JsonValues.Of((int)category);
-                result["SpecialEventStartDate"] = JsonValues.Of(start.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
-                result["SpecialEventEndDate"] = JsonValues.Of(end.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
+                if (holder is not null)
+                {
+                    overlap ??= $"schedule entries {holder} and {index} ({category}) both run on {now.ToString(DATE_FORMAT, CultureInfo.InvariantCulture)}; no event runs";
+                }
+                else
+                {
+                    holder = $"{index} ({category})";
+                    result["ActiveSpecialEvent"] = JsonValues.Of((int)category);
+                    result["SpecialEventStartDate"] = JsonValues.Of(start.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
+                    result["SpecialEventEndDate"] = JsonValues.Of(end.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
+                }
             }
 
             index++;
+        }
+
+        if (overlap is not null)
+        {
+            result.Clear();
         }
 
         if (result.Count == 0)
