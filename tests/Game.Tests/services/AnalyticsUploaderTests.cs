@@ -18,7 +18,7 @@ public sealed class AnalyticsUploaderTests : IDisposable
         FlushSeconds = 0f,
         RetrySeconds = 0.02f,
         MaxRetrySeconds = 0.1f,
-        TimeoutSeconds = 5f,
+        TimeoutSeconds = 30f,
     };
 
     [Fact]

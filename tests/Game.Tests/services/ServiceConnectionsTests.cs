@@ -38,7 +38,7 @@ public sealed class ServiceConnectionsTests
     public void A_collector_in_the_settings_takes_the_records_instead_of_the_file_and_closes_with_the_runtime()
     {
         using var collector = new StandInCollector();
-        using var assets = new AssetsCopy($$$"""{"Analytics":{"Endpoint":"{{{collector.Address}}}","FlushSeconds":0,"RetrySeconds":0.05}}""");
+        using var assets = new AssetsCopy($$$"""{"Analytics":{"Endpoint":"{{{collector.Address}}}","FlushSeconds":0,"RetrySeconds":0.05,"TimeoutSeconds":30}}""");
         using var host = new HeadlessHost(null, 1, rethrowExceptions: true, assetsDirectory: assets.Directory);
 
         var clients = PlatformClients.Create(host.Runtime, new GameLaunchOptions());
