@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace LacquerLane.Engine.Rendering.Paint;
@@ -34,12 +35,20 @@ public sealed class PaintTarget
 /// </summary>
 public sealed class PaintSurface
 {
-    private readonly byte[] _coverage = new byte[UvIslandMap.Size * UvIslandMap.Size];
+    private const int TEXELS = UvIslandMap.Size * UvIslandMap.Size;
+
+    // What a released surface reads as: nothing painted. Never written to.
+    private static readonly byte[] Unpainted = new byte[TEXELS];
+
+    // Rented, not allocated: every nail a brush touches gets a surface, and a run paints dozens of them.
+    private byte[] _coverage;
 
     /// <summary>Creates the surface of <paramref name="mesh"/> (its uv-island map is shared with every node of that mesh).</summary>
     public PaintSurface(Mesh mesh, string name = "paintable")
     {
         ArgumentNullException.ThrowIfNull(mesh);
+        _coverage = ArrayPool<byte>.Shared.Rent(TEXELS);
+        Array.Clear(_coverage, 0, TEXELS);
         Islands = UvIslandMap.For(mesh);
         Mask = new PaintTarget(this, name + " mask");
         Support = new PaintTarget(this, name + " support");
@@ -71,8 +80,20 @@ public sealed class PaintSurface
     /// <summary>How strongly the texel at column <paramref name="x"/>, row <paramref name="y"/> is painted (0–255).</summary>
     public byte CoverageAt(int x, int y) => _coverage[(y * UvIslandMap.Size) + x];
 
-    /// <summary>Frees the targets.</summary>
-    public void Release() => IsReleased = true;
+    /// <summary>Frees the targets and gives the coverage back to the pool; a released surface reads as unpainted.</summary>
+    public void Release()
+    {
+        if (IsReleased)
+        {
+            return;
+        }
+
+        IsReleased = true;
+        var coverage = _coverage;
+        _coverage = Unpainted;
+        PaintedCount = 0;
+        ArrayPool<byte>.Shared.Return(coverage);
+    }
 
     /// <summary>
     /// Marks the texels a splat covers: every island texel whose surface point lies within <paramref name="radius"/>
@@ -80,7 +101,7 @@ public sealed class PaintSurface
     /// </summary>
     internal void Mark(Vector3 localCenter, float radius, float hardness, float strength)
     {
-        if (radius <= 0f || strength <= 0f)
+        if (IsReleased || radius <= 0f || strength <= 0f)
         {
             return;
         }
