@@ -46,7 +46,7 @@ public static class KeyPanelBuilder
         for (var i = 0; i < count; i++)
         {
             var slot = UiKit.Rect(parent, "Key" + (i + 1), new Vector2(0.5f, 0.5f), new Vector2(size, size), offset + new Vector2(first + (spacing * i), 0f));
-            var dim = UiKit.Fill(slot.Node, UiKit.White.WithAlpha(0.28f));
+            var dim = UiKit.Fill(slot.Node, UiKit.White.WithAlpha(0.55f));
             dim.Sprite = Sprite.Icon("key");
             var lit = UiKit.Icon(slot.Node, "Lit", "key", size, new Vector2(0.5f, 0.5f));
             var toggle = slot.Node.AddComponent<CustomToggle>();
