@@ -216,5 +216,6 @@ internal sealed class GameWindow : IDisposable
         _renderer.Dispose();
         _cache.Dispose();
         Raylib.CloseWindow();
+        GlxCheck.CloseLingering();
     }
 }

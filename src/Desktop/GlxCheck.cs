@@ -7,8 +7,8 @@ namespace LacquerLane.Desktop;
 /// Asks the X display's GLX, in this process, for the OpenGL 3.3 core context raylib will ask for: the quick answer
 /// to the GL check, without starting a child. Every failure of GLX comes back as a refused context or an X error
 /// (caught here), never as a crash, so only the answers GLX cannot give fall back to the child probe: no GLX at all,
-/// no usable frame-buffer format, or a refusal of 3.3 by a driver that says it has it. The driver it loads stays
-/// loaded for the window that opens next.
+/// no usable frame-buffer format, or a refusal of 3.3 by a driver that says it has it. After a pass the connection,
+/// and with it the driver's screen, stays open for the window that opens next (<see cref="CloseLingering"/>).
 /// </summary>
 internal static partial class GlxCheck
 {
@@ -28,6 +28,7 @@ internal static partial class GlxCheck
     private const uint GlVersion = 0x1F02;
 
     private static int s_xErrors;
+    private static IntPtr s_lingering;
 
     /// <summary>What the check found.</summary>
     public enum Answer
@@ -76,6 +77,7 @@ internal static partial class GlxCheck
         }
 
         var previous = XSetErrorHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int>)&OnXError);
+        var answer = Answer.Unknown;
         try
         {
             if (!glXQueryExtension(display, out _, out _))
@@ -98,7 +100,8 @@ internal static partial class GlxCheck
 
             try
             {
-                return TryContexts(display, *(IntPtr*)configs, out version);
+                answer = TryContexts(display, *(IntPtr*)configs, out version);
+                return answer;
             }
             finally
             {
@@ -109,6 +112,26 @@ internal static partial class GlxCheck
         {
             _ = XSync(display, false);
             _ = XSetErrorHandler(previous);
+
+            // Closing the connection tears the driver's screen down, which the window would then build again: when
+            // a window follows, the connection stays open until it closes.
+            if (answer == Answer.Passed)
+            {
+                Interlocked.Exchange(ref s_lingering, display);
+            }
+            else
+            {
+                _ = XCloseDisplay(display);
+            }
+        }
+    }
+
+    /// <summary>Closes the connection a passed check kept open; call once the window has closed (or will not open).</summary>
+    public static void CloseLingering()
+    {
+        var display = Interlocked.Exchange(ref s_lingering, IntPtr.Zero);
+        if (display != IntPtr.Zero)
+        {
             _ = XCloseDisplay(display);
         }
     }
