@@ -100,6 +100,8 @@ internal static class Program
         warming.Cancel();
         using var runtime = booting.GetAwaiter().GetResult();
         startup.Mark("runtime");
+        var templates = runtime.Templates;
+        runtime.Log.Info($"startup: {templates.Names.Count(templates.IsBuilt)} of {templates.Names.Count} templates were built before the window opened");
 
         var scene = options.Scene ?? GameEntry.FirstScene;
         if (!runtime.Scenes.IsRegistered(scene))

@@ -34,7 +34,8 @@ internal sealed class SessionFrames
     /// <summary>Call after each presented frame from the one where the menu is first ready.</summary>
     public void AfterFrame(Log log, double tickMs, double drawMs, int passes)
     {
-        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+        // The game thread's own compiling: the runtime's background recompiles to faster code cost the frame nothing.
+        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var gen0 = GC.CollectionCount(0);
         if (_frame.IsRunning)
         {
