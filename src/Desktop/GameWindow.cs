@@ -50,6 +50,13 @@ internal sealed class GameWindow : IDisposable
     public UiPainter Painter => _painter;
 
     /// <summary>
+    /// Loads raylib's native library on a worker while the game thread does its checks, so the window's first call
+    /// into it does not wait for the loader; a library that will not load fails as before, at that call.
+    /// </summary>
+    public static void LoadLibraryAhead() =>
+        _ = Task.Run(static () => System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _));
+
+    /// <summary>
     /// Opens the window (the caller has checked for a display). Without <paramref name="capFps"/> frames run uncapped.
     /// Icon rasters are kept in <paramref name="dataDirectory"/> between runs when it is given.
     /// </summary>

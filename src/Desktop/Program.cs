@@ -60,6 +60,7 @@ internal static class Program
         var windowed = !options.Headless && options.BenchRender == BenchRenderMode.None && !options.Autoplay;
         if (!options.Headless)
         {
+            GameWindow.LoadLibraryAhead();
             Game.Core.StartupWarmup.StartWithoutRuntime(Engine.Storage.DataDirectory.ResolveAssets(null));
         }
 
