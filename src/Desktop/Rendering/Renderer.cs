@@ -103,8 +103,8 @@ internal sealed class Renderer : IDisposable
     /// <summary>The instanced variant, for batches that share a mesh and a material.</summary>
     public LightingShader InstancedShader => _instancedShader ??= LightingShader.Load(instanced: true);
 
-    // The shaders and the paint pass's programs compile when first drawn with, so a first frame without a 3D view
-    // (the loader) does not wait for them.
+    // The shaders and the paint pass's programs compile with the first 3D view, so a first frame without one (the
+    // loader) does not wait for them.
     private LightingShader Shader => _shader ??= LightingShader.Load(instanced: false);
 
     /// <summary>What an object without a material of its own is drawn with.</summary>
@@ -121,16 +121,20 @@ internal sealed class Renderer : IDisposable
     {
         RenderPasses = 0;
         KeptTargets = 0;
-        if (runtime.Paint.Count > 0 || _paint is not null)
+        var camera = EngineCamera.Main(runtime);
+
+        // The paint programs compile with the first 3D view (the menu's), well before a brush paints during play.
+        if (_paint is null && (camera is not null || runtime.Paint.Count > 0))
         {
-            (_paint ??= new PaintPass(_cache)).Run(runtime.Paint);
+            _paint = new PaintPass(_cache);
         }
+
+        _paint?.Run(runtime.Paint);
         DrawTargetCameras(runtime);
         DrawCount = 0;
         DrawCalls = 0;
         OpaqueTriangles = 0;
         CulledCount = 0;
-        var camera = EngineCamera.Main(runtime);
         if (camera is null || camera.TargetTexture is not null)
         {
             Raylib.ClearBackground(RaylibConvert.ToRaylib(runtime.Render.FogColor));
