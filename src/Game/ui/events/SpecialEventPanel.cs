@@ -125,6 +125,11 @@ public class SpecialEventPanel : UIPanel
     public override void ShowPanel()
     {
         base.ShowPanel();
+        foreach (var item in SpecialItemButtons)
+        {
+            item.ShowPicture();
+        }
+
         UpdateUI();
         SpringCardIn();
     }

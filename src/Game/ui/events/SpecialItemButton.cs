@@ -32,9 +32,14 @@ public class SpecialItemButton : SpecialEventRewardButton
         Active = IsOwned;
         RequiredRewardedCount = mCustomization?.GetRequiredRewardedCount(ID) ?? RequiredRewardedCount;
         PreviousViewedRewardedCount = mCustomization?.GetViewedRewardedCountOfItem(ID) ?? 0;
-        if (Picture is { } picture)
+    }
+
+    /// <summary>Draws the item's picture the first time its screen shows (start-up draws none).</summary>
+    public void ShowPicture()
+    {
+        if (Picture is { Sprite: null } picture && UIManager is { } ui)
         {
-            picture.Sprite = ItemThumbnails.PictureOf(uiManager, mCustomization, ID);
+            picture.Sprite = ItemThumbnails.PictureOf(ui, mCustomization, ID);
         }
     }
 
