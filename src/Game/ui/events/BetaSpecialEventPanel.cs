@@ -72,6 +72,15 @@ public class BetaSpecialEventPanel : SpecialEventPanel
         ActiveItemMarker?.SetActive(false);
     }
 
+    // A waiting item's clock moves while the screen is open; when the wait runs out there, its missions start.
+    protected override void OnShownTick()
+    {
+        if (ActiveController() is { TimerPanel.ActiveSelf: true } waiting)
+        {
+            waiting.Activate();
+        }
+    }
+
     /// <summary>The controller whose missions count now, or null.</summary>
     public SpecialEventMissionController? ActiveController()
     {

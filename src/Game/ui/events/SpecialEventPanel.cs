@@ -189,11 +189,23 @@ public class SpecialEventPanel : UIPanel
                 label.Value = Runtime.Localization.Get("event.participants", ParticipantNumber().ToString("#,0", CultureInfo.InvariantCulture));
             }
 
+            if (RemainingDays is { } days)
+            {
+                days.Value = TimeLeftFormat.DaysHoursMinutes(Runtime.Localization, TimeLeft());
+            }
+
+            OnShownTick();
+
             var wait = PARTICIPANTS_MIN_WAIT + ((float)Runtime.Random.NextDouble() * (PARTICIPANTS_MAX_WAIT - PARTICIPANTS_MIN_WAIT));
             yield return Wait.Realtime(wait);
         }
 
         mParticipantCounter = null;
+    }
+
+    /// <summary>Runs with each participant count while the panel is shown: the place for other clocks on it.</summary>
+    protected virtual void OnShownTick()
+    {
     }
 
     public void OnSpecialEventBundleButtonClicked(SpecialEventBundleButton button)

@@ -25,11 +25,14 @@ public sealed class SpecialEventMissionTests
     private static SpecialEventMissionBase Mission(SpecialEventMissionController controller, SpecialEventMissionType type) =>
         controller.Missions.Single(m => m.MissionType == type);
 
-    private static void OwnPattern(BetaSpecialEventPanel panel)
+    // The pattern owned, so the finger's missions are the active ones, waiting from now.
+    private static (BetaSpecialEventPanel Panel, SpecialEventMissionController Finger) WaitingFinger(GameFixture game)
     {
+        var panel = Panel(game);
         var pattern = panel.SpecialItemButtons.Single(b => b.CategoryType == CustomizationType.Brush);
         pattern.GetCustomization()!.AddActiveItemID(pattern.ID);
         panel.UpdateUI();
+        return (panel, Controller(panel, CustomizationType.Finger));
     }
 
     [Fact]
@@ -121,9 +124,7 @@ public sealed class SpecialEventMissionTests
         var clock = new Clock();
         using var game = Boot(clock);
         var gm = game.GameManager;
-        var panel = Panel(game);
-        OwnPattern(panel);
-        var finger = Controller(panel, CustomizationType.Finger);
+        var (_, finger) = WaitingFinger(game);
         Assert.True(finger.IsActive && finger.TimerPanel!.ActiveSelf);
         Assert.Equal("Missions start in 23h 59m ", finger.RemainingTimeText!.Value);
 
@@ -146,9 +147,7 @@ public sealed class SpecialEventMissionTests
         var clock = new Clock();
         using var game = Boot(clock);
         var gm = game.GameManager;
-        var panel = Panel(game);
-        OwnPattern(panel);
-        var finger = Controller(panel, CustomizationType.Finger);
+        var (panel, finger) = WaitingFinger(game);
         Assert.False(finger.CheckTimer());
 
         clock.Now += TimeSpan.FromHours(23) + TimeSpan.FromMinutes(30);
@@ -172,11 +171,9 @@ public sealed class SpecialEventMissionTests
         var clock = new Clock();
         using var game = Boot(clock);
         var gm = game.GameManager;
-        var panel = Panel(game);
-        OwnPattern(panel);
+        var (panel, finger) = WaitingFinger(game);
         clock.Now += TimeSpan.FromHours(24);
         panel.UpdateUI();
-        var finger = Controller(panel, CustomizationType.Finger);
         Assert.False(finger.TimerPanel!.ActiveSelf);
         gm.LevelCompleted();
         Assert.Equal(1, Mission(finger, SpecialEventMissionType.WinStreak).Data.CompletedCount);
