@@ -27,6 +27,9 @@ public class SpecialEventBundleButton : SpecialEventRewardButton
         ArgumentNullException.ThrowIfNull(specialEvent);
         ViewedRewardedCount = specialEvent.GetViewedRewardedCountForBundle();
         Active = specialEvent.IsBundleOpen();
+
+        // Owned, the card itself does nothing more (its switch does): no press, no key focus, same look.
+        SetInteractionWithoutColor(!Active);
         if (Active)
         {
             HideCounter();
