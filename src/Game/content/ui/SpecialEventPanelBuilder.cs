@@ -119,6 +119,15 @@ public static class SpecialEventPanelBuilder
             {
                 beta.SpecialEventMissionControllers.Add(BuildMissions(face, theme, items[i], ItemKinds[i].Type));
             }
+
+            var idle = MissionsArea(face, "MissionsIdle");
+            UiKit.Fill(idle.Node, UiKit.Mist, 36f);
+            var badge = UiKit.Rect(idle.Node, "Badge", new Vector2(0.5f, 0.66f), new Vector2(150f, 150f));
+            UiKit.Fill(badge.Node, theme.Face, 75f);
+            UiKit.Icon(badge.Node, "Check", "check", 96f, Centre);
+            beta.MissionsIdleText = UiKit.Label(idle.Node, "IdleText", null, 46f, UiKit.Plum, new Vector2(0.5f, 0.3f), new Vector2(CARD_WIDTH - 160f, 80f));
+            beta.MissionsIdle = idle.Node;
+            idle.Node.SetActive(false);
         }
 
         if (withMissions)
@@ -198,7 +207,7 @@ public static class SpecialEventPanelBuilder
     // The missions of one item: three rows with text, bar and count, and over them the wait with its video skip.
     private static SpecialEventMissionController BuildMissions(Node face, Theme theme, SpecialItemButton item, CustomizationType type)
     {
-        var area = UiKit.Rect(face, "Missions" + type, Top, new Vector2(CARD_WIDTH - 100f, MISSIONS_HEIGHT - 40f), new Vector2(0f, -1110f - ((MISSIONS_HEIGHT - 40f) / 2f)));
+        var area = MissionsArea(face, "Missions" + type);
         area.Node.AddComponent<CanvasGroup>();
         var controller = area.Node.AddComponent<SpecialEventMissionController>();
         controller.CategoryType = type;
@@ -235,6 +244,10 @@ public static class SpecialEventPanelBuilder
         timer.Node.SetActive(false);
         return controller;
     }
+
+    // Where the missions stand on the card, under the items.
+    private static RectTransform MissionsArea(Node face, string name) =>
+        UiKit.Rect(face, name, Top, new Vector2(CARD_WIDTH - 100f, MISSIONS_HEIGHT - 40f), new Vector2(0f, -1110f - ((MISSIONS_HEIGHT - 40f) / 2f)));
 
     private static SpecialEventMissionBase AddMission(Node node, SpecialEventMissionType type) => type switch
     {

@@ -15,6 +15,10 @@ public class BetaSpecialEventPanel : SpecialEventPanel
     /// <summary>The item button of the controller now active, highlighted on the card (optional).</summary>
     public Engine.Node? ActiveItemMarker;
 
+    /// <summary>Stands in the missions' place while none runs: every item owned, or the season not running.</summary>
+    public Engine.Node? MissionsIdle;
+    public Text? MissionsIdleText;
+
     public override void Initialize(UIManager uiManager)
     {
         base.Initialize(uiManager);
@@ -49,7 +53,7 @@ public class BetaSpecialEventPanel : SpecialEventPanel
         // Only the running event's missions count: the other events' screens stand by with nothing active.
         if (mSpecialEvent is null || GameManager.RemoteConfigManager.GetActiveSpecialEvent() != SpecialEventCategory)
         {
-            ActiveItemMarker?.SetActive(false);
+            ShowIdle("event.missions_not_running");
             return;
         }
 
@@ -62,6 +66,7 @@ public class BetaSpecialEventPanel : SpecialEventPanel
 
             if (i < SpecialEventMissionControllers.Count)
             {
+                MissionsIdle?.SetActive(false);
                 SpecialEventMissionControllers[i].Activate();
                 MarkItem(SpecialItemButtons[i]);
             }
@@ -69,7 +74,17 @@ public class BetaSpecialEventPanel : SpecialEventPanel
             return;
         }
 
+        ShowIdle("event.missions_done");
+    }
+
+    private void ShowIdle(string key)
+    {
         ActiveItemMarker?.SetActive(false);
+        MissionsIdle?.SetActive(true);
+        if (MissionsIdleText is { } text)
+        {
+            text.Value = Runtime.Localization.Get(key);
+        }
     }
 
     // A waiting item's clock moves while the screen is open; when the wait runs out there, its missions start.
