@@ -33,6 +33,9 @@ public class LevelContent : CustomBehaviour
     public NailFileGroups? NailFileGroups;
     public List<MoneyButton> MoneyButtons = new();
     public Magnet? Magnet;
+
+    // The targets a tap presses under the tap mechanic.
+    public List<Input.Target> Targets = new();
     public WallGroups? WallGroups;
     public DoubleFingerDoors? DoubleFingerDoors;
     public NegativeButtons? NegativeButtons;
@@ -90,6 +93,11 @@ public class LevelContent : CustomBehaviour
 
         mInitialMoneyButtonsCount = MoneyButtons.Count;
         Magnet?.Initialize(GameManager);
+        for (var i = 0; i < Targets.Count; i++)
+        {
+            Targets[i].Initialize(GameManager);
+        }
+
         WallGroups?.Initialize(GameManager);
         DoubleFingerDoors?.Initialize(GameManager);
 

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Numerics;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Rendering;
+using LacquerLane.Engine.Tweens;
+using LacquerLane.Game.Core;
+using LacquerLane.Game.Presentation;
+using LacquerLane.Game.Services.Platform;
+
+namespace LacquerLane.Game.Input;
+
+/// <summary>
+/// A target on the track. A tap on it pays its multiplier (through the hub's target event), shakes the camera,
+/// buzzes and freezes its bob while the reload ring greys out and comes back; it takes taps only while a run is on.
+/// </summary>
+public class Target : CustomBehaviour
+{
+    public const float DEFAULT_MULTIPLIER = 2f;
+    public const float DEFAULT_FIRE_INTERVAL = 2f;
+    private const float RELOAD_HALF_SECONDS = 1f;
+    private const float FREEZE_SECONDS = 2f;
+    private const float SHAKE_SECONDS = 0.5f;
+    private const float BOB_HEIGHT = 0.8f;
+    private const float BOB_RATE = 2.4f;
+    private const float HIT_PUNCH = 0.35f;
+
+    private static readonly Color ReloadGrey = new(0.55f, 0.52f, 0.58f, 1f);
+
+    [NonCloned] private float mMultiplier = DEFAULT_MULTIPLIER;
+    [NonCloned] private float mLastFireTime = float.NegativeInfinity;
+    public float FireInterval = DEFAULT_FIRE_INTERVAL;
+    [NonCloned] private bool mCountdownFinished;
+
+    /// <summary>The ring drawn over the target while it reloads; hidden when idle.</summary>
+    public MeshRenderer? ReloadIcon;
+
+    /// <summary>The bobbing part and the multiplier label on it.</summary>
+    public Transform? Model;
+    public WorldText? MultiplierLabel;
+
+    // The idle animation's speed: 0 while frozen after a hit.
+    [NonCloned] private float mAnimationSpeed = 1f;
+    [NonCloned] private float mBobPhase;
+
+    public float Multiplier => mMultiplier;
+
+    /// <summary>True while a tap would be taken.</summary>
+    public bool IsReady => mCountdownFinished && Time.Time - mLastFireTime >= FireInterval;
+
+    public override void Initialize(GameManager gameManager)
+    {
+        base.Initialize(gameManager);
+        gameManager.OnCountdownFinished += OnCountdownFinished;
+        gameManager.OnGameFinished += OnRunEnded;
+        gameManager.OnLevelCompleted += OnRunEnded;
+        gameManager.OnLevelFailed += OnRunEnded;
+        if (ReloadIcon is not null)
+        {
+            ReloadIcon.Node.SetActive(false);
+        }
+
+        SetMultiplier(mMultiplier);
+    }
+
+    public void SetMultiplier(float multiplier)
+    {
+        mMultiplier = multiplier;
+        if (MultiplierLabel is not null)
+        {
+            MultiplierLabel.Value = "x" + multiplier.ToString("0.#", CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>A tap: taken once the interval since the last one has passed, and only during a run.</summary>
+    public bool Clicked()
+    {
+        if (!IsReady)
+        {
+            return false;
+        }
+
+        mLastFireTime = Time.Time;
+        GameManager.TargetPressed(mMultiplier);
+        GameManager.CameraManager?.CameraShake(0f, SHAKE_SECONDS);
+        if (GameManager.VibrationsManager is { IsVibrationOn: true } vibrations)
+        {
+            vibrations.PlayVibration(HapticTypes.MediumImpact);
+        }
+
+        mAnimationSpeed = 0f;
+        PlayReload();
+        if (Model is not null)
+        {
+            Model.TweenPunchScale(new Vector3(HIT_PUNCH), 0.3f).SetId(this);
+        }
+
+        Runtime.Tweens.DelayedCall(FREEZE_SECONDS, ResumeAnimation).SetId(this);
+        return true;
+    }
+
+    protected override void Update()
+    {
+        if (Model is null || mAnimationSpeed <= 0f)
+        {
+            return;
+        }
+
+        mBobPhase += Time.DeltaTime * BOB_RATE * mAnimationSpeed;
+        var p = Model.LocalPosition;
+        Model.LocalPosition = new Vector3(p.X, MathF.Sin(mBobPhase) * BOB_HEIGHT, p.Z);
+    }
+
+    protected override void OnDestroy()
+    {
+        Runtime.Tweens.Kill(this);
+        if (GameManager is not { } gm)
+        {
+            return;
+        }
+
+        gm.OnCountdownFinished -= OnCountdownFinished;
+        gm.OnGameFinished -= OnRunEnded;
+        gm.OnLevelCompleted -= OnRunEnded;
+        gm.OnLevelFailed -= OnRunEnded;
+    }
+
+    private void PlayReload()
+    {
+        if (ReloadIcon is null)
+        {
+            return;
+        }
+
+        ReloadIcon.Node.SetActive(true);
+        ReloadIcon.Material.Color = Color.White;
+        Runtime.Tweens.Sequence()
+            .Append(ReloadIcon.TweenColor(ReloadGrey, RELOAD_HALF_SECONDS).SetEase(Ease.Linear))
+            .Append(ReloadIcon.TweenColor(Color.White, RELOAD_HALF_SECONDS).SetEase(Ease.Linear))
+            .OnComplete(HideReloadIcon)
+            .SetId(this);
+    }
+
+    private void HideReloadIcon() => ReloadIcon?.Node.SetActive(false);
+
+    private void ResumeAnimation() => mAnimationSpeed = 1f;
+
+    private void OnCountdownFinished() => mCountdownFinished = true;
+
+    private void OnRunEnded() => mCountdownFinished = false;
+}
