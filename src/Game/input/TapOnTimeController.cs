@@ -36,6 +36,7 @@ public class TapOnTimeController : CustomBehaviour
     [NonCloned] private Vector2 mDefaultAnchoredPosition;
     [NonCloned] private float mLastFireTime;
     [NonCloned] private bool mReadyShown = true;
+    [NonCloned] private Color? mBackdropColour;
 
     public float FarRigth;
     public float FarLeft;
@@ -54,12 +55,18 @@ public class TapOnTimeController : CustomBehaviour
 
     /// <summary>The word that pops over the scale after each tap ("PERFECT!" … "MISS").</summary>
     public Text Verdict = null!;
+
+    /// <summary>The pill behind the scale: it flashes in the verdict's colour.</summary>
+    public Image Backdrop = null!;
     public CanvasGroup VerdictGroup = null!;
 
     /// <summary>The score the last accepted tap paid (−1 before the first).</summary>
     public int LastScore { get; private set; } = -1;
 
     public bool IsRunning => mCountdownFinished;
+
+    /// <summary>True while a tap would be taken.</summary>
+    public bool IsReady => mCountdownFinished && Time.Time - mLastFireTime >= FireInterval;
 
     /// <summary>The pointer's position on the scale, 0 at the centre.</summary>
     public float PointerX => Pointer.AnchoredPosition.X;
@@ -120,7 +127,7 @@ public class TapOnTimeController : CustomBehaviour
     /// <summary>A tap: taken once the interval since the last one has passed and the run is on.</summary>
     public bool Clicked()
     {
-        if (!mCountdownFinished || Time.Time - mLastFireTime < FireInterval)
+        if (!IsReady)
         {
             // Too early: the bar shakes its head.
             Runtime.Tweens.Kill(ScalaBackgroundImage.Transform);
@@ -194,6 +201,7 @@ public class TapOnTimeController : CustomBehaviour
         tweens.Kill(ScalaBackgroundImage.Transform);
         tweens.Kill(Bands);
         tweens.Kill(VerdictGroup);
+        tweens.Kill(Backdrop);
         tweens.Kill(PointerImage);
         tweens.Kill(ScalaBackgroundImage);
         tweens.Kill(TextZeroL);
@@ -235,6 +243,10 @@ public class TapOnTimeController : CustomBehaviour
     {
         Verdict.Value = Runtime.Localization.Get(VerdictKeys[Math.Clamp(score, 0, MAX_SCORE)]);
         Verdict.Color = VerdictColours[Math.Clamp(score, 0, MAX_SCORE)];
+        var resting = mBackdropColour ??= Backdrop.Color;
+        Runtime.Tweens.Kill(Backdrop);
+        Backdrop.Color = VerdictColours[Math.Clamp(score, 0, MAX_SCORE)].WithAlpha(0.85f);
+        Backdrop.TweenColor(resting, 0.35f).SetId(Backdrop);
         var t = VerdictGroup.Transform;
         Runtime.Tweens.Kill(VerdictGroup);
         VerdictGroup.Alpha = 1f;

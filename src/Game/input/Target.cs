@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using LacquerLane.Engine;
+using LacquerLane.Engine.Particles;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Game.Core;
@@ -37,6 +38,9 @@ public class Target : CustomBehaviour
     /// <summary>The bobbing part and the multiplier label on it.</summary>
     public Transform? Model;
     public WorldText? MultiplierLabel;
+
+    /// <summary>The sparks a hit throws off the face.</summary>
+    public ParticleSystem? HitBurst;
 
     // The idle animation's speed: 0 while frozen after a hit.
     [NonCloned] private float mAnimationSpeed = 1f;
@@ -88,6 +92,7 @@ public class Target : CustomBehaviour
         }
 
         mAnimationSpeed = 0f;
+        HitBurst?.Play();
         PlayReload();
         if (Model is not null)
         {

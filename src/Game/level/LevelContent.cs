@@ -93,9 +93,12 @@ public class LevelContent : CustomBehaviour
 
         mInitialMoneyButtonsCount = MoneyButtons.Count;
         Magnet?.Initialize(GameManager);
+        // Targets are there to be tapped: under another mechanic they would only stand in the way of the eye.
+        var tapped = GameManager.GameOptions?.GameMechanic == GameMechanics.Tap;
         for (var i = 0; i < Targets.Count; i++)
         {
             Targets[i].Initialize(GameManager);
+            Targets[i].Node.SetActive(tapped);
         }
 
         WallGroups?.Initialize(GameManager);

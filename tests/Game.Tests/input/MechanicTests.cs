@@ -1,25 +1,15 @@
-using System.Text.Json.Nodes;
 using LacquerLane.Engine.Input;
+using LacquerLane.Game.Autoplay;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Input;
 using LacquerLane.Game.Testing;
 
 namespace LacquerLane.Game.Tests.Input;
 
-public sealed class MechanicTests : IDisposable
+public sealed class MechanicTests
 {
     private const float WIDTH = 810f;
     private const float H = WIDTH / 2f;
-
-    private readonly string mFolder = Path.Combine(Path.GetTempPath(), "mechanics-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        if (Directory.Exists(mFolder))
-        {
-            Directory.Delete(mFolder, recursive: true);
-        }
-    }
 
     [Theory]
     [InlineData(0f, 4)]
@@ -104,12 +94,15 @@ public sealed class MechanicTests : IDisposable
     [Fact]
     public void A_tap_presses_the_target_in_reach_and_none_before_it()
     {
-        using var game = GameFixture.Boot(new GameFixtureOptions { Mechanic = GameMechanics.Tap, Play = true, LevelFiles = new[] { LevelWithTarget(z: 420f, multiplier: 3) } });
+        using var game = GameFixture.Boot(new GameFixtureOptions { Mechanic = GameMechanics.Tap, Play = true });
         var gm = game.GameManager;
         var reward = gm.GameOptions.TargetReward!;
         var tap = Assert.IsType<Tap>(gm.GameOptions.Mechanics[1]);
-        var target = Assert.Single(gm.LevelManager.ActiveLevelContent!.Targets);
-        Assert.Equal(3f, target.Multiplier);
+        var targets = gm.LevelManager.ActiveLevelContent!.Targets;
+        Assert.Equal(new[] { 2f, 2f, 3f }, targets.ConvertAll(t => t.Multiplier));
+        Assert.All(targets, t => Assert.True(t.Node.ActiveInHierarchy));
+        var target = targets[0];
+        var z = target.Transform.Position.Z;
         var player = gm.PlayerManager.CurrentPlayer!;
 
         game.Host.RunUntil(() => gm.InputManager.Interactable, 600, "the countdown to end");
@@ -117,22 +110,23 @@ public sealed class MechanicTests : IDisposable
         Assert.Null(tap.TargetInReach());
         Assert.Equal(0, reward.NailsThisRun);
 
-        game.Host.RunUntil(() => player.Transform.Position.Z > 420f - Tap.REACH_AHEAD + 10f, 1200, "the finger to come within reach");
+        game.Host.RunUntil(() => player.Transform.Position.Z > z - Tap.REACH_AHEAD + 10f, 1200, "the finger to come within reach");
         Assert.Same(target, tap.TargetInReach());
         game.Host.PressKey(Key.Space);
-        Assert.Equal(3, reward.NailsThisRun);
+        Assert.Equal(2, reward.NailsThisRun);
 
         // The target reloads: a second tap at once pays nothing.
         game.Host.PressKey(Key.Space);
-        Assert.Equal(3, reward.NailsThisRun);
+        Assert.Equal(2, reward.NailsThisRun);
         Assert.False(target.IsReady);
     }
 
     [Fact]
-    public void Under_the_swipe_mechanic_taps_do_nothing()
+    public void Under_the_swipe_mechanic_taps_do_nothing_and_the_targets_stay_away()
     {
         using var game = GameFixture.Boot(new GameFixtureOptions { Play = true });
         var gm = game.GameManager;
+        Assert.All(gm.LevelManager.ActiveLevelContent!.Targets, t => Assert.False(t.Node.ActiveSelf));
         var heard = 0;
         gm.InputManager.OnTouched += () => heard++;
         game.Host.RunUntil(() => gm.InputManager.Interactable, 600, "the countdown to end");
@@ -142,29 +136,25 @@ public sealed class MechanicTests : IDisposable
         Assert.Equal(0, gm.GameOptions.TargetReward!.NailsThisRun);
     }
 
-    private string LevelWithTarget(float z, int multiplier)
+    [Theory]
+    [InlineData(GameMechanics.Tap)]
+    [InlineData(GameMechanics.TapOnTime)]
+    public void The_bot_taps_its_way_through_a_level_under_either_tap_mechanic(GameMechanics mechanic)
     {
-        Directory.CreateDirectory(mFolder);
-        var level = JsonNode.Parse(File.ReadAllText(Path.Combine(ShippedLevelsDirectory(), "level-01.json")))!;
-        level["Objects"]!.AsArray().Add(new JsonObject
-        {
-            ["Kind"] = "Target",
-            ["Position"] = new JsonArray(14, 0, z),
-            ["Multiplier"] = multiplier,
-        });
-        var path = Path.Combine(mFolder, "level-01.json");
-        File.WriteAllText(path, level.ToJsonString());
-        return path;
-    }
+        using var game = GameFixture.Boot(new GameFixtureOptions { Mechanic = mechanic });
+        var gm = game.GameManager;
+        var paid = -1;
+        gm.OnLevelCompleted += () => paid = gm.GameOptions.TargetReward!.NailsThisRun;
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = 1 });
+        var records = new List<RunRecord>();
+        bot.RunFinished += records.Add;
 
-    private static string ShippedLevelsDirectory()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !Directory.Exists(Path.Combine(dir.FullName, "assets", "levels")))
-        {
-            dir = dir.Parent;
-        }
+        AutoplaySession.RunHeadless(game.Runtime, bot);
 
-        return Path.Combine(dir!.FullName, "assets", "levels");
+        Assert.Null(bot.Failure);
+        Assert.Equal("completed", Assert.Single(records).Result);
+        // Tap: each of level 1's three targets once (2 + 2 + 3); on time: mostly perfect taps.
+        Assert.True(mechanic == GameMechanics.Tap ? paid == 7 : paid >= 20, $"the taps paid {paid} nails");
+        Assert.Equal(0, game.Runtime.Log.ErrorCount);
     }
 }

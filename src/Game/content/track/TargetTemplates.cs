@@ -1,5 +1,6 @@
 using System.Numerics;
 using LacquerLane.Engine;
+using LacquerLane.Engine.Particles;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Game.Content.Finish;
 using LacquerLane.Game.Input;
@@ -15,6 +16,8 @@ public static class TargetTemplates
     public const string NAME = "Target";
     private const float FACE_RADIUS = 5f;
     private const float FACE_HEIGHT = 9f;
+
+    private static readonly Color[] Sparks = { FinishParts.Gold, FinishParts.HotPink, Color.White };
 
     public static void Register(Runtime runtime)
     {
@@ -42,7 +45,11 @@ public static class TargetTemplates
         var reload = FinishParts.Part(face, "ReloadIcon", MeshBuilder.Torus(FACE_RADIUS * 0.9f, 0.35f, 32, 8), reloadMaterial, new Vector3(0f, 0f, -0.6f), new Vector3(90f, 0f, 0f));
         var label = FinishParts.Label(face, "Multiplier", "x2", 3.2f, new Vector3(0f, 0f, -0.7f), Vector3.Zero, Color.White);
 
+        var burst = face.CreateChild("HitBurst");
+        burst.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
+
         var target = root.AddComponent<Target>();
+        target.HitBurst = FinishParts.Burst(burst, Sparks, 36, 14f, EmitterShape.Sphere, 0f, playOnAwake: false);
         target.Model = model.Transform;
         target.ReloadIcon = reload.GetComponent<MeshRenderer>();
         target.MultiplierLabel = label;
