@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
@@ -241,7 +242,8 @@ public class TapOnTimeController : CustomBehaviour
 
     private void ShowVerdict(int score)
     {
-        Verdict.Value = Runtime.Localization.Get(VerdictKeys[Math.Clamp(score, 0, MAX_SCORE)]);
+        var word = Runtime.Localization.Get(VerdictKeys[Math.Clamp(score, 0, MAX_SCORE)]);
+        Verdict.Value = score > 0 ? word + " +" + score.ToString(CultureInfo.InvariantCulture) : word;
         Verdict.Color = VerdictColours[Math.Clamp(score, 0, MAX_SCORE)];
         var resting = mBackdropColour ??= Backdrop.Color;
         Runtime.Tweens.Kill(Backdrop);

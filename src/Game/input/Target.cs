@@ -24,6 +24,9 @@ public class Target : CustomBehaviour
     private const float BOB_HEIGHT = 0.8f;
     private const float BOB_RATE = 2.4f;
     private const float HIT_PUNCH = 0.35f;
+    private const float PAY_RISE = 7f;
+    private const float PAY_SECONDS = 0.8f;
+    private static readonly Vector3 PAY_START = new(0f, 15f, -1f);
 
     private static readonly Color ReloadGrey = new(0.55f, 0.52f, 0.58f, 1f);
 
@@ -38,6 +41,9 @@ public class Target : CustomBehaviour
     /// <summary>The bobbing part and the multiplier label on it.</summary>
     public Transform? Model;
     public WorldText? MultiplierLabel;
+
+    /// <summary>The "+n" that rises off the face after a hit.</summary>
+    public WorldText? PayLabel;
 
     /// <summary>The sparks a hit throws off the face.</summary>
     public ParticleSystem? HitBurst;
@@ -62,6 +68,8 @@ public class Target : CustomBehaviour
         {
             ReloadIcon.Node.SetActive(false);
         }
+
+        HidePay();
 
         SetMultiplier(mMultiplier);
     }
@@ -93,6 +101,7 @@ public class Target : CustomBehaviour
 
         mAnimationSpeed = 0f;
         HitBurst?.Play();
+        ShowPay();
         PlayReload();
         if (Model is not null)
         {
@@ -144,6 +153,22 @@ public class Target : CustomBehaviour
             .OnComplete(HideReloadIcon)
             .SetId(this);
     }
+
+    private void ShowPay()
+    {
+        if (PayLabel is null)
+        {
+            return;
+        }
+
+        var t = PayLabel.Transform;
+        PayLabel.Value = "+" + TargetReward.NailsFor(mMultiplier).ToString(CultureInfo.InvariantCulture);
+        PayLabel.Node.SetActive(true);
+        t.LocalPosition = PAY_START;
+        t.TweenLocalMoveY(PAY_START.Y + PAY_RISE, PAY_SECONDS).SetEase(Ease.OutQuad).SetId(this).OnComplete(HidePay);
+    }
+
+    private void HidePay() => PayLabel?.Node.SetActive(false);
 
     private void HideReloadIcon() => ReloadIcon?.Node.SetActive(false);
 

@@ -77,7 +77,7 @@ public sealed class MechanicTests
         Assert.Equal(4, scale.LastScore);
         Assert.Equal(4, reward.NailsThisRun);
         Assert.True(gm.PlayerManager.CurrentPlayer!.GetCollectedNailCount() >= stack + 4);
-        Assert.Equal("PERFECT!", scale.Verdict.Value);
+        Assert.Equal("PERFECT! +4", scale.Verdict.Value);
 
         // Too soon: refused, and the pointer is frozen for a moment.
         var frozenAt = scale.PointerX;

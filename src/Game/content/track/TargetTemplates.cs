@@ -53,6 +53,7 @@ public static class TargetTemplates
         target.Model = model.Transform;
         target.ReloadIcon = reload.GetComponent<MeshRenderer>();
         target.MultiplierLabel = label;
+        target.PayLabel = FinishParts.Label(root, "Pay", "+2", 5f, new Vector3(0f, 15f, -1f), Vector3.Zero, FinishParts.Gold);
     }
 
     // A disc facing down the track (towards −z, where the finger comes from).
