@@ -14,11 +14,12 @@ namespace LacquerLane.Game.Input;
 /// under it, 4 in the middle ninth down to 0 at the ends. After a tap the pointer freezes for a moment and the bar
 /// greys out until the next tap may be taken. Moving and taps are enabled from the countdown's end to the run's end.
 /// </summary>
-public class TapOnTimeController : CustomBehaviour
+public class TapOnTimeController : TapReceiver
 {
     public const float DEFAULT_POINTER_SPEED = 0.5f;
     public const float MAX_POINTER_SPEED_INCREASE = 0.5f;
     public const float FREEZE_TIME_ON_CLICK = 0.5f;
+    public const float DEFAULT_FIRE_INTERVAL = 1.5f;
     public const int MAX_SCORE = 4;
     private const float COLOUR_SECONDS = 0.5f;
     private const float VERDICT_SECONDS = 0.7f;
@@ -31,17 +32,14 @@ public class TapOnTimeController : CustomBehaviour
 
     private static readonly string[] VerdictKeys = { "tap.miss", "tap.ok", "tap.good", "tap.great", "tap.perfect" };
 
-    [NonCloned] private bool mCountdownFinished;
     [NonCloned] private bool mPassedMid = true;
     [NonCloned] private Vector2 mDirectionVector = new(1f, 0f);
     [NonCloned] private Vector2 mDefaultAnchoredPosition;
-    [NonCloned] private float mLastFireTime;
     [NonCloned] private bool mReadyShown = true;
     [NonCloned] private Color? mBackdropColour;
 
     public float FarRigth;
     public float FarLeft;
-    public float FireInterval = 1.5f;
     public float PointerSpeed = DEFAULT_POINTER_SPEED;
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1720", Justification = "The scale's pointer, not a memory address")]
     public RectTransform Pointer = null!;
@@ -64,11 +62,6 @@ public class TapOnTimeController : CustomBehaviour
     /// <summary>The score the last accepted tap paid (−1 before the first).</summary>
     public int LastScore { get; private set; } = -1;
 
-    public bool IsRunning => mCountdownFinished;
-
-    /// <summary>True while a tap would be taken.</summary>
-    public bool IsReady => mCountdownFinished && Time.Time - mLastFireTime >= FireInterval;
-
     /// <summary>The pointer's position on the scale, 0 at the centre.</summary>
     public float PointerX => Pointer.AnchoredPosition.X;
 
@@ -82,10 +75,6 @@ public class TapOnTimeController : CustomBehaviour
         var width = ScaleWidth;
         FarRigth = width * 0.5f;
         FarLeft = width * -0.5f;
-        gameManager.OnCountdownFinished += OnCountdownFinished;
-        gameManager.OnGameFinished += OnRunEnded;
-        gameManager.OnLevelCompleted += OnRunEnded;
-        gameManager.OnLevelFailed += OnRunEnded;
         VerdictGroup.Alpha = 0f;
         CalculatePointerSpeed();
     }
@@ -208,15 +197,7 @@ public class TapOnTimeController : CustomBehaviour
         tweens.Kill(TextZeroL);
         tweens.Kill(TextZeroR);
         tweens.Kill(TextMaxMultiplier);
-        if (GameManager is not { } gm)
-        {
-            return;
-        }
-
-        gm.OnCountdownFinished -= OnCountdownFinished;
-        gm.OnGameFinished -= OnRunEnded;
-        gm.OnLevelCompleted -= OnRunEnded;
-        gm.OnLevelFailed -= OnRunEnded;
+        base.OnDestroy();
     }
 
     private void CalculatePointerSpeed()
@@ -278,15 +259,15 @@ public class TapOnTimeController : CustomBehaviour
         }
     }
 
-    private void OnCountdownFinished()
+    protected override void OnCountdownFinished()
     {
-        mCountdownFinished = true;
+        base.OnCountdownFinished();
         CalculatePointerSpeed();
     }
 
-    private void OnRunEnded()
+    protected override void OnRunEnded()
     {
-        mCountdownFinished = false;
+        base.OnRunEnded();
         mPassedMid = true;
         Pointer.AnchoredPosition = mDefaultAnchoredPosition;
     }

@@ -14,10 +14,9 @@ namespace LacquerLane.Game.Input;
 /// A target on the track. A tap on it pays its multiplier (through the hub's target event), shakes the camera,
 /// buzzes and freezes its bob while the reload ring greys out and comes back; it takes taps only while a run is on.
 /// </summary>
-public class Target : CustomBehaviour
+public class Target : TapReceiver
 {
     public const float DEFAULT_MULTIPLIER = 2f;
-    public const float DEFAULT_FIRE_INTERVAL = 2f;
     private const float RELOAD_HALF_SECONDS = 1f;
     private const float FREEZE_SECONDS = 2f;
     private const float SHAKE_SECONDS = 0.5f;
@@ -31,9 +30,6 @@ public class Target : CustomBehaviour
     private static readonly Color ReloadGrey = new(0.55f, 0.52f, 0.58f, 1f);
 
     [NonCloned] private float mMultiplier = DEFAULT_MULTIPLIER;
-    [NonCloned] private float mLastFireTime = float.NegativeInfinity;
-    public float FireInterval = DEFAULT_FIRE_INTERVAL;
-    [NonCloned] private bool mCountdownFinished;
 
     /// <summary>The ring drawn over the target while it reloads; hidden when idle.</summary>
     public MeshRenderer? ReloadIcon;
@@ -54,16 +50,9 @@ public class Target : CustomBehaviour
 
     public float Multiplier => mMultiplier;
 
-    /// <summary>True while a tap would be taken.</summary>
-    public bool IsReady => mCountdownFinished && Time.Time - mLastFireTime >= FireInterval;
-
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
-        gameManager.OnCountdownFinished += OnCountdownFinished;
-        gameManager.OnGameFinished += OnRunEnded;
-        gameManager.OnLevelCompleted += OnRunEnded;
-        gameManager.OnLevelFailed += OnRunEnded;
         if (ReloadIcon is not null)
         {
             ReloadIcon.Node.SetActive(false);
@@ -127,15 +116,7 @@ public class Target : CustomBehaviour
     protected override void OnDestroy()
     {
         Runtime.Tweens.Kill(this);
-        if (GameManager is not { } gm)
-        {
-            return;
-        }
-
-        gm.OnCountdownFinished -= OnCountdownFinished;
-        gm.OnGameFinished -= OnRunEnded;
-        gm.OnLevelCompleted -= OnRunEnded;
-        gm.OnLevelFailed -= OnRunEnded;
+        base.OnDestroy();
     }
 
     private void PlayReload()
@@ -173,8 +154,4 @@ public class Target : CustomBehaviour
     private void HideReloadIcon() => ReloadIcon?.Node.SetActive(false);
 
     private void ResumeAnimation() => mAnimationSpeed = 1f;
-
-    private void OnCountdownFinished() => mCountdownFinished = true;
-
-    private void OnRunEnded() => mCountdownFinished = false;
 }

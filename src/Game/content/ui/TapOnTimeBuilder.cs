@@ -54,6 +54,7 @@ public static class TapOnTimeBuilder
         var backdrop = UiKit.Fill(root, UiKit.Shade, pillSize.Y / 2f);
         var controller = root.AddComponent<TapOnTimeController>();
         controller.Backdrop = backdrop;
+        controller.FireInterval = TapOnTimeController.DEFAULT_FIRE_INTERVAL;
 
         var scale = UiKit.Rect(root, "ScalaBackgroundImage", new Vector2(0.5f, 0.5f), new Vector2(SCALE_WIDTH, SCALE_HEIGHT), new Vector2(0f, -12f));
         controller.ScalaBackgroundImage = UiKit.Fill(scale.Node, UiKit.White, SCALE_HEIGHT / 2f);
