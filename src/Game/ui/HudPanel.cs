@@ -45,6 +45,9 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
 
     public override Panels PanelID => Panels.Hud;
 
+    // The arrows steer the run.
+    public override bool SideKeysSteer => true;
+
     public int CoinReward => mCoinReward;
 
     public override void Initialize(UIManager uiManager)

@@ -58,6 +58,8 @@ public class UIManager : CustomBehaviour
 
     [NonCloned] private LocalReviewClient? _reviewManager;
     [NonCloned] private Node? mKeyFocus;
+    [NonCloned] private readonly List<UIPanel> mFrontPanels = new();
+    [NonCloned] private readonly List<Selectable> mFocusWalk = new();
 
     /// <summary>The control the arrow keys or the gamepad moved to, while the pointer has not been used since; else null.</summary>
     public Node? KeyFocus => mKeyFocus is { ActiveInHierarchy: true } && ReferenceEquals(mKeyFocus, Runtime.Ui.Selected) && IsInFront(mKeyFocus) ? mKeyFocus : null;
@@ -188,19 +190,48 @@ public class UIManager : CustomBehaviour
         return panel;
     }
 
-    // A control keeps the key focus only while its panel is the one in front (a panel hidden under it keeps its nodes).
+    // A control keeps the key focus only while its panel is in front (a panel hidden under it keeps its nodes).
     private bool IsInFront(Node control)
     {
-        var order = TopmostKeyPanel()?.FocusOrder;
-        for (var i = 0; order is not null && i < order.Count; i++)
+        var panels = PanelsInFront();
+        for (var p = 0; p < panels.Count; p++)
         {
-            if (ReferenceEquals(order[i].Node, control))
+            var order = panels[p].FocusOrder;
+            for (var i = 0; i < order.Count; i++)
             {
-                return true;
+                if (ReferenceEquals(order[i].Node, control))
+                {
+                    return true;
+                }
             }
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The panels whose controls the keys walk: the topmost shown panel that hears the back key, and the passive
+    /// layers shown over it (the menu's upgrade strip sits over the menu). Reused scratch: read it at once.
+    /// </summary>
+    private List<UIPanel> PanelsInFront()
+    {
+        mFrontPanels.Clear();
+        var canvas = Node.Transform;
+        for (var i = canvas.ChildCount - 1; i >= 0; i--)
+        {
+            if (canvas.GetChild(i).Node.GetComponent<UIPanel>() is not { } panel || !panel.IsFullyVisible())
+            {
+                continue;
+            }
+
+            mFrontPanels.Add(panel);
+            if (panel.HearsBackKey)
+            {
+                break;
+            }
+        }
+
+        return mFrontPanels;
     }
 
     private UIPanel? TopmostKeyPanel()
@@ -295,39 +326,60 @@ public class UIManager : CustomBehaviour
     }
 
     /// <summary>
-    /// Moves the key focus to the next (<paramref name="step"/> 1) or previous (-1) control of the topmost panel, from
-    /// the first or last when none is focused. Returns the focused node, or null when the panel has no controls.
+    /// Moves the key focus to the next (<paramref name="step"/> 1) or previous (-1) control in front, in screen order
+    /// (rows top to bottom, each left to right), from the first or last when none is focused; the walk wraps. Hidden,
+    /// switched-off and closed controls are passed over. Returns the focused node, or null when there is none to go to.
     /// </summary>
     public Node? MoveFocus(int step)
     {
-        var order = TopmostKeyPanel()?.FocusOrder;
-        if (order is null)
+        var walk = FocusWalk();
+        if (walk.Count == 0)
         {
             return null;
         }
 
         var at = -1;
-        for (var i = 0; i < order.Count; i++)
+        var focus = KeyFocus;
+        for (var i = 0; i < walk.Count; i++)
         {
-            if (ReferenceEquals(order[i].Node, KeyFocus))
+            if (ReferenceEquals(walk[i].Node, focus))
             {
                 at = i;
             }
         }
 
-        for (var tries = 0; tries < order.Count; tries++)
+        at = at < 0 ? (step > 0 ? 0 : walk.Count - 1) : (at + step + walk.Count) % walk.Count;
+        mKeyFocus = walk[at].Node;
+        Runtime.Ui.SetSelected(mKeyFocus);
+        return mKeyFocus;
+    }
+
+    /// <summary>The controls the keys can reach now, in screen order (reused scratch).</summary>
+    public IReadOnlyList<Selectable> FocusableControls() => FocusWalk();
+
+    private List<Selectable> FocusWalk()
+    {
+        mFocusWalk.Clear();
+        var panels = PanelsInFront();
+        for (var p = 0; p < panels.Count; p++)
         {
-            at = at < 0 ? (step > 0 ? 0 : order.Count - 1) : (at + step + order.Count) % order.Count;
-            if (order[at] is { IsActiveAndEnabled: true } control && control.IsInteractable())
+            var order = panels[p].FocusOrder;
+            for (var i = 0; i < order.Count; i++)
             {
-                mKeyFocus = control.Node;
-                Runtime.Ui.SetSelected(control.Node);
-                return mKeyFocus;
+                if (IsReachable(order[i]) && !mFocusWalk.Contains(order[i]))
+                {
+                    mFocusWalk.Add(order[i]);
+                }
             }
         }
 
-        return null;
+        ScreenOrder.Sort(mFocusWalk);
+        return mFocusWalk;
     }
+
+    // Shown, switched on and not inside a closed group (an unseen shop grid keeps its active nodes).
+    private static bool IsReachable(Selectable control) =>
+        control.IsActiveAndEnabled && control.IsInteractable() && control.GetComponent<RectTransform>() is not null && CanvasGroup.Resolve(control.Node).Alpha > 0f;
 
     /// <summary>Space, Enter or the gamepad's A on the focused control presses it; true when one was focused.</summary>
     public bool PressFocused()
@@ -394,14 +446,28 @@ public class UIManager : CustomBehaviour
                 HandleConfirm();
             }
         }
-        else if (input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Tab))
+        else if (FocusStep(input) is var step and not 0)
         {
-            MoveFocus(1);
+            MoveFocus(step);
         }
-        else if (input.IsKeyPressed(Key.Up))
+    }
+
+    // Down, Right and Tab go on, Up, Left and Shift+Tab go back. Left and Right stay with a focused control that
+    // takes keys itself (a slider) and with a run, where they steer.
+    private int FocusStep(InputState input)
+    {
+        var sideways = KeyFocus?.GetComponent<IKeyInputHandler>() is null && TopmostKeyPanel() is not { SideKeysSteer: true };
+        if (input.IsKeyPressed(Key.Tab))
         {
-            MoveFocus(-1);
+            return input.IsKeyHeld(Key.Shift) ? -1 : 1;
         }
+
+        if (input.IsKeyPressed(Key.Down) || (sideways && input.IsKeyPressed(Key.Right)))
+        {
+            return 1;
+        }
+
+        return input.IsKeyPressed(Key.Up) || (sideways && input.IsKeyPressed(Key.Left)) ? -1 : 0;
     }
 
     // A panel waiting for a key (a key being bound) gets the first one pressed this frame, whatever it is.

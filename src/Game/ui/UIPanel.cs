@@ -26,6 +26,9 @@ public abstract class UIPanel : CustomBehaviour
     /// <summary>The controls the arrow keys and the gamepad walk through, top to bottom; empty where a panel has none.</summary>
     [field: NonCloned] public List<Selectable> FocusOrder { get; } = new();
 
+    /// <summary>True where Left and Right steer the run instead of moving the key focus.</summary>
+    public virtual bool SideKeysSteer => false;
+
     /// <summary>Whether the back key may stop at this panel; passive layers (backdrops, messages) let it pass.</summary>
     public virtual bool HearsBackKey => true;
 

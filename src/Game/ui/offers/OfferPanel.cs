@@ -47,6 +47,7 @@ public abstract class OfferPanel : UIPanel
         ButtonFreeClaim.Initialize(uiManager, OnButtonClickedFreeClaim, true);
         ButtonClaim.Initialize(uiManager, OnButtonClickedClaim, true);
         ButtonNoThanks.Initialize(uiManager, OnButtonClickedNoThanks, true);
+        FocusOrder.AddRange([ButtonFreeClaim, ButtonClaim, ButtonNoThanks]);
         Offer = FindOffer(GameManager.LimitedOfferManager);
         OnEscapeClicked = () => ButtonNoThanks.PressFromKey();
     }

@@ -113,6 +113,7 @@ public class ShopPanel : UIPanel
         SetSafeArea();
         InitializeShopSaleOptions();
         OnEscapeClicked = OnButtonClickedClose;
+        CollectFocusOrder();
     }
 
     /// <summary>Opens the shop on a tab, coming back to <paramref name="previousPanel"/> when it closes.</summary>
@@ -289,6 +290,31 @@ public class ShopPanel : UIPanel
         }
 
         base.OnDestroy();
+    }
+
+    // Every control of every tab: the keys pass over those of the tabs not shown, whose groups are closed.
+    private void CollectFocusOrder()
+    {
+        FocusOrder.AddRange([ButtonClose, ButtonPatterns, ButtonFingers, ButtonRings]);
+        foreach (var tab in CategoryTabs)
+        {
+            FocusOrder.AddRange(tab.Toggles);
+            foreach (var grid in tab.SubTabs)
+            {
+                FocusOrder.AddRange(grid.Buttons);
+                AddIfAny(grid.RandomUnlockButton);
+                AddIfAny(grid.DiscountedRandomUnlockButton);
+                AddIfAny(grid.FreeRewardButton);
+            }
+        }
+    }
+
+    private void AddIfAny(Selectable? control)
+    {
+        if (control is not null)
+        {
+            FocusOrder.Add(control);
+        }
     }
 
     private void OnCategoryButton(ShopType shopType)
