@@ -72,6 +72,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         boosters.OnMagnetBoosterChanged += OnMagnetBoosterChanged;
         boosters.OnMagnetBoosterTimerTick += OnMagnetBoosterTimerTick;
         MagnetParent.SetActive(false);
+        uiManager.OnAccessibilityChanged += OnAccessibilityChanged;
         FocusOrder.Add(ButtonFeverMode);
         mSwipeHint = SwipeTutorial.GetComponent<SwipeHint>();
     }
@@ -210,6 +211,11 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         gm.OnLevelFailed -= OnLevelFailed;
         gm.OnAlignerEnter -= OnAlignerEnter;
         gm.OnNailCollected -= OnNailCollected;
+        if (UIManager is not null)
+        {
+            UIManager.OnAccessibilityChanged -= OnAccessibilityChanged;
+        }
+
         if (gm.PoolManager is { IsDestroyed: false } pool)
         {
             pool.OnRewardSignActivated -= UpdateLabelsWithRewardAmount;
@@ -256,7 +262,8 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
     {
         var warning = GameManager.RemoteConfigManager.GetFeverModeNailCountForWarning();
         var button = ButtonFeverMode.Transform;
-        if (FeverUse.Duration(FeverUse.Booster(GameManager)) > 0f && warning >= 0 && warning < TotalCount && !Runtime.Tweens.IsTweening(button))
+        if (FeverUse.Duration(FeverUse.Booster(GameManager)) > 0f && warning >= 0 && warning < TotalCount && !Runtime.Tweens.IsTweening(button)
+            && !UIManager.Accessibility.ReducedMotion)
         {
             button.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad);
         }
@@ -318,6 +325,15 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         StopFeverButtonPulse();
         ButtonFeverMode.Node.SetActive(false);
         MagnetParent.SetActive(false);
+    }
+
+    // Reduced motion asked for from the pause's settings stills a pulse already going.
+    private void OnAccessibilityChanged()
+    {
+        if (UIManager.Accessibility.ReducedMotion)
+        {
+            StopFeverButtonPulse();
+        }
     }
 
     private void StopFeverButtonPulse()

@@ -2,6 +2,7 @@ using LacquerLane.Game.Core;
 using LacquerLane.Game.Testing;
 using LacquerLane.Game.UI;
 using LacquerLane.Game.UI.Settings;
+using LacquerLane.Game.UI.Upgrades;
 
 namespace LacquerLane.Game.Tests.UI;
 
@@ -60,5 +61,56 @@ public sealed class AccessibilityTests
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    // Each attention loop of the screens: with reduced motion it stands still, without it it moves.
+    [Theory]
+    [InlineData("upgrade strip", true)]
+    [InlineData("upgrade strip", false)]
+    [InlineData("shop marker", true)]
+    [InlineData("shop marker", false)]
+    [InlineData("chest prize", true)]
+    [InlineData("chest prize", false)]
+    [InlineData("offer rays", true)]
+    [InlineData("offer rays", false)]
+    public void Reduced_motion_stills_the_screens_attention_loops(string loop, bool reduced)
+    {
+        using var game = GameFixture.Boot();
+        var gm = game.GameManager;
+        var ui = gm.UIManager;
+        game.Runtime.Settings.SetBool(AccessibilitySettings.REDUCED_MOTION_KEY, reduced);
+        ui.LoadAccessibility();
+        gm.PlayerManager.UpdateCoinCountData(1000);
+        ui.CloseAllPanel();
+        var menu = (MainMenuPanel)ui.GetPanel(Panels.MainMenu)!;
+        Func<System.Numerics.Vector3> pose;
+        switch (loop)
+        {
+            case "upgrade strip":
+                menu.ShowPanel();
+                var card = ((UpgradePanel)ui.GetPanel(Panels.Upgrade)!).UpgradeList[0].Transform;
+                pose = () => card.LocalScale;
+                break;
+            case "shop marker":
+                menu.ShowPanel();
+                var marker = menu.ShopWarningIcon!.GetComponent<Engine.UI.RectTransform>()!;
+                pose = () => new System.Numerics.Vector3(marker.AnchoredPosition, 0f);
+                break;
+            case "chest prize":
+                var chest = (ChestPanel)ui.GetPanel(Panels.ChestRoom)!;
+                chest.ShowOnItsOwn();
+                pose = () => chest.BestPrizeHolder.Transform.LocalScale;
+                break;
+            default:
+                var offer = (OfferPanel)ui.GetPanel(Panels.PatternOffer)!;
+                offer.ShowOnItsOwn();
+                pose = () => offer.SunShaft.Transform.LocalEulerAngles;
+                break;
+        }
+
+        game.Host.Step();
+        var before = pose();
+        game.Host.RunSeconds(0.15f);
+        Assert.Equal(reduced, before == pose());
     }
 }

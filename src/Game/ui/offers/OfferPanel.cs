@@ -96,6 +96,11 @@ public abstract class OfferPanel : UIPanel
     {
         var shaft = SunShaft.Transform;
         Runtime.Tweens.Kill(shaft);
+        if (UIManager.Accessibility.ReducedMotion)
+        {
+            return;
+        }
+
         shaft.TweenLocalRotate(new Vector3(0f, 0f, -360f), SUNSHAFT_TURN_SECONDS, RotateMode.LocalAxisAdd)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Restart)

@@ -259,19 +259,19 @@ public class ShopPanel : UIPanel
 
     public IEnumerator ShopDiscountTimer() => ShopButtonBadges.ShopDiscountTimer(this, RemainingDays);
 
-    /// <summary>Equip feedback: a soft flash over the preview and a tick.</summary>
+    /// <summary>Equip feedback: a soft flash over the preview (none with reduced motion) and a tick.</summary>
     public void PlayEquipFeedback()
     {
         Flash(0.35f);
         GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
     }
 
-    /// <summary>A won item: a brighter flash, a little shake of the preview and a haptic pulse.</summary>
+    /// <summary>A won item: a brighter flash, a little shake of the preview and a haptic pulse (with reduced motion, the pulse alone).</summary>
     public void PlayUnlockFeedback()
     {
         Flash(0.7f);
         GameManager.VibrationsManager?.Vibrate();
-        if (PreviewImage?.GetComponent<RectTransform>() is { } rect)
+        if (!UIManager.Accessibility.ReducedMotion && PreviewImage?.GetComponent<RectTransform>() is { } rect)
         {
             Runtime.Tweens.Kill(rect.Transform);
             rect.Transform.LocalScale = Vector3.One;
@@ -325,7 +325,7 @@ public class ShopPanel : UIPanel
 
     private void Flash(float alpha)
     {
-        if (PreviewFlash is null)
+        if (PreviewFlash is null || UIManager.Accessibility.ReducedMotion)
         {
             return;
         }
