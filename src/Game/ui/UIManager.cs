@@ -60,6 +60,7 @@ public class UIManager : CustomBehaviour
     [NonCloned] private Node? mKeyFocus;
     [NonCloned] private readonly List<UIPanel> mFrontPanels = new();
     [NonCloned] private readonly List<Selectable> mFocusWalk = new();
+    [NonCloned] private readonly List<int> mFocusRows = new();
 
     /// <summary>The control the arrow keys or the gamepad moved to, while the pointer has not been used since; else null.</summary>
     public Node? KeyFocus => mKeyFocus is { ActiveInHierarchy: true } && ReferenceEquals(mKeyFocus, Runtime.Ui.Selected) && IsInFront(mKeyFocus) ? mKeyFocus : null;
@@ -338,18 +339,46 @@ public class UIManager : CustomBehaviour
             return null;
         }
 
-        var at = -1;
+        var at = FocusedIndex(walk);
+        return Focus(walk[at < 0 ? (step > 0 ? 0 : walk.Count - 1) : (at + step + walk.Count) % walk.Count]);
+    }
+
+    /// <summary>
+    /// Moves the key focus one row down (<paramref name="rows"/> 1) or up (-1), to the control of that row nearest
+    /// across to the focused one; the rows wrap. With nothing focused, down starts at the first control and up at the
+    /// last. Returns the focused node, or null when there is none to go to.
+    /// </summary>
+    public Node? MoveFocusRow(int rows)
+    {
+        var walk = FocusWalk();
+        var at = FocusedIndex(walk);
+        if (at < 0)
+        {
+            return MoveFocus(rows);
+        }
+
+        var rowCount = mFocusRows[^1] + 1;
+        var row = (mFocusRows[at] + rows + rowCount) % rowCount;
+        return Focus(walk[ScreenOrder.NearestInRow(walk, mFocusRows, row, ScreenOrder.CentreOf(walk[at]).X)]);
+    }
+
+    private int FocusedIndex(List<Selectable> walk)
+    {
         var focus = KeyFocus;
-        for (var i = 0; i < walk.Count; i++)
+        for (var i = 0; focus is not null && i < walk.Count; i++)
         {
             if (ReferenceEquals(walk[i].Node, focus))
             {
-                at = i;
+                return i;
             }
         }
 
-        at = at < 0 ? (step > 0 ? 0 : walk.Count - 1) : (at + step + walk.Count) % walk.Count;
-        mKeyFocus = walk[at].Node;
+        return -1;
+    }
+
+    private Node Focus(Selectable control)
+    {
+        mKeyFocus = control.Node;
         Runtime.Ui.SetSelected(mKeyFocus);
         return mKeyFocus;
     }
@@ -373,7 +402,7 @@ public class UIManager : CustomBehaviour
             }
         }
 
-        ScreenOrder.Sort(mFocusWalk);
+        ScreenOrder.Sort(mFocusWalk, mFocusRows);
         return mFocusWalk;
     }
 
@@ -446,29 +475,22 @@ public class UIManager : CustomBehaviour
                 HandleConfirm();
             }
         }
-        else if (FocusStep(input) is var step and not 0)
+        else if (input.IsKeyPressed(Key.Tab))
         {
-            MoveFocus(step);
+            MoveFocus(input.IsKeyHeld(Key.Shift) ? -1 : 1);
+        }
+        else if (input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Up))
+        {
+            MoveFocusRow(input.IsKeyPressed(Key.Down) ? 1 : -1);
+        }
+        else if (SideKeysMoveFocus() && (input.IsKeyPressed(Key.Right) || input.IsKeyPressed(Key.Left)))
+        {
+            MoveFocus(input.IsKeyPressed(Key.Right) ? 1 : -1);
         }
     }
 
-    // Down, Right and Tab go on, Up, Left and Shift+Tab go back. Left and Right stay with a focused control that
-    // takes keys itself (a slider) and with a run, where they steer.
-    private int FocusStep(InputState input)
-    {
-        var sideways = KeyFocus?.GetComponent<IKeyInputHandler>() is null && TopmostKeyPanel() is not { SideKeysSteer: true };
-        if (input.IsKeyPressed(Key.Tab))
-        {
-            return input.IsKeyHeld(Key.Shift) ? -1 : 1;
-        }
-
-        if (input.IsKeyPressed(Key.Down) || (sideways && input.IsKeyPressed(Key.Right)))
-        {
-            return 1;
-        }
-
-        return input.IsKeyPressed(Key.Up) || (sideways && input.IsKeyPressed(Key.Left)) ? -1 : 0;
-    }
+    // Left and Right stay with a focused control that takes keys itself (a slider) and with a run, where they steer.
+    private bool SideKeysMoveFocus() => KeyFocus?.GetComponent<IKeyInputHandler>() is null && TopmostKeyPanel() is not { SideKeysSteer: true };
 
     // A panel waiting for a key (a key being bound) gets the first one pressed this frame, whatever it is.
     private static void SendAnyKey(UIPanel panel, InputState input)

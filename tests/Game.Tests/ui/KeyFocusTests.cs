@@ -24,8 +24,9 @@ public sealed class KeyFocusTests
         return data;
     }
 
-    // Every button a tap could press on the screen as the panel opens on its own is reached by the keys, the walk
-    // follows the screen (rows top down, each left to right) and wraps, and Up goes back. Panels this build lacks pass.
+    // Every button a tap could press on the screen as the panel opens on its own is reached by the keys: Tab walks
+    // the screen (rows top down, each left to right) and wraps, Down steps a row lower and wraps to the top, Up goes
+    // back up, Shift+Tab steps back. Panels this build lacks pass.
     [Theory]
     [MemberData(nameof(EveryPanel))]
     public void The_keys_reach_every_button_on_screen_in_screen_order_and_wrap(Panels id)
@@ -46,10 +47,9 @@ public sealed class KeyFocusTests
         var walk = ui.FocusableControls().Select(c => c.Node).ToList();
 
         var visited = new List<Node?>();
-        Key[] keys = [Key.Down, Key.Tab];
         for (var i = 0; i <= walk.Count; i++)
         {
-            game.Host.PressKey(keys[i % keys.Length]);
+            game.Host.PressKey(Key.Tab);
             visited.Add(ui.KeyFocus);
         }
 
@@ -60,15 +60,36 @@ public sealed class KeyFocusTests
             Assert.True(ReadsBefore(walk[i - 1], walk[i]), $"{id}: {walk[i - 1].Name} comes before {walk[i].Name} but stands after it");
         }
 
-        if (walk.Count > 0)
+        if (walk.Count == 0)
         {
-            game.Host.PressKey(Key.Up);
-            Assert.Same(walk[^1], ui.KeyFocus);
-
-            // The pointer takes over from the keys: the ring goes.
-            game.Host.Click(new System.Numerics.Vector2(1f, 480f));
-            Assert.Null(ui.KeyFocus);
+            return;
         }
+
+        // Down goes a row lower each time until it wraps to the top row; Up comes back.
+        var rows = new List<Node> { walk[0] };
+        for (var i = 0; i < walk.Count; i++)
+        {
+            game.Host.PressKey(Key.Down);
+            if (ui.KeyFocus is not { } below || !IsLower(rows[^1], below))
+            {
+                break;
+            }
+
+            rows.Add(below);
+        }
+
+        Assert.True(ui.KeyFocus is { } top && !IsLower(walk[0], top) && !IsLower(top, walk[0]), $"{id}: Down from the bottom row lands on {ui.KeyFocus?.Name}");
+        game.Host.PressKey(Key.Up);
+        Assert.False(IsLower(ui.KeyFocus!, rows[^1]) || IsLower(rows[^1], ui.KeyFocus!), $"{id}: Up from the top row lands on {ui.KeyFocus?.Name}");
+
+        game.Host.KeyDown(Key.Shift);
+        game.Host.PressKey(Key.Tab);
+        game.Host.KeyUp(Key.Shift);
+        Assert.NotNull(ui.KeyFocus);
+
+        // The pointer takes over from the keys: the ring goes.
+        game.Host.Click(new System.Numerics.Vector2(1f, 480f));
+        Assert.Null(ui.KeyFocus);
     }
 
     // Controls a tap on their centre would press: on, visible, and the topmost thing under the pointer there.
@@ -101,6 +122,14 @@ public sealed class KeyFocusTests
     private static bool HasVisibleGraphic(Node node) =>
         node.GetComponentsInChildren<Graphic>().Any(g => g.IsActiveAndEnabled && g.Color.A > 0f && CanvasGroup.Resolve(g.Node).Alpha > 0f);
 
+    // b stands in a row below a's.
+    private static bool IsLower(Node a, Node b)
+    {
+        var ra = a.GetComponent<RectTransform>()!.GetCanvasRect();
+        var rb = b.GetComponent<RectTransform>()!.GetCanvasRect();
+        return !(MathF.Abs(ra.Center.Y - rb.Center.Y) < MathF.Min(ra.Size.Y, rb.Size.Y) * 0.5f) && rb.Center.Y < ra.Center.Y;
+    }
+
     private static bool ReadsBefore(Node a, Node b)
     {
         var ra = a.GetComponent<RectTransform>()!.GetCanvasRect();
@@ -118,8 +147,9 @@ public sealed class KeyFocusTests
         settings.ShowPanel();
         game.Host.Step();
 
-        // The tabs come first, then the page's controls, then close.
-        Press(game, Key.Down, settings.SectionTabs.Count + 1);
+        // The tabs are the top row; Down then takes the page's rows, one a press.
+        Press(game, Key.Down, 2);
+        Assert.Same(settings.ToggleSound.Node, ui.KeyFocus);
         game.Host.PressKey(Key.Enter);
         Assert.False(game.GameManager.SoundManager.IsSoundOn);
 
@@ -128,15 +158,18 @@ public sealed class KeyFocusTests
         Press(game, Key.Left, 2);
         Assert.Equal(0.9f, game.GameManager.SoundManager.MusicVolume, 3);
 
-        // Enter on the second tab turns the page; the walk then goes through the display controls.
-        Press(game, Key.Up, settings.SectionTabs.Count + 1);
+        // Up lands on the tab nearest across (the last, over the switches); Left walks the row back to the second.
+        Press(game, Key.Up, 3);
+        Assert.Same(settings.SectionTabs[^1].Node, ui.KeyFocus);
+        Press(game, Key.Left, settings.SectionTabs.Count - 2);
         Assert.Same(settings.SectionTabs[1].Node, ui.KeyFocus);
         game.Host.PressKey(Key.Enter);
         Assert.True(settings.Sections[1].ActiveSelf);
-        Press(game, Key.Down, settings.SectionTabs.Count - 1);
+        game.Host.PressKey(Key.Down);
         Assert.Same(settings.ToggleFullscreen.Node, ui.KeyFocus);
 
-        Press(game, Key.Up, settings.SectionTabs.Count + 1);
+        // Up past the tabs wraps to the bottom row: close.
+        Press(game, Key.Up, 2);
         Assert.Same(settings.ButtonClose.Node, ui.KeyFocus);
         game.Host.PressKey(Key.Enter);
         Assert.False(settings.IsFullyVisible());
