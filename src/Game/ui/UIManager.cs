@@ -197,7 +197,7 @@ public class UIManager : CustomBehaviour
         var panels = PanelsInFront();
         for (var p = 0; p < panels.Count; p++)
         {
-            var order = panels[p].FocusOrder;
+            var order = panels[p].KeyControls();
             for (var i = 0; i < order.Count; i++)
             {
                 if (ReferenceEquals(order[i].Node, control))
@@ -392,7 +392,7 @@ public class UIManager : CustomBehaviour
         var panels = PanelsInFront();
         for (var p = 0; p < panels.Count; p++)
         {
-            var order = panels[p].FocusOrder;
+            var order = panels[p].KeyControls();
             for (var i = 0; i < order.Count; i++)
             {
                 if (IsReachable(order[i]) && !mFocusWalk.Contains(order[i]))

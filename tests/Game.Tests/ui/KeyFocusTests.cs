@@ -275,6 +275,22 @@ public sealed class KeyFocusTests
         }
     }
 
+    // A screen that lists no controls of its own (a new one) is still walked: every control on it is taken.
+    [Fact]
+    public void A_panel_that_lists_no_controls_has_all_of_its_controls_walked()
+    {
+        using var game = GameFixture.Boot();
+        var ui = game.GameManager.UIManager;
+        var prompt = (QuitPromptPanel)ui.GetPanel(Panels.QuitPrompt)!;
+        prompt.FocusOrder.Clear();
+        prompt.ShowPanel();
+        game.Host.Step();
+
+        Assert.Equal(new[] { prompt.ButtonStay.Node, prompt.ButtonQuit.Node }, ui.FocusableControls().Select(c => c.Node));
+        game.Host.PressKey(Key.Tab);
+        Assert.Same(prompt.ButtonStay.Node, ui.KeyFocus);
+    }
+
     [Fact]
     public void A_focused_control_loses_the_focus_when_its_panel_hides()
     {
