@@ -1,4 +1,5 @@
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Input;
 using LacquerLane.Game.Testing;
 using LacquerLane.Game.UI;
 using LacquerLane.Game.UI.Settings;
@@ -73,38 +74,51 @@ public sealed class AccessibilityTests
     [InlineData("chest prize", false)]
     [InlineData("offer rays", true)]
     [InlineData("offer rays", false)]
+    [InlineData("tap verdict", true)]
+    [InlineData("tap verdict", false)]
     public void Reduced_motion_stills_the_screens_attention_loops(string loop, bool reduced)
     {
-        using var game = GameFixture.Boot();
+        using var game = GameFixture.Boot(loop == "tap verdict" ? new GameFixtureOptions { Mechanic = GameMechanics.TapOnTime, Play = true } : new GameFixtureOptions());
         var gm = game.GameManager;
         var ui = gm.UIManager;
         game.Runtime.Settings.SetBool(AccessibilitySettings.REDUCED_MOTION_KEY, reduced);
         ui.LoadAccessibility();
         gm.PlayerManager.UpdateCoinCountData(1000);
-        ui.CloseAllPanel();
         var menu = (MainMenuPanel)ui.GetPanel(Panels.MainMenu)!;
         Func<System.Numerics.Vector3> pose;
         switch (loop)
         {
             case "upgrade strip":
+                ui.CloseAllPanel();
                 menu.ShowPanel();
                 var card = ((UpgradePanel)ui.GetPanel(Panels.Upgrade)!).UpgradeList[0].Transform;
                 pose = () => card.LocalScale;
                 break;
             case "shop marker":
+                ui.CloseAllPanel();
                 menu.ShowPanel();
                 var marker = menu.ShopWarningIcon!.GetComponent<Engine.UI.RectTransform>()!;
                 pose = () => new System.Numerics.Vector3(marker.AnchoredPosition, 0f);
                 break;
             case "chest prize":
+                ui.CloseAllPanel();
                 var chest = (ChestPanel)ui.GetPanel(Panels.ChestRoom)!;
                 chest.ShowOnItsOwn();
                 pose = () => chest.BestPrizeHolder.Transform.LocalScale;
                 break;
-            default:
+            case "offer rays":
+                ui.CloseAllPanel();
                 var offer = (OfferPanel)ui.GetPanel(Panels.PatternOffer)!;
                 offer.ShowOnItsOwn();
                 pose = () => offer.SunShaft.Transform.LocalEulerAngles;
+                break;
+            default:
+                // The timed tap's verdict flashes the scale's pill.
+                var scale = ((TapOnTime)gm.GameOptions.Mechanics[(int)GameMechanics.TapOnTime]).mCurrentTapOnTimeController!;
+                game.Host.RunUntil(() => gm.InputManager.Interactable && scale.IsRunning, 600, "the countdown to end");
+                game.Host.RunSeconds(scale.FireInterval);
+                game.Host.PressKey(Engine.Input.Key.Space);
+                pose = () => new System.Numerics.Vector3(scale.Backdrop.Color.R, scale.Backdrop.Color.G, scale.Backdrop.Color.B);
                 break;
         }
 
