@@ -73,6 +73,7 @@ public class CameraManager : CustomBehaviour
 
     [NonCloned] private float mStackPull;
     [NonCloned] private float mSideOffset;
+    [NonCloned] private readonly CameraShaker mShaker = new();
 
     [NonCloned] private Action<bool>? mFeverChanged;
 
@@ -139,6 +140,7 @@ public class CameraManager : CustomBehaviour
         var option = mIsBonusLevel ? BonusLevelOption : CurrentCameraOption;
         mStackPull = 0f;
         mSideOffset = 0f;
+        mShaker.Stop();
         if (MainCamera is { } cam)
         {
             var player = GameManager.PlayerManager.CurrentPlayer;
@@ -211,6 +213,7 @@ public class CameraManager : CustomBehaviour
         var side = SideOffsetFor(player, option, eye);
         mSideOffset += (side - mSideOffset) * MathUtil.Clamp01(Time.DeltaTime * SIDE_FOLLOW_RATE);
         eye.X += mSideOffset;
+        eye += mShaker.Advance(Time.DeltaTime);
         cam.Transform.SetPositionAndRotation(eye, MathUtil.FromEulerDegrees(option.Rotation));
     }
 
@@ -321,9 +324,18 @@ public class CameraManager : CustomBehaviour
         CurrentCameraOption = mGameCamereOption.Copy();
     }
 
+    /// <summary>Jolts the follow view for <paramref name="duration"/> seconds after <paramref name="delay"/>; never under reduced motion.</summary>
     public void CameraShake(float delay, float duration)
     {
+        if (GameManager?.UIManager is { Accessibility.ReducedMotion: true })
+        {
+            return;
+        }
+
+        mShaker.Start(delay, duration);
     }
+
+    public bool IsShaking => mShaker.IsShaking;
 
     public void PlayLevelFinishCameraAnimation()
     {
