@@ -104,4 +104,35 @@ public sealed class PaintingTests
         bench.Game.Host.Step();
         Assert.Equal(0, game.Paint.Count);
     }
+
+    [Fact]
+    public void Painted_nails_give_their_surfaces_back_when_destroyed_and_when_the_level_unloads()
+    {
+        using var bench = new GateBench();
+        var nails = bench.Stack(3);
+        var game = bench.Game.Runtime;
+        var pool = game.PaintSurfaces;
+        var inUse = pool.InUse;
+        foreach (var nail in nails)
+        {
+            PaintManager.instance(game).paint(nail.GetComponent<Paintable>()!, nail.Transform.Position + Vector3.UnitY, 1f, 1f, 1f);
+        }
+
+        Assert.Equal(inUse + 3, pool.InUse);
+        var destroyed = nails[0].GetComponent<Paintable>()!.Surface!;
+        nails[0].Node.Destroy();
+        bench.Game.Host.Step();
+        Assert.Equal(inUse + 2, pool.InUse);
+        Assert.True(destroyed.IsReleased);
+
+        // The next nail painted gets the given-back surface, bare.
+        var fresh = bench.Stack(1)[0].GetComponent<Paintable>()!;
+        PaintManager.instance(game).paint(fresh, fresh.Transform.Position + Vector3.UnitY, 0.2f, 1f, 1f);
+        Assert.Same(destroyed, fresh.Surface);
+        Assert.Same(fresh.getExtend(), fresh.getRenderer()!.Material.PaintMask);
+
+        bench.Game.GameManager.LevelManager.GetActivatedLevel().Deactivate();
+        Assert.Equal(0, pool.InUse);
+        Assert.All(nails.Skip(1), n => Assert.Null(n.GetComponent<Paintable>()?.Surface));
+    }
 }
