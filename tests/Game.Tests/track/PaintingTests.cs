@@ -83,6 +83,36 @@ public sealed class PaintingTests
         Assert.Single(log.Split('\n'), static l => l.Contains("nail_interacted_with_pipe", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("PolishPipe.Polish")]
+    [InlineData("PolishPipe.TopCoat")]
+    public void A_pipe_pours_its_liquid_straight_down_from_the_nozzle_onto_the_stack(string template)
+    {
+        using var bench = new GateBench();
+        var pipe = bench.Gate<ParticlePipe>(template, new Vector3(0f, 0f, 40f));
+        bench.Game.Host.RunSeconds(0.5f);
+
+        var nozzle = pipe.Ps!.Transform.Position;
+        var drops = pipe.Ps.Particles;
+        Assert.True(drops.Length > 10);
+        var metaballs = pipe.Ps.Node.GetComponent<LacquerLane.Engine.Particles.MetaballParticleManager>()!;
+        Assert.Equal(drops.Length, metaballs.NumParticles);
+        foreach (var drop in drops)
+        {
+            Assert.True(drop.Position.Y <= nozzle.Y && drop.Position.Y > pipe.Transform.Position.Y - 2f, $"drop at {drop.Position}");
+            Assert.InRange(MathF.Abs(drop.Position.X - nozzle.X) + MathF.Abs(drop.Position.Z - nozzle.Z), 0f, 2.5f);
+        }
+
+        Assert.Equal(-Vector3.UnitY, pipe.Ps.Transform.Up, new ApproxVector());
+    }
+
+    private sealed class ApproxVector : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
     [Fact]
     public void A_splat_without_a_colour_paints_red_and_a_nail_keeps_its_pattern_under_the_paint()
     {
