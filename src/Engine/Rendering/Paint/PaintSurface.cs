@@ -41,6 +41,12 @@ public sealed class PaintSurface
 
     private readonly byte[] _coverage = new byte[TEXELS];
 
+    // Which colour lies on each texel, as a place in this surface's palette (0 unpainted, Blended a mix of two), so
+    // a stroke that lays a texel's own colour over it again is known to change nothing.
+    private const byte Blended = 255;
+    private readonly byte[] _colour = new byte[TEXELS];
+    private readonly List<Color> _palette = new(4);
+
     /// <summary>Creates the surface of <paramref name="mesh"/> (its uv-island map is shared with every node of that mesh).</summary>
     public PaintSurface(Mesh mesh, string name = "paintable")
     {
@@ -89,9 +95,12 @@ public sealed class PaintSurface
         }
 
         IsReleased = true;
+        _palette.Clear();
+        SupportStale = ExtendStale = false;
         if (PaintedCount > 0)
         {
             Array.Clear(_coverage);
+            Array.Clear(_colour);
             PaintedCount = 0;
         }
     }
@@ -104,16 +113,27 @@ public sealed class PaintSurface
         IsReleased = false;
     }
 
+    // Whether the mask has changed since it was last copied into the support and the extended islands.
+    internal bool SupportStale { get; set; }
+
+    internal bool ExtendStale { get; set; }
+
     /// <summary>
     /// Marks the texels a splat covers: every island texel whose surface point lies within <paramref name="radius"/>
     /// of <paramref name="localCenter"/>, full strength inside the hard core and falling off smoothly to the rim.
+    /// Returns false when the splat changes nothing the surface shows: it misses the islands, or it lays each
+    /// texel's own colour over paint it cannot thicken. A brush passing over the same spot frame after frame then
+    /// costs the renderer nothing.
     /// </summary>
-    internal void Mark(Vector3 localCenter, float radius, float hardness, float strength)
+    internal bool Mark(Vector3 localCenter, float radius, float hardness, float strength, Color color)
     {
         if (IsReleased || radius <= 0f || strength <= 0f)
         {
-            return;
+            return false;
         }
+
+        var changed = false;
+        var colour = PaletteIndex(color);
 
         var map = Islands;
         var inner = radius * Math.Clamp(hardness, 0f, 1f);
@@ -144,8 +164,33 @@ public sealed class PaintSurface
                 }
 
                 _coverage[i] = after;
+                changed |= after != before;
+                if (after == 0)
+                {
+                    continue;
+                }
+
+                // Paint of a texel's own colour keeps it; a full-strength splat replaces it; anything else blends.
+                var was = _colour[i];
+                var now = was == 0 || was == colour || amount >= 1f ? colour : Blended;
+                changed |= now != was || now == Blended;
+                _colour[i] = now;
             }
         }
+
+        return changed;
+    }
+
+    private byte PaletteIndex(Color color)
+    {
+        var found = _palette.IndexOf(color);
+        if (found < 0 && _palette.Count < Blended - 1)
+        {
+            _palette.Add(color);
+            found = _palette.Count - 1;
+        }
+
+        return found < 0 ? Blended : (byte)(found + 1);
     }
 
     /// <summary>1 inside the core, easing to 0 at the rim (the same curve the paint shader draws).</summary>
