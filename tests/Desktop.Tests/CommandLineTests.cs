@@ -171,14 +171,14 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("level", BenchRenderMode.Level)]
-    [InlineData("paint", BenchRenderMode.Paint)]
-    public void The_render_bench_can_play_a_real_level(string mode, BenchRenderMode expected)
+    [InlineData("level", nameof(BenchRenderMode.Level))]
+    [InlineData("paint", nameof(BenchRenderMode.Paint))]
+    public void The_render_bench_can_play_a_real_level(string mode, string expected)
     {
         var result = CommandLine.Parse(["--bench-render", mode]);
 
         Assert.True(result.Ok, result.Error);
-        Assert.Equal(expected, result.Options!.BenchRender);
+        Assert.Equal(expected, result.Options!.BenchRender.ToString());
     }
 
     [Fact]
