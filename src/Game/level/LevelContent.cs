@@ -74,6 +74,7 @@ public class LevelContent : CustomBehaviour
         }
         Nails?.Initialize(GameManager);
         Brushes?.Initialize(GameManager);
+        ReservePaintSurfaces();
         FinishLine?.Initialize(GameManager);
 
         // The aligner stands inside the finish line; it is ready even while the line has nothing of its own to set up.
@@ -106,6 +107,18 @@ public class LevelContent : CustomBehaviour
 
         // Buttons sink the blades of obstacles, so they come after every obstacle is set up.
         NegativeButtons?.Initialize(GameManager);
+    }
+
+    // A level with brushes may paint every nail it has (and the finger's own): their paint surfaces are made now.
+    private void ReservePaintSurfaces()
+    {
+        if (Brushes is not { CurrentLevelBrushes.Count: > 0 } || Nails is not { CurrentLevelNails.Count: > 0 } nails
+            || nails.CurrentLevelNails[0].GetComponent<MeshFilter>()?.Mesh is not { } mesh)
+        {
+            return;
+        }
+
+        Runtime.PaintSurfaces.Reserve(mesh, nails.CurrentLevelNails.Count + 1);
     }
 
     public void StartAnimations()
