@@ -80,6 +80,10 @@ public static class EnvironmentContent
             events.SpecialEvents.Add(e);
             environments.SpecialEventEnvironment.Add(environment);
         }
+
+        var templates = events.Runtime.Templates;
+        events.ValentinesDayDoor = templates.Get(Track.EventDoorTemplates.TemplateOf(Core.SpecialEventCategory.ValentinesDay)!);
+        events.SpringBreakDoor = templates.Get(Track.EventDoorTemplates.TemplateOf(Core.SpecialEventCategory.SpringBreak)!);
     }
 
     private static LevelEnvironment Environment(Node root, string name, Material floor, SceneryProp[] left, SceneryProp[] right, Func<float> cameraZ) => new()

@@ -71,6 +71,18 @@ public sealed class SpecialEventTests
         Assert.Equal(expected, game.GameManager.SpecialEventManager.GetActiveSpecialEvent()?.SpecialEventCategory ?? SpecialEventCategory.None);
     }
 
+    [Fact]
+    public void An_owned_event_switched_on_stays_on_when_the_game_is_launched_straight_onto_a_later_level()
+    {
+        using var game = Boot(
+            (int)SpecialEventCategory.Christmas,
+            runtime => runtime.Settings.SetString("Christmas", """{"ViewedRewardedCountForBundle":5,"IsSpecialEventOn":true,"IsSpecialEventOwned":true,"ForcedPopUpCount":0}"""),
+            level: 10,
+            activeAfter: 3);
+
+        Assert.True(game.GameManager.SpecialEventManager.GetActiveSpecialEvent()!.GetSpecialEventOn());
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("""{"ViewedRewardedCountForBundle":"five"}""")]
