@@ -104,6 +104,10 @@ public class SpecialEventManager : CustomBehaviour
 
     public bool IsOnPreview() => mIsOnPreview;
 
+    /// <summary>The event whose look shows: the previewed one, else the first switched on, else none.</summary>
+    public SpecialEventCategory GetShownSpecialEventCategory() =>
+        mIsOnPreview && GetActiveSpecialEvent() is { } previewed ? previewed.SpecialEventCategory : GetActiveSpecialEventCategory();
+
     public void ApplySpecialEvent()
     {
         foreach (var e in SpecialEvents)
