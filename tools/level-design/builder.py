@@ -323,12 +323,21 @@ class Level:
                 if self.width > 40:
                     x = x * 2
             self.objects.append(self._obj("SpawnPoint", round(x, 2), z, y=1, Purpose=purpose))
+        self.event_door(end)
+
+    def event_door(self, end):
+        """Where a seasonal event's door stands: well after the countdown, beside the line, so it is a choice."""
+        z = self._clear_z(end * 0.38)
+        x = -14.0 if line_x(self.line, z) > 0 else 14.0
+        if self.width > 40:
+            x = x * 2
+        self.objects.append(self._obj("EventDoor", x, z, Event="ValentinesDay"))
 
     def _clear_z(self, z):
         """The nearest z at or after z that is clear of holes and gates on the line."""
         busy = [(p[1] - 10, p[1] + p[2] + 10) for p in self.pieces if p[0] == "Hole"]
         for o in self.objects:
-            if o["Kind"] not in ("Nail", "SpawnPoint"):
+            if o["Kind"] not in ("Nail", "SpawnPoint", "EventDoor"):
                 oz = o["Position"][2]
                 busy.append((oz - 25, oz + 25))
         moved = True

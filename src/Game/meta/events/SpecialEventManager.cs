@@ -163,8 +163,16 @@ public class SpecialEventManager : CustomBehaviour
     public void EnterSpecialEventDoor(Collider trigger)
     {
         ArgumentNullException.ThrowIfNull(trigger);
+
+        // Nails of one stack reach the veil in the same step: the first one counts.
+        var door = trigger.Node.GetComponent<SpecialEventDoor>();
+        if (door is { IsEntered: true })
+        {
+            return;
+        }
+
         trigger.Enabled = false;
-        trigger.Node.GetComponent<SpecialEventDoor>()?.MarkEntered();
+        door?.MarkEntered();
         if (GetActiveSpecialEvent() is not { } active)
         {
             return;

@@ -45,7 +45,7 @@ public sealed class SpecialEventDoorTests
     [InlineData(SpecialEventCategory.Halloween, 3, false, false)]
     [InlineData(SpecialEventCategory.ValentinesDay, 2, false, false)]
     [InlineData(SpecialEventCategory.ValentinesDay, 3, true, false)]
-    public void A_door_stands_at_the_finger_spawn_point_only_for_a_door_event_promoted_by_doors_and_not_yet_owned(
+    public void A_door_stands_at_the_level_s_door_spot_only_for_a_door_event_promoted_by_doors_and_not_yet_owned(
         SpecialEventCategory active, int promotion, bool owned, bool placed)
     {
         using var game = Boot(active, promotion: promotion, before: owned
@@ -60,7 +60,7 @@ public sealed class SpecialEventDoorTests
             var content = game.GameManager.LevelManager.ActiveLevelContent!;
             Assert.Equal(active, door.SpecialEventCategory);
             Assert.Same(content.Transform, door.Transform.Parent);
-            Assert.Equal(content.FingerSpawnPosition!.Transform.Position, door.Transform.Position);
+            Assert.Equal(content.EventDoorSpawnPosition!.Transform.Position, door.Transform.Position);
         }
     }
 
@@ -84,7 +84,10 @@ public sealed class SpecialEventDoorTests
         var valentine = events.GetActiveSpecialEvent()!;
         var door = Play(game)!;
 
-        Assert.True(LacquerLane.Game.Player.Collectibles.Collect(door.GetComponent<BoxCollider>()!, gm));
+        // Two nails of the stack reach the veil in the same step.
+        var veil = door.GetComponent<BoxCollider>()!;
+        Assert.True(LacquerLane.Game.Player.Collectibles.Collect(veil, gm));
+        Assert.True(LacquerLane.Game.Player.Collectibles.Collect(veil, gm));
         Assert.True(door.IsEntered);
         Assert.Null(events.PlacedDoor);
         Assert.Equal(1, Sent(game, "special_event_in_level_door_rwd_interacted"));
@@ -105,17 +108,20 @@ public sealed class SpecialEventDoorTests
         Assert.Equal(watched ? 1 : 0, Sent(game, "special_events_rw"));
     }
 
-    [Fact]
-    public void A_door_drawn_into_the_level_file_marks_where_the_event_s_door_stands_and_is_never_shown_itself()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_door_stands_where_the_level_file_draws_one_or_else_at_the_finger_spawn_point(bool drawn)
     {
         var folder = Directory.CreateTempSubdirectory("ll-door-").FullName;
         var level = JsonNode.Parse(File.ReadAllText(Path.Combine(LacquerLane.Engine.Storage.DataDirectory.ResolveAssets(null), "levels", "level-01.json")))!;
-        level["Objects"]!.AsArray().Add(new JsonObject
+        var objects = level["Objects"]!.AsArray();
+        objects.Remove(objects.First(o => (string?)o!["Kind"] == "EventDoor"));
+        if (drawn)
         {
-            ["Kind"] = "EventDoor",
-            ["Position"] = new JsonArray(-12, 0, 150),
-            ["Event"] = "SpringBreak",
-        });
+            objects.Add(new JsonObject { ["Kind"] = "EventDoor", ["Position"] = new JsonArray(-12, 0, 150), ["Event"] = "SpringBreak" });
+        }
+
         var path = Path.Combine(folder, "level-01.json");
         File.WriteAllText(path, level.ToJsonString());
         using var game = GameFixture.Boot(new GameFixtureOptions
@@ -130,11 +136,12 @@ public sealed class SpecialEventDoorTests
                 ["SpecialEventForcePopUpLevels"] = "1",
             },
         });
-        var authored = game.GameManager.LevelManager.ActiveLevelContent!.EventDoorSpawnPosition!;
-        Assert.False(authored.ActiveSelf);
+        var content = game.GameManager.LevelManager.ActiveLevelContent!;
+        Assert.Equal(drawn, content.EventDoorSpawnPosition is not null);
+        Assert.False(content.EventDoorSpawnPosition?.ActiveSelf ?? false);
 
         var door = Play(game)!;
         Assert.Equal(SpecialEventCategory.ValentinesDay, door.SpecialEventCategory);
-        Assert.Equal(authored.Transform.Position, door.Transform.Position);
+        Assert.Equal((content.EventDoorSpawnPosition ?? content.FingerSpawnPosition)!.Transform.Position, door.Transform.Position);
     }
 }
