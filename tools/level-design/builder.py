@@ -323,21 +323,31 @@ class Level:
                 if self.width > 40:
                     x = x * 2
             self.objects.append(self._obj("SpawnPoint", round(x, 2), z, y=1, Purpose=purpose))
-        self.event_door(end)
 
-    def event_door(self, end):
+    def event_door(self):
         """Where a seasonal event's door stands: well after the countdown, beside the line, so it is a choice."""
+        end = self.line[-1][0]
         z = self._clear_z(end * 0.38)
         x = -14.0 if line_x(self.line, z) > 0 else 14.0
         if self.width > 40:
             x = x * 2
         self.objects.append(self._obj("EventDoor", x, z, Event="ValentinesDay"))
 
+    def targets(self):
+        """Three tap targets beside the line, clear of gates: they stand only under the tap control, and pay 2, 2, 3."""
+        end = self.line[-1][0]
+        for share, multiplier in ((0.3, 2), (0.55, 2), (0.8, 3)):
+            z = self._clear_z(end * share)
+            x = -14.0 if line_x(self.line, z) > 0 else 14.0
+            if self.width > 40:
+                x = x * 2
+            self.objects.append(self._obj("Target", x, z, Multiplier=multiplier))
+
     def _clear_z(self, z):
         """The nearest z at or after z that is clear of holes and gates on the line."""
         busy = [(p[1] - 10, p[1] + p[2] + 10) for p in self.pieces if p[0] == "Hole"]
         for o in self.objects:
-            if o["Kind"] not in ("Nail", "SpawnPoint", "EventDoor"):
+            if o["Kind"] not in ("Nail", "SpawnPoint"):
                 oz = o["Position"][2]
                 busy.append((oz - 25, oz + 25))
         moved = True
@@ -384,6 +394,8 @@ class Level:
     def to_json(self, runway):
         end = self.finish(runway)
         self.spawn_points()
+        self.targets()
+        self.event_door()
         track = self.track(end)
         self.heights(track)
         line = []

@@ -37,6 +37,9 @@ public sealed class GameFixtureOptions
 
     /// <summary>The push notification the game is opened with.</summary>
     public string? PushOpen { get; init; }
+
+    /// <summary>The control mechanic, as the command line would choose it.</summary>
+    public GameMechanics? Mechanic { get; init; }
 }
 
 /// <summary>
@@ -70,7 +73,7 @@ public sealed class GameFixture : IDisposable
                 File.WriteAllText(overrideFile, JsonSerializer.Serialize(new Dictionary<string, object> { ["values"] = options.RemoteConfig }));
             }
 
-            var launch = new GameLaunchOptions { RemoteConfigFile = overrideFile, Level = options.Level, Play = options.Play, LevelFiles = options.LevelFiles, PushOpen = options.PushOpen };
+            var launch = new GameLaunchOptions { RemoteConfigFile = overrideFile, Level = options.Level, Play = options.Play, LevelFiles = options.LevelFiles, PushOpen = options.PushOpen, Mechanic = options.Mechanic };
             Func<DateTime>? now = options.Now is { } fixedNow ? () => fixedNow : null;
             GameEntry.Register(host.Runtime, launch, now);
             options.BeforeStart?.Invoke(host.Runtime);

@@ -9,7 +9,7 @@ namespace LacquerLane.Game.Autoplay;
 
 /// <summary>
 /// Plays the game through its pointer, as a player's mouse would: a swipe on the main menu starts each run, a held
-/// drag steers the finger along the level's racing line, and clicks on the screens after a run take the plain
+/// drag steers the finger along the level's racing line (and, under the tap mechanics, the start key taps on time), and clicks on the screens after a run take the plain
 /// choices (or, with <see cref="AutoplayOptions.WatchAds"/>, the rewarded ones, watching the videos out). It reads
 /// the game to decide, but only input moves the finger or ends a screen. Call <see cref="BeforeFrame"/> before
 /// every tick; the game's flow events tell it when runs start and end.
@@ -31,6 +31,7 @@ public sealed class AutoplayBot : IDisposable
     private readonly RunReport? mReport;
     private readonly BotPointer mPointer;
     private readonly LineSteering mSteering;
+    private readonly TapTiming mTaps;
     private readonly AfterRunChoices mChoices;
     private readonly RunLedger mRun = new();
     private readonly SoakProbe mSoak;
@@ -60,6 +61,7 @@ public sealed class AutoplayBot : IDisposable
         mOptions = options;
         mPointer = new BotPointer(runtime);
         mSteering = new LineSteering(runtime, mPointer, options.WatchAds);
+        mTaps = new TapTiming(runtime);
         mChoices = new AfterRunChoices(runtime, mPointer, options.WatchAds);
         mSoak = new SoakProbe(runtime);
         mShop = new ShopVisit(runtime, options.WatchAds);
@@ -133,10 +135,12 @@ public sealed class AutoplayBot : IDisposable
 
         if (mRun.IsActive && player is not null && gm.InputManager.Interactable && player.MovingEnabled && player.IsSwipeEnabled)
         {
+            mTaps.Play(gm);
             mSteering.Steer(gm, player);
             return;
         }
 
+        mTaps.Release();
         mPointer.Release();
         if (mPointer.Cooldown > 0)
         {

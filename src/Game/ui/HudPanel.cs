@@ -76,6 +76,16 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
     // The back key during a run pauses it.
     public override void EscapeClicked() => UIManager.PauseRun();
 
+    // The start key (Space) and the pad's A tap, as a press on the screen does.
+    public override void ConfirmClicked()
+    {
+        if (GameManager.InputManager.Interactable)
+        {
+            HideSwipeTutorial();
+            GameManager.InputManager.Touched();
+        }
+    }
+
     public override void ShowPanel()
     {
         UpdateLabels();
@@ -170,6 +180,9 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         GameManager.InputManager.Touched(eventData);
         mTouchInitialPos = eventData.Position;
         mTouchFinalPos = eventData.Position;
+
+        // A press is also the tap of the tap mechanics; a drag that follows still steers.
+        GameManager.InputManager.Touched();
     }
 
     public void OnDrag(PointerEventData eventData)
