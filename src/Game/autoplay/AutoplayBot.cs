@@ -37,6 +37,7 @@ public sealed class AutoplayBot : IDisposable
     private readonly SoakProbe mSoak;
     private readonly ShopVisit mShop;
     private readonly RewardScreens mRewards;
+    private readonly EventVisit mEvents;
     private readonly PurchaseTurns mPurchaseTurns = new();
     private readonly UpgradeBuyer mUpgrades;
 
@@ -66,6 +67,7 @@ public sealed class AutoplayBot : IDisposable
         mSoak = new SoakProbe(runtime);
         mShop = new ShopVisit(runtime, options.WatchAds);
         mRewards = new RewardScreens(runtime, options.WatchAds);
+        mEvents = new EventVisit(runtime, options.WatchAds);
         mUpgrades = new UpgradeBuyer(runtime, mPurchaseTurns);
         mContentCursor = options.Contents?.First ?? 0;
         if (options.ReportPath is { } path)
@@ -151,6 +153,16 @@ public sealed class AutoplayBot : IDisposable
         if (!mRun.IsActive && mRewards.NextClick(gm, mShop.IsOpen, out var rewardAt))
         {
             if (rewardAt is { } at)
+            {
+                mPointer.Click(at);
+            }
+
+            return;
+        }
+
+        if (!mRun.IsActive && mEvents.NextClick(gm, out var eventAt))
+        {
+            if (eventAt is { } at)
             {
                 mPointer.Click(at);
             }
@@ -310,6 +322,12 @@ public sealed class AutoplayBot : IDisposable
         {
             mPointer.Click(keyVideo);
             mPointer.Cooldown = KEY_VIDEO_WAIT_FRAMES;
+            return;
+        }
+
+        if (mEvents.AtMenu(gm, menu, out var eventButton))
+        {
+            mPointer.Click(eventButton);
             return;
         }
 

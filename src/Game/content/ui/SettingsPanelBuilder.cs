@@ -131,7 +131,13 @@ public static class SettingsPanelBuilder
             UiKit.Icon(row.Node, "Icon", icon, 80f, new Vector2(1f, 0.5f), new Vector2(-330f, 0f)).Color = UiKit.Lilac;
         }
 
-        var track = UiKit.Rect(row.Node, "Toggle" + name, new Vector2(1f, 0.5f), new Vector2(200f, 100f), new Vector2(-110f, 0f));
+        return Switch(row.Node, "Toggle" + name, new Vector2(1f, 0.5f), new Vector2(-110f, 0f));
+    }
+
+    /// <summary>The switch alone (pink track, knob right when on; grey off track as its first child).</summary>
+    internal static CustomToggle Switch(Node parent, string name, Vector2 anchor, Vector2 position)
+    {
+        var track = UiKit.Rect(parent, name, anchor, new Vector2(200f, 100f), position);
         UiKit.Fill(track.Node, UiKit.Pink, 50f, raycast: true);
         var toggle = track.Node.AddComponent<CustomToggle>();
         toggle.Transition = SelectableTransition.None;

@@ -1,5 +1,7 @@
+using System.Collections;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Physics;
+using LacquerLane.Engine.Timing;
 using LacquerLane.Game.Core;
 using LacquerLane.Game.Services.Platform;
 
@@ -21,9 +23,13 @@ public class SpecialEventManager : CustomBehaviour
     protected bool mIsOnPreview;
     private bool mSubscribed;
     private SpecialEventDoor? mPlacedDoor;
+    [NonCloned] private Routine? mForcePopUp;
 
     /// <summary>The event door standing on the level being played, if one was placed and not yet entered.</summary>
     public SpecialEventDoor? PlacedDoor => mPlacedDoor is { IsDestroyed: false, IsEntered: false } door ? door : null;
+
+    /// <summary>True while a pop-up of the event panel waits for the menu and a video.</summary>
+    public bool IsForcePopUpWaiting => mForcePopUp is not null;
 
     protected override void OnDestroy()
     {
@@ -52,6 +58,59 @@ public class SpecialEventManager : CustomBehaviour
         {
             e.Initialize(gameManager);
         }
+
+        var remote = gameManager.RemoteConfigManager;
+        if (remote.GetSpecialEventForcePopUp() == 1
+            && GetActiveSpecialEvent() is { } active
+            && active.GetForcedPopUpCount() < remote.GetSpecialEventForcePopUpCount()
+            && !active.IsBundleOpen())
+        {
+            StartForcePopUp();
+        }
+    }
+
+    /// <summary>A mission completed: the event panel pops up again once the main menu is back.</summary>
+    public void ShowSpecialEventForcePopUpOnRestartToMainMenu()
+    {
+        Runtime.Log.Info("ShowSpecialEventForcePopUpOnRestartToMainMenu");
+        StartForcePopUp();
+    }
+
+    /// <summary>True when a rewarded video is ready and the main menu is fully shown.</summary>
+    public bool IsMainMenuPanelOpenAndRewardedReady() =>
+        GameManager.AdsManager.IsRewardedReadyToShow()
+        && GameManager.UIManager?.GetPanel(Panels.MainMenu) is { CanvasGroup.Alpha: 1f } menu
+        && menu.Node.ActiveInHierarchy;
+
+    /// <summary>Waits, a frame at a time, for the menu and a ready video, then shows the running event's panel.</summary>
+    public IEnumerator SpecialEventForcePopUp()
+    {
+        while (!IsMainMenuPanelOpenAndRewardedReady())
+        {
+            yield return null;
+        }
+
+        mForcePopUp = null;
+        if (GetActiveSpecialEvent() is { } active)
+        {
+            ShowPromotedPanel(active);
+        }
+    }
+
+    // One pop-up waits at a time: a second request while one waits would show the panel twice over.
+    private void StartForcePopUp()
+    {
+        if (mForcePopUp is null)
+        {
+            mForcePopUp = StartRoutine(SpecialEventForcePopUp());
+        }
+    }
+
+    private void ShowPromotedPanel(SpecialEventBase active)
+    {
+        GameManager.UIManager.GetSpecialEventPanel(active.SpecialEventCategory)?.ShowPanel();
+        active.IncreaseForcedPopUpCount();
+        GameManager.CustomEventManager.SendSpecialEventForcePopUpShown((int)active.SpecialEventCategory, GameManager.RemoteConfigManager.GetSpecialEventForcePopUp());
     }
 
     public SpecialEventBase? GetSpecialEvent(SpecialEventCategory category)
@@ -80,6 +139,20 @@ public class SpecialEventManager : CustomBehaviour
 
         Runtime.Log.Error("Special Event Not Found" + typeof(T).Name);
         return null;
+    }
+
+    /// <summary>The event whose Gorgeous item of this kind has this id, else none.</summary>
+    public SpecialEventCategory EventOfItem(CustomizationType type, int id)
+    {
+        foreach (var e in SpecialEvents)
+        {
+            if (e.ItemID(type) == id)
+            {
+                return e.SpecialEventCategory;
+            }
+        }
+
+        return SpecialEventCategory.None;
     }
 
     /// <summary>The event the remote configuration runs, or null.</summary>
@@ -129,8 +202,20 @@ public class SpecialEventManager : CustomBehaviour
         // Marked first, so the camera choosing its colours as the event activates already sees the preview.
         mIsOnPreview = true;
         active.ActivateSpecialEvent();
+        active.ShowSpecialItemsPreview();
         GameManager.SpecialEventChanged(active.SpecialEventCategory);
         GameManager.CustomEventManager.SendSpecialEventEnvironmentPreviewLoaded((int)active.SpecialEventCategory);
+    }
+
+    /// <summary>Back from a preview level: the player wears their own items again and the event panel shows.</summary>
+    public void CloseSpecialEventPreview()
+    {
+        mIsOnPreview = false;
+        GameManager.CustomizationManager.CustomizeAllItem();
+        if (GetActiveSpecialEvent() is { } active)
+        {
+            ShowPromotedPanel(active);
+        }
     }
 
     /// <summary>The door template of an event; only Valentine's Day and Spring Break have one.</summary>
@@ -253,9 +338,7 @@ public class SpecialEventManager : CustomBehaviour
 
         if (mIsOnPreview)
         {
-            active.IncreaseForcedPopUpCount();
-            GameManager.CustomEventManager.SendSpecialEventForcePopUpShown((int)active.SpecialEventCategory, GameManager.RemoteConfigManager.GetSpecialEventForcePopUp());
-            mIsOnPreview = false;
+            CloseSpecialEventPreview();
         }
     }
 }
