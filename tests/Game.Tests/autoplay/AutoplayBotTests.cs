@@ -139,9 +139,10 @@ public sealed class AutoplayBotTests
     [Fact]
     public void A_bot_that_watches_videos_enters_the_event_door_and_its_report_names_the_event()
     {
-        // Valentine's Day, promoted by doors; content 8 is a door level.
-        using var game = GameFixture.Boot(new GameFixtureOptions { Now = new DateTime(2026, 2, 12, 12, 0, 0), Level = 9 });
-        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { Contents = new ContentRange(8, 8), WatchAds = true });
+        // Valentine's Day, promoted by doors; level 9 plays content 8, a door level. The run starts at launch, before
+        // the bot could win the world on the event's screen (after which no door stands).
+        using var game = GameFixture.Boot(new GameFixtureOptions { Now = new DateTime(2026, 2, 12, 12, 0, 0), Level = 9, Play = true });
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = 9, WatchAds = true });
         var records = new List<RunRecord>();
         bot.RunFinished += records.Add;
 
@@ -150,7 +151,7 @@ public sealed class AutoplayBotTests
         Assert.Null(bot.Failure);
         var valentine = game.GameManager.SpecialEventManager.GetActiveSpecialEvent()!;
         Assert.Equal(LacquerLane.Game.Core.SpecialEventCategory.ValentinesDay, valentine.SpecialEventCategory);
-        Assert.Equal(1, valentine.GetViewedRewardedCountForBundle());
+        Assert.Single(game.GameManager.Platform.AnalyticsLog.Recent, r => r.Name == "special_event_in_level_door_rwd_watched");
         Assert.Equal("ValentinesDay", Assert.Single(records).Event);
     }
 
