@@ -45,6 +45,12 @@ public class LevelContent : CustomBehaviour
     public Node? KeySpawnPosition;
     public Node? FingerSpawnPosition;
 
+    /// <summary>
+    /// A door drawn into the level file: it marks where an event's door stands on this level (otherwise it stands at
+    /// the finger spawn position) and is itself never shown in the game.
+    /// </summary>
+    public Node? EventDoorSpawnPosition;
+
     // How many fingers the level's runner runs with (above 1 for a multi-finger runner).
     public int FingerCount = 1;
     public Node? BonusSmokeParticle;
