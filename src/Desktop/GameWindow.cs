@@ -137,6 +137,7 @@ internal sealed class GameWindow : IDisposable
         var fixedStep = options.Frames is not null || options.BenchFrames;
         var session = options.BenchFrames ? new Bench.SessionFrames() : null;
         var exitCode = 0;
+        var warmed = false;
         for (var frame = 1; !(bool)Raylib.WindowShouldClose() && !runtime.QuitRequested; frame++)
         {
             input.Poll(runtime);
@@ -154,6 +155,12 @@ internal sealed class GameWindow : IDisposable
             display.Update(runtime);
             audio.Update(runtime, dt);
             var drawStart = Stopwatch.GetTimestamp();
+
+            // Once the menu is up, what play would otherwise set up on its first use is set up in the idle frames.
+            if (!warmed && startup.MenuReady)
+            {
+                warmed = _renderer.WarmAhead = true;
+            }
 
             Raylib.BeginDrawing();
             DrawFrame(runtime);

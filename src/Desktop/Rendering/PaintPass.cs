@@ -8,7 +8,9 @@ namespace LacquerLane.Desktop.Rendering;
 /// Runs the frame's paint passes on the GPU. Each paintable surface gets a cell in three 2048² atlases (mask,
 /// support, extended islands) with its first pass, so painting never creates a target once the atlases exist. The
 /// cell stays with the surface while the game keeps it for reuse (a reused surface's first pass clears it) and goes
-/// back only when the surface is dropped for good. A frame without passes draws nothing here.
+/// back only when the surface is dropped for good. A frame without passes draws nothing here. The atlases and the
+/// programs' first draws are set up ahead, a step per idle frame (<see cref="WarmStep"/>): on software GL the first
+/// stroke of a session would otherwise pay for them in one frame of play.
 /// </summary>
 internal sealed unsafe class PaintPass : IDisposable
 {
@@ -39,6 +41,7 @@ internal sealed unsafe class PaintPass : IDisposable
     private RenderTexture2D _support;
     private RenderTexture2D _extended;
     private bool _warnedFull;
+    private bool _warm;
 
     public PaintPass(GpuCache cache)
     {
@@ -118,11 +121,11 @@ internal sealed unsafe class PaintPass : IDisposable
                     Splat(pass, cell);
                     break;
                 case PaintCommandKind.CopyToSupport:
-                    Draw(_support, _copy, cell, pass.Surface, _locCopySource, _mask.Texture);
+                    Draw(_support, _copy, cell, IslandsOf(pass.Surface), _locCopySource, _mask.Texture);
                     break;
                 case PaintCommandKind.ExtendIslands:
                     _extend.Set(_locOffset, MathF.Max(pass.IslandOffset, 0f));
-                    Draw(_extended, _extend, cell, pass.Surface, _locExtendSource, _mask.Texture);
+                    Draw(_extended, _extend, cell, IslandsOf(pass.Surface), _locExtendSource, _mask.Texture);
                     break;
             }
 
@@ -140,17 +143,56 @@ internal sealed unsafe class PaintPass : IDisposable
         _splat.Set(_locHardness, pass.Hardness);
         _splat.Set(_locStrength, pass.Strength);
         _splat.Set(_locColor, new Vector4(pass.Color.R, pass.Color.G, pass.Color.B, pass.Color.A));
-        Draw(_mask, _splat, cell, pass.Surface, _locSupport, _support.Texture);
+        Draw(_mask, _splat, cell, IslandsOf(pass.Surface), _locSupport, _support.Texture);
     }
 
-    private void Draw(RenderTexture2D into, PaintProgram program, int cell, PaintSurface surface, int sourceLocation, Texture2D source)
+    private Texture2D IslandsOf(PaintSurface surface) => _cache.GetTexture(surface.Islands.Texture).Texture;
+
+    /// <summary>
+    /// Does the next piece of the set-up the first stroke would need: one atlas, or else one draw of every program
+    /// into a free cell (cleared again after), so the driver has built each program's state. Cheap once all is done.
+    /// </summary>
+    /// <returns>False once there is nothing left to set up.</returns>
+    public bool WarmStep()
+    {
+        if (_warm)
+        {
+            return false;
+        }
+
+        if (LoadNextAtlas())
+        {
+            return true;
+        }
+
+        _warm = true;
+        if (_free.Count == 0)
+        {
+            return false;
+        }
+
+        // The islands map is a point-sampled RGBA texture, as raylib's default white one is.
+        var cell = _free.Peek();
+        var islands = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        Draw(_mask, _splat, cell, islands, _locSupport, _support.Texture);
+        Draw(_support, _copy, cell, islands, _locCopySource, _mask.Texture);
+        Draw(_extended, _extend, cell, islands, _locExtendSource, _mask.Texture);
+        ClearCell(_mask, cell);
+        ClearCell(_support, cell);
+        ClearCell(_extended, cell);
+        return false;
+    }
+
+    private static void Draw(RenderTexture2D into, PaintProgram program, int cell, Texture2D islands, int sourceLocation, Texture2D source)
     {
         var origin = new Vector2((cell % Cells) * Cell, (cell / Cells) * Cell);
         Raylib.BeginTextureMode(into);
         Raylib.BeginShaderMode(program.Shader);
         Raylib.BeginBlendMode(BlendMode.Custom);
         program.Set(program.CellOrigin, origin);
-        Raylib.SetShaderValueTexture(program.Shader, program.Islands, _cache.GetTexture(surface.Islands.Texture).Texture);
+        Raylib.SetShaderValueTexture(program.Shader, program.Islands, islands);
         Raylib.SetShaderValueTexture(program.Shader, sourceLocation, source);
         Raylib.DrawRectangleRec(TopDown(origin), Color.White);
         Raylib.EndBlendMode();
@@ -206,18 +248,38 @@ internal sealed unsafe class PaintPass : IDisposable
 
     private void EnsureAtlases()
     {
-        if (_mask.Id != 0)
+        while (LoadNextAtlas())
         {
-            return;
+        }
+    }
+
+    // Loads the first atlas still missing (the cells come with the first); false when all three are there.
+    private bool LoadNextAtlas()
+    {
+        if (_mask.Id == 0)
+        {
+            _mask = Load();
+            for (var i = (Cells * Cells) - 1; i >= 0; i--)
+            {
+                _free.Push(i);
+            }
+
+            return true;
         }
 
-        _mask = Load();
-        _support = Load();
-        _extended = Load();
-        for (var i = (Cells * Cells) - 1; i >= 0; i--)
+        if (_support.Id == 0)
         {
-            _free.Push(i);
+            _support = Load();
+            return true;
         }
+
+        if (_extended.Id == 0)
+        {
+            _extended = Load();
+            return true;
+        }
+
+        return false;
 
         static RenderTexture2D Load()
         {
@@ -235,11 +297,12 @@ internal sealed unsafe class PaintPass : IDisposable
         _splat.Dispose();
         _copy.Dispose();
         _extend.Dispose();
-        if (_mask.Id != 0)
+        foreach (var atlas in (ReadOnlySpan<RenderTexture2D>)[_mask, _support, _extended])
         {
-            Raylib.UnloadRenderTexture(_mask);
-            Raylib.UnloadRenderTexture(_support);
-            Raylib.UnloadRenderTexture(_extended);
+            if (atlas.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(atlas);
+            }
         }
     }
 

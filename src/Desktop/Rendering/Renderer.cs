@@ -107,6 +107,12 @@ internal sealed class Renderer : IDisposable
     // loader) does not wait for them.
     private LightingShader Shader => _shader ??= LightingShader.Load(instanced: false);
 
+    /// <summary>
+    /// Set once the game is idle enough (its menu ready) for the first paint stroke's set-up to be done ahead, a
+    /// step per frame without strokes.
+    /// </summary>
+    public bool WarmAhead { get; set; }
+
     /// <summary>What an object without a material of its own is drawn with.</summary>
     public static EngineMaterial DefaultMaterial => FallbackMaterial;
 
@@ -127,6 +133,11 @@ internal sealed class Renderer : IDisposable
         if (_paint is null && (camera is not null || runtime.Paint.Count > 0))
         {
             _paint = new PaintPass(_cache);
+        }
+
+        if (WarmAhead && runtime.Paint.Count == 0 && _paint is not null && !_paint.WarmStep())
+        {
+            WarmAhead = false;
         }
 
         _paint?.Run(runtime.Paint);
