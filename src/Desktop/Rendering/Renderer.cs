@@ -23,8 +23,7 @@ internal sealed class Renderer : IDisposable
 {
     private static readonly EngineMaterial FallbackMaterial = new("fallback");
 
-    private readonly LightingShader _shader;
-    private readonly LightingShader _instancedShader;
+    private readonly LightingShaders _shaders = new();
     private readonly GpuCache _cache;
     private readonly List<TransparentDraw> _transparent = new();
     private readonly Comparison<TransparentDraw> _farFirst = TransparentDraw.FarFirst;
@@ -37,6 +36,7 @@ internal sealed class Renderer : IDisposable
     private readonly ViewStamp _stamp = new();
     private readonly List<ParticleSystem> _foundParticles = new();
     private readonly ShadowPass _shadows = new();
+    private readonly SkyPass _sky = new();
 
     /// <summary>
     /// In the main view, objects up to this radius are dropped once any part of them comes this close to the
@@ -63,8 +63,6 @@ internal sealed class Renderer : IDisposable
     public Renderer(GpuCache cache)
     {
         _cache = cache;
-        _shader = LightingShader.Load(instanced: false);
-        _instancedShader = LightingShader.Load(instanced: true);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _particles = new ParticlePass(cache);
         _paint = new PaintPass(cache);
@@ -74,7 +72,10 @@ internal sealed class Renderer : IDisposable
     public int PaintPasses => _paint.PassCount;
 
     /// <summary>False when the GL driver rejected the lighting shader (the scene then draws unlit).</summary>
-    public bool ShaderValid => _shader.IsValid && _instancedShader.IsValid;
+    public bool ShaderValid => _shaders.IsValid;
+
+    /// <summary>Builds of the lighting shader compiled so far.</summary>
+    public int ShaderBuilds => _shaders.BuiltCount;
 
     /// <summary>Objects drawn last frame.</summary>
     public int DrawCount { get; private set; }
@@ -102,9 +103,6 @@ internal sealed class Renderer : IDisposable
 
     /// <summary>Set by the render benchmark to time the phases of the main view; null in the game.</summary>
     public Bench.FramePhases? Phases { get; set; }
-
-    /// <summary>The instanced variant, for batches that share a mesh and a material.</summary>
-    public LightingShader InstancedShader => _instancedShader;
 
     /// <summary>What an object without a material of its own is drawn with.</summary>
     public static EngineMaterial DefaultMaterial => FallbackMaterial;
@@ -148,7 +146,7 @@ internal sealed class Renderer : IDisposable
         _dropNear = main;
         if (main)
         {
-            SkyPass.Draw(camera, runtime.Render, BendOf(runtime.Render), width, height);
+            _sky.Draw(camera, runtime.Render, BendOf(runtime.Render), width, height);
         }
 
         Begin(camera, runtime.Render, width, height);
@@ -172,7 +170,7 @@ internal sealed class Renderer : IDisposable
             ShadowCount = _shadows.Count;
         }
 
-        _shadows.Draw(_instancedShader, _white, _cache, _bend);
+        _shadows.Draw(_shaders, _white, _cache, _bend);
         _shadows.Clear();
         if (_transparent.Count > 0)
         {
@@ -313,8 +311,7 @@ internal sealed class Renderer : IDisposable
         var cameraPosition = camera.Transform.Position;
         _cameraHeight = cameraPosition.Y;
         var skyTop = SkyPass.TopColor(settings, camera.BackgroundColor);
-        _shader.SetFrame(settings, cameraPosition, skyTop);
-        _instancedShader.SetFrame(settings, cameraPosition, skyTop);
+        _shaders.SetFrame(settings, cameraPosition, skyTop);
     }
 
     private static Vector2 BendOf(RenderSettings settings) =>
@@ -342,8 +339,8 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        SetMaterial(_shader, material, bend);
-        Raylib.DrawMesh(gpu, _shader.Material, RaylibConvert.ToRaylib(localToWorld));
+        var shader = SetMaterial(material, bend, material.Color, instanced: false);
+        Raylib.DrawMesh(gpu, shader.Material, RaylibConvert.ToRaylib(localToWorld));
         DrawCount++;
     }
 
@@ -360,8 +357,8 @@ internal sealed class Renderer : IDisposable
 
         if (count == 1)
         {
-            SetMaterial(_shader, material, bend: true, color);
-            Raylib.DrawMesh(gpu, _shader.Material, transforms[0]);
+            var shader = SetMaterial(material, bend: true, color, instanced: false);
+            Raylib.DrawMesh(gpu, shader.Material, transforms[0]);
         }
         else
         {
@@ -370,10 +367,10 @@ internal sealed class Renderer : IDisposable
                 InstanceTint.Put(ref transforms[i], color);
             }
 
-            SetMaterial(_instancedShader, material, bend: true, EngineColor.White);
+            var shader = SetMaterial(material, bend: true, EngineColor.White, instanced: true);
             fixed (Matrix4x4* p = transforms)
             {
-                Raylib.DrawMeshInstanced(gpu, _instancedShader.Material, p, count);
+                Raylib.DrawMeshInstanced(gpu, shader.Material, p, count);
             }
         }
 
@@ -384,13 +381,12 @@ internal sealed class Renderer : IDisposable
     {
         _particles.Dispose();
         _paint.Dispose();
-        _shader.Dispose();
-        _instancedShader.Dispose();
+        _shaders.Dispose();
+        _sky.Dispose();
     }
 
-    private void SetMaterial(LightingShader shader, EngineMaterial material, bool bend) => SetMaterial(shader, material, bend, material.Color);
-
-    private void SetMaterial(LightingShader shader, EngineMaterial material, bool bend, EngineColor color)
+    /// <summary>Picks the build of the lighting shader the material needs and sets it up for the next draw.</summary>
+    private LightingShader SetMaterial(EngineMaterial material, bool bend, EngineColor color, bool instanced)
     {
         var texture = _white;
         var uvRect = GpuCache.FullRect;
@@ -401,15 +397,12 @@ internal sealed class Renderer : IDisposable
             uvRect = gpuTexture.UvRect;
         }
 
-        shader.SetObject(color, texture, material.Emission, material.Gloss, material.Lit, (float)material.Shading, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
-        if (material.PaintMask is { } mask && PaintPass.TryGetRect(mask, out var paintRect))
-        {
-            shader.SetPaint(_paint.Shown, paintRect, painted: true);
-        }
-        else
-        {
-            shader.SetPaint(default, default, painted: false);
-        }
+        var painted = material.PaintMask is { } mask && PaintPass.TryGetRect(mask, out var paintRect) ? paintRect : (Vector4?)null;
+        var variant = ShaderVariant.Of(material.Lit, material.Shading, material.Gloss, texture.Id != _white.Id, painted.HasValue, _shaders.High, instanced);
+        var shader = _shaders.Get(variant);
+        shader.SetObject(color, texture, material.Emission, material.Gloss, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
+        shader.SetPaint(_paint.Shown, painted.GetValueOrDefault(), painted.HasValue);
+        return shader;
     }
 
     private void Visit(Transform t)
@@ -492,8 +485,8 @@ internal sealed class Renderer : IDisposable
                 if (_cache.TryGetMesh(batch.Mesh, out var gpu))
                 {
                     var model = batch.Transforms[0];
-                    SetMaterial(_shader, batch.Material, batch.Bend, InstanceTint.Take(ref model));
-                    Raylib.DrawMesh(gpu, _shader.Material, model);
+                    var shader = SetMaterial(batch.Material, batch.Bend, InstanceTint.Take(ref model), instanced: false);
+                    Raylib.DrawMesh(gpu, shader.Material, model);
                     DrawCount++;
                 }
 
@@ -503,10 +496,10 @@ internal sealed class Renderer : IDisposable
             if (_cache.TryGetMesh(batch.Mesh, out var mesh))
             {
                 // Each instance carries its own colour.
-                SetMaterial(_instancedShader, batch.Material, batch.Bend, EngineColor.White);
+                var shader = SetMaterial(batch.Material, batch.Bend, EngineColor.White, instanced: true);
                 fixed (Matrix4x4* transforms = batch.Transforms)
                 {
-                    Raylib.DrawMeshInstanced(mesh, _instancedShader.Material, transforms, batch.Count);
+                    Raylib.DrawMeshInstanced(mesh, shader.Material, transforms, batch.Count);
                 }
 
                 DrawCount += batch.Count;
