@@ -306,7 +306,7 @@ internal sealed class Renderer : IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * (Math.PI / 180.0), aspect, _near, _far));
         Rlgl.SetMatrixModelView(RaylibConvert.ViewMatrix(_worldToCamera));
         _cull.Set(_worldToCamera, _near, VisibleFar(camera, settings), camera.FieldOfView, (float)aspect, _bend);
-        _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, height);
+        _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, height, settings.Quality);
 
         var cameraPosition = camera.Transform.Position;
         _cameraHeight = cameraPosition.Y;
