@@ -156,7 +156,7 @@ internal static class RenderBenchMode
             _cameraPosition = camera.Transform.Position;
             _clear = RaylibConvert.ToRaylib(camera.BackgroundColor);
             _bend = new Vector2(_settings.Bend.Horizontal, _settings.Bend.Vertical);
-            _cull.Set(camera.ViewMatrix, camera.NearClip, Renderer.VisibleFar(camera, _settings), camera.FieldOfView, aspect, _bend);
+            _cull.Set(camera.ViewMatrix, camera.NearClip, ViewCollector.VisibleFar(camera, _settings), camera.FieldOfView, aspect, _bend);
             _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, Raylib.GetRenderHeight(), _settings.Quality);
             _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var cache = new GpuCache();

@@ -21,44 +21,19 @@ namespace LacquerLane.Desktop.Rendering;
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
-    private static readonly EngineMaterial FallbackMaterial = new("fallback");
-
     private readonly LightingShaders _shaders = new();
     private readonly GpuCache _cache;
-    private readonly List<TransparentDraw> _transparent = new();
-    private readonly Comparison<TransparentDraw> _farFirst = TransparentDraw.FarFirst;
-    private readonly InstanceBatches _batches = new();
+    private readonly ViewCollector _view = new();
     private readonly Texture2D _white;
     private readonly ParticlePass _particles;
     private readonly PaintPass _paint;
     private readonly List<EngineCamera> _targetCameras = new();
     private readonly Dictionary<EngineCamera, ulong> _drawnStamps = new(ReferenceEqualityComparer.Instance);
     private readonly ViewStamp _stamp = new();
-    private readonly List<ParticleSystem> _foundParticles = new();
-    private readonly ShadowPass _shadows = new();
     private readonly SkyPass _sky = new();
 
-    /// <summary>
-    /// In the main view, objects up to this radius are dropped once any part of them comes this close to the
-    /// camera (which follows the finger from well over this distance away).
-    /// </summary>
-    public const float NearDropDistance = 16f;
-
-    /// <summary>The largest radius <see cref="NearDropDistance"/> applies to: fragments, coins and nails, not gates.</summary>
-    public const float NearDropRadius = 7f;
-
-    /// <summary>In the main view, small objects that rise this close below the camera's height are dropped too.</summary>
-    public const float HighDropDistance = 10f;
-
     private Matrix4x4 _worldToCamera;
-    private float _near;
-    private float _far;
     private Vector2 _bend;
-    private float _pixelsPerUnit;
-    private ViewCull _cull;
-    private RenderSettings? _settings;
-    private bool _dropNear;
-    private float _cameraHeight;
 
     public Renderer(GpuCache cache)
     {
@@ -105,7 +80,7 @@ internal sealed class Renderer : IDisposable
     public Bench.FramePhases? Phases { get; set; }
 
     /// <summary>What an object without a material of its own is drawn with.</summary>
-    public static EngineMaterial DefaultMaterial => FallbackMaterial;
+    public static EngineMaterial DefaultMaterial => ViewCollector.DefaultMaterial;
 
     /// <summary>
     /// Draws every camera with a target texture into it, then clears the current target (the window, of
@@ -142,51 +117,48 @@ internal sealed class Renderer : IDisposable
     {
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.BackgroundColor));
 
-        // Previews into textures keep their flat background and stand close to what they show.
-        _dropNear = main;
+        // Previews into textures keep their flat background.
         if (main)
         {
-            _sky.Draw(camera, runtime.Render, BendOf(runtime.Render), width, height);
+            _sky.Draw(camera, runtime.Render, ViewCollector.BendOf(runtime.Render), width, height);
         }
 
         Begin(camera, runtime.Render, width, height);
-
-        var scenes = runtime.Scenes.Loaded;
-        for (var s = 0; s < scenes.Count; s++)
+        _view.Begin(camera, runtime.Render, width, height, main);
+        _view.Collect(runtime);
+        CulledCount += _view.CulledCount;
+        var found = _view.Particles;
+        for (var i = 0; i < found.Count; i++)
         {
-            var roots = scenes[s].Roots;
-            for (var r = 0; r < roots.Count; r++)
-            {
-                Visit(roots[r]);
-            }
+            _particles.Add(found[i]);
         }
 
         Phases?.Mark(Bench.FramePhases.Collect);
-        DrawBatches();
+        DrawBatches(_view.Batches);
         Phases?.Mark(Bench.FramePhases.Opaque);
         _particles.DrawOpaqueMeshes(this);
         if (main)
         {
-            ShadowCount = _shadows.Count;
+            ShadowCount = _view.Shadows.Count;
         }
 
-        _shadows.Draw(_shaders, _white, _cache, _bend);
-        _shadows.Clear();
-        if (_transparent.Count > 0)
+        _view.Shadows.Draw(_shaders, _white, _cache, _bend);
+        var transparent = _view.Transparent;
+        if (transparent.Count > 0)
         {
-            _transparent.Sort(_farFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (var i = 0; i < _transparent.Count; i++)
+            for (var i = 0; i < transparent.Count; i++)
             {
-                var d = _transparent[i];
+                var d = transparent[i];
                 Submit(d.Mesh, d.Material, d.Renderer.Bend, d.Renderer.Transform.LocalToWorldMatrix);
             }
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
-            _transparent.Clear();
         }
+
+        _view.EndView();
 
         _particles.DrawBlended(this, _worldToCamera, RaylibConvert.ViewMatrix(_worldToCamera), _bend, runtime.Render);
         if (ShowColliders)
@@ -296,39 +268,16 @@ internal sealed class Renderer : IDisposable
     public void Begin(EngineCamera camera, RenderSettings settings, int width, int height)
     {
         _worldToCamera = camera.ViewMatrix;
-        _near = camera.NearClip;
-        _far = camera.FarClip;
-        _settings = settings;
-        _bend = BendOf(settings);
+        _bend = ViewCollector.BendOf(settings);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         var aspect = height > 0 ? width / (double)height : 1.0;
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * (Math.PI / 180.0), aspect, _near, _far));
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * (Math.PI / 180.0), aspect, camera.NearClip, camera.FarClip));
         Rlgl.SetMatrixModelView(RaylibConvert.ViewMatrix(_worldToCamera));
-        _cull.Set(_worldToCamera, _near, VisibleFar(camera, settings), camera.FieldOfView, (float)aspect, _bend);
-        _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, height, settings.Quality);
 
         var cameraPosition = camera.Transform.Position;
-        _cameraHeight = cameraPosition.Y;
         var skyTop = SkyPass.TopColor(settings, camera.BackgroundColor);
         _shaders.SetFrame(settings, cameraPosition, skyTop);
-    }
-
-    private static Vector2 BendOf(RenderSettings settings) =>
-        settings.Bend.Enabled ? new Vector2(settings.Bend.Horizontal, settings.Bend.Vertical) : Vector2.Zero;
-
-    /// <summary>
-    /// How far anything can be seen: the far plane, or the fog's end when the fog fades into the background
-    /// colour (past it every pixel is exactly that colour; the bend never brings a point nearer than its depth).
-    /// </summary>
-    public static float VisibleFar(EngineCamera camera, RenderSettings settings)
-    {
-        var fogHidesAll = settings.FogEnabled
-            && settings.FogEnd > settings.FogStart
-            && RaylibConvert.ToRaylib(settings.FogColor) is var fog
-            && RaylibConvert.ToRaylib(camera.BackgroundColor) is var sky
-            && fog.R == sky.R && fog.G == sky.G && fog.B == sky.B;
-        return fogHidesAll ? MathF.Min(camera.FarClip, settings.FogEnd) : camera.FarClip;
     }
 
     /// <summary>Draws one mesh with a material at a world matrix (System.Numerics layout).</summary>
@@ -405,77 +354,9 @@ internal sealed class Renderer : IDisposable
         return shader;
     }
 
-    private void Visit(Transform t)
+    private unsafe void DrawBatches(InstanceBatches batches)
     {
-        var node = t.Node;
-        if (!node.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var (renderer, mesh) = DrawnNode.Find(node, _foundParticles);
-        for (var i = 0; i < _foundParticles.Count; i++)
-        {
-            _particles.Add(_foundParticles[i]);
-        }
-
-        _foundParticles.Clear();
-        if (renderer is not null)
-        {
-            Queue(renderer, mesh!, t);
-        }
-
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            Visit(t.GetChild(i));
-        }
-    }
-
-    private void Queue(MeshRenderer renderer, EngineMesh mesh, Transform t)
-    {
-        var localToWorld = t.LocalToWorldMatrix;
-        var (center, radius) = DrawnNode.Sphere(mesh, t, localToWorld);
-        if (!_cull.IsVisible(center, radius, renderer.Bend, out var ahead))
-        {
-            CulledCount++;
-            return;
-        }
-
-        var ground = t.Node.Layer == Layers.GroundLayer;
-        if (_dropNear && !ground && IsFlyingIntoCamera(ahead, radius, _cameraHeight - center.Y))
-        {
-            CulledCount++;
-            return;
-        }
-
-        var material = renderer.DrawMaterial ?? FallbackMaterial;
-        if (!ground && renderer.CastShadows && renderer.Bend && material.Lit && _settings is not null)
-        {
-            _shadows.Add(mesh, localToWorld, _settings);
-        }
-
-        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, t.LossyScale), ahead, _pixelsPerUnit);
-        if (material.Transparent)
-        {
-            _transparent.Add(new TransparentDraw(renderer, mesh, material, ahead));
-            return;
-        }
-
-        _batches.Add(mesh, material, renderer.Bend, RaylibConvert.ToRaylib(localToWorld), ahead, ground);
-    }
-
-    /// <summary>
-    /// True for a small object (a fragment, a coin, a nail) that has come so close to the main camera, or flown so
-    /// high towards it (<paramref name="belowCamera"/>: how far its centre is below the camera), that it would fill
-    /// the view or cross the HUD at the top: it is dropped rather than drawn. Nothing in play comes near either.
-    /// </summary>
-    public static bool IsFlyingIntoCamera(float ahead, float radius, float belowCamera) =>
-        radius <= NearDropRadius && (ahead - radius < NearDropDistance || belowCamera < HighDropDistance);
-
-    private unsafe void DrawBatches()
-    {
-        _batches.Sort();
-        var active = _batches.Active;
+        var active = batches.Active;
         for (var i = 0; i < active.Count; i++)
         {
             var batch = active[i];
@@ -507,12 +388,5 @@ internal sealed class Renderer : IDisposable
         }
 
         DrawCalls += active.Count;
-        _batches.EndFrame();
-    }
-
-    private readonly record struct TransparentDraw(MeshRenderer Renderer, EngineMesh Mesh, EngineMaterial Material, float Depth)
-    {
-        // Sorting through a Comparison, not an IComparer, which List.Sort would wrap in a new delegate every frame.
-        public static int FarFirst(TransparentDraw x, TransparentDraw y) => y.Depth.CompareTo(x.Depth);
     }
 }

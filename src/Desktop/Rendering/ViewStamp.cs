@@ -33,7 +33,7 @@ internal sealed class ViewStamp
         var settings = runtime.Render;
         var bend = settings.Bend.Enabled ? new Vector2(settings.Bend.Horizontal, settings.Bend.Vertical) : Vector2.Zero;
         var aspect = height > 0 ? width / (float)height : 1f;
-        _cull.Set(camera.ViewMatrix, camera.NearClip, Renderer.VisibleFar(camera, settings), camera.FieldOfView, aspect, bend);
+        _cull.Set(camera.ViewMatrix, camera.NearClip, ViewCollector.VisibleFar(camera, settings), camera.FieldOfView, aspect, bend);
 
         Add(camera.Transform.LocalToWorldMatrix);
         Add(camera.FieldOfView);
