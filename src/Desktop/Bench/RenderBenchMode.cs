@@ -113,7 +113,7 @@ internal static class RenderBenchMode
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render-passes: {r.RenderPasses}"));
         }
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderer last frame: {r.DrawCount} drawn, {r.CulledCount} culled, {r.DrawCalls} opaque calls, {r.OpaqueTriangles} opaque triangles; {allocatedPerFrame:0.#} B allocated per frame"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderer last frame: {r.DrawCount} drawn, {r.CulledCount} culled, {r.DrawCalls} opaque calls, {r.OpaqueTriangles} opaque triangles, {r.ShaderBuilds} shader builds; {allocatedPerFrame:0.#} B allocated per frame"));
         return 0;
     }
 

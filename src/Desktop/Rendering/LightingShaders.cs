@@ -13,6 +13,7 @@ internal sealed class LightingShaders : IDisposable
 {
     private readonly LightingShader?[] _built = new LightingShader?[ShaderVariant.Count];
     private ShaderFrame _frame;
+    private int _prepared;
 
     public LightingShaders()
     {
@@ -59,6 +60,50 @@ internal sealed class LightingShaders : IDisposable
         slot.SetFrame(_frame);
         return slot;
     }
+
+    /// <summary>
+    /// Builds the next of the builds the game's levels use, if any is left: called once a frame, it has them ready
+    /// within the menu's first frames, about half a millisecond each, so no run frame compiles one.
+    /// </summary>
+    public void PrepareNext()
+    {
+        while (_prepared < Usual.Length * 2)
+        {
+            var (surface, textured, painted, glossy) = Usual[_prepared / 2];
+            var instanced = _prepared % 2 == 1;
+            _prepared++;
+            var variant = ShaderVariant.Of(surface != ShaderVariant.Unlit, (Shading)Math.Min(surface, ShaderVariant.Shadow - 1), glossy ? 1f : 0f, textured, painted, High, instanced);
+            if (surface == ShaderVariant.Shadow)
+            {
+                variant = ShaderVariant.Shadows;
+            }
+
+            if (_built[variant.Index] is null)
+            {
+                Get(variant);
+                return;
+            }
+        }
+    }
+
+    // Surface, texture, paint and gloss of what the levels, the shop and the finish draw.
+    private static readonly (int Surface, bool Textured, bool Painted, bool Glossy)[] Usual =
+    [
+        ((int)Shading.Standard, false, false, false),
+        ((int)Shading.Standard, false, false, true),
+        ((int)Shading.Standard, true, false, false),
+        ((int)Shading.Lacquer, false, false, false),
+        ((int)Shading.Lacquer, true, false, false),
+        ((int)Shading.Lacquer, false, true, false),
+        ((int)Shading.Lacquer, true, true, false),
+        ((int)Shading.Metal, false, false, false),
+        ((int)Shading.Skin, false, false, false),
+        ((int)Shading.Skin, false, false, true),
+        ((int)Shading.Track, false, false, false),
+        ((int)Shading.Curb, false, false, false),
+        (ShaderVariant.Shadow, false, false, false),
+        (ShaderVariant.Unlit, false, false, false),
+    ];
 
     public void Dispose()
     {

@@ -93,6 +93,7 @@ internal sealed class Renderer : IDisposable
     {
         RenderPasses = 0;
         KeptTargets = 0;
+        _shaders.PrepareNext();
         _paint.Run(runtime.Paint);
         DrawTargetCameras(runtime);
         DrawCount = 0;
