@@ -216,14 +216,7 @@ internal static class RenderBenchMode
             }
 
             var material = level.Material;
-            var texture = _white;
-            var uvRect = GpuCache.FullRect;
-            if (material.Texture is { IsReleased: false } t)
-            {
-                var gpuTexture = _cache.GetTexture(t);
-                texture = gpuTexture.Texture;
-                uvRect = gpuTexture.UvRect;
-            }
+            var (texture, uvRect) = _cache.TextureOf(material, _white);
 
             var single = level.Count == 1;
             var shader = _shaders.Get(ShaderVariant.Of(material.Lit, material.Shading, material.Gloss, texture.Id != _white.Id, false, _settings.Quality == RenderQuality.High, !single));

@@ -338,14 +338,7 @@ internal sealed class Renderer : IDisposable
     /// <summary>Picks the build of the lighting shader the material needs and sets it up for the next draw.</summary>
     private LightingShader SetMaterial(EngineMaterial material, bool bend, EngineColor color, bool instanced)
     {
-        var texture = _white;
-        var uvRect = GpuCache.FullRect;
-        if (material.Texture is { IsReleased: false } t)
-        {
-            var gpuTexture = _cache.GetTexture(t);
-            texture = gpuTexture.Texture;
-            uvRect = gpuTexture.UvRect;
-        }
+        var (texture, uvRect) = _cache.TextureOf(material, _white);
 
         var painted = material.PaintMask is { } mask && PaintPass.TryGetRect(mask, out var paintRect) ? paintRect : (Vector4?)null;
         var variant = ShaderVariant.Of(material.Lit, material.Shading, material.Gloss, texture.Id != _white.Id, painted.HasValue, _shaders.High, instanced);
