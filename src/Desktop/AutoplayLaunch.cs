@@ -17,7 +17,7 @@ internal static class AutoplayLaunch
         var dataDirectory = options.DataDirectory ?? FreshDataDirectory();
         Console.WriteLine($"autoplay: data in {dataDirectory}");
         using var runtime = new Runtime(new RuntimeOptions { DataDirectory = dataDirectory, Seed = options.Seed, LogToConsole = !options.Headless, SaveInBackground = !options.Headless });
-        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play }, SessionClock.For(options, runtime));
+        GameEntry.Register(runtime, new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, Mechanic = options.Mechanic }, SessionClock.For(options, runtime));
         using var bot = new AutoplayBot(runtime, new AutoplayOptions
         {
             UntilLevel = options.UntilLevel,

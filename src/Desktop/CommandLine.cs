@@ -3,6 +3,7 @@ using LacquerLane.Desktop.Samples;
 using LacquerLane.Game;
 using LacquerLane.Game.Autoplay;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Input;
 
 namespace LacquerLane.Desktop;
 
@@ -126,6 +127,9 @@ internal sealed record LaunchOptions
 
     /// <summary>Also write what the game plays to this WAV file.</summary>
     public string? AudioOut { get; init; }
+
+    /// <summary>The control mechanic to play (null: the scene's, or the remote one).</summary>
+    public GameMechanics? Mechanic { get; init; }
 }
 
 /// <summary>The result of parsing: options, or a one-line error.</summary>
@@ -174,6 +178,9 @@ internal static class CommandLine
           --audio-out FILE.wav      also write what the game plays (music and effects, mixed) to FILE.wav
           --validate-levels [DIR]   check the level files (default: the shipped levels) and exit
           --play                    start a run at once
+          --mechanic swipe|tap|taptime
+                                    the control: steering only (swipe), taps on the track's
+                                    targets (tap), or taps timed on a sweeping scale (taptime)
           --end-run HOW             start a run and end it a second after the countdown: completed or failed
           --autoplay                the bot plays, in the window or with --headless
           --autoplay-ads            the bot takes the rewarded choices and watches the videos
@@ -266,6 +273,20 @@ internal static class CommandLine
                     break;
                 case "--no-msaa":
                     o = o with { Msaa = false };
+                    break;
+                case "--mechanic":
+                    if (TakeValue(args, ref i, arg, out var mechanic, out error))
+                    {
+                        if (MechanicChoice.Parse(mechanic) is { } m)
+                        {
+                            o = o with { Mechanic = m };
+                        }
+                        else
+                        {
+                            error = $"--mechanic expects swipe, tap or taptime, got '{mechanic}'";
+                        }
+                    }
+
                     break;
                 case "--quality":
                     if (TakeValue(args, ref i, arg, out var quality, out error))

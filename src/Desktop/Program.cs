@@ -150,7 +150,7 @@ internal static class Program
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, DirectoryLock = directoryLock, SaveInBackground = !options.Headless });
         GameEntry.Register(
             runtime,
-            new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, EndRun = options.EndRun, Panel = options.Panel, EditorFile = options.EditorFile, PushOpen = options.PushOpen },
+            new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, Mechanic = options.Mechanic, EndRun = options.EndRun, Panel = options.Panel, EditorFile = options.EditorFile, PushOpen = options.PushOpen },
             SessionClock.For(options, runtime));
         SampleScene.Register(runtime);
         Game.Core.StartupWarmup.WarmTemplates(runtime, warm);

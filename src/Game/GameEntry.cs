@@ -34,6 +34,9 @@ public sealed class GameLaunchOptions
     /// <summary>The push notification the game is opened with, as if the player had tapped it.</summary>
     public string? PushOpen { get; init; }
 
+    /// <summary>The control mechanic to play, over the scene's and the remote one; null leaves those.</summary>
+    public Core.GameMechanics? Mechanic { get; init; }
+
     /// <summary>The level file the editor scene opens (a new level, saved there, when the file does not exist yet).</summary>
     public string? EditorFile { get; init; }
 }
@@ -82,6 +85,7 @@ public static class GameEntry
         FingerTemplates.Register(runtime);
         Content.Customization.CustomizationContent.Register(runtime);
         Level.Files.LevelObjectKinds.RegisterTemplates(runtime);
+        Content.UI.TapOnTimeBuilder.Register(runtime);
         Content.Finish.FinishTemplates.Register(runtime);
         Level.FinishCrossing.RegisterIfMissing(runtime);
 

@@ -19,6 +19,8 @@ public class CommandLineTests
     [InlineData("--end-run expects completed or failed, got 'none'", "--end-run", "none")]
     [InlineData("--end-run expects completed or failed, got '1'", "--end-run", "1")]
     [InlineData("--quality expects low or high, got 'max'", "--quality", "max")]
+    [InlineData("--mechanic expects swipe, tap or taptime, got 'sideways'", "--mechanic", "sideways")]
+    [InlineData("--mechanic expects swipe, tap or taptime, got '7'", "--mechanic", "7")]
     [InlineData("--screenshot needs --frames N (the frame to save)", "--screenshot", "x.png")]
     [InlineData("--screenshot needs a window; it cannot be combined with --headless", "--headless", "--frames", "3", "--screenshot", "x.png")]
     [InlineData("--contents range '3-1' ends before it starts", "--autoplay", "--contents", "3-1")]
@@ -117,7 +119,7 @@ public class CommandLineTests
         [
             "--data-dir", "/tmp/d", "--remote-config", files.File, "--level", "12", "--window", "720x1280", "--fullscreen",
             "--frames", "90", "--screenshot", "s.png", "--seed", "-3", "--scene", "sample", "--play", "--validate-levels", files.Folder,
-            "--end-run", "Failed", "--date", "2026-10-31T18:30", "--audio-out", "out/a.wav",
+            "--end-run", "Failed", "--date", "2026-10-31T18:30", "--audio-out", "out/a.wav", "--mechanic", "taptime",
         ]);
 
         Assert.True(result.Ok, result.Error);
@@ -127,7 +129,7 @@ public class CommandLineTests
                 DataDirectory = "/tmp/d", RemoteConfigFile = files.File, Level = 12, WindowWidth = 720, WindowHeight = 1280, WindowGiven = true,
                 Fullscreen = true, Frames = 90, Screenshot = "s.png", Seed = -3, Scene = "sample", Play = true,
                 ValidateLevels = true, ValidateLevelsDirectory = files.Folder, EndRun = Game.RunEnd.Failed,
-                Date = new DateTime(2026, 10, 31, 18, 30, 0), AudioOut = "out/a.wav",
+                Date = new DateTime(2026, 10, 31, 18, 30, 0), AudioOut = "out/a.wav", Mechanic = Game.Core.GameMechanics.TapOnTime,
             },
             result.Options);
     }

@@ -324,6 +324,16 @@ class Level:
                     x = x * 2
             self.objects.append(self._obj("SpawnPoint", round(x, 2), z, y=1, Purpose=purpose))
 
+    def targets(self):
+        """Three tap targets beside the line, clear of gates: they stand only under the tap control, and pay 2, 2, 3."""
+        end = self.line[-1][0]
+        for share, multiplier in ((0.3, 2), (0.55, 2), (0.8, 3)):
+            z = self._clear_z(end * share)
+            x = -14.0 if line_x(self.line, z) > 0 else 14.0
+            if self.width > 40:
+                x = x * 2
+            self.objects.append(self._obj("Target", x, z, Multiplier=multiplier))
+
     def _clear_z(self, z):
         """The nearest z at or after z that is clear of holes and gates on the line."""
         busy = [(p[1] - 10, p[1] + p[2] + 10) for p in self.pieces if p[0] == "Hole"]
@@ -375,6 +385,7 @@ class Level:
     def to_json(self, runway):
         end = self.finish(runway)
         self.spawn_points()
+        self.targets()
         track = self.track(end)
         self.heights(track)
         line = []

@@ -74,8 +74,7 @@ internal sealed unsafe class MetaballPass : IDisposable
                 continue;
             }
 
-            v.X += bend.X * ahead * ahead;
-            v.Y -= bend.Y * ahead * ahead;
+            v = WorldBend.Apply(v, bend);
             var r = sizes[i] * 0.5f;
             _balls[n++] = new Vector4(v.X, v.Y, v.Z, r);
             min = Vector2.Min(min, new Vector2(v.X - (r * 3f), v.Y - (r * 3f)));

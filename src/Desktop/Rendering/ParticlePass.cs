@@ -193,8 +193,7 @@ internal sealed class ParticlePass : IDisposable
                 continue;
             }
 
-            v.X += bend.X * ahead * ahead;
-            v.Y -= bend.Y * ahead * ahead;
+            v = WorldBend.Apply(v, bend);
             var color = RaylibConvert.ToRaylib(tint * p.Color);
             if (settings.FogEnabled)
             {

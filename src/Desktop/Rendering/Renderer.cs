@@ -164,7 +164,7 @@ internal sealed class Renderer : IDisposable
         _particles.DrawBlended(this, _worldToCamera, RaylibConvert.ViewMatrix(_worldToCamera), _bend, runtime.Render);
         if (ShowColliders)
         {
-            ColliderOutlines.Draw(runtime);
+            ColliderOutlines.Draw(runtime, _worldToCamera, _bend);
         }
 
         Raylib.EndMode3D();

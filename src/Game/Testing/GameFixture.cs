@@ -17,6 +17,9 @@ public sealed class GameFixtureOptions
     /// <summary>The local time the game sees; null is the real clock.</summary>
     public DateTime? Now { get; init; }
 
+    /// <summary>A clock the test moves itself (wins over <see cref="Now"/>).</summary>
+    public Func<DateTime>? Clock { get; init; }
+
     /// <summary>Start from the loader scene (and step until the game scene is up) instead of loading the game scene directly.</summary>
     public bool ThroughLoader { get; init; }
 
@@ -37,6 +40,9 @@ public sealed class GameFixtureOptions
 
     /// <summary>The push notification the game is opened with.</summary>
     public string? PushOpen { get; init; }
+
+    /// <summary>The control mechanic, as the command line would choose it.</summary>
+    public GameMechanics? Mechanic { get; init; }
 }
 
 /// <summary>
@@ -70,8 +76,8 @@ public sealed class GameFixture : IDisposable
                 File.WriteAllText(overrideFile, JsonSerializer.Serialize(new Dictionary<string, object> { ["values"] = options.RemoteConfig }));
             }
 
-            var launch = new GameLaunchOptions { RemoteConfigFile = overrideFile, Level = options.Level, Play = options.Play, LevelFiles = options.LevelFiles, PushOpen = options.PushOpen };
-            Func<DateTime>? now = options.Now is { } fixedNow ? () => fixedNow : null;
+            var launch = new GameLaunchOptions { RemoteConfigFile = overrideFile, Level = options.Level, Play = options.Play, LevelFiles = options.LevelFiles, PushOpen = options.PushOpen, Mechanic = options.Mechanic };
+            var now = options.Clock ?? (options.Now is { } fixedNow ? () => fixedNow : null);
             GameEntry.Register(host.Runtime, launch, now);
             options.BeforeStart?.Invoke(host.Runtime);
 

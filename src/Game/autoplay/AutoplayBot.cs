@@ -9,7 +9,7 @@ namespace LacquerLane.Game.Autoplay;
 
 /// <summary>
 /// Plays the game through its pointer, as a player's mouse would: a swipe on the main menu starts each run, a held
-/// drag steers the finger along the level's racing line, and clicks on the screens after a run take the plain
+/// drag steers the finger along the level's racing line (and, under the tap mechanics, the start key taps on time), and clicks on the screens after a run take the plain
 /// choices (or, with <see cref="AutoplayOptions.WatchAds"/>, the rewarded ones, watching the videos out). It reads
 /// the game to decide, but only input moves the finger or ends a screen. Call <see cref="BeforeFrame"/> before
 /// every tick; the game's flow events tell it when runs start and end.
@@ -31,11 +31,13 @@ public sealed class AutoplayBot : IDisposable
     private readonly RunReport? mReport;
     private readonly BotPointer mPointer;
     private readonly LineSteering mSteering;
+    private readonly TapTiming mTaps;
     private readonly AfterRunChoices mChoices;
     private readonly RunLedger mRun = new();
     private readonly SoakProbe mSoak;
     private readonly ShopVisit mShop;
     private readonly RewardScreens mRewards;
+    private readonly EventVisit mEvents;
     private readonly PurchaseTurns mPurchaseTurns = new();
     private readonly UpgradeBuyer mUpgrades;
 
@@ -60,10 +62,12 @@ public sealed class AutoplayBot : IDisposable
         mOptions = options;
         mPointer = new BotPointer(runtime);
         mSteering = new LineSteering(runtime, mPointer);
+        mTaps = new TapTiming(runtime);
         mChoices = new AfterRunChoices(runtime, mPointer, options.WatchAds);
         mSoak = new SoakProbe(runtime);
         mShop = new ShopVisit(runtime, options.WatchAds);
         mRewards = new RewardScreens(runtime, options.WatchAds);
+        mEvents = new EventVisit(runtime, options.WatchAds);
         mUpgrades = new UpgradeBuyer(runtime, mPurchaseTurns);
         mContentCursor = options.Contents?.First ?? 0;
         if (options.ReportPath is { } path)
@@ -133,10 +137,12 @@ public sealed class AutoplayBot : IDisposable
 
         if (mRun.IsActive && player is not null && gm.InputManager.Interactable && player.MovingEnabled && player.IsSwipeEnabled)
         {
+            mTaps.Play(gm);
             mSteering.Steer(gm, player);
             return;
         }
 
+        mTaps.Release();
         mPointer.Release();
         if (mPointer.Cooldown > 0)
         {
@@ -147,6 +153,16 @@ public sealed class AutoplayBot : IDisposable
         if (!mRun.IsActive && mRewards.NextClick(gm, mShop.IsOpen, out var rewardAt))
         {
             if (rewardAt is { } at)
+            {
+                mPointer.Click(at);
+            }
+
+            return;
+        }
+
+        if (!mRun.IsActive && mEvents.NextClick(gm, out var eventAt))
+        {
+            if (eventAt is { } at)
             {
                 mPointer.Click(at);
             }
@@ -306,6 +322,12 @@ public sealed class AutoplayBot : IDisposable
         {
             mPointer.Click(keyVideo);
             mPointer.Cooldown = KEY_VIDEO_WAIT_FRAMES;
+            return;
+        }
+
+        if (mEvents.AtMenu(gm, menu, out var eventButton))
+        {
+            mPointer.Click(eventButton);
             return;
         }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Input;
 using LacquerLane.Game.Services.Platform;
 
 namespace LacquerLane.Game.Config;
@@ -132,6 +133,9 @@ public class RemoteConfigManager : CustomBehaviour
     public List<int> mUpgradeLevelEndEarningRatios = new();
     public bool mIsUpgradeRwdForInsufficientCoinOn = false;
 
+    // Empty: the scene's own control mechanic.
+    public string mGameMechanic = string.Empty;
+
     private IRemoteConfigStore mStore = null!;
 
     public override void Initialize(GameManager gameManager)
@@ -242,6 +246,7 @@ public class RemoteConfigManager : CustomBehaviour
         mUpgradeLevelEndEarningPrices = ReadIntList("UpgradeLevelEndEarningPrices", "100,200,400,800,1000,1200,1400,1500,1750,2000");
         mUpgradeLevelEndEarningRatios = ReadIntList("UpgradeLevelEndEarningRatios", "0,10,15,20,25,30,35,40,45,50");
         mIsUpgradeRwdForInsufficientCoinOn = mStore.GetBool("IsUpgradeRwdForInsufficientCoinOn", mIsUpgradeRwdForInsufficientCoinOn);
+        mGameMechanic = mStore.GetString(MechanicChoice.REMOTE_KEY, mGameMechanic);
     }
 
     public float GetPlayerSpeed() => mPlayerSpeed;
@@ -346,6 +351,9 @@ public class RemoteConfigManager : CustomBehaviour
     public List<int> GetUpgradeLevelEndEarningPrices() => mUpgradeLevelEndEarningPrices;
     public List<int> GetUpgradeLevelEndEarningRatios() => mUpgradeLevelEndEarningRatios;
     public bool IsUpgradeRwdForInsufficientCoinOn() => mIsUpgradeRwdForInsufficientCoinOn;
+
+    /// <summary>The remote name of the control mechanic (see <see cref="MechanicChoice"/>); empty when none is set.</summary>
+    public string GetGameMechanic() => mGameMechanic;
 
     /// <summary>The running special event, once the player is past the event's level gate; otherwise none.</summary>
     public SpecialEventCategory GetActiveSpecialEvent() =>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.UI;
@@ -19,6 +20,7 @@ using LacquerLane.Game.Services;
 using LacquerLane.Game.Services.Platform;
 using LacquerLane.Game.Content.Customization;
 using LacquerLane.Game.Content.UI;
+using LacquerLane.Game.Content.Track;
 using LacquerLane.Game.UI;
 
 namespace LacquerLane.Game.Content;
@@ -59,6 +61,15 @@ public static class GameSceneBuilder
         options.GameMechanic = GameMechanics.Swipe;
         options.Mechanics.Add(options.Node.CreateChild("Swipe").AddComponent<Swipe>());
         options.Mechanics.Add(options.Node.CreateChild("Tap").AddComponent<Tap>());
+        var tapOnTime = options.Node.CreateChild("TapOnTime").AddComponent<TapOnTime>();
+        tapOnTime.Type = TapOnTimeTypes.Type2D;
+        tapOnTime.Alignment = TapOnTime2DAlignments.Horizontal;
+        tapOnTime.TapOnTimeControllerList.Add(scene.Runtime.Templates.Get(TapOnTimeBuilder.VERTICAL).GetComponent<TapOnTimeController>()!);
+        tapOnTime.TapOnTimeControllerList.Add(scene.Runtime.Templates.Get(TapOnTimeBuilder.HORIZONTAL).GetComponent<TapOnTimeController>()!);
+        tapOnTime.Target3D = scene.Runtime.Templates.Get(TargetTemplates.NAME).GetComponent<Target>();
+        tapOnTime.TargetPosition = new Vector3(12f, 0f, 120f);
+        options.Mechanics.Add(tapOnTime);
+        options.TargetReward = options.Node.AddComponent<TargetReward>();
         options.UseCountdown = true;
         options.CountdownController = countdown;
 

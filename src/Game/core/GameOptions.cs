@@ -12,6 +12,9 @@ public class GameOptions : CustomBehaviour
     /// <summary>Indexed by <see cref="GameMechanics"/>: swipe, tap, tap-on-time.</summary>
     public List<GameMechanic> Mechanics = new();
 
+    /// <summary>Pays what pressed targets and timed taps score.</summary>
+    public TargetReward? TargetReward;
+
     public bool UseCountdown;
     public CountdownController? CountdownController;
     public bool UsePlayerName;
@@ -26,6 +29,8 @@ public class GameOptions : CustomBehaviour
             CountdownController.Initialize(gameManager);
         }
 
+        GameMechanic = MechanicChoice.Resolve(GameMechanic, gameManager.RemoteConfigManager?.GetGameMechanic() ?? string.Empty, gameManager.Platform?.LaunchOptions.Mechanic, Runtime.Log);
+        TargetReward?.Initialize(gameManager);
         for (var i = 0; i < Mechanics.Count; i++)
         {
             Mechanics[i].Deactivate();

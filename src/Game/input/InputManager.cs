@@ -60,14 +60,20 @@ public partial class InputManager : CustomBehaviour
         ControlSwipe(Vector2.Distance(mPointerDownLocation, mPointerUpLocation));
     }
 
-    /// <summary>The tap of the tap mechanic (bound to a screen control).</summary>
+    /// <summary>
+    /// A tap of the tap mechanics (the HUD's press, the start key, the pad's A). The timing mechanic listens to the
+    /// same taps as the plain one, so both hear them.
+    /// </summary>
     public void Touched()
     {
-        if (GameManager.GameOptions.GameMechanic == GameMechanics.Tap && Interactable)
+        if (IsTapMechanic(GameManager.GameOptions.GameMechanic) && Interactable)
         {
             OnTouched?.Invoke();
         }
     }
+
+    /// <summary>True for the mechanics that are played by taps.</summary>
+    public static bool IsTapMechanic(GameMechanics mechanic) => mechanic is GameMechanics.Tap or GameMechanics.TapOnTime;
 
     protected override void Update()
     {

@@ -33,6 +33,9 @@ public class LevelContent : CustomBehaviour
     public NailFileGroups? NailFileGroups;
     public List<MoneyButton> MoneyButtons = new();
     public Magnet? Magnet;
+
+    // The targets a tap presses under the tap mechanic.
+    public List<Input.Target> Targets = new();
     public WallGroups? WallGroups;
     public DoubleFingerDoors? DoubleFingerDoors;
     public NegativeButtons? NegativeButtons;
@@ -90,6 +93,14 @@ public class LevelContent : CustomBehaviour
 
         mInitialMoneyButtonsCount = MoneyButtons.Count;
         Magnet?.Initialize(GameManager);
+        // Targets are there to be tapped: under another mechanic they would only stand in the way of the eye.
+        var tapped = GameManager.GameOptions?.GameMechanic == GameMechanics.Tap;
+        for (var i = 0; i < Targets.Count; i++)
+        {
+            Targets[i].Initialize(GameManager);
+            Targets[i].Node.SetActive(tapped);
+        }
+
         WallGroups?.Initialize(GameManager);
         DoubleFingerDoors?.Initialize(GameManager);
 

@@ -122,6 +122,31 @@ public partial class Player
         nail.ConvertPreviousBrokenNailsToNormal();
     }
 
+    /// <summary>
+    /// Nails won off the track (a pressed target): stacked at the tip like road nails, with the pick-up's sound and
+    /// the collected event, so the HUD and the counters see them as any other nail.
+    /// </summary>
+    public void AddBonusNails(int count)
+    {
+        if (count <= 0 || CollectedNailList.Count == 0)
+        {
+            return;
+        }
+
+        var container = NailContainer();
+        Nail? last = null;
+        for (var i = 0; i < count; i++)
+        {
+            last = Runtime.Instantiate(NailTemplate, container).GetComponent<Nail>()!;
+            last.Initialize(GameManager);
+            GenerateNewNail(last);
+            last.ConvertPreviousBrokenNailsToNormal();
+        }
+
+        GameManager.SoundManager.PlayNailInteractionSound(NailInteractionSounds.CollectNail);
+        GameManager.NailCollected(last!, GetCollectedNailCount() + 1);
+    }
+
     public virtual void DestroyUpgradeNails()
     {
         for (var i = 0; i < UpgradeNails.Count; i++)

@@ -29,8 +29,9 @@ public partial class CustomEventManager
 
     public virtual void SendSpecialEventEnvironmentDisabled(int eventID) => Send("special_event_environment_disabled", P("event_ID", eventID));
 
-    public virtual void SendBundleOpenedRemainingTime(int eventID, int remainingTime) =>
-        Send("special_event_bundle_opened_remaining_time", P("event_ID", eventID), P("remaining_time", remainingTime));
+    /// <summary>"remaining_time" is the time left until the event ends, as text ("3d 4h 5m").</summary>
+    public virtual void SendBundleOpenedRemainingTime(int eventID, string remainingTime) =>
+        Send("special_event_bundle_opened_remaining_time", P("event_ID", eventID), Platform.AnalyticsParameter.Of("remaining_time", remainingTime));
 
     public virtual void SendSpecialEventEnvironmentPreviewLoaded(int eventID) => Send("special_event_environment_preview_loaded", P("event_ID", eventID));
 

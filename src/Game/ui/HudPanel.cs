@@ -45,6 +45,9 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
 
     public override Panels PanelID => Panels.Hud;
 
+    // The arrows steer the run.
+    public override bool SideKeysSteer => true;
+
     public int CoinReward => mCoinReward;
 
     public override void Initialize(UIManager uiManager)
@@ -69,12 +72,23 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         boosters.OnMagnetBoosterChanged += OnMagnetBoosterChanged;
         boosters.OnMagnetBoosterTimerTick += OnMagnetBoosterTimerTick;
         MagnetParent.SetActive(false);
+        uiManager.OnAccessibilityChanged += OnAccessibilityChanged;
         FocusOrder.Add(ButtonFeverMode);
         mSwipeHint = SwipeTutorial.GetComponent<SwipeHint>();
     }
 
     // The back key during a run pauses it.
     public override void EscapeClicked() => UIManager.PauseRun();
+
+    // The start key (Space) and the pad's A tap, as a press on the screen does.
+    public override void ConfirmClicked()
+    {
+        if (GameManager.InputManager.Interactable)
+        {
+            HideSwipeTutorial();
+            GameManager.InputManager.Touched();
+        }
+    }
 
     public override void ShowPanel()
     {
@@ -170,6 +184,9 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         GameManager.InputManager.Touched(eventData);
         mTouchInitialPos = eventData.Position;
         mTouchFinalPos = eventData.Position;
+
+        // A press is also the tap of the tap mechanics; a drag that follows still steers.
+        GameManager.InputManager.Touched();
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -207,6 +224,11 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         gm.OnLevelFailed -= OnLevelFailed;
         gm.OnAlignerEnter -= OnAlignerEnter;
         gm.OnNailCollected -= OnNailCollected;
+        if (UIManager is not null)
+        {
+            UIManager.OnAccessibilityChanged -= OnAccessibilityChanged;
+        }
+
         if (gm.PoolManager is { IsDestroyed: false } pool)
         {
             pool.OnRewardSignActivated -= UpdateLabelsWithRewardAmount;
@@ -253,7 +275,8 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
     {
         var warning = GameManager.RemoteConfigManager.GetFeverModeNailCountForWarning();
         var button = ButtonFeverMode.Transform;
-        if (FeverUse.Duration(FeverUse.Booster(GameManager)) > 0f && warning >= 0 && warning < TotalCount && !Runtime.Tweens.IsTweening(button))
+        if (FeverUse.Duration(FeverUse.Booster(GameManager)) > 0f && warning >= 0 && warning < TotalCount && !Runtime.Tweens.IsTweening(button)
+            && !UIManager.Accessibility.ReducedMotion)
         {
             button.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad);
         }
@@ -315,6 +338,15 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         StopFeverButtonPulse();
         ButtonFeverMode.Node.SetActive(false);
         MagnetParent.SetActive(false);
+    }
+
+    // Reduced motion asked for from the pause's settings stills a pulse already going.
+    private void OnAccessibilityChanged()
+    {
+        if (UIManager.Accessibility.ReducedMotion)
+        {
+            StopFeverButtonPulse();
+        }
     }
 
     private void StopFeverButtonPulse()

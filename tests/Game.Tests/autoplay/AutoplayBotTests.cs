@@ -42,6 +42,41 @@ public sealed class AutoplayBotTests
         Assert.Equal(0, game.Runtime.Log.ErrorCount);
     }
 
+    // Owning the world gives all three items at once, so a mission wait is met only with the world owned already.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_ads_and_a_season_running_the_bot_watches_the_worlds_videos_or_skips_a_mission_wait(bool worldOwned)
+    {
+        const string patternOwned = """{"SelectedItemID":6,"UnlockItemID":0,"ActiveItemIDs":[6],"RewardedCountList":[],"UnlockProgress":0}""";
+        const string christmasOwned = """{"ViewedRewardedCountForBundle":5,"IsSpecialEventOn":true,"IsSpecialEventOwned":true,"ForcedPopUpCount":0}""";
+        using var game = UI.Events.SpecialEventPanelTests.Boot(missions: true, before: runtime =>
+        {
+            runtime.Settings.SetString("BrushGorgeous", patternOwned);
+            if (worldOwned)
+            {
+                runtime.Settings.SetString("Christmas", christmasOwned);
+            }
+        });
+        var gm = game.GameManager;
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = 5, WatchAds = true });
+
+        AutoplaySession.RunHeadless(game.Runtime, bot);
+
+        Assert.Null(bot.Failure);
+        var season = gm.SpecialEventManager.GetActiveSpecialEvent()!;
+        Assert.True(season.IsBundleOpen());
+        Assert.Equal(5, season.GetViewedRewardedCountForBundle());
+        var panel = (Game.UI.Events.BetaSpecialEventPanel)gm.UIManager.GetSpecialEventPanel(SpecialEventCategory.Christmas)!;
+        Assert.False(panel.IsFullyVisible());
+        if (worldOwned)
+        {
+            var finger = panel.SpecialEventMissionControllers.Single(c => c.CategoryType == CustomizationType.Finger);
+            Assert.True(finger.Timer!.IsEnded);
+            Assert.True(finger.Missions.Sum(m => m.Data.CompletedCount) > 0, "the finger's missions counted nothing in the run");
+        }
+    }
+
     // OnlyMainMenu buys on the strip, OnlyButton through the upgrades page (closed again before the run).
     [Theory]
     [InlineData(1)]

@@ -122,7 +122,7 @@ public sealed class CustomEventCatalogueTests(CatalogueGame game) : IClassFixtur
         Row("item opened", c => c.SendSpecialEventItemOpened(1, 2, 4), "special_event_item_opened", ["event_ID", 1, "category_ID", 2, "item_ID", 4]);
         Row("environment enabled", c => c.SendSpecialEventEnvironmentEnabled(1), "special_event_environment_enabled", ["event_ID", 1]);
         Row("environment disabled", c => c.SendSpecialEventEnvironmentDisabled(1), "special_event_environment_disabled", ["event_ID", 1]);
-        Row("bundle remaining time", c => c.SendBundleOpenedRemainingTime(1, 3600), "special_event_bundle_opened_remaining_time", ["event_ID", 1, "remaining_time", 3600]);
+        Row("bundle remaining time", c => c.SendBundleOpenedRemainingTime(1, "3d 4h 5m"), "special_event_bundle_opened_remaining_time", ["event_ID", 1, "remaining_time", "3d 4h 5m"]);
         Row("environment preview", c => c.SendSpecialEventEnvironmentPreviewLoaded(1), "special_event_environment_preview_loaded", ["event_ID", 1]);
         Row("door interacted", c => c.SendSpecialEventInLevelDoorRwdInteracted(1), "special_event_in_level_door_rwd_interacted", ["event_ID", 1]);
         Row("door watched", c => c.SendSpecialEventInLevelDoorRwdWatched(1), "special_event_in_level_door_rwd_watched", ["event_ID", 1]);

@@ -28,9 +28,12 @@ public static class MainMenuPanelBuilder
         panel.LevelNumber = UiKit.Label(level.Node, null, 96f, UiKit.White);
         panel.LocalizeLevelStringEvent = LevelLabel(level.Node, panel.LevelNumber);
 
-        // The game's name under the level label, in the pink of the play button with a white rim.
-        var title = UiKit.Label(root, "Title", "menu.title", 120f, UiKit.Pink, Top, new Vector2(1000f, 170f), new Vector2(0f, -410f));
-        title.OutlineColor = UiKit.White;
+        // The game's name on a white plaque under the upgrade strip (which hangs 335..645 below the top), so it reads
+        // over the pink nails on the track.
+        var plaque = UiKit.Rect(root, "Title", Top, new Vector2(700f, 140f), new Vector2(0f, -735f));
+        UiKit.Fill(plaque.Node, UiKit.White with { A = 0.88f }, 70f);
+        var title = UiKit.Label(plaque.Node, "menu.title", 96f, UiKit.Pink);
+        title.OutlineColor = Color.Clear;
 
         var (count, _) = UiKit.CoinCounter(root, TopRight, new Vector2(-40f, -95f));
         panel.CoinCount = count;

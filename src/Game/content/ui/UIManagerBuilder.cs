@@ -38,6 +38,7 @@ public static class UIManagerBuilder
         Put(manager, OfferPanelBuilder.BuildFinger(canvasNode));
         Put(manager, ChestPanelBuilder.Build(canvasNode));
         Put(manager, ShopPanelBuilder.Build(canvasNode));
+        SpecialEventPanelBuilder.BuildAll(canvasNode, manager);
         Put(manager, OverlayPanelsBuilder.BuildTutorial(canvasNode));
         var countdown = OverlayPanelsBuilder.BuildCountdown(canvasNode);
         Put(manager, PausePanelsBuilder.BuildPause(canvasNode));

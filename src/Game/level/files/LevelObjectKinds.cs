@@ -3,6 +3,7 @@ using LacquerLane.Game.Content;
 using LacquerLane.Game.Content.Finish;
 using LacquerLane.Game.Content.Track;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Input;
 using LacquerLane.Game.Track;
 using Magnet = LacquerLane.Game.Player.Magnet;
 using Nails = LacquerLane.Game.Player.Nails;
@@ -183,6 +184,9 @@ public static class LevelObjectKinds
 {
     /// <summary>The kind that marks where offer pieces and keys are placed.</summary>
     public const string SPAWN_POINT = "SpawnPoint";
+
+    /// <summary>The kind of a target the tap mechanic presses.</summary>
+    public const string TARGET = "Target";
 
     /// <summary>The finish line's kind.</summary>
     public const string FINISH_LINE = "FinishLine";
@@ -386,6 +390,15 @@ public static class LevelObjectKinds
             },
             new("Magnet", Array.Empty<ParameterRule>(), Box(4f, 4f))
             { MaxCount = 1, MaxHeight = 6f, Templates = MagnetBuilder.Register, Bind = Binds<Magnet>(static (c, magnet) => c.Magnet = magnet) },
+            new(TARGET, new[]
+            {
+                new ParameterRule("Multiplier", ParameterType.Number, false) { Min = 1, Max = 10 },
+            }, Box(10f, 2f))
+            {
+                MaxHeight = 6f, Templates = TargetTemplates.Register,
+                Configure = Configures<Target>(static (t, data) => t.SetMultiplier(data.GetFloat("Multiplier", Target.DEFAULT_MULTIPLIER))),
+                Bind = Binds<Target>(static (c, target) => c.Targets.Add(target)),
+            },
             new(SPAWN_POINT, new[]
             {
                 new ParameterRule("Purpose", ParameterType.Name, true) { Names = SpawnPurposes },

@@ -110,6 +110,14 @@ public abstract class SpecialEventBase : CustomBehaviour
         }
     }
 
+    /// <summary>The id of this event's Gorgeous item of a kind.</summary>
+    public int ItemID(CustomizationType type) => type switch
+    {
+        CustomizationType.Finger => FingerItemID,
+        CustomizationType.Ring => RingItemID,
+        _ => PatternItemID,
+    };
+
     public virtual bool IsAllSpecialItemsOpen()
     {
         var customization = GameManager.CustomizationManager;
@@ -120,6 +128,18 @@ public abstract class SpecialEventBase : CustomBehaviour
 
     private static bool IsOpen(Meta.Customization.CustomizationManager manager, CustomizationType type, int id) =>
         manager.GetCustomization(type, SubCategoryType.Gorgeous) is { } c && c.IsUnlocked(id);
+
+    /// <summary>
+    /// Puts the event's finger, ring and pattern on the running finger, without animation and without touching what
+    /// the player has chosen to wear (the saved items come back with <see cref="Meta.Customization.CustomizationManager.CustomizeAllItem"/>).
+    /// </summary>
+    public virtual void ShowSpecialItemsPreview()
+    {
+        var customization = GameManager.CustomizationManager;
+        customization.GetCustomization(CustomizationType.Finger, SubCategoryType.Gorgeous)?.EquipCurrentObject(FingerItemID, false);
+        customization.GetCustomization(CustomizationType.Ring, SubCategoryType.Gorgeous)?.EquipCurrentObject(RingItemID, false);
+        customization.GetCustomization(CustomizationType.Brush, SubCategoryType.Gorgeous)?.EquipCurrentObject(PatternItemID, false);
+    }
 
     public virtual int GetRequiredBundleRewardedCount()
     {

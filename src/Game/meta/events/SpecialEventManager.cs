@@ -1,3 +1,6 @@
+using System.Collections;
+using LacquerLane.Engine;
+using LacquerLane.Engine.Timing;
 using LacquerLane.Game.Core;
 
 namespace LacquerLane.Game.Meta.Events;
@@ -13,6 +16,10 @@ public class SpecialEventManager : CustomBehaviour
 
     protected bool mIsOnPreview;
     private bool mSubscribed;
+    [NonCloned] private Routine? mForcePopUp;
+
+    /// <summary>True while a pop-up of the event panel waits for the menu and a video.</summary>
+    public bool IsForcePopUpWaiting => mForcePopUp is not null;
 
     protected override void OnDestroy()
     {
@@ -39,6 +46,59 @@ public class SpecialEventManager : CustomBehaviour
         {
             e.Initialize(gameManager);
         }
+
+        var remote = gameManager.RemoteConfigManager;
+        if (remote.GetSpecialEventForcePopUp() == 1
+            && GetActiveSpecialEvent() is { } active
+            && active.GetForcedPopUpCount() < remote.GetSpecialEventForcePopUpCount()
+            && !active.IsBundleOpen())
+        {
+            StartForcePopUp();
+        }
+    }
+
+    /// <summary>A mission completed: the event panel pops up again once the main menu is back.</summary>
+    public void ShowSpecialEventForcePopUpOnRestartToMainMenu()
+    {
+        Runtime.Log.Info("ShowSpecialEventForcePopUpOnRestartToMainMenu");
+        StartForcePopUp();
+    }
+
+    /// <summary>True when a rewarded video is ready and the main menu is fully shown.</summary>
+    public bool IsMainMenuPanelOpenAndRewardedReady() =>
+        GameManager.AdsManager.IsRewardedReadyToShow()
+        && GameManager.UIManager?.GetPanel(Panels.MainMenu) is { CanvasGroup.Alpha: 1f } menu
+        && menu.Node.ActiveInHierarchy;
+
+    /// <summary>Waits, a frame at a time, for the menu and a ready video, then shows the running event's panel.</summary>
+    public IEnumerator SpecialEventForcePopUp()
+    {
+        while (!IsMainMenuPanelOpenAndRewardedReady())
+        {
+            yield return null;
+        }
+
+        mForcePopUp = null;
+        if (GetActiveSpecialEvent() is { } active)
+        {
+            ShowPromotedPanel(active);
+        }
+    }
+
+    // One pop-up waits at a time: a second request while one waits would show the panel twice over.
+    private void StartForcePopUp()
+    {
+        if (mForcePopUp is null)
+        {
+            mForcePopUp = StartRoutine(SpecialEventForcePopUp());
+        }
+    }
+
+    private void ShowPromotedPanel(SpecialEventBase active)
+    {
+        GameManager.UIManager.GetSpecialEventPanel(active.SpecialEventCategory)?.ShowPanel();
+        active.IncreaseForcedPopUpCount();
+        GameManager.CustomEventManager.SendSpecialEventForcePopUpShown((int)active.SpecialEventCategory, GameManager.RemoteConfigManager.GetSpecialEventForcePopUp());
     }
 
     public SpecialEventBase? GetSpecialEvent(SpecialEventCategory category)
@@ -67,6 +127,20 @@ public class SpecialEventManager : CustomBehaviour
 
         Runtime.Log.Error("Special Event Not Found" + typeof(T).Name);
         return null;
+    }
+
+    /// <summary>The event whose Gorgeous item of this kind has this id, else none.</summary>
+    public SpecialEventCategory EventOfItem(CustomizationType type, int id)
+    {
+        foreach (var e in SpecialEvents)
+        {
+            if (e.ItemID(type) == id)
+            {
+                return e.SpecialEventCategory;
+            }
+        }
+
+        return SpecialEventCategory.None;
     }
 
     /// <summary>The event the remote configuration runs, or null.</summary>
@@ -110,9 +184,21 @@ public class SpecialEventManager : CustomBehaviour
         }
 
         active.ActivateSpecialEvent();
-        mIsOnPreview = true;
+        active.ShowSpecialItemsPreview();
         GameManager.SpecialEventChanged(active.SpecialEventCategory);
         GameManager.CustomEventManager.SendSpecialEventEnvironmentPreviewLoaded((int)active.SpecialEventCategory);
+        mIsOnPreview = true;
+    }
+
+    /// <summary>Back from a preview level: the player wears their own items again and the event panel shows.</summary>
+    public void CloseSpecialEventPreview()
+    {
+        mIsOnPreview = false;
+        GameManager.CustomizationManager.CustomizeAllItem();
+        if (GetActiveSpecialEvent() is { } active)
+        {
+            ShowPromotedPanel(active);
+        }
     }
 
     private void OnLevelLoaded()
@@ -149,9 +235,7 @@ public class SpecialEventManager : CustomBehaviour
 
         if (mIsOnPreview)
         {
-            active.IncreaseForcedPopUpCount();
-            GameManager.CustomEventManager.SendSpecialEventForcePopUpShown((int)active.SpecialEventCategory, GameManager.RemoteConfigManager.GetSpecialEventForcePopUp());
-            mIsOnPreview = false;
+            CloseSpecialEventPreview();
         }
     }
 }

@@ -78,6 +78,7 @@ public partial class SubCategoryTab : CustomBehaviour
             foreach (var button in Buttons)
             {
                 button.RequiredRewardedCount = mCustomization.GetRequiredRewardedCount(button.ID);
+                button.SpecialEventCategory = GameManager.SpecialEventManager.EventOfItem(mCustomization.CustomizationType, button.ID);
             }
         }
 

@@ -137,6 +137,38 @@ public sealed class SpecialEventTests
         Assert.False(gm.SpecialEventManager.IsOnPreview());
         Assert.Equal(1, halloween.GetForcedPopUpCount());
         Assert.False(gm.EnvironmentManager.SpecialEventEnvironment[0].Left!.ActiveSelf);
+
+        // The event's items were only shown: nothing of them was chosen, and the event's panel follows the preview.
+        var gorgeousFingers = gm.CustomizationManager.GetCustomization(CustomizationType.Finger, SubCategoryType.Gorgeous)!;
+        Assert.Equal(-1, gorgeousFingers.GetSelectedItemID());
+        game.Host.RunSeconds(0.5f);
+        Assert.True(gm.UIManager.GetSpecialEventPanel(SpecialEventCategory.Halloween)!.IsFullyVisible());
+    }
+
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(5, false, false)]
+    [InlineData(0, true, false)]
+    public void The_menu_pop_up_shows_the_event_panel_once_a_start_up_until_shown_five_times_or_owned(int shownBefore, bool owned, bool popsUp)
+    {
+        var stored = new SpecialEventData { ForcedPopUpCount = shownBefore, IsSpecialEventOwned = owned }.ToJson();
+        using var game = Boot((int)SpecialEventCategory.Christmas, runtime => runtime.Settings.SetString("Christmas", stored), forcePopUp: 1);
+        var gm = game.GameManager;
+        game.Host.RunSeconds(2f);
+
+        var panel = gm.UIManager.GetSpecialEventPanel(SpecialEventCategory.Christmas)!;
+        Assert.Equal(popsUp, panel.IsFullyVisible());
+        Assert.Equal(shownBefore + (popsUp ? 1 : 0), gm.SpecialEventManager.GetActiveSpecialEvent()!.GetForcedPopUpCount());
+        var report = gm.Platform.AnalyticsLog.Last("special_event_force_popup_shown");
+        Assert.Equal(popsUp, report is not null);
+        if (report is not null)
+        {
+            Assert.Equal(1, Convert.ToInt32(report["force_popup_type"], System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        panel.HidePanel();
+        game.Host.RunSeconds(1f);
+        Assert.False(panel.IsFullyVisible());
     }
 
     [Fact]
