@@ -11,7 +11,9 @@ internal sealed class RenderCollectBench : IQuickBenchmark
     public IEnumerable<(string Name, double Value, string Unit)> Run()
     {
         using var view = new CollectedLevel();
-        yield return ("render-collect", Measure.MedianMs(view.Collect, iterations: 300, warmup: 60), "ms");
+        // A few thousand walks first: the runtime moves the walk to its optimised code only once calls have kept
+        // coming for a while, and a short warm-up measured the first tier at eight times the time.
+        yield return ("render-collect", Measure.MedianMs(view.Collect, iterations: 300, warmup: 3000), "ms");
         yield return ("render-collect-alloc", Measure.BytesPerCall(view.Collect, iterations: 300, warmup: 10), "bytes");
         yield return ("render-collect-objects", view.Objects, "objects");
     }
