@@ -73,11 +73,20 @@ public class TapOnTime : GameMechanic
         mCurrentTarget = null;
     }
 
+    // A tap on the screen is heard on its release but scores where the pointer stood at its press.
+    protected override void OnTapPressed()
+    {
+        if (Type == TapOnTimeTypes.Type2D)
+        {
+            mCurrentTapOnTimeController?.Pressed();
+        }
+    }
+
     protected override void OnTouched()
     {
         if (Type == TapOnTimeTypes.Type2D)
         {
-            mCurrentTapOnTimeController?.Clicked();
+            mCurrentTapOnTimeController?.Clicked(GameManager.InputManager.TapTime);
         }
         else
         {

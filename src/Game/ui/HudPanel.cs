@@ -181,8 +181,8 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         mTouchInitialPos = eventData.Position;
         mTouchFinalPos = eventData.Position;
 
-        // A press is also the tap of the tap mechanics; a drag that follows still steers.
-        GameManager.InputManager.Touched();
+        // Under the tap mechanics a quick press is also a tap; one that becomes a drag only steers.
+        GameManager.InputManager.TapPressed(eventData.Position);
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -193,6 +193,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         }
 
         mTouchFinalPos = eventData.Position;
+        GameManager.InputManager.TapMoved(mTouchFinalPos);
         GameManager.PlayerManager.CurrentPlayer?.UpdateHorizontalInput((mTouchFinalPos.X - mTouchInitialPos.X) / Runtime.Screen.Width * DRAG_SCREEN_UNITS * GameManager.InputManager.SteeringSensitivity);
         mTouchInitialPos = mTouchFinalPos;
     }
@@ -201,6 +202,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
     public void OnPointerUp(PointerEventData eventData)
     {
         GameManager.InputManager.TouchEnd(eventData);
+        GameManager.InputManager.TapReleased(eventData.Position);
         mTouchInitialPos = Vector2.Zero;
         mTouchFinalPos = Vector2.Zero;
     }
