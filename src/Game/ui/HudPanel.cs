@@ -5,6 +5,7 @@ using LacquerLane.Engine.Input;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Input;
 using LacquerLane.Game.Player;
 
 namespace LacquerLane.Game.UI;
@@ -75,6 +76,9 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
 
     // The back key during a run pauses it.
     public override void EscapeClicked() => UIManager.PauseRun();
+
+    // Under the tap controls the start key and the pad's A are the tap even with the fever button focused.
+    public override bool ConfirmOutranksFocus => GameManager.InputManager.Interactable && InputManager.IsTapMechanic(GameManager.GameOptions.GameMechanic);
 
     // The start key (Space) and the pad's A tap, as a press on the screen does.
     public override void ConfirmClicked()
