@@ -22,6 +22,7 @@ public class TapOnTime : GameMechanic
     public override void Initialize(GameOptions gameOptions)
     {
         base.Initialize(gameOptions);
+        Alignment = MechanicChoice.ResolveAlignment(Alignment, GameManager.RemoteConfigManager?.GetTapOnTimeAlignment() ?? string.Empty, Runtime.Log);
         InitializeCustomOptions();
     }
 
