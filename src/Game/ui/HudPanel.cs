@@ -298,13 +298,21 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
     {
         if (mSwipeHint is not null)
         {
-            mSwipeHint.Show();
+            mSwipeHint.Show(TapHintKey(GameManager.GameOptions.GameMechanic));
         }
         else
         {
             SwipeTutorial.SetActive(true);
         }
     }
+
+    /// <summary>The tap caption of the drag hint under each tap control; none under the swipe.</summary>
+    public static string? TapHintKey(GameMechanics mechanic) => mechanic switch
+    {
+        GameMechanics.TapOnTime => "hud.tap_to_score",
+        GameMechanics.Tap => "hud.tap_targets",
+        _ => null,
+    };
 
     private void HideSwipeTutorial()
     {
