@@ -246,10 +246,15 @@ public class TapOnTimeController : TapReceiver
         var word = Runtime.Localization.Get(VerdictKeys[Math.Clamp(score, 0, MAX_SCORE)]);
         Verdict.Value = score > 0 ? word + " +" + score.ToString(CultureInfo.InvariantCulture) : word;
         Verdict.Color = VerdictColours[Math.Clamp(score, 0, MAX_SCORE)];
-        var resting = mBackdropColour ??= Backdrop.Color;
-        Runtime.Tweens.Kill(Backdrop);
-        Backdrop.Color = VerdictColours[Math.Clamp(score, 0, MAX_SCORE)].WithAlpha(0.85f);
-        Backdrop.TweenColor(resting, 0.35f).SetId(Backdrop);
+        // The pill flashes in the verdict's colour, unless the player asked for reduced motion (the word still shows it).
+        if (GameManager.UIManager is not { Accessibility.ReducedMotion: true })
+        {
+            var resting = mBackdropColour ??= Backdrop.Color;
+            Runtime.Tweens.Kill(Backdrop);
+            Backdrop.Color = VerdictColours[Math.Clamp(score, 0, MAX_SCORE)].WithAlpha(0.85f);
+            Backdrop.TweenColor(resting, 0.35f).SetId(Backdrop);
+        }
+
         var t = VerdictGroup.Transform;
         Runtime.Tweens.Kill(VerdictGroup);
         VerdictGroup.Alpha = 1f;

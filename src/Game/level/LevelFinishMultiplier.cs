@@ -84,7 +84,7 @@ public class LevelFinishMultiplier : CustomBehaviour
 
     public void PlayObjectGroupAnimation()
     {
-        if (ObjectGroup is null)
+        if (ObjectGroup is null || GameManager.UIManager is { Accessibility.ReducedMotion: true })
         {
             return;
         }

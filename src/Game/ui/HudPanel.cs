@@ -46,6 +46,9 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
 
     public override Panels PanelID => Panels.Hud;
 
+    // The arrows steer the run.
+    public override bool SideKeysSteer => true;
+
     public int CoinReward => mCoinReward;
 
     public override void Initialize(UIManager uiManager)
@@ -70,6 +73,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         boosters.OnMagnetBoosterChanged += OnMagnetBoosterChanged;
         boosters.OnMagnetBoosterTimerTick += OnMagnetBoosterTimerTick;
         MagnetParent.SetActive(false);
+        uiManager.OnAccessibilityChanged += OnAccessibilityChanged;
         FocusOrder.Add(ButtonFeverMode);
         mSwipeHint = SwipeTutorial.GetComponent<SwipeHint>();
     }
@@ -226,6 +230,11 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         gm.OnLevelFailed -= OnLevelFailed;
         gm.OnAlignerEnter -= OnAlignerEnter;
         gm.OnNailCollected -= OnNailCollected;
+        if (UIManager is not null)
+        {
+            UIManager.OnAccessibilityChanged -= OnAccessibilityChanged;
+        }
+
         if (gm.PoolManager is { IsDestroyed: false } pool)
         {
             pool.OnRewardSignActivated -= UpdateLabelsWithRewardAmount;
@@ -272,7 +281,8 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
     {
         var warning = GameManager.RemoteConfigManager.GetFeverModeNailCountForWarning();
         var button = ButtonFeverMode.Transform;
-        if (FeverUse.Duration(FeverUse.Booster(GameManager)) > 0f && warning >= 0 && warning < TotalCount && !Runtime.Tweens.IsTweening(button))
+        if (FeverUse.Duration(FeverUse.Booster(GameManager)) > 0f && warning >= 0 && warning < TotalCount && !Runtime.Tweens.IsTweening(button)
+            && !UIManager.Accessibility.ReducedMotion)
         {
             button.TweenScale(PULSE_SCALE, PULSE_SECONDS).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad);
         }
@@ -342,6 +352,15 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         StopFeverButtonPulse();
         ButtonFeverMode.Node.SetActive(false);
         MagnetParent.SetActive(false);
+    }
+
+    // Reduced motion asked for from the pause's settings stills a pulse already going.
+    private void OnAccessibilityChanged()
+    {
+        if (UIManager.Accessibility.ReducedMotion)
+        {
+            StopFeverButtonPulse();
+        }
     }
 
     private void StopFeverButtonPulse()

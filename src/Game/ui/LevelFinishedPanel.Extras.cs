@@ -49,7 +49,7 @@ public partial class LevelFinishedPanel
             .OnComplete(() => ShowProgress(Math.Clamp(progress, 0, 100)));
     }
 
-    public void StartShopButtonAnimation() => ShopButtonBadges.StartShopButtonAnimation(ShopWarningIcon, CheckBuyableSomethingInShop());
+    public void StartShopButtonAnimation() => ShopButtonBadges.StartShopButtonAnimation(ShopWarningIcon, CheckBuyableSomethingInShop(), UIManager.Accessibility.ReducedMotion);
 
     public bool CheckBuyableSomethingInShop() => ShopButtonBadges.CheckBuyableSomethingInShop(GameManager);
 

@@ -221,7 +221,7 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
         Utilities.Open(SpecialEventGraphic[index]);
     }
 
-    public void StartShopButtonAnimation() => ShopButtonBadges.StartShopButtonAnimation(ShopWarningIcon, CheckBuyableSomethingInShop());
+    public void StartShopButtonAnimation() => ShopButtonBadges.StartShopButtonAnimation(ShopWarningIcon, CheckBuyableSomethingInShop(), UIManager.Accessibility.ReducedMotion);
 
     public bool CheckBuyableSomethingInShop() => ShopButtonBadges.CheckBuyableSomethingInShop(GameManager);
 

@@ -9,6 +9,7 @@ namespace LacquerLane.Game.UI;
 public class MessageBroadcastPanel : UIPanel
 {
     private const float DURATION = 1f;
+    private const float NOTICE_ON_ITS_OWN_SECONDS = 5f;
 
     public Text TextMessage = null!;
 
@@ -32,6 +33,12 @@ public class MessageBroadcastPanel : UIPanel
     }
 
     public void Pop(string message) => Play(message, 0f, 1f);
+
+    /// <summary>
+    /// Opened on its own (a launch option): the message the game broadcasts, that no video is ready, held long
+    /// enough to look at, rather than an empty bar.
+    /// </summary>
+    public override void ShowOnItsOwn() => Notice(Runtime.Localization.Get(GameManager.AdsManager.AdIsNotReadyLoacalizedText), NOTICE_ON_ITS_OWN_SECONDS);
 
     /// <summary>A message the player must be able to read: pops up, stays for <paramref name="holdSeconds"/>, then hides.</summary>
     public void Notice(string message, float holdSeconds)

@@ -40,8 +40,11 @@ public static class ShopButtonBadges
         return false;
     }
 
-    /// <summary>Shows the marker bobbing up and down when <paramref name="buyable"/>, hides it otherwise.</summary>
-    public static void StartShopButtonAnimation(Image? marker, bool buyable)
+    /// <summary>
+    /// Shows the marker bobbing up and down when <paramref name="buyable"/> (standing still when
+    /// <paramref name="still"/>, for reduced motion), hides it otherwise.
+    /// </summary>
+    public static void StartShopButtonAnimation(Image? marker, bool buyable, bool still)
     {
         if (marker is null)
         {
@@ -57,6 +60,11 @@ public static class ShopButtonBadges
         }
 
         marker.Node.SetActive(true);
+        if (still)
+        {
+            return;
+        }
+
         rect.TweenAnchoredPositionY(MARKER_Y, MARKER_SECONDS).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutSine);
     }
 

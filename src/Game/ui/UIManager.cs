@@ -58,6 +58,9 @@ public class UIManager : CustomBehaviour
 
     [NonCloned] private LocalReviewClient? _reviewManager;
     [NonCloned] private Node? mKeyFocus;
+    [NonCloned] private readonly List<UIPanel> mFrontPanels = new();
+    [NonCloned] private readonly List<Selectable> mFocusWalk = new();
+    [NonCloned] private readonly List<int> mFocusRows = new();
 
     /// <summary>The control the arrow keys or the gamepad moved to, while the pointer has not been used since; else null.</summary>
     public Node? KeyFocus => mKeyFocus is { ActiveInHierarchy: true } && ReferenceEquals(mKeyFocus, Runtime.Ui.Selected) && IsInFront(mKeyFocus) ? mKeyFocus : null;
@@ -188,19 +191,48 @@ public class UIManager : CustomBehaviour
         return panel;
     }
 
-    // A control keeps the key focus only while its panel is the one in front (a panel hidden under it keeps its nodes).
+    // A control keeps the key focus only while its panel is in front (a panel hidden under it keeps its nodes).
     private bool IsInFront(Node control)
     {
-        var order = TopmostKeyPanel()?.FocusOrder;
-        for (var i = 0; order is not null && i < order.Count; i++)
+        var panels = PanelsInFront();
+        for (var p = 0; p < panels.Count; p++)
         {
-            if (ReferenceEquals(order[i].Node, control))
+            var order = panels[p].KeyControls();
+            for (var i = 0; i < order.Count; i++)
             {
-                return true;
+                if (ReferenceEquals(order[i].Node, control))
+                {
+                    return true;
+                }
             }
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The panels whose controls the keys walk: the topmost shown panel that hears the back key, and the passive
+    /// layers shown over it (the menu's upgrade strip sits over the menu). Reused scratch: read it at once.
+    /// </summary>
+    private List<UIPanel> PanelsInFront()
+    {
+        mFrontPanels.Clear();
+        var canvas = Node.Transform;
+        for (var i = canvas.ChildCount - 1; i >= 0; i--)
+        {
+            if (canvas.GetChild(i).Node.GetComponent<UIPanel>() is not { } panel || !panel.IsFullyVisible())
+            {
+                continue;
+            }
+
+            mFrontPanels.Add(panel);
+            if (panel.HearsBackKey)
+            {
+                break;
+            }
+        }
+
+        return mFrontPanels;
     }
 
     private UIPanel? TopmostKeyPanel()
@@ -295,39 +327,88 @@ public class UIManager : CustomBehaviour
     }
 
     /// <summary>
-    /// Moves the key focus to the next (<paramref name="step"/> 1) or previous (-1) control of the topmost panel, from
-    /// the first or last when none is focused. Returns the focused node, or null when the panel has no controls.
+    /// Moves the key focus to the next (<paramref name="step"/> 1) or previous (-1) control in front, in screen order
+    /// (rows top to bottom, each left to right), from the first or last when none is focused; the walk wraps. Hidden,
+    /// switched-off and closed controls are passed over. Returns the focused node, or null when there is none to go to.
     /// </summary>
     public Node? MoveFocus(int step)
     {
-        var order = TopmostKeyPanel()?.FocusOrder;
-        if (order is null)
+        var walk = FocusWalk();
+        if (walk.Count == 0)
         {
             return null;
         }
 
-        var at = -1;
-        for (var i = 0; i < order.Count; i++)
-        {
-            if (ReferenceEquals(order[i].Node, KeyFocus))
-            {
-                at = i;
-            }
-        }
-
-        for (var tries = 0; tries < order.Count; tries++)
-        {
-            at = at < 0 ? (step > 0 ? 0 : order.Count - 1) : (at + step + order.Count) % order.Count;
-            if (order[at] is { IsActiveAndEnabled: true } control && control.IsInteractable())
-            {
-                mKeyFocus = control.Node;
-                Runtime.Ui.SetSelected(control.Node);
-                return mKeyFocus;
-            }
-        }
-
-        return null;
+        var at = FocusedIndex(walk);
+        return Focus(walk[at < 0 ? (step > 0 ? 0 : walk.Count - 1) : (at + step + walk.Count) % walk.Count]);
     }
+
+    /// <summary>
+    /// Moves the key focus one row down (<paramref name="rows"/> 1) or up (-1), to the control of that row nearest
+    /// across to the focused one; the rows wrap. With nothing focused, down starts at the first control and up at the
+    /// last. Returns the focused node, or null when there is none to go to.
+    /// </summary>
+    public Node? MoveFocusRow(int rows)
+    {
+        var walk = FocusWalk();
+        var at = FocusedIndex(walk);
+        if (at < 0)
+        {
+            return MoveFocus(rows);
+        }
+
+        var rowCount = mFocusRows[^1] + 1;
+        var row = (mFocusRows[at] + rows + rowCount) % rowCount;
+        return Focus(walk[ScreenOrder.NearestInRow(walk, mFocusRows, row, ScreenOrder.CentreOf(walk[at]).X)]);
+    }
+
+    private int FocusedIndex(List<Selectable> walk)
+    {
+        var focus = KeyFocus;
+        for (var i = 0; focus is not null && i < walk.Count; i++)
+        {
+            if (ReferenceEquals(walk[i].Node, focus))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private Node Focus(Selectable control)
+    {
+        mKeyFocus = control.Node;
+        Runtime.Ui.SetSelected(mKeyFocus);
+        return mKeyFocus;
+    }
+
+    /// <summary>The controls the keys can reach now, in screen order (reused scratch).</summary>
+    public IReadOnlyList<Selectable> FocusableControls() => FocusWalk();
+
+    private List<Selectable> FocusWalk()
+    {
+        mFocusWalk.Clear();
+        var panels = PanelsInFront();
+        for (var p = 0; p < panels.Count; p++)
+        {
+            var order = panels[p].KeyControls();
+            for (var i = 0; i < order.Count; i++)
+            {
+                if (IsReachable(order[i]) && !mFocusWalk.Contains(order[i]))
+                {
+                    mFocusWalk.Add(order[i]);
+                }
+            }
+        }
+
+        ScreenOrder.Sort(mFocusWalk, mFocusRows);
+        return mFocusWalk;
+    }
+
+    // Shown, switched on and not inside a closed group (an unseen shop grid keeps its active nodes).
+    private static bool IsReachable(Selectable control) =>
+        control.IsActiveAndEnabled && control.IsInteractable() && control.GetComponent<RectTransform>() is not null && CanvasGroup.Resolve(control.Node).Alpha > 0f;
 
     /// <summary>Space, Enter or the gamepad's A on the focused control presses it; true when one was focused.</summary>
     public bool PressFocused()
@@ -395,15 +476,22 @@ public class UIManager : CustomBehaviour
                 HandleConfirm();
             }
         }
-        else if (input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Tab))
+        else if (input.IsKeyPressed(Key.Tab))
         {
-            MoveFocus(1);
+            MoveFocus(input.IsKeyHeld(Key.Shift) ? -1 : 1);
         }
-        else if (input.IsKeyPressed(Key.Up))
+        else if (input.IsKeyPressed(Key.Down) || input.IsKeyPressed(Key.Up))
         {
-            MoveFocus(-1);
+            MoveFocusRow(input.IsKeyPressed(Key.Down) ? 1 : -1);
+        }
+        else if (SideKeysMoveFocus() && (input.IsKeyPressed(Key.Right) || input.IsKeyPressed(Key.Left)))
+        {
+            MoveFocus(input.IsKeyPressed(Key.Right) ? 1 : -1);
         }
     }
+
+    // Left and Right stay with a focused control that takes keys itself (a slider) and with a run, where they steer.
+    private bool SideKeysMoveFocus() => KeyFocus?.GetComponent<IKeyInputHandler>() is null && TopmostKeyPanel() is not { SideKeysSteer: true };
 
     // A panel waiting for a key (a key being bound) gets the first one pressed this frame, whatever it is.
     private static void SendAnyKey(UIPanel panel, InputState input)

@@ -23,8 +23,28 @@ public abstract class UIPanel : CustomBehaviour
 
     public abstract Panels PanelID { get; }
 
-    /// <summary>The controls the arrow keys and the gamepad walk through, top to bottom; empty where a panel has none.</summary>
+    /// <summary>
+    /// The controls the arrow keys and the gamepad can reach (the walk itself follows the screen). A panel that lists
+    /// none has every control under it taken, once, when the keys first reach it.
+    /// </summary>
     [field: NonCloned] public List<Selectable> FocusOrder { get; } = new();
+
+    [NonCloned] private bool mFocusOrderLooked;
+
+    /// <summary><see cref="FocusOrder"/>, filled with every control under the panel if it lists none.</summary>
+    public List<Selectable> KeyControls()
+    {
+        if (FocusOrder.Count == 0 && !mFocusOrderLooked)
+        {
+            mFocusOrderLooked = true;
+            Node.GetComponentsInChildren(FocusOrder, includeInactive: true);
+        }
+
+        return FocusOrder;
+    }
+
+    /// <summary>True where Left and Right steer the run instead of moving the key focus.</summary>
+    public virtual bool SideKeysSteer => false;
 
     /// <summary>Whether the back key may stop at this panel; passive layers (backdrops, messages) let it pass.</summary>
     public virtual bool HearsBackKey => true;

@@ -1,7 +1,9 @@
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Input;
 using LacquerLane.Game.Testing;
 using LacquerLane.Game.UI;
 using LacquerLane.Game.UI.Settings;
+using LacquerLane.Game.UI.Upgrades;
 
 namespace LacquerLane.Game.Tests.UI;
 
@@ -60,5 +62,69 @@ public sealed class AccessibilityTests
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    // Each attention loop of the screens: with reduced motion it stands still, without it it moves.
+    [Theory]
+    [InlineData("upgrade strip", true)]
+    [InlineData("upgrade strip", false)]
+    [InlineData("shop marker", true)]
+    [InlineData("shop marker", false)]
+    [InlineData("chest prize", true)]
+    [InlineData("chest prize", false)]
+    [InlineData("offer rays", true)]
+    [InlineData("offer rays", false)]
+    [InlineData("tap verdict", true)]
+    [InlineData("tap verdict", false)]
+    public void Reduced_motion_stills_the_screens_attention_loops(string loop, bool reduced)
+    {
+        using var game = GameFixture.Boot(loop == "tap verdict" ? new GameFixtureOptions { Mechanic = GameMechanics.TapOnTime, Play = true } : new GameFixtureOptions());
+        var gm = game.GameManager;
+        var ui = gm.UIManager;
+        game.Runtime.Settings.SetBool(AccessibilitySettings.REDUCED_MOTION_KEY, reduced);
+        ui.LoadAccessibility();
+        gm.PlayerManager.UpdateCoinCountData(1000);
+        var menu = (MainMenuPanel)ui.GetPanel(Panels.MainMenu)!;
+        Func<System.Numerics.Vector3> pose;
+        switch (loop)
+        {
+            case "upgrade strip":
+                ui.CloseAllPanel();
+                menu.ShowPanel();
+                var card = ((UpgradePanel)ui.GetPanel(Panels.Upgrade)!).UpgradeList[0].Transform;
+                pose = () => card.LocalScale;
+                break;
+            case "shop marker":
+                ui.CloseAllPanel();
+                menu.ShowPanel();
+                var marker = menu.ShopWarningIcon!.GetComponent<Engine.UI.RectTransform>()!;
+                pose = () => new System.Numerics.Vector3(marker.AnchoredPosition, 0f);
+                break;
+            case "chest prize":
+                ui.CloseAllPanel();
+                var chest = (ChestPanel)ui.GetPanel(Panels.ChestRoom)!;
+                chest.ShowOnItsOwn();
+                pose = () => chest.BestPrizeHolder.Transform.LocalScale;
+                break;
+            case "offer rays":
+                ui.CloseAllPanel();
+                var offer = (OfferPanel)ui.GetPanel(Panels.PatternOffer)!;
+                offer.ShowOnItsOwn();
+                pose = () => offer.SunShaft.Transform.LocalEulerAngles;
+                break;
+            default:
+                // The timed tap's verdict flashes the scale's pill.
+                var scale = ((TapOnTime)gm.GameOptions.Mechanics[(int)GameMechanics.TapOnTime]).mCurrentTapOnTimeController!;
+                game.Host.RunUntil(() => gm.InputManager.Interactable && scale.IsRunning, 600, "the countdown to end");
+                game.Host.RunSeconds(scale.FireInterval);
+                game.Host.PressKey(Engine.Input.Key.Space);
+                pose = () => new System.Numerics.Vector3(scale.Backdrop.Color.R, scale.Backdrop.Color.G, scale.Backdrop.Color.B);
+                break;
+        }
+
+        game.Host.Step();
+        var before = pose();
+        game.Host.RunSeconds(0.15f);
+        Assert.Equal(reduced, before == pose());
     }
 }

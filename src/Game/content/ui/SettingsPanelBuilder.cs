@@ -22,6 +22,8 @@ public static class SettingsPanelBuilder
     private const float DISPLAY_ROW_HEIGHT = 142f;
     private const float ROW_HEIGHT = 170f;
     private const float CAPTION_SIZE = 54f;
+    private const float CAPTION_WIDTH = 480f;
+    private const float SLIDER_WIDTH = 400f;
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
     public static SettingsPanel Build(Node canvas)
@@ -111,10 +113,10 @@ public static class SettingsPanelBuilder
         return (button, value);
     }
 
-    internal static RectTransform Row(Node rows, string name, string captionKey, float height = ROW_HEIGHT)
+    internal static RectTransform Row(Node rows, string name, string captionKey, float height = ROW_HEIGHT, float captionWidth = CAPTION_WIDTH)
     {
         var row = UiKit.Rect(rows, name, Middle, new Vector2(CARD_WIDTH - 100f, height));
-        var caption = UiKit.Rect(row.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(480f, height), new Vector2(240f, 0f));
+        var caption = UiKit.Rect(row.Node, "Caption", new Vector2(0f, 0.5f), new Vector2(captionWidth, height), new Vector2(captionWidth / 2f, 0f));
         UiKit.Label(caption.Node, captionKey, CAPTION_SIZE, UiKit.Plum, TextAlignment.Left);
         return row;
     }
@@ -157,8 +159,9 @@ public static class SettingsPanelBuilder
 
     internal static Slider SliderRow(Node rows, string name, string captionKey, float height = ROW_HEIGHT)
     {
-        var row = Row(rows, name, captionKey, height);
-        var track = UiKit.Rect(row.Node, "Slider" + name, new Vector2(1f, 0.5f), new Vector2(400f, 44f), new Vector2(-210f, 0f));
+        // The caption stops short of the track, so a long one grown by the text size never runs under it.
+        var row = Row(rows, name, captionKey, height, CARD_WIDTH - 100f - SLIDER_WIDTH - 40f);
+        var track = UiKit.Rect(row.Node, "Slider" + name, new Vector2(1f, 0.5f), new Vector2(SLIDER_WIDTH, 44f), new Vector2(-10f - (SLIDER_WIDTH / 2f), 0f));
         UiKit.Fill(track.Node, UiKit.Mist, 22f, raycast: true);
         var slider = track.Node.AddComponent<Slider>();
         slider.Transition = SelectableTransition.None;

@@ -108,9 +108,9 @@ public static class ShopPanelBuilder
             face.Node.GetComponent<Image>()!.RaycastTarget = true;
             var button = rect.Node.AddComponent<CustomButton>();
             button.TargetGraphic = faceImage;
-            // The caption's box starts clear of the icon, so a larger text size grows into free space only.
+            // The caption's box keeps clear of the icon and of the right edge, so a larger text size grows into free space only.
             UiKit.Icon(faceImage.Node, "Icon", KindIcons[i], 56f, new Vector2(0f, 0.5f), new Vector2(48f, 0f));
-            var caption = UiKit.Rect(faceImage.Node, "Caption", Centre, new Vector2(210f, 90f), new Vector2(48f, 0f));
+            var caption = UiKit.Rect(faceImage.Node, "Caption", Centre, new Vector2(200f, 90f), new Vector2(43f, 0f));
             UiKit.Label(caption.Node, KindKeys[i], 46f, UiKit.White);
             buttons[i] = button;
         }

@@ -27,6 +27,8 @@ public static class UiKit
 {
     public const float CARD_RADIUS = 30f;
     public const float CARD_EDGE = 8f;
+    public const float RIBBON_END_INSET = 0.6f;
+    public const float BUTTON_END_INSET = 0.6f;
 
     public static readonly Color Pink = Color.FromHex("#FF4F9A");
     public static readonly Color PinkEdge = Color.FromHex("#C8306F");
@@ -142,16 +144,22 @@ public static class UiKit
     {
         var rect = Rect(parent, name, anchor, size, position);
         var (face, edge, textColor) = Colors(style);
-        var faceImage = Card(rect.Node, face, edge, MathF.Min(CARD_RADIUS * 1.5f, size.Y / 2f));
+        var radius = MathF.Min(CARD_RADIUS * 1.5f, size.Y / 2f);
+        var faceImage = Card(rect.Node, face, edge, radius);
         rect.Node.GetComponent<Image>()!.RaycastTarget = true;
         var button = rect.Node.AddComponent<CustomButton>();
         button.TargetGraphic = faceImage;
         if (captionKey is not null)
         {
+            // The caption keeps off the rounded ends (and the video icon), so a larger text size grows into the face only.
             var caption = Stretch(faceImage.Node, "Caption");
+            var inset = radius * BUTTON_END_INSET;
+            caption.SizeDelta = new Vector2(-2f * inset, 0f);
             if (style == ButtonStyle.Rewarded)
             {
-                caption.AnchoredPosition = new Vector2(size.Y * 0.3f, 0f);
+                var iconEnd = size.Y * 0.8f;
+                caption.SizeDelta = new Vector2(-(iconEnd + inset), 0f);
+                caption.AnchoredPosition = new Vector2((iconEnd - inset) / 2f, 0f);
                 Icon(faceImage.Node, "VideoIcon", "video", size.Y * 0.5f, new Vector2(0f, 0.5f), new Vector2(size.Y * 0.55f, 0f));
             }
 
@@ -212,7 +220,10 @@ public static class UiKit
     {
         var rect = Rect(parent, name, new Vector2(0.5f, 1f), size, new Vector2(0f, 0f));
         var faceImage = Card(rect.Node, face, edge, size.Y / 2f);
+
+        // The caption keeps off the rounded ends, so a larger text size never reaches the edge of the pill.
         var caption = Stretch(faceImage.Node, "Caption");
+        caption.SizeDelta = new Vector2(-size.Y * RIBBON_END_INSET, 0f);
         return Label(caption.Node, key, fontSize, White);
     }
 

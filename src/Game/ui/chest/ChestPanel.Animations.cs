@@ -103,6 +103,11 @@ public partial class ChestPanel
         var holder = BestPrizeHolder.Transform;
         Runtime.Tweens.Kill(holder);
         holder.LocalScale = Vector3.One;
+        if (UIManager.Accessibility.ReducedMotion)
+        {
+            return;
+        }
+
         holder.TweenScale(1.08f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
     }
 

@@ -74,6 +74,8 @@ public partial class ChestPanel : UIPanel, IChestRoomVisit
         ButtonGetMoreKeys.Initialize(uiManager, OnButtonClickedGetMoreKeys, true);
         ButtonNoThanks.Initialize(uiManager, OnButtonClickedNoThanks, false);
         ButtonClaimContinue.Initialize(uiManager, OnButtonClickedClaimContinue, true);
+        FocusOrder.AddRange(ChestButtons);
+        FocusOrder.AddRange([ButtonOpenAll, ButtonGetMoreKeys, ButtonNoThanks, ButtonClaimContinue]);
         FingerLimitedOffer = GameManager.LimitedOfferManager.GetLimitedOffer<FingerBeautyLimitedOffer>();
         OnEscapeClicked = EscapeFromRoom;
     }

@@ -40,6 +40,7 @@ public class KeyPanel : UIPanel
         base.Initialize(uiManager);
         ButtonGet1Key.Initialize(uiManager, OnButtonClickedGet1Key, true, true);
         ButtonOpenChest.Initialize(uiManager, OnButtonClickedOpenChest, true, true);
+        FocusOrder.AddRange([ButtonGet1Key, ButtonOpenChest]);
         mLimitedOffer = GameManager.LimitedOfferManager.GetLimitedOffer<FingerBeautyLimitedOffer>();
         InitializeKeyRewardedType();
     }

@@ -47,6 +47,7 @@ public abstract class OfferPanel : UIPanel
         ButtonFreeClaim.Initialize(uiManager, OnButtonClickedFreeClaim, true);
         ButtonClaim.Initialize(uiManager, OnButtonClickedClaim, true);
         ButtonNoThanks.Initialize(uiManager, OnButtonClickedNoThanks, true);
+        FocusOrder.AddRange([ButtonFreeClaim, ButtonClaim, ButtonNoThanks]);
         Offer = FindOffer(GameManager.LimitedOfferManager);
         OnEscapeClicked = () => ButtonNoThanks.PressFromKey();
     }
@@ -95,6 +96,11 @@ public abstract class OfferPanel : UIPanel
     {
         var shaft = SunShaft.Transform;
         Runtime.Tweens.Kill(shaft);
+        if (UIManager.Accessibility.ReducedMotion)
+        {
+            return;
+        }
+
         shaft.TweenLocalRotate(new Vector3(0f, 0f, -360f), SUNSHAFT_TURN_SECONDS, RotateMode.LocalAxisAdd)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Restart)

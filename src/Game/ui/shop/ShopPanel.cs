@@ -113,6 +113,7 @@ public class ShopPanel : UIPanel
         SetSafeArea();
         InitializeShopSaleOptions();
         OnEscapeClicked = OnButtonClickedClose;
+        CollectFocusOrder();
     }
 
     /// <summary>Opens the shop on a tab, coming back to <paramref name="previousPanel"/> when it closes.</summary>
@@ -258,19 +259,19 @@ public class ShopPanel : UIPanel
 
     public IEnumerator ShopDiscountTimer() => ShopButtonBadges.ShopDiscountTimer(this, RemainingDays);
 
-    /// <summary>Equip feedback: a soft flash over the preview and a tick.</summary>
+    /// <summary>Equip feedback: a soft flash over the preview (none with reduced motion) and a tick.</summary>
     public void PlayEquipFeedback()
     {
         Flash(0.35f);
         GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
     }
 
-    /// <summary>A won item: a brighter flash, a little shake of the preview and a haptic pulse.</summary>
+    /// <summary>A won item: a brighter flash, a little shake of the preview and a haptic pulse (with reduced motion, the pulse alone).</summary>
     public void PlayUnlockFeedback()
     {
         Flash(0.7f);
         GameManager.VibrationsManager?.Vibrate();
-        if (PreviewImage?.GetComponent<RectTransform>() is { } rect)
+        if (!UIManager.Accessibility.ReducedMotion && PreviewImage?.GetComponent<RectTransform>() is { } rect)
         {
             Runtime.Tweens.Kill(rect.Transform);
             rect.Transform.LocalScale = Vector3.One;
@@ -291,6 +292,31 @@ public class ShopPanel : UIPanel
         base.OnDestroy();
     }
 
+    // Every control of every tab: the keys pass over those of the tabs not shown, whose groups are closed.
+    private void CollectFocusOrder()
+    {
+        FocusOrder.AddRange([ButtonClose, ButtonPatterns, ButtonFingers, ButtonRings]);
+        foreach (var tab in CategoryTabs)
+        {
+            FocusOrder.AddRange(tab.Toggles);
+            foreach (var grid in tab.SubTabs)
+            {
+                FocusOrder.AddRange(grid.Buttons);
+                AddIfAny(grid.RandomUnlockButton);
+                AddIfAny(grid.DiscountedRandomUnlockButton);
+                AddIfAny(grid.FreeRewardButton);
+            }
+        }
+    }
+
+    private void AddIfAny(Selectable? control)
+    {
+        if (control is not null)
+        {
+            FocusOrder.Add(control);
+        }
+    }
+
     private void OnCategoryButton(ShopType shopType)
     {
         GameManager.SoundManager.PlayClickSound(ClickSounds.Click);
@@ -299,7 +325,7 @@ public class ShopPanel : UIPanel
 
     private void Flash(float alpha)
     {
-        if (PreviewFlash is null)
+        if (PreviewFlash is null || UIManager.Accessibility.ReducedMotion)
         {
             return;
         }

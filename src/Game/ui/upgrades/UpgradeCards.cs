@@ -5,13 +5,17 @@ namespace LacquerLane.Game.UI.Upgrades;
 /// <summary>What the strip and the full-screen page share: finding their cards and refreshing them together.</summary>
 public static class UpgradeCards
 {
-    /// <summary>Every card under <paramref name="panel"/>, inactive ones included, in child order, each initialized.</summary>
+    /// <summary>
+    /// Every card under <paramref name="panel"/>, inactive ones included, in child order, each initialized and its
+    /// button in the panel's key focus order.
+    /// </summary>
     public static List<UIUpgrade> Collect(UIPanel panel)
     {
         var cards = panel.Node.GetComponentsInChildren<UIUpgrade>(includeInactive: true);
         for (var i = 0; i < cards.Count; i++)
         {
             cards[i].Initialize(panel.GameManager);
+            panel.FocusOrder.Add(cards[i].ButtonUpgrade);
         }
 
         return cards;

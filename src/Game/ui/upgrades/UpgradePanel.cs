@@ -9,7 +9,7 @@ namespace LacquerLane.Game.UI.Upgrades;
 /// <summary>
 /// The upgrade strip of the main menu, shown and hidden with it. While one of the first two offered upgrades
 /// can be bought its cards pulse in turn, first and third, then second and fourth; a card whose step cannot be
-/// paid now keeps still.
+/// paid now keeps still, and with reduced motion asked for none moves.
 /// </summary>
 public class UpgradePanel : UIPanel
 {
@@ -30,6 +30,16 @@ public class UpgradePanel : UIPanel
         base.Initialize(uiManager);
         UpgradeList = UpgradeCards.Collect(this);
         GameManager.OnStartGame += OnStartGame;
+        uiManager.OnAccessibilityChanged += OnAccessibilityChanged;
+    }
+
+    // Reduced motion switched on or off in the settings stops or starts the pulse at once.
+    private void OnAccessibilityChanged()
+    {
+        if (IsFullyVisible())
+        {
+            AnimateButtons();
+        }
     }
 
     public override void ShowPanel()
@@ -65,7 +75,7 @@ public class UpgradePanel : UIPanel
     public void AnimateButtons()
     {
         StopUpgradeAnimation();
-        if (UpgradeList.Count < 4)
+        if (UpgradeList.Count < 4 || UIManager.Accessibility.ReducedMotion)
         {
             return;
         }
@@ -119,6 +129,11 @@ public class UpgradePanel : UIPanel
         if (GameManager is not null)
         {
             GameManager.OnStartGame -= OnStartGame;
+        }
+
+        if (UIManager is not null)
+        {
+            UIManager.OnAccessibilityChanged -= OnAccessibilityChanged;
         }
     }
 

@@ -26,6 +26,7 @@ public class UpgradesFullScreenPanel : UIPanel
     {
         base.Initialize(uiManager);
         ButtonBack.Initialize(uiManager, OnButtonClickedBack, true);
+        FocusOrder.Add(ButtonBack);
         UpgradeList = UpgradeCards.Collect(this);
 
         // A run started from under the page (a launch option, a key) does not play behind it.
