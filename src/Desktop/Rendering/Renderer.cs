@@ -21,16 +21,16 @@ namespace LacquerLane.Desktop.Rendering;
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
-    private readonly LightingShaders _shaders = new();
+    private LightingShaders? _shaders;
     private readonly GpuCache _cache;
     private readonly ViewCollector _view = new();
     private readonly Texture2D _white;
     private readonly ParticlePass _particles;
-    private readonly PaintPass _paint;
+    private PaintPass? _paint;
     private readonly List<EngineCamera> _targetCameras = new();
     private readonly Dictionary<EngineCamera, ulong> _drawnStamps = new(ReferenceEqualityComparer.Instance);
     private readonly ViewStamp _stamp = new();
-    private readonly SkyPass _sky = new();
+    private SkyPass? _sky;
 
     private Matrix4x4 _worldToCamera;
     private Vector2 _bend;
@@ -40,17 +40,20 @@ internal sealed class Renderer : IDisposable
         _cache = cache;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _particles = new ParticlePass(cache);
-        _paint = new PaintPass(cache);
     }
 
     /// <summary>Paint passes run last frame (0 in a frame without strokes).</summary>
-    public int PaintPasses => _paint.PassCount;
+    public int PaintPasses => _paint?.PassCount ?? 0;
 
     /// <summary>False when the GL driver rejected the lighting shader (the scene then draws unlit).</summary>
-    public bool ShaderValid => _shaders.IsValid;
+    public bool ShaderValid => Shaders.IsValid;
 
     /// <summary>Builds of the lighting shader compiled so far.</summary>
-    public int ShaderBuilds => _shaders.BuiltCount;
+    public int ShaderBuilds => _shaders?.BuiltCount ?? 0;
+
+    // The shaders and the paint pass's programs compile with the first 3D view, so a first frame without one (the
+    // loader) does not wait for them.
+    private LightingShaders Shaders => _shaders ??= new LightingShaders();
 
     /// <summary>Objects drawn last frame.</summary>
     public int DrawCount { get; private set; }
@@ -93,14 +96,25 @@ internal sealed class Renderer : IDisposable
     {
         RenderPasses = 0;
         KeptTargets = 0;
-        _shaders.PrepareNext();
-        _paint.Run(runtime.Paint);
+        var camera = EngineCamera.Main(runtime);
+
+        // The paint programs compile with the first 3D view (the menu's), well before a brush paints during play.
+        if (_paint is null && (camera is not null || runtime.Paint.Count > 0))
+        {
+            _paint = new PaintPass(_cache);
+        }
+
+        if (camera is not null)
+        {
+            Shaders.PrepareNext();
+        }
+
+        _paint?.Run(runtime.Paint);
         DrawTargetCameras(runtime);
         DrawCount = 0;
         DrawCalls = 0;
         OpaqueTriangles = 0;
         CulledCount = 0;
-        var camera = EngineCamera.Main(runtime);
         if (camera is null || camera.TargetTexture is not null)
         {
             Raylib.ClearBackground(RaylibConvert.ToRaylib(runtime.Render.FogColor));
@@ -121,7 +135,7 @@ internal sealed class Renderer : IDisposable
         // Previews into textures keep their flat background.
         if (main)
         {
-            _sky.Draw(camera, runtime.Render, ViewCollector.BendOf(runtime.Render), width, height);
+            (_sky ??= new SkyPass()).Draw(camera, runtime.Render, ViewCollector.BendOf(runtime.Render), width, height);
         }
 
         Begin(camera, runtime.Render, width, height);
@@ -143,7 +157,7 @@ internal sealed class Renderer : IDisposable
             ShadowCount = _view.Shadows.Count;
         }
 
-        _view.Shadows.Draw(_shaders, _white, _cache, _bend);
+        _view.Shadows.Draw(Shaders, _white, _cache, _bend);
         var transparent = _view.Transparent;
         if (transparent.Count > 0)
         {
@@ -278,7 +292,7 @@ internal sealed class Renderer : IDisposable
 
         var cameraPosition = camera.Transform.Position;
         var skyTop = SkyPass.TopColor(settings, camera.BackgroundColor);
-        _shaders.SetFrame(settings, cameraPosition, skyTop);
+        Shaders.SetFrame(settings, cameraPosition, skyTop);
     }
 
     /// <summary>Draws one mesh with a material at a world matrix (System.Numerics layout).</summary>
@@ -330,9 +344,9 @@ internal sealed class Renderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
-        _paint.Dispose();
-        _shaders.Dispose();
-        _sky.Dispose();
+        _paint?.Dispose();
+        _shaders?.Dispose();
+        _sky?.Dispose();
     }
 
     /// <summary>Picks the build of the lighting shader the material needs and sets it up for the next draw.</summary>
@@ -341,10 +355,10 @@ internal sealed class Renderer : IDisposable
         var (texture, uvRect) = _cache.TextureOf(material, _white);
 
         var painted = material.PaintMask is { } mask && PaintPass.TryGetRect(mask, out var paintRect) ? paintRect : (Vector4?)null;
-        var variant = ShaderVariant.Of(material.Lit, material.Shading, material.Gloss, texture.Id != _white.Id, painted.HasValue, _shaders.High, instanced);
-        var shader = _shaders.Get(variant);
+        var variant = ShaderVariant.Of(material.Lit, material.Shading, material.Gloss, texture.Id != _white.Id, painted.HasValue, Shaders.High, instanced);
+        var shader = Shaders.Get(variant);
         shader.SetObject(color, texture, material.Emission, material.Gloss, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
-        shader.SetPaint(_paint.Shown, painted.GetValueOrDefault(), painted.HasValue);
+        shader.SetPaint(_paint?.Shown ?? default, painted.GetValueOrDefault(), painted.HasValue);
         return shader;
     }
 

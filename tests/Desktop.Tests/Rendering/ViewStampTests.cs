@@ -118,7 +118,7 @@ public sealed class ViewStampTests : IDisposable
     private static void Splat(PaintSurface surface)
     {
         var list = new PaintCommandList();
-        list.Add(new PaintCommand(PaintCommandKind.Splat, surface, Vector3.Zero, 0.5f, 1f, 1f, new Color(1f, 0f, 0f)));
+        list.Add(new PaintCommand(PaintCommandKind.Splat, surface, new Vector3(0f, 0f, -0.5f), 1f, 1f, 1f, new Color(1f, 0f, 0f)));
         list.Execute(new PaintPasses());
     }
 
