@@ -9,7 +9,9 @@ namespace LacquerLane.Bench;
 /// the same track with the sample's scenery and its render-target camera (`render-frame-meta`) beside the bare loop. Both run as
 /// child processes of the built game (<c>--bench-render scene|bare</c>) under xvfb-run, alternating, best of each
 /// after a first round that is thrown away; then a real level (<c>--bench-render level</c>: level 30 played from its
-/// start, `render-level-fps`), best of three.
+/// start, `render-level-fps`), best of three; then the gates showcase with its pouring pipes and painting brushes
+/// (<c>--bench-render paint</c>: `render-paint-fps`, and `render-paint-frames`, how many of its 900 measured frames
+/// ran paint passes), best of three.
 /// </summary>
 internal sealed class RenderBench : IQuickBenchmark
 {
@@ -72,6 +74,17 @@ internal sealed class RenderBench : IQuickBenchmark
             }
         }
 
+        var paint = double.MaxValue;
+        var paintFps = 0.0;
+        var paintFrames = 0.0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            if (RunChild(game, "paint") is { } p && p.FrameMs < paint)
+            {
+                (paint, paintFps, paintFrames) = (p.FrameMs, p.Fps, p.PaintFrames);
+            }
+        }
+
         yield return ("render-frame", scene, "ms");
         yield return ("render-frame-bare", bare, "ms");
         yield return ("render-ratio", scene / bare, string.Empty);
@@ -83,9 +96,16 @@ internal sealed class RenderBench : IQuickBenchmark
             yield return ("render-level-frame", level, "ms");
             yield return ("render-level-fps", levelFps, string.Empty);
         }
+
+        if (paintFps > 0)
+        {
+            yield return ("render-paint-frame", paint, "ms");
+            yield return ("render-paint-fps", paintFps, string.Empty);
+            yield return ("render-paint-frames", paintFrames, "frames");
+        }
     }
 
-    private static (double FrameMs, double Fps)? RunChild(string game, string mode, (string Screen, string Window)? size = null)
+    private static (double FrameMs, double Fps, double PaintFrames)? RunChild(string game, string mode, (string Screen, string Window)? size = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var psi = new ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -112,7 +132,7 @@ internal sealed class RenderBench : IQuickBenchmark
                 return null;
             }
 
-            return (Read(output, "frame-ms"), Read(output, "fps"));
+            return (Read(output, "frame-ms"), Read(output, "fps"), mode == "paint" ? Read(output, "paint-frames") : 0);
         }
         catch (System.ComponentModel.Win32Exception)
         {

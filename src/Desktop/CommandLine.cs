@@ -24,6 +24,9 @@ internal enum BenchRenderMode
 
     /// <summary>A real level of the game, played from its start.</summary>
     Level,
+
+    /// <summary>The gates showcase played from its start: polish pipes pouring and brushes painting the stack.</summary>
+    Paint,
 }
 
 /// <summary>What the command line asked for; every option is optional.</summary>
@@ -451,6 +454,7 @@ internal static class CommandLine
                             "bare" => BenchRenderMode.Bare,
                             "meta" => BenchRenderMode.Meta,
                             "level" => BenchRenderMode.Level,
+                            "paint" => BenchRenderMode.Paint,
                             _ => null,
                         };
                         if (chosen is { } m)
@@ -459,7 +463,7 @@ internal static class CommandLine
                         }
                         else
                         {
-                            error = $"--bench-render expects scene, bare, meta or level, got '{mode}'";
+                            error = $"--bench-render expects scene, bare, meta, level or paint, got '{mode}'";
                         }
                     }
 

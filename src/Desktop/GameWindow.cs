@@ -28,10 +28,12 @@ internal sealed class GameWindow : IDisposable
     private readonly string _assetsDirectory;
     private readonly IconRasters _rasters;
     private readonly WindowIcon _icon;
+    private Task<bool>? _audioDevice;
 
-    private GameWindow(FontSet fonts, string assetsDirectory, string? dataDirectory, bool softwareGl)
+    private GameWindow(FontSet fonts, string assetsDirectory, string? dataDirectory, bool softwareGl, Task<bool> audioDevice)
     {
         SoftwareGl = softwareGl;
+        _audioDevice = audioDevice;
         _assetsDirectory = assetsDirectory;
         _rasters = new IconRasters(dataDirectory);
         _cache = new GpuCache();
@@ -46,6 +48,13 @@ internal sealed class GameWindow : IDisposable
     public bool SoftwareGl { get; }
 
     public UiPainter Painter => _painter;
+
+    /// <summary>
+    /// Loads raylib's native library on a worker while the game thread does its checks, so the window's first call
+    /// into it does not wait for the loader; a library that will not load fails as before, at that call.
+    /// </summary>
+    public static void LoadLibraryAhead() =>
+        _ = Task.Run(static () => System.Runtime.InteropServices.NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out _));
 
     /// <summary>
     /// Opens the window (the caller has checked for a display). Without <paramref name="capFps"/> frames run uncapped.
@@ -64,7 +73,9 @@ internal sealed class GameWindow : IDisposable
         // opens without it, and opens again with it when the driver turns out to be a GPU.
         Raylib.SetConfigFlags(options.Msaa == true ? flags | ConfigFlags.Msaa4xHint : flags);
 
-        // The glyphs rasterise while the window opens, for the scale the window is expected to have.
+        // The glyphs rasterise and the sound device opens while the window opens, the glyphs for the scale the
+        // window is expected to have.
+        var audioDevice = AudioBackend.OpenDeviceAhead();
         var fonts = new FontSet(assetsDirectory);
         fonts.Prepare(Canvas.ScaleFor(new ScreenInfo { Width = options.WindowWidth, Height = options.WindowHeight }));
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
@@ -98,7 +109,7 @@ internal sealed class GameWindow : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
 
-        return new GameWindow(fonts, assetsDirectory, dataDirectory, software);
+        return new GameWindow(fonts, assetsDirectory, dataDirectory, software, audioDevice);
     }
 
     /// <summary>Runs the game in a window until it closes, or for <c>--frames</c> frames; returns the exit code.</summary>
@@ -118,7 +129,7 @@ internal sealed class GameWindow : IDisposable
     public int Run(Runtime runtime, LaunchOptions options, AutoplayBot? bot, StartupTimer startup)
     {
         RenderQualitySetting.Apply(runtime, options.Quality, SoftwareGl);
-        using var audio = new AudioBackend(runtime.Log, options.AudioOut);
+        using var audio = new AudioBackend(runtime.Log, options.AudioOut, openingDevice: TakeAudioDevice());
         startup.Mark("audio");
         var input = new InputPump();
         var overlay = new DebugOverlay();
@@ -210,11 +221,26 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Frees GPU copies nothing uses any more.</summary>
     public void EndFrame() => _cache.EndFrame();
 
+    /// <summary>The device opened with the window, for the one frame loop that plays it; null after that.</summary>
+    private Task<bool>? TakeAudioDevice()
+    {
+        var device = _audioDevice;
+        _audioDevice = null;
+        return device;
+    }
+
     public void Dispose()
     {
+        // A device no frame loop took over is closed with the window.
+        if (TakeAudioDevice() is { } device && device.GetAwaiter().GetResult())
+        {
+            Raylib.CloseAudioDevice();
+        }
+
         _painter.Dispose();
         _renderer.Dispose();
         _cache.Dispose();
         Raylib.CloseWindow();
+        GlxCheck.CloseLingering();
     }
 }

@@ -8,11 +8,12 @@ namespace LacquerLane.Desktop;
 
 /// <summary>
 /// Finds out, before the window opens, whether the display offers OpenGL 3.3: raylib crashes inside InitWindow
-/// when it does not, so the game first runs itself with the hidden <c>--probe-gl</c> option, which opens a
-/// hidden 1×1 window, reads the GL version and exits <see cref="OkExitCode"/> or <see cref="TooOldExitCode"/>
-/// (a crash of that child means the same as too old). A probe that does not answer in time does not stop the game.
+/// when it does not. GLX is asked first, in this process (<see cref="GlxCheck"/>); when it cannot tell, the game
+/// runs itself with the hidden <c>--probe-gl</c> option, which opens a hidden 1×1 window, reads the GL version and
+/// exits <see cref="OkExitCode"/> or <see cref="TooOldExitCode"/> (a crash of that child means the same as too
+/// old). A probe that does not answer in time does not stop the game.
 /// A passed check is remembered in the data directory for the display and the GL overrides in the environment,
-/// so later starts on the same setup skip the child (it costs about a fifth of a second).
+/// so later starts on the same setup skip the check.
 /// </summary>
 internal static partial class GlProbe
 {
@@ -44,8 +45,8 @@ internal static partial class GlProbe
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
 
     /// <summary>
-    /// Runs the probe as a child process; false when the display has no OpenGL 3.3 (<paramref name="found"/>
-    /// then holds the version the probe saw, if any). True when it has, or when the probe could not decide.
+    /// Runs the check (GLX here, else the child); false when the display has no OpenGL 3.3 (<paramref name="found"/>
+    /// then holds the version the check saw, if any). True when it has, or when the check could not decide.
     /// </summary>
     public static bool Passes(string? cacheDirectory, out string? found)
     {
@@ -57,7 +58,10 @@ internal static partial class GlProbe
             return true;
         }
 
-        if (!RunProbe(out found, out var decided))
+        // GLX answers in this process in a few milliseconds; only what it cannot tell costs the child.
+        var answer = GlxCheck.Run(out found);
+        var decided = answer == GlxCheck.Answer.Passed && IsAtLeast33(found);
+        if (answer == GlxCheck.Answer.TooOld || (answer == GlxCheck.Answer.Unknown && !RunProbe(out found, out decided)))
         {
             return false;
         }

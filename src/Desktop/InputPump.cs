@@ -46,26 +46,33 @@ internal sealed class InputPump
         (KeyboardKey.F3, Key.F3),
         (KeyboardKey.F4, Key.F4),
         (KeyboardKey.F11, Key.F11),
-        .. Letters(),
-        .. Digits(),
+        // The rest of the letters and the digits, so any of them can be bound to an action.
+        (KeyboardKey.E, Key.E),
+        (KeyboardKey.F, Key.F),
+        (KeyboardKey.H, Key.H),
+        (KeyboardKey.I, Key.I),
+        (KeyboardKey.J, Key.J),
+        (KeyboardKey.K, Key.K),
+        (KeyboardKey.L, Key.L),
+        (KeyboardKey.M, Key.M),
+        (KeyboardKey.N, Key.N),
+        (KeyboardKey.O, Key.O),
+        (KeyboardKey.Q, Key.Q),
+        (KeyboardKey.T, Key.T),
+        (KeyboardKey.U, Key.U),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.X, Key.X),
+        (KeyboardKey.Zero, Key.Digit0),
+        (KeyboardKey.One, Key.Digit1),
+        (KeyboardKey.Two, Key.Digit2),
+        (KeyboardKey.Three, Key.Digit3),
+        (KeyboardKey.Four, Key.Digit4),
+        (KeyboardKey.Five, Key.Digit5),
+        (KeyboardKey.Six, Key.Digit6),
+        (KeyboardKey.Seven, Key.Digit7),
+        (KeyboardKey.Eight, Key.Digit8),
+        (KeyboardKey.Nine, Key.Digit9),
     ];
-
-    // The rest of the letters and the digits, so any of them can be bound to an action.
-    private static IEnumerable<(KeyboardKey, Key)> Letters()
-    {
-        foreach (var c in "EFHIJKLMNOQTUWX")
-        {
-            yield return (Enum.Parse<KeyboardKey>(c.ToString()), Enum.Parse<Key>(c.ToString()));
-        }
-    }
-
-    private static IEnumerable<(KeyboardKey, Key)> Digits()
-    {
-        for (var d = 0; d < 10; d++)
-        {
-            yield return ((KeyboardKey)((int)KeyboardKey.Zero + d), Enum.Parse<Key>("Digit" + d));
-        }
-    }
 
     private readonly bool[] _tapped = new bool[KeyMap.Length];
     private readonly bool[] _upPending = new bool[KeyMap.Length];

@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using LacquerLane.Desktop.Samples;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Hosting;
@@ -59,6 +60,7 @@ internal static class Program
         var windowed = !options.Headless && options.BenchRender == BenchRenderMode.None && !options.Autoplay;
         if (!options.Headless)
         {
+            GameWindow.LoadLibraryAhead();
             Game.Core.StartupWarmup.StartWithoutRuntime(Engine.Storage.DataDirectory.ResolveAssets(null));
         }
 
@@ -98,8 +100,11 @@ internal static class Program
         window?.PrepareFont();
         startup.Mark("font");
         warming.Cancel();
-        using var runtime = booting.GetAwaiter().GetResult();
+        var booted = booting.GetAwaiter().GetResult();
+        using var runtime = booted.Runtime;
         startup.Mark("runtime");
+        var templates = runtime.Templates;
+        runtime.Log.Info($"startup: {templates.Names.Count(templates.IsBuilt)} of {templates.Names.Count} templates were built before the window opened");
 
         var scene = options.Scene ?? GameEntry.FirstScene;
         if (!runtime.Scenes.IsRegistered(scene))
@@ -110,8 +115,8 @@ internal static class Program
 
         try
         {
-            runtime.Scenes.Load(scene);
-            startup.Mark("loader");
+            // The worker loaded the first scene before it turned to the templates; a failure there stops the game here.
+            booted.SceneFailure?.Throw();
             return window is null ? RunHeadless(runtime, options.Frames, options.AudioOut) : window.Run(runtime, options, null, startup);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -123,11 +128,14 @@ internal static class Program
     }
 
     /// <summary>Stops a boot that will not be used and closes its runtime (and so its log).</summary>
-    private static void Abandon(Task<Runtime>? booting, CancellationTokenSource warming)
+    private static void Abandon(Task<BootedGame>? booting, CancellationTokenSource warming)
     {
         warming.Cancel();
-        booting?.GetAwaiter().GetResult().Dispose();
+        booting?.GetAwaiter().GetResult().Runtime.Dispose();
     }
+
+    /// <summary>The booted runtime, and what went wrong loading its first scene, if anything did.</summary>
+    private sealed record BootedGame(Runtime Runtime, ExceptionDispatchInfo? SceneFailure);
 
     private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (--scene takes {string.Join(", ", CommandLine.SceneNames)})";
 
@@ -135,17 +143,17 @@ internal static class Program
     /// Takes the data directory's lock here, before anything shows, so a second game stops at once; then boots the
     /// runtime on a worker.
     /// </summary>
-    private static Task<Runtime> StartBoot(LaunchOptions options, CancellationToken warm)
+    private static Task<BootedGame> StartBoot(LaunchOptions options, CancellationToken warm)
     {
         var directoryLock = TakeDataDirectory(options);
         return Task.Run(() => Boot(options, directoryLock, warm));
     }
 
     /// <summary>
-    /// The runtime with the game's scenes and templates and the sample scene registered, warmed until
-    /// <paramref name="warm"/> ends.
+    /// The runtime with the game's scenes and templates and the sample scene registered and the first scene loaded,
+    /// warmed until <paramref name="warm"/> ends.
     /// </summary>
-    private static Runtime Boot(LaunchOptions options, Engine.Storage.DataDirectoryLock? directoryLock, CancellationToken warm)
+    private static BootedGame Boot(LaunchOptions options, Engine.Storage.DataDirectoryLock? directoryLock, CancellationToken warm)
     {
         var runtime = new Runtime(new RuntimeOptions { DataDirectory = options.DataDirectory, Seed = options.Seed, DirectoryLock = directoryLock, SaveInBackground = !options.Headless });
         GameEntry.Register(
@@ -153,8 +161,21 @@ internal static class Program
             new GameLaunchOptions { RemoteConfigFile = options.RemoteConfigFile, Level = options.Level, Play = options.Play, Mechanic = options.Mechanic, EndRun = options.EndRun, Panel = options.Panel, EditorFile = options.EditorFile, PushOpen = options.PushOpen },
             SessionClock.For(options, runtime));
         SampleScene.Register(runtime);
+        var scene = options.Scene ?? GameEntry.FirstScene;
+        if (runtime.Scenes.IsRegistered(scene))
+        {
+            try
+            {
+                runtime.Scenes.Load(scene);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                return new BootedGame(runtime, ExceptionDispatchInfo.Capture(e));
+            }
+        }
+
         Game.Core.StartupWarmup.WarmTemplates(runtime, warm);
-        return runtime;
+        return new BootedGame(runtime, null);
     }
 
     /// <summary>The data directory's lock, taken before the window opens so a second game stops before it shows anything.</summary>

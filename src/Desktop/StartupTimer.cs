@@ -57,7 +57,7 @@ internal sealed class StartupTimer
         {
             _firstFrameLogged = true;
             Mark("first frame");
-            runtime.Log.Info($"{FirstFramePrefix}{ElapsedMs():0} ms{TakeMarks()}");
+            runtime.Log.Info($"{FirstFramePrefix}{ElapsedMs():0} ms{TakeMarks()}{JitSoFar()}");
             _frame.Restart();
             return;
         }
@@ -75,9 +75,14 @@ internal sealed class StartupTimer
             && runtime.FindComponent<SceneLoader>() is null)
         {
             _menuLogged = true;
-            runtime.Log.Info($"{MenuPrefix}{ElapsedMs():0} ms ({_frames - 1} frames, the longest {_longestFrameMs:0} ms: tick {_longestTickMs:0}, draw {_longestDrawMs:0})");
+            runtime.Log.Info($"{MenuPrefix}{ElapsedMs():0} ms ({_frames - 1} frames, the longest {_longestFrameMs:0} ms: tick {_longestTickMs:0}, draw {_longestDrawMs:0}){JitSoFar()}");
         }
     }
+
+    /// <summary>What the JIT compiled on this (the game's) thread so far: the start-up work precompiled code did not cover.</summary>
+    private static string JitSoFar() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"; this thread compiled {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true)} methods in {System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds:0} ms");
 
     private string TakeMarks()
     {

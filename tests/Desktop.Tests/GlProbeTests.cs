@@ -14,6 +14,16 @@ public class GlProbeTests
     [InlineData("garbage", false)]
     public void Reads_the_version_string(string? version, bool enough) => Assert.Equal(enough, GlProbe.IsAtLeast33(version));
 
+    // Only a refusal with an older version stops the game here; anything GLX leaves open goes to the child probe.
+    [Theory]
+    [InlineData(true, "4.5 (Core Profile) Mesa 22.3.6", "Passed")]
+    [InlineData(true, null, "Passed")]
+    [InlineData(false, "2.1 Mesa 22.3.6", "TooOld")]
+    [InlineData(false, null, "Unknown")]
+    [InlineData(false, "4.6.0 NVIDIA 550.54", "Unknown")]
+    public void A_context_attempt_gives_its_verdict(bool coreMade, string? version, string expected) =>
+        Assert.Equal(expected, GlxCheck.Verdict(coreMade, version).ToString());
+
     [XvfbFact]
     public void Without_GL_3_3_the_game_says_so_and_exits_2_even_after_a_passed_check()
     {

@@ -324,6 +324,15 @@ class Level:
                     x = x * 2
             self.objects.append(self._obj("SpawnPoint", round(x, 2), z, y=1, Purpose=purpose))
 
+    def event_door(self):
+        """Where a seasonal event's door stands: well after the countdown, beside the line, so it is a choice."""
+        end = self.line[-1][0]
+        z = self._clear_z(end * 0.38)
+        x = -14.0 if line_x(self.line, z) > 0 else 14.0
+        if self.width > 40:
+            x = x * 2
+        self.objects.append(self._obj("EventDoor", x, z, Event="ValentinesDay"))
+
     def targets(self):
         """Three tap targets beside the line, clear of gates: they stand only under the tap control, and pay 2, 2, 3."""
         end = self.line[-1][0]
@@ -386,6 +395,7 @@ class Level:
         end = self.finish(runway)
         self.spawn_points()
         self.targets()
+        self.event_door()
         track = self.track(end)
         self.heights(track)
         line = []

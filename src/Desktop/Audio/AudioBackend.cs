@@ -20,12 +20,13 @@ internal sealed class AudioBackend : IDisposable
     /// <param name="log">Where the missing device is reported.</param>
     /// <param name="audioOut">The WAV file to record to, or null.</param>
     /// <param name="useDevice">False for headless runs: no device is opened at all.</param>
-    public AudioBackend(Log log, string? audioOut = null, bool useDevice = true)
+    /// <param name="openingDevice">The device opened ahead (<see cref="OpenDeviceAhead"/>), or null to open it here.</param>
+    public AudioBackend(Log log, string? audioOut = null, bool useDevice = true, Task<bool>? openingDevice = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         if (useDevice)
         {
-            _ready = OpenDevice();
+            _ready = openingDevice?.GetAwaiter().GetResult() ?? OpenDevice();
             if (!_ready)
             {
                 log.Warning("no audio device: the game runs silent");
@@ -85,6 +86,12 @@ internal sealed class AudioBackend : IDisposable
             Raylib.CloseAudioDevice();
         }
     }
+
+    /// <summary>
+    /// Opens the sound device on a worker, as the window opens on the game's thread (a sound server can take a
+    /// while to answer); hand the task to the backend, which then takes the device over.
+    /// </summary>
+    public static Task<bool> OpenDeviceAhead() => Task.Run(OpenDevice);
 
     // raylib's own warning about the missing device would repeat the game's; it speaks only of errors meanwhile.
     private static bool OpenDevice()

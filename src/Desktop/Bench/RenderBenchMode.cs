@@ -12,16 +12,21 @@ using Transform = LacquerLane.Engine.Transform;
 namespace LacquerLane.Desktop.Bench;
 
 /// <summary>
-/// The hidden <c>--bench-render scene|bare|meta</c> mode the render benchmark runs as a child process: the bench
-/// world drawn uncapped, either through the runtime and the renderer (with its scenery and render-target camera
-/// for meta) or by a bare raylib loop over the same meshes with the same shader. Prints <c>frame-ms: X</c>
-/// (median), <c>fps: X</c> and <c>render-passes: N</c> (views the renderer drew in the last frame).
+/// The hidden <c>--bench-render scene|bare|meta|level|paint</c> mode the render benchmark runs as a child process:
+/// the bench world drawn uncapped, either through the runtime and the renderer (with its scenery and render-target
+/// camera for meta) or by a bare raylib loop over the same meshes with the same shader; or a real level, or the
+/// gates showcase with its pipes and brushes (paint). Prints <c>frame-ms: X</c> (median), <c>fps: X</c>,
+/// <c>render-passes: N</c> (views the renderer drew in the last frame) and, for paint, <c>paint-frames: N</c> (the
+/// measured frames that ran paint passes) and <c>paint-passes: N</c>.
 /// </summary>
 internal static class RenderBenchMode
 {
     private const int WarmupFrames = 120;
     private const int MeasuredFrames = 900;
     private const int LevelWarmupFrames = 360;
+
+    // The showcase's countdown ends at about this frame; its pipes pour right after it and its brushes follow.
+    private const int PaintWarmupFrames = 150;
 
     /// <summary>The level the level variant plays: one of the busiest.</summary>
     public const int BenchLevel = 30;
@@ -52,6 +57,11 @@ internal static class RenderBenchMode
         {
             Game.GameEntry.Register(runtime, new Game.GameLaunchOptions { Level = BenchLevel, Play = true });
             runtime.Scenes.Load(Game.GameEntry.FirstScene);
+        }
+        else if (options.BenchRender == BenchRenderMode.Paint)
+        {
+            Game.GameEntry.Register(runtime, new Game.GameLaunchOptions { Play = true });
+            runtime.Scenes.Load(Game.Content.GatesScene.NAME);
         }
         else
         {
@@ -84,13 +94,20 @@ internal static class RenderBenchMode
             };
 
         // The level's first seconds are the loader, the menu and the countdown: measure the run itself.
-        var warmup = options.BenchRender == BenchRenderMode.Level ? LevelWarmupFrames : WarmupFrames;
+        var warmup = options.BenchRender switch
+        {
+            BenchRenderMode.Level => LevelWarmupFrames,
+            BenchRenderMode.Paint => PaintWarmupFrames,
+            _ => WarmupFrames,
+        };
         for (var i = 0; i < warmup; i++)
         {
             frame();
         }
 
         var samples = new double[MeasuredFrames];
+        var paintFrames = 0;
+        var paintPasses = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var total = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
@@ -99,6 +116,9 @@ internal static class RenderBenchMode
             phases.BeginFrame(i);
             frame();
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            var passes = window.Renderer.PaintPasses;
+            paintPasses += passes;
+            paintFrames += passes > 0 ? 1 : 0;
         }
 
         total.Stop();
@@ -111,6 +131,12 @@ internal static class RenderBenchMode
         if (options.BenchRender != BenchRenderMode.Bare)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render-passes: {r.RenderPasses}"));
+        }
+
+        if (options.BenchRender == BenchRenderMode.Paint)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"paint-frames: {paintFrames}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"paint-passes: {paintPasses}"));
         }
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderer last frame: {r.DrawCount} drawn, {r.CulledCount} culled, {r.DrawCalls} opaque calls, {r.OpaqueTriangles} opaque triangles; {allocatedPerFrame:0.#} B allocated per frame"));
         return 0;

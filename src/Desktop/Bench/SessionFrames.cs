@@ -8,7 +8,8 @@ namespace LacquerLane.Desktop.Bench;
 /// The frame times of a played session in the window (the hidden <c>--bench-frames</c> mode): from the first
 /// frame the main menu is ready to the last, the longest frame and the most views the renderer drew in one frame;
 /// frames over a 60 fps budget whose tick and draw took half of it are logged with those times, the methods the JIT compiled and the
-/// collections the GC ran in them, so a hitch can be traced; the report names the longest frame the same way.
+/// collections the GC ran in them, so a hitch can be traced (after the first 40, only those whose tick and draw took
+/// the whole budget); the report names the longest frame the same way.
 /// </summary>
 internal sealed class SessionFrames
 {
@@ -34,7 +35,8 @@ internal sealed class SessionFrames
     /// <summary>Call after each presented frame from the one where the menu is first ready.</summary>
     public void AfterFrame(Log log, double tickMs, double drawMs, int passes)
     {
-        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+        // The game thread's own compiling: the runtime's background recompiles to faster code cost the frame nothing.
+        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var gen0 = GC.CollectionCount(0);
         if (_frame.IsRunning)
         {
@@ -46,7 +48,9 @@ internal sealed class SessionFrames
             }
 
             // Only frames whose own work (not the swap) took half the budget are the game's hitches worth a line.
-            if (ms > BudgetMs && _slowFrames++ >= 0 && tickMs + drawMs > BudgetMs / 2 && _logged++ < MostLoggedSlowFrames)
+            // Past the first few, only frames whose own work overran the whole budget get a line.
+            var work = tickMs + drawMs;
+            if (ms > BudgetMs && _slowFrames++ >= 0 && work > BudgetMs / 2 && (_logged++ < MostLoggedSlowFrames || work > BudgetMs))
             {
                 log.Info(string.Create(CultureInfo.InvariantCulture, $"slow frame {_frames}: {ms:0.0} ms (tick {tickMs:0.0}, draw {drawMs:0.0}; {jitted - _jitted} methods compiled, {gen0 - _gen0} collections)"));
             }

@@ -8,8 +8,11 @@ namespace LacquerLane.Desktop.Rendering;
 
 /// <summary>
 /// Draws a system's particles as one merged liquid: a single view-space quad over all of them whose fragments add
-/// up each particle's field (radius² / distance²) and keep what reaches 1, shaded as glossy polish from the field's
-/// slope. The particle list goes to the shader as one uniform array, filled in place each frame.
+/// up each particle's field and keep what reaches the surface level, shaded as glossy polish from the field's
+/// slope. Each drop's field falls to nothing at twice its radius, so neighbours flow together into a stream while
+/// the stream stays as thick as its drops. Every fragment takes the depth of the drops under it, so the nozzle
+/// hides the top of the stream and nails in front of it cover it. The particle list goes to the shader as one
+/// uniform array, filled in place each frame.
 /// </summary>
 internal sealed unsafe class MetaballPass : IDisposable
 {
@@ -20,33 +23,54 @@ internal sealed unsafe class MetaballPass : IDisposable
         in vec4 fragColor;
         uniform vec4 balls[256];
         uniform int count;
+        uniform mat4 projection;
         out vec4 finalColor;
+
+        // A drop's field reaches this level at its own radius, half its reach: (1 - 1/4)².
+        const float SURFACE = 0.5625;
 
         void main()
         {
             float field = 0.0;
+            float depth = 0.0;
             vec2 slope = vec2(0.0);
             for (int i = 0; i < count; i++)
             {
                 vec2 d = fragTexCoord - balls[i].xy;
-                float r2 = balls[i].w * balls[i].w;
-                float d2 = max(dot(d, d), 1e-4);
-                float f = r2 / d2;
+                float reach2 = 4.0 * balls[i].w * balls[i].w;
+                float t = 1.0 - dot(d, d) / reach2;
+                if (t <= 0.0)
+                {
+                    continue;
+                }
+
+                float f = t * t;
                 field += f;
-                slope += -2.0 * f / d2 * d;
+                depth += f * balls[i].z;
+                slope += (-4.0 * t / reach2) * d;
             }
 
-            float edge = smoothstep(0.85, 1.15, field);
+            if (field <= 0.0)
+            {
+                discard;
+            }
+
+            float rim = max(fwidth(field), 1e-4);
+            float edge = smoothstep(SURFACE - rim, SURFACE + rim, field);
             if (edge <= 0.0)
             {
                 discard;
             }
 
-            // The slope points inward: read it as the surface turning away at the rim, flat in the middle.
-            vec3 n = normalize(vec3(-slope * 0.08, 1.0));
-            float light = 0.55 + 0.45 * max(dot(n, normalize(vec3(-0.4, 0.6, 0.7))), 0.0);
-            float shine = pow(max(dot(n, normalize(vec3(-0.3, 0.5, 1.0))), 0.0), 40.0);
-            finalColor = vec4(fragColor.rgb * light + vec3(shine * 0.8), fragColor.a * edge);
+            vec4 clip = projection * vec4(fragTexCoord, depth / field, 1.0);
+            gl_FragDepth = clamp((clip.z / clip.w) * 0.5 + 0.5, 0.0, 1.0);
+
+            // The slope points inward: flat in the middle of the stream, turning away at its rim.
+            vec3 n = normalize(vec3(-slope / max(field, SURFACE) * 0.9, 1.0));
+            float light = 0.8 + 0.25 * max(dot(n, normalize(vec3(-0.4, 0.6, 0.7))), 0.0);
+            float shine = pow(max(dot(n, normalize(vec3(-0.35, 0.45, 1.0))), 0.0), 24.0);
+            float deep = mix(0.85, 1.0, n.z);
+            finalColor = vec4(min(fragColor.rgb * light * deep + vec3(shine * 0.7), vec3(1.0)), fragColor.a * edge);
         }
         """;
 
@@ -54,6 +78,7 @@ internal sealed unsafe class MetaballPass : IDisposable
     private Shader _shader;
     private int _locBalls;
     private int _locCount;
+    private int _locProjection;
 
     /// <summary>Draws the blobs of <paramref name="metaballs"/>; the caller has set an identity model-view (view space).</summary>
     public void Draw(MetaballParticleManager metaballs, in Matrix4x4 toView, Vector2 bend, EngineColor tint)
@@ -77,8 +102,8 @@ internal sealed unsafe class MetaballPass : IDisposable
             v = WorldBend.Apply(v, bend);
             var r = sizes[i] * 0.5f;
             _balls[n++] = new Vector4(v.X, v.Y, v.Z, r);
-            min = Vector2.Min(min, new Vector2(v.X - (r * 3f), v.Y - (r * 3f)));
-            max = Vector2.Max(max, new Vector2(v.X + (r * 3f), v.Y + (r * 3f)));
+            min = Vector2.Min(min, new Vector2(v.X - (r * 2f), v.Y - (r * 2f)));
+            max = Vector2.Max(max, new Vector2(v.X + (r * 2f), v.Y + (r * 2f)));
             near = MathF.Min(near, ahead);
         }
 
@@ -96,6 +121,7 @@ internal sealed unsafe class MetaballPass : IDisposable
         }
 
         Raylib.SetShaderValue(_shader, _locCount, &n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueMatrix(_shader, _locProjection, Rlgl.GetMatrixProjection());
         var color = RaylibConvert.ToRaylib(tint);
         var z = -near;
         Rlgl.Begin(DrawMode.Quads);
@@ -126,6 +152,7 @@ internal sealed unsafe class MetaballPass : IDisposable
         _shader = Raylib.LoadShaderFromMemory(null, Fragment);
         _locBalls = Raylib.GetShaderLocation(_shader, "balls");
         _locCount = Raylib.GetShaderLocation(_shader, "count");
+        _locProjection = Raylib.GetShaderLocation(_shader, "projection");
     }
 
     public void Dispose()

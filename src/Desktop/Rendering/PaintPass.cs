@@ -6,8 +6,9 @@ namespace LacquerLane.Desktop.Rendering;
 
 /// <summary>
 /// Runs the frame's paint passes on the GPU. Each paintable surface gets a cell in three 2048² atlases (mask,
-/// support, extended islands); cells come from a pool and go back when the surface is released, so painting never
-/// creates a target once the atlases exist. A frame without passes draws nothing here.
+/// support, extended islands) with its first pass, so painting never creates a target once the atlases exist. The
+/// cell stays with the surface while the game keeps it for reuse (a reused surface's first pass clears it) and goes
+/// back only when the surface is dropped for good. A frame without passes draws nothing here.
 /// </summary>
 internal sealed unsafe class PaintPass : IDisposable
 {

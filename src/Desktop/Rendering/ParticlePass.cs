@@ -23,6 +23,7 @@ internal sealed class ParticlePass : IDisposable
 
     private readonly MetaballPass _metaballs = new();
     private readonly List<ParticleSystem> _systems = new();
+    private readonly List<float> _depths = new();
     private readonly List<(uint Rgba, InstanceBatch Batch)> _colorGroups = new();
     private readonly GpuCache _cache;
     private Texture2D _sprite;
@@ -78,7 +79,9 @@ internal sealed class ParticlePass : IDisposable
             }
         }
 
-        // The quads go in view space: the batch is drawn with an identity model-view.
+        // The quads go in view space: the batch is drawn with an identity model-view. Nothing here writes depth,
+        // so systems go far to near, and a nearer pipe's liquid covers a farther one's.
+        SortFarToNear(worldToView);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         for (var i = 0; i < _systems.Count; i++)
@@ -87,7 +90,8 @@ internal sealed class ParticlePass : IDisposable
             if (ps.Metaballs is { NumParticles: > 0 } metaballs)
             {
                 var toView = SpaceMatrix(ps) * worldToView * RaylibConvert.MirrorZ;
-                _metaballs.Draw(metaballs, toView, bend, (ps.Material?.Color ?? EngineColor.White) * ps.StartColor);
+                // The liquid wears its own colour (what a level gives the spray), not the template's glow.
+                _metaballs.Draw(metaballs, toView, bend, ps.StartColor);
             }
             else if (ps.RenderMesh is null)
             {
@@ -108,6 +112,33 @@ internal sealed class ParticlePass : IDisposable
         {
             Raylib.UnloadTexture(_sprite);
             _sprite = default;
+        }
+    }
+
+    // An insertion sort on the systems' distance ahead of the camera: a handful of systems, nothing allocated.
+    private void SortFarToNear(in Matrix4x4 worldToView)
+    {
+        _depths.Clear();
+        var toView = worldToView * RaylibConvert.MirrorZ;
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            _depths.Add(-Vector3.Transform(_systems[i].Transform.Position, toView).Z);
+        }
+
+        for (var i = 1; i < _systems.Count; i++)
+        {
+            var system = _systems[i];
+            var depth = _depths[i];
+            var j = i - 1;
+            while (j >= 0 && _depths[j] < depth)
+            {
+                _systems[j + 1] = _systems[j];
+                _depths[j + 1] = _depths[j];
+                j--;
+            }
+
+            _systems[j + 1] = system;
+            _depths[j + 1] = depth;
         }
     }
 

@@ -23,15 +23,15 @@ internal sealed class Renderer : IDisposable
 {
     private static readonly EngineMaterial FallbackMaterial = new("fallback");
 
-    private readonly LightingShader _shader;
-    private readonly LightingShader _instancedShader;
+    private LightingShader? _shader;
+    private LightingShader? _instancedShader;
     private readonly GpuCache _cache;
     private readonly List<TransparentDraw> _transparent = new();
     private readonly Comparison<TransparentDraw> _farFirst = TransparentDraw.FarFirst;
     private readonly InstanceBatches _batches = new();
     private readonly Texture2D _white;
     private readonly ParticlePass _particles;
-    private readonly PaintPass _paint;
+    private PaintPass? _paint;
     private readonly List<EngineCamera> _targetCameras = new();
     private readonly Dictionary<EngineCamera, ulong> _drawnStamps = new(ReferenceEqualityComparer.Instance);
     private readonly ViewStamp _stamp = new();
@@ -63,18 +63,15 @@ internal sealed class Renderer : IDisposable
     public Renderer(GpuCache cache)
     {
         _cache = cache;
-        _shader = LightingShader.Load(instanced: false);
-        _instancedShader = LightingShader.Load(instanced: true);
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _particles = new ParticlePass(cache);
-        _paint = new PaintPass(cache);
     }
 
     /// <summary>Paint passes run last frame (0 in a frame without strokes).</summary>
-    public int PaintPasses => _paint.PassCount;
+    public int PaintPasses => _paint?.PassCount ?? 0;
 
     /// <summary>False when the GL driver rejected the lighting shader (the scene then draws unlit).</summary>
-    public bool ShaderValid => _shader.IsValid && _instancedShader.IsValid;
+    public bool ShaderValid => Shader.IsValid && InstancedShader.IsValid;
 
     /// <summary>Objects drawn last frame.</summary>
     public int DrawCount { get; private set; }
@@ -104,7 +101,11 @@ internal sealed class Renderer : IDisposable
     public Bench.FramePhases? Phases { get; set; }
 
     /// <summary>The instanced variant, for batches that share a mesh and a material.</summary>
-    public LightingShader InstancedShader => _instancedShader;
+    public LightingShader InstancedShader => _instancedShader ??= LightingShader.Load(instanced: true);
+
+    // The shaders and the paint pass's programs compile with the first 3D view, so a first frame without one (the
+    // loader) does not wait for them.
+    private LightingShader Shader => _shader ??= LightingShader.Load(instanced: false);
 
     /// <summary>What an object without a material of its own is drawn with.</summary>
     public static EngineMaterial DefaultMaterial => FallbackMaterial;
@@ -120,13 +121,20 @@ internal sealed class Renderer : IDisposable
     {
         RenderPasses = 0;
         KeptTargets = 0;
-        _paint.Run(runtime.Paint);
+        var camera = EngineCamera.Main(runtime);
+
+        // The paint programs compile with the first 3D view (the menu's), well before a brush paints during play.
+        if (_paint is null && (camera is not null || runtime.Paint.Count > 0))
+        {
+            _paint = new PaintPass(_cache);
+        }
+
+        _paint?.Run(runtime.Paint);
         DrawTargetCameras(runtime);
         DrawCount = 0;
         DrawCalls = 0;
         OpaqueTriangles = 0;
         CulledCount = 0;
-        var camera = EngineCamera.Main(runtime);
         if (camera is null || camera.TargetTexture is not null)
         {
             Raylib.ClearBackground(RaylibConvert.ToRaylib(runtime.Render.FogColor));
@@ -172,7 +180,7 @@ internal sealed class Renderer : IDisposable
             ShadowCount = _shadows.Count;
         }
 
-        _shadows.Draw(_instancedShader, _white, _cache, _bend);
+        _shadows.Draw(InstancedShader, _white, _cache, _bend);
         _shadows.Clear();
         if (_transparent.Count > 0)
         {
@@ -313,8 +321,8 @@ internal sealed class Renderer : IDisposable
         var cameraPosition = camera.Transform.Position;
         _cameraHeight = cameraPosition.Y;
         var skyTop = SkyPass.TopColor(settings, camera.BackgroundColor);
-        _shader.SetFrame(settings, cameraPosition, skyTop);
-        _instancedShader.SetFrame(settings, cameraPosition, skyTop);
+        Shader.SetFrame(settings, cameraPosition, skyTop);
+        InstancedShader.SetFrame(settings, cameraPosition, skyTop);
     }
 
     private static Vector2 BendOf(RenderSettings settings) =>
@@ -342,8 +350,8 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        SetMaterial(_shader, material, bend);
-        Raylib.DrawMesh(gpu, _shader.Material, RaylibConvert.ToRaylib(localToWorld));
+        SetMaterial(Shader, material, bend);
+        Raylib.DrawMesh(gpu, Shader.Material, RaylibConvert.ToRaylib(localToWorld));
         DrawCount++;
     }
 
@@ -360,8 +368,8 @@ internal sealed class Renderer : IDisposable
 
         if (count == 1)
         {
-            SetMaterial(_shader, material, bend: true, color);
-            Raylib.DrawMesh(gpu, _shader.Material, transforms[0]);
+            SetMaterial(Shader, material, bend: true, color);
+            Raylib.DrawMesh(gpu, Shader.Material, transforms[0]);
         }
         else
         {
@@ -370,10 +378,10 @@ internal sealed class Renderer : IDisposable
                 InstanceTint.Put(ref transforms[i], color);
             }
 
-            SetMaterial(_instancedShader, material, bend: true, EngineColor.White);
+            SetMaterial(InstancedShader, material, bend: true, EngineColor.White);
             fixed (Matrix4x4* p = transforms)
             {
-                Raylib.DrawMeshInstanced(gpu, _instancedShader.Material, p, count);
+                Raylib.DrawMeshInstanced(gpu, InstancedShader.Material, p, count);
             }
         }
 
@@ -383,9 +391,9 @@ internal sealed class Renderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
-        _paint.Dispose();
-        _shader.Dispose();
-        _instancedShader.Dispose();
+        _paint?.Dispose();
+        _shader?.Dispose();
+        _instancedShader?.Dispose();
     }
 
     private void SetMaterial(LightingShader shader, EngineMaterial material, bool bend) => SetMaterial(shader, material, bend, material.Color);
@@ -404,7 +412,7 @@ internal sealed class Renderer : IDisposable
         shader.SetObject(color, texture, material.Emission, material.Gloss, material.Lit, (float)material.Shading, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
         if (material.PaintMask is { } mask && PaintPass.TryGetRect(mask, out var paintRect))
         {
-            shader.SetPaint(_paint.Shown, paintRect, painted: true);
+            shader.SetPaint(_paint!.Shown, paintRect, painted: true);
         }
         else
         {
@@ -492,8 +500,8 @@ internal sealed class Renderer : IDisposable
                 if (_cache.TryGetMesh(batch.Mesh, out var gpu))
                 {
                     var model = batch.Transforms[0];
-                    SetMaterial(_shader, batch.Material, batch.Bend, InstanceTint.Take(ref model));
-                    Raylib.DrawMesh(gpu, _shader.Material, model);
+                    SetMaterial(Shader, batch.Material, batch.Bend, InstanceTint.Take(ref model));
+                    Raylib.DrawMesh(gpu, Shader.Material, model);
                     DrawCount++;
                 }
 
@@ -503,10 +511,10 @@ internal sealed class Renderer : IDisposable
             if (_cache.TryGetMesh(batch.Mesh, out var mesh))
             {
                 // Each instance carries its own colour.
-                SetMaterial(_instancedShader, batch.Material, batch.Bend, EngineColor.White);
+                SetMaterial(InstancedShader, batch.Material, batch.Bend, EngineColor.White);
                 fixed (Matrix4x4* transforms = batch.Transforms)
                 {
-                    Raylib.DrawMeshInstanced(mesh, _instancedShader.Material, transforms, batch.Count);
+                    Raylib.DrawMeshInstanced(mesh, InstancedShader.Material, transforms, batch.Count);
                 }
 
                 DrawCount += batch.Count;

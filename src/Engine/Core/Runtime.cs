@@ -77,6 +77,7 @@ public sealed class Runtime : IDisposable
         Screen = new ScreenInfo();
         Render = new RenderSettings();
         Paint = new Rendering.Paint.PaintPasses();
+        PaintSurfaces = new Rendering.Paint.PaintSurfacePool(Paint);
         Audio = new AudioMixer(this);
         Physics = new PhysicsWorld(this);
         Ui = new UiSystem(this);
@@ -138,6 +139,9 @@ public sealed class Runtime : IDisposable
     /// <summary>The paint passes of the frame, run by the host's renderer.</summary>
     public Rendering.Paint.PaintPasses Paint { get; }
 
+    /// <summary>The paint surfaces nails are given and give back.</summary>
+    public Rendering.Paint.PaintSurfacePool PaintSurfaces { get; }
+
     /// <summary>Audio requests played by the host.</summary>
     public AudioMixer Audio { get; }
 
@@ -163,8 +167,9 @@ public sealed class Runtime : IDisposable
     public void Tick(float deltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        Scenes.ProcessPendingLoads();
+        // Cleared first: a scene unloaded here may free paint targets, which the host must still hear of.
         Paint.BeginFrame();
+        Scenes.ProcessPendingLoads();
         Time.BeginFrame(deltaSeconds);
         Input.BeginFrame();
         Ui.ProcessInput();

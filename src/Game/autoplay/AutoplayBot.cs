@@ -61,7 +61,7 @@ public sealed class AutoplayBot : IDisposable
         mRuntime = runtime;
         mOptions = options;
         mPointer = new BotPointer(runtime);
-        mSteering = new LineSteering(runtime, mPointer);
+        mSteering = new LineSteering(runtime, mPointer, options.WatchAds);
         mTaps = new TapTiming(runtime);
         mChoices = new AfterRunChoices(runtime, mPointer, options.WatchAds);
         mSoak = new SoakProbe(runtime);

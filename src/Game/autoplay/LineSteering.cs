@@ -6,21 +6,29 @@ using Runner = LacquerLane.Game.Player.Player;
 
 namespace LacquerLane.Game.Autoplay;
 
-/// <summary>Steers the running finger along the level's racing line with a held drag, as a thumb would.</summary>
+/// <summary>
+/// Steers the running finger along the level's racing line with a held drag, as a thumb would; a bot that takes the
+/// rewarded choices leaves the line for an event door ahead and comes back to it once through.
+/// </summary>
 internal sealed class LineSteering
 {
     private const float HOLD_Y = 0.75f;
     private const float REGRIP_MARGIN = 0.1f;
 
+    // How far ahead of the finger a door draws it off the line.
+    private const float DOOR_REACH = 90f;
+
     private readonly Runtime mRuntime;
     private readonly BotPointer mPointer;
+    private readonly bool mEntersDoors;
     private LevelContent? mLineContent;
     private RacingLine? mLine;
 
-    public LineSteering(Runtime runtime, BotPointer pointer)
+    public LineSteering(Runtime runtime, BotPointer pointer, bool entersDoors)
     {
         mRuntime = runtime;
         mPointer = pointer;
+        mEntersDoors = entersDoors;
     }
 
     public void Steer(GameManager gm, Runner player)
@@ -65,6 +73,15 @@ internal sealed class LineSteering
         }
 
         var local = content.Transform.InverseTransformPoint(player.Transform.Position);
+        if (mEntersDoors && gm.SpecialEventManager.PlacedDoor is { } door)
+        {
+            var at = content.Transform.InverseTransformPoint(door.Transform.Position);
+            if (at.Z - local.Z is > -2f and < DOOR_REACH)
+            {
+                return at.X - local.X;
+            }
+        }
+
         return mLine.XAt(local.Z + SteeringController.LOOK_AHEAD) - local.X;
     }
 

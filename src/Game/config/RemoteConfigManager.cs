@@ -220,8 +220,15 @@ public class RemoteConfigManager : CustomBehaviour
         mSpecialEventForcePopUp = mStore.GetInt("SpecialEventForcePopUp", mSpecialEventForcePopUp);
         mSpecialEventForcePopUpCount = mStore.GetInt("SpecialEventForcePopUpCount", mSpecialEventForcePopUpCount);
         mSpecialEventForcePopUpLevels = ReadIntList(SPECIAL_EVENT_FORCE_POP_UP_LEVELS_KEY, DEFAULT_SPECIAL_EVENT_FORCE_POP_UP_LEVELS);
-        mSpecialEventStartDate = ReadDate("SpecialEventStartDate", "09/11/2021 00:00");
-        mSpecialEventEndDate = ReadDate("SpecialEventEndDate", "21/11/2021 00:00");
+
+        // An event whose dates cannot be read does not run: when it was meant to end cannot be told.
+        const string NO_EVENT = "; no event runs";
+        mSpecialEventStartDate = ReadDate("SpecialEventStartDate", "09/11/2021 00:00", NO_EVENT, out var startRead);
+        mSpecialEventEndDate = ReadDate("SpecialEventEndDate", "21/11/2021 00:00", startRead ? NO_EVENT : string.Empty, out var endRead);
+        if (!startRead || !endRead)
+        {
+            mActiveSpecialEvent = 0;
+        }
         mSpecialEventParticipatedNumber = ReadIntList("SpecialEventParticipatedNumber", "10000,200");
         mSpecialEventBundleRwdCount = mStore.GetInt("SpecialEventBundleRewardedCount", mSpecialEventBundleRwdCount);
         mSpecialEventBundleMapOnlyRwdCount = mStore.GetInt("SpecialEventBundleMapOnlyRewardedCount", mSpecialEventBundleMapOnlyRwdCount);
@@ -425,16 +432,20 @@ public class RemoteConfigManager : CustomBehaviour
         return ParseIntList(defaultValue)!;
     }
 
-    private DateTime ReadDate(string key, string defaultValue)
+    private DateTime ReadDate(string key, string defaultValue) => ReadDate(key, defaultValue, string.Empty, out _);
+
+    // A value that is not a date keeps the default with one warning, which ends with what else follows from it.
+    private DateTime ReadDate(string key, string defaultValue, string consequence, out bool read)
     {
         var text = mStore.GetString(key, defaultValue);
         var parsed = ParseDate(text);
+        read = parsed is not null;
         if (parsed is not null)
         {
             return parsed.Value;
         }
 
-        Runtime.Log.Warning($"remote value {key} = \"{text}\" is not a date of the form {DATE_FORMAT}; using the default \"{defaultValue}\"");
+        Runtime.Log.Warning($"remote value {key} = \"{text}\" is not a date of the form {DATE_FORMAT}; using the default \"{defaultValue}\"{consequence}");
         return ParseDate(defaultValue)!.Value;
     }
 }

@@ -64,9 +64,10 @@ public static class RemoteRanges
         ["MagnetRadius"] = (0, 1000),
         ["MagnetDuration"] = (0, 600),
 
-        ["ActiveSpecialEvent"] = (0, 16),
+        // An event or a promotion the game does not have runs none.
+        ["ActiveSpecialEvent"] = (0, (int)Core.SpecialEventCategory.SpringBreak),
         ["SpecialEventActiveAfterLevel"] = (0, Levels),
-        ["SpecialEventForcePopUp"] = (0, 16),
+        ["SpecialEventForcePopUp"] = (0, 3),
         ["SpecialEventForcePopUpCount"] = (0, 1000),
         ["SpecialEventBundleRewardedCount"] = (0, 100),
         ["SpecialEventBundleMapOnlyRewardedCount"] = (0, 100),

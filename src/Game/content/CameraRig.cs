@@ -18,6 +18,10 @@ public static class CameraRig
         camera.CameraOptionsList.Add(Option(new Vector3(0f, 48f, 0f), new Vector3(32f, 0f, 0f), -40f, 60f));
         camera.CameraOptionsList.Add(Option(new Vector3(0f, 40f, 0f), new Vector3(28f, 0f, 0f), -46f, 58f));
         camera.CameraOptionsList.Add(Option(new Vector3(0f, 60f, 0f), new Vector3(45f, 0f, 0f), -36f, 62f));
+
+        // A close look down the stack (a narrow view from the run camera's height, above the nozzles and the drops
+        // the renderer keeps out of a camera's face): paint on the nails and the liquid the pipes pour, for screens.
+        camera.CameraOptionsList.Add(Option(new Vector3(0f, 36f, 0f), new Vector3(33f, 0f, 0f), -44f, 36f));
         camera.BonusLevelOption = Option(new Vector3(0f, 54f, 0f), new Vector3(38f, 0f, 0f), -44f, 60f);
 
         // The wall view stands back and looks flatter to face the cut-outs, yet high enough to see the stack over the

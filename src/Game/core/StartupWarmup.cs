@@ -1,6 +1,7 @@
 using LacquerLane.Engine;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Game.Content;
+using LacquerLane.Game.Content.Customization;
 using LacquerLane.Game.Level;
 using LacquerLane.Game.Level.Files;
 using LacquerLane.Game.Presentation;
@@ -46,7 +47,10 @@ public static class StartupWarmup
         {
             NailMeshes.For(runtime);
             var templates = runtime.Templates;
-            foreach (var name in templates.Names.ToArray())
+            // What the menu's level and its finish build goes first; the shop's items, which only the shop and a
+            // worn item show, come last.
+            var names = templates.Names.OrderBy(CustomizationContent.IsItemTemplate).ToArray();
+            foreach (var name in names)
             {
                 if (stop.IsCancellationRequested)
                 {

@@ -45,6 +45,12 @@ public class LevelContent : CustomBehaviour
     public Node? KeySpawnPosition;
     public Node? FingerSpawnPosition;
 
+    /// <summary>
+    /// A door drawn into the level file: it marks where an event's door stands on this level (otherwise it stands at
+    /// the finger spawn position) and is itself never shown in the game.
+    /// </summary>
+    public Node? EventDoorSpawnPosition;
+
     // How many fingers the level's runner runs with (above 1 for a multi-finger runner).
     public int FingerCount = 1;
     public Node? BonusSmokeParticle;
@@ -74,6 +80,7 @@ public class LevelContent : CustomBehaviour
         }
         Nails?.Initialize(GameManager);
         Brushes?.Initialize(GameManager);
+        ReservePaintSurfaces();
         FinishLine?.Initialize(GameManager);
 
         // The aligner stands inside the finish line; it is ready even while the line has nothing of its own to set up.
@@ -106,6 +113,18 @@ public class LevelContent : CustomBehaviour
 
         // Buttons sink the blades of obstacles, so they come after every obstacle is set up.
         NegativeButtons?.Initialize(GameManager);
+    }
+
+    // A level with brushes may paint every nail it has (and the finger's own): their paint surfaces are made now.
+    private void ReservePaintSurfaces()
+    {
+        if (Brushes is not { CurrentLevelBrushes.Count: > 0 } || Nails is not { CurrentLevelNails.Count: > 0 } nails
+            || nails.CurrentLevelNails[0].GetComponent<MeshFilter>()?.Mesh is not { } mesh)
+        {
+            return;
+        }
+
+        Runtime.PaintSurfaces.Reserve(mesh, nails.CurrentLevelNails.Count + 1);
     }
 
     public void StartAnimations()

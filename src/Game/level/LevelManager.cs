@@ -32,12 +32,6 @@ public class LevelManager : CustomBehaviour
         var config = GameManager.RemoteConfigManager;
         mOrder = new LevelOrder(config.GetUniqueLevelsOrder(), config.GetRecurringLevelsOrder(), Levels.Count, Runtime.Log.Warning);
         mDefaultOrder = new LevelOrder(LevelOrder.DEFAULT_ORDER, LevelOrder.DEFAULT_ORDER, Levels.Count);
-        if (GameManager.Platform.LaunchOptions.Level is >= 1 and var start && start != GameManager.PlayerManager.GetLevelNumber())
-        {
-            // "--level N": the player's progress moves to level N, so finishing it goes on to N + 1.
-            GameManager.PlayerManager.UpdateLevelDataTo(start);
-        }
-
         CurrentLevelNumber = ActivatedLevelNumber = GameManager.PlayerManager.GetLevelNumber();
         for (var i = 0; i < Levels.Count; i++)
         {

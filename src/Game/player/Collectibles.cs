@@ -50,7 +50,7 @@ internal static class Collectibles
                 fingerOffer?.EquipNow();
                 return true;
             case TAGS.REWARDED_DOOR_FOR_PREVIEW:
-                other.Enabled = false;
+                gameManager.SpecialEventManager.EnterSpecialEventDoor(other);
                 return true;
             default:
                 return false;

@@ -19,6 +19,9 @@ public class Nail : CustomBehaviour
     public const string LEVEL_EDITOR_SCENE = "scnLevelEditor";
     public const float MAGNET_SPEED_SCALE = 10f;
 
+    /// <summary>How long the follow view jolts when a nail breaks off the stack.</summary>
+    public const float BREAK_SHAKE_SECONDS = 0.22f;
+
     public int ID;
     public int MeshType;
     public TopCoat? TopCoat;
@@ -77,6 +80,7 @@ public class Nail : CustomBehaviour
         }
 
         GameManager.VibrationsManager.PlayVibration(HapticTypes.HeavyImpact);
+        GameManager.CameraManager?.CameraShake(0f, BREAK_SHAKE_SECONDS);
         Node.Destroy();
     }
 

@@ -14,6 +14,9 @@ public class CameraManager : CustomBehaviour
 {
     public const float EVENT_FOG_END = 600f;
     public const float NORMAL_FOG_END = 500f;
+
+    /// <summary>How high over the runner the Christmas snow starts falling.</summary>
+    public const float CHRISTMAS_FOG_HEIGHT = 58f;
     public const float FINISH_JUMP_POWER = 5f;
     public const float FINISH_JUMP_DURATION = 1.5f;
     public const float FINISH_FOV = 55f;
@@ -73,6 +76,7 @@ public class CameraManager : CustomBehaviour
 
     [NonCloned] private float mStackPull;
     [NonCloned] private float mSideOffset;
+    [NonCloned] private readonly CameraShaker mShaker = new();
 
     [NonCloned] private Action<bool>? mFeverChanged;
 
@@ -139,6 +143,7 @@ public class CameraManager : CustomBehaviour
         var option = mIsBonusLevel ? BonusLevelOption : CurrentCameraOption;
         mStackPull = 0f;
         mSideOffset = 0f;
+        mShaker.Stop();
         if (MainCamera is { } cam)
         {
             var player = GameManager.PlayerManager.CurrentPlayer;
@@ -211,7 +216,39 @@ public class CameraManager : CustomBehaviour
         var side = SideOffsetFor(player, option, eye);
         mSideOffset += (side - mSideOffset) * MathUtil.Clamp01(Time.DeltaTime * SIDE_FOLLOW_RATE);
         eye.X += mSideOffset;
+        eye += mShaker.Advance(Time.DeltaTime);
         cam.Transform.SetPositionAndRotation(eye, MathUtil.FromEulerDegrees(option.Rotation));
+        FollowWithFog(p);
+    }
+
+    // The Halloween mist keeps to its sides and height and goes along with the runner; the Christmas snow falls from
+    // high over the track's middle wherever the runner is.
+    private void FollowWithFog(Vector3 player)
+    {
+        if (IsEventLookOn(SpecialEventCategory.Halloween))
+        {
+            MoveFogs(SpecialEventCategory.Halloween, player, keepXY: true);
+        }
+        else if (IsEventLookOn(SpecialEventCategory.Christmas))
+        {
+            MoveFogs(SpecialEventCategory.Christmas, player, keepXY: false);
+        }
+    }
+
+    private void MoveFogs(SpecialEventCategory category, Vector3 player, bool keepXY)
+    {
+        if (GameManager.SpecialEventManager.GetSpecialEvent(category) is not { } e)
+        {
+            return;
+        }
+
+        var fogs = e.EnvironmentFogs;
+        for (var i = 0; i < fogs.Count; i++)
+        {
+            var t = fogs[i].Transform;
+            var at = t.Position;
+            t.Position = keepXY ? new Vector3(at.X, at.Y, player.Z) : new Vector3(0f, player.Y + CHRISTMAS_FOG_HEIGHT, player.Z);
+        }
     }
 
     /// <summary>
@@ -321,9 +358,18 @@ public class CameraManager : CustomBehaviour
         CurrentCameraOption = mGameCamereOption.Copy();
     }
 
+    /// <summary>Jolts the follow view for <paramref name="duration"/> seconds after <paramref name="delay"/>; never under reduced motion.</summary>
     public void CameraShake(float delay, float duration)
     {
+        if (GameManager?.UIManager is { Accessibility.ReducedMotion: true })
+        {
+            return;
+        }
+
+        mShaker.Start(delay, duration);
     }
+
+    public bool IsShaking => mShaker.IsShaking;
 
     public void PlayLevelFinishCameraAnimation()
     {

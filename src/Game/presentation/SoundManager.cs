@@ -154,6 +154,16 @@ public partial class SoundManager : CustomBehaviour
     {
         IsSoundOn = !IsSoundOn;
         SaveSoundChangeState();
+
+        // The event music follows the switch: silenced at once, and back with the event whose look is showing.
+        if (!IsSoundOn)
+        {
+            StopPlayingSpecialEventBackgroundSound();
+        }
+        else if (GameManager.SpecialEventManager is { } events && events.GetShownSpecialEventCategory() is not SpecialEventCategory.None and var shown)
+        {
+            PlaySpecialEventBackgroundSound(shown);
+        }
     }
 
     public virtual void SaveSoundChangeState()

@@ -23,6 +23,14 @@ public class PlayerManager : CustomBehaviour
     public override void Initialize(GameManager gameManager)
     {
         base.Initialize(gameManager);
+
+        // "--level N": the player's progress moves to level N, so finishing it goes on to N + 1. It is applied
+        // here, before the managers that start after the player's records (the events among them) read it.
+        if (gameManager.Platform.LaunchOptions.Level is >= 1 and var start && start != GetLevelNumber())
+        {
+            UpdateLevelDataTo(start);
+        }
+
         gameManager.OnStartGame += OnStartGame;
         gameManager.OnResetToMainMenu += OnResetToMainMenu;
         gameManager.OnGameFinished += OnGameFinished;

@@ -39,6 +39,9 @@ public class Obstacle : CustomBehaviour
     protected bool mFirstContact;
     protected bool mIsAnimating;
 
+    // A floor button holds this obstacle (it raises this blade), so the obstacle keeps its own look for the seasons.
+    protected bool mIsHeldByButton;
+
     /// <summary>Whether the idle motion was started.</summary>
     public bool IsAnimating => mIsAnimating;
 
@@ -197,6 +200,7 @@ public class Obstacle : CustomBehaviour
     /// <summary>Until its floor button is stepped on, the blade waits under the ground, harmless.</summary>
     public virtual void SetBladesUnderGround()
     {
+        mIsHeldByButton = true;
         if (Blade is not null)
         {
             var p = Blade.Transform.LocalPosition;
@@ -222,6 +226,11 @@ public class Obstacle : CustomBehaviour
 
     public virtual void SetObstacleToCurrentEvent(int specialEventCategory)
     {
+        if (mIsHeldByButton)
+        {
+            return;
+        }
+
         var container = GetComponentInParent<Obstacles>(includeInactive: true);
         EventLookSwap.Apply(
             this,
@@ -232,6 +241,12 @@ public class Obstacle : CustomBehaviour
             SpecialEventObstacles,
             static (obstacle, look) =>
             {
+                // The seasonal copy is the template's: it takes the level file's sizes and speeds as the gate did.
+                if (obstacle.GetComponent<LevelObjectData>() is { } data)
+                {
+                    look.ApplyLevelData(data);
+                }
+
                 look.ID = obstacle.ID;
                 if (obstacle.mIsAnimating)
                 {

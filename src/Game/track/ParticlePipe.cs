@@ -86,7 +86,8 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
         var origin = Ps.Transform.Position;
 
         // Our nails are trigger volumes on the nail layer; the mask keeps the gates' own triggers out of the probe.
-        if (!Runtime.Physics.Raycast(origin, Ps.Transform.Forward, out hit, PROBE_LENGTH, LayerMask, QueryTriggers.Collide)
+        // The probe follows the spray, which pours along its node's up.
+        if (!Runtime.Physics.Raycast(origin, Ps.Transform.Up, out hit, PROBE_LENGTH, LayerMask, QueryTriggers.Collide)
             || hit.Collider is not { } collider || TrackRules.PickedNail(collider, requireTrigger: false) is not { } nail)
         {
             return;

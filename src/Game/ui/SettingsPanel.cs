@@ -150,8 +150,7 @@ public partial class SettingsPanel : UIPanel
     {
         var sound = GameManager.SoundManager;
         sound.PlayClickSound(ClickSounds.Click);
-        sound.IsSoundOn = !sound.IsSoundOn;
-        sound.SaveSoundChangeState();
+        sound.ToggleSound();
         ShowBackgrounds();
     }
 

@@ -88,4 +88,39 @@ public sealed class PaintSurfaceTests
         passes.BeginFrame();
         Assert.Equal(0, passes.Count);
     }
+
+    [Fact]
+    public void Only_strokes_that_change_what_the_surface_shows_reach_the_renderer()
+    {
+        var surface = new PaintSurface(Plate(uWidth: 0.5f));
+        var passes = new PaintPasses();
+        var list = new PaintCommandList();
+        var blue = Color.FromHex("#3FB7FF");
+        int Dab(Vector3 at, Color color)
+        {
+            var before = passes.Count;
+            list.Add(new PaintCommand(PaintCommandKind.Splat, surface, at, 1f, 1f, 1f, color));
+            list.Add(new PaintCommand(PaintCommandKind.CopyToSupport, surface));
+            list.Add(new PaintCommand(PaintCommandKind.ExtendIslands, surface));
+            list.Execute(passes);
+            list.Clear();
+            return passes.Count - before;
+        }
+
+        var spot = new Vector3(2, 0, 2);
+        Assert.Equal(3, Dab(spot, blue));
+        Assert.Equal(0, Dab(spot, blue));                      // the same colour over full paint
+        Assert.Equal(0, Dab(new Vector3(7, 0, 2), blue));      // off the islands
+        Assert.Equal(3, Dab(spot + new Vector3(0.5f, 0, 0), blue));
+        Assert.Equal(3, Dab(spot, Color.White));               // a new colour over the paint shows
+        Assert.Equal(3, Dab(spot, blue));                      // and so does the old one over it again
+        Assert.Equal(0, Dab(spot, blue));
+
+        // A surface handed out again starts over.
+        var pool = new PaintSurfacePool(passes);
+        pool.Return(surface);
+        Assert.Same(surface, pool.Rent(Plate(uWidth: 0.5f), "again"));
+        Assert.Equal(3, Dab(spot, blue));
+        Assert.Equal(0, Dab(spot, blue));
+    }
 }

@@ -137,6 +137,25 @@ public sealed class AutoplayBotTests
     }
 
     [Fact]
+    public void A_bot_that_watches_videos_enters_the_event_door_and_its_report_names_the_event()
+    {
+        // Valentine's Day, promoted by doors; level 9 plays content 8, a door level. The run starts at launch, before
+        // the bot could win the world on the event's screen (after which no door stands).
+        using var game = GameFixture.Boot(new GameFixtureOptions { Now = new DateTime(2026, 2, 12, 12, 0, 0), Level = 9, Play = true });
+        using var bot = new AutoplayBot(game.Runtime, new AutoplayOptions { UntilLevel = 9, WatchAds = true });
+        var records = new List<RunRecord>();
+        bot.RunFinished += records.Add;
+
+        AutoplaySession.RunHeadless(game.Runtime, bot);
+
+        Assert.Null(bot.Failure);
+        var valentine = game.GameManager.SpecialEventManager.GetActiveSpecialEvent()!;
+        Assert.Equal(LacquerLane.Game.Core.SpecialEventCategory.ValentinesDay, valentine.SpecialEventCategory);
+        Assert.Single(game.GameManager.Platform.AnalyticsLog.Recent, r => r.Name == "special_event_in_level_door_rwd_watched");
+        Assert.Equal("ValentinesDay", Assert.Single(records).Event);
+    }
+
+    [Fact]
     public void A_content_range_past_the_last_level_file_stops_the_bot_with_the_reason()
     {
         using var game = GameFixture.Boot();

@@ -30,7 +30,6 @@ public sealed class RemoteConfigStoreTests : IDisposable
     [InlineData("{\"values\":{\"B\":2,}")]
     [InlineData("[1,2]")]
     [InlineData("{\"values\":[1]}")]
-    [InlineData("{\"schedule\":[{\"event\":\"Easter\",\"from\":\"01/04\",\"to\":\"10/04\"}]}")]
     [InlineData("")]
     public void A_malformed_user_file_is_reported_in_one_line_and_ignored(string text)
     {
@@ -42,6 +41,44 @@ public sealed class RemoteConfigStoreTests : IDisposable
         Assert.Equal(1, store.GetInt("B", 0));
         Assert.Equal(1, mLog.WarningCount);
         Assert.True(mLog.Contains(user));
+    }
+
+    [Theory]
+    [InlineData("""[{"event":"Easter","from":"20/12","to":"30/12"}]""")]
+    [InlineData("""[{"event":"7","from":"20/12","to":"30/12"}]""")]
+    [InlineData("""[{"event":"Christmas","from":"32/12","to":"30/12"}]""")]
+    [InlineData("""[{"event":"Christmas","from":"20/12/2025","to":"30/12/2025"}]""")]
+    [InlineData("""[{"event":"Christmas","from":"20/12"}]""")]
+    [InlineData("""[{"event":"Christmas","from":2012,"to":"30/12"}]""")]
+    [InlineData("""[{"event":"Christmas","from":"20/12","to":"30/12","values":[3]}]""")]
+    [InlineData("""{"event":"Christmas"}""")]
+    public void A_schedule_that_cannot_be_read_runs_no_event_and_keeps_the_file_s_values(string schedule)
+    {
+        Write(Path.Combine(Assets, "config", "remote-config.json"), """{"schedule":[{"event":"Christmas","from":"10/12","to":"07/01"}]}""");
+        Write(Path.Combine(Data, "remote-config.json"), "{\"values\":{\"B\":2},\"schedule\":" + schedule + "}");
+
+        var store = LocalRemoteConfigStore.Load(Assets, Data, null, new DateTime(2025, 12, 24, 12, 0, 0), mLog);
+
+        Assert.Equal(0, store.GetInt("ActiveSpecialEvent", -1));
+        Assert.Equal(2, store.GetInt("B", 0));
+        Assert.Equal(1, mLog.WarningCount);
+    }
+
+    [Fact]
+    public void The_running_entry_brings_its_own_values_and_a_value_written_in_the_file_still_wins()
+    {
+        var store = new LocalRemoteConfigStore(mLog);
+        var error = store.OverlayText(
+            """
+            {"schedule":[
+              {"event":"Halloween","from":"20/10","to":"03/11","values":{"SpecialEventForcePopUp":2}},
+              {"event":"SpringBreak","from":"15/03","to":"15/04","values":{"SpecialEventForcePopUp":3,"X":1}}],
+             "values":{"X":5}}
+            """,
+            new DateTime(2026, 3, 20));
+
+        Assert.Null(error);
+        Assert.Equal((5, 3, 5), (store.GetInt("ActiveSpecialEvent", -1), store.GetInt("SpecialEventForcePopUp", -1), store.GetInt("X", -1)));
     }
 
     [Fact]

@@ -133,7 +133,7 @@ public sealed class RemoteDefaultsTests : IDisposable
             }
         }
 
-        var overrides = rows.ToDictionary(r => r.Item1, r => Changed(r.Item3, r.Item4));
+        var overrides = rows.ToDictionary(r => r.Item1, r => Changed(r.Item1, r.Item3, r.Item4));
         using var served = GameFixture.Boot(new GameFixtureOptions { AssetsDirectory = mEmptyAssets, RemoteConfig = overrides });
         var config = served.GameManager.RemoteConfigManager;
         foreach (var (key, field, kind, text) in rows)
@@ -162,10 +162,11 @@ public sealed class RemoteDefaultsTests : IDisposable
         _ => throw new ArgumentException(kind),
     };
 
-    private static object Changed(string kind, string text) => kind switch
+    // Another value the key accepts: a whole number moves up by 7, or to the top of a narrower range.
+    private static object Changed(string key, string kind, string text) => kind switch
     {
         "bool" => !bool.Parse(text),
-        "int" => int.Parse(text, CultureInfo.InvariantCulture) + 7,
+        "int" => (int)Math.Min(int.Parse(text, CultureInfo.InvariantCulture) + 7, RemoteRanges.RangeOf(key)?.Max ?? double.MaxValue),
         "float" => float.Parse(text, CultureInfo.InvariantCulture) + 0.5f,
         "list" => "4,2,4",
         "date" => "01/02/2030 10:30",

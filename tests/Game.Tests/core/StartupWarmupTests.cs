@@ -1,4 +1,5 @@
 using LacquerLane.Engine.Hosting;
+using LacquerLane.Game.Content.Customization;
 using LacquerLane.Game.Core;
 
 namespace LacquerLane.Game.Tests.Core;
@@ -28,5 +29,20 @@ public class StartupWarmupTests
         StartupWarmup.WarmTemplates(host.Runtime, new CancellationToken(canceled: true));
 
         Assert.DoesNotContain(host.Runtime.Templates.Names, host.Runtime.Templates.IsBuilt);
+    }
+
+    // The warm-up builds the shop's item templates last, on the grounds that a new player's menu needs none of them.
+    [Fact]
+    public void A_new_players_menu_builds_no_shop_item_template()
+    {
+        using var host = new HeadlessHost();
+        GameEntry.Register(host.Runtime, new GameLaunchOptions());
+        host.Runtime.Scenes.Load(GameEntry.FirstScene);
+        host.Run(30);
+
+        var templates = host.Runtime.Templates;
+        Assert.NotNull(host.Runtime.FindComponent<GameManager>());
+        Assert.Contains(templates.Names, templates.IsBuilt);
+        Assert.DoesNotContain(templates.Names.Where(templates.IsBuilt), CustomizationContent.IsItemTemplate);
     }
 }

@@ -83,6 +83,36 @@ public sealed class PaintingTests
         Assert.Single(log.Split('\n'), static l => l.Contains("nail_interacted_with_pipe", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("PolishPipe.Polish")]
+    [InlineData("PolishPipe.TopCoat")]
+    public void A_pipe_pours_its_liquid_straight_down_from_the_nozzle_onto_the_stack(string template)
+    {
+        using var bench = new GateBench();
+        var pipe = bench.Gate<ParticlePipe>(template, new Vector3(0f, 0f, 40f));
+        bench.Game.Host.RunSeconds(0.5f);
+
+        var nozzle = pipe.Ps!.Transform.Position;
+        var drops = pipe.Ps.Particles;
+        Assert.True(drops.Length > 10);
+        var metaballs = pipe.Ps.Node.GetComponent<LacquerLane.Engine.Particles.MetaballParticleManager>()!;
+        Assert.Equal(drops.Length, metaballs.NumParticles);
+        foreach (var drop in drops)
+        {
+            Assert.True(drop.Position.Y <= nozzle.Y && drop.Position.Y > pipe.Transform.Position.Y - 2f, $"drop at {drop.Position}");
+            Assert.InRange(MathF.Abs(drop.Position.X - nozzle.X) + MathF.Abs(drop.Position.Z - nozzle.Z), 0f, 2.5f);
+        }
+
+        Assert.Equal(-Vector3.UnitY, pipe.Ps.Transform.Up, new ApproxVector());
+    }
+
+    private sealed class ApproxVector : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
     [Fact]
     public void A_splat_without_a_colour_paints_red_and_a_nail_keeps_its_pattern_under_the_paint()
     {
@@ -103,5 +133,36 @@ public sealed class PaintingTests
 
         bench.Game.Host.Step();
         Assert.Equal(0, game.Paint.Count);
+    }
+
+    [Fact]
+    public void Painted_nails_give_their_surfaces_back_when_destroyed_and_when_the_level_unloads()
+    {
+        using var bench = new GateBench();
+        var nails = bench.Stack(3);
+        var game = bench.Game.Runtime;
+        var pool = game.PaintSurfaces;
+        var inUse = pool.InUse;
+        foreach (var nail in nails)
+        {
+            PaintManager.instance(game).paint(nail.GetComponent<Paintable>()!, nail.Transform.Position + Vector3.UnitY, 1f, 1f, 1f);
+        }
+
+        Assert.Equal(inUse + 3, pool.InUse);
+        var destroyed = nails[0].GetComponent<Paintable>()!.Surface!;
+        nails[0].Node.Destroy();
+        bench.Game.Host.Step();
+        Assert.Equal(inUse + 2, pool.InUse);
+        Assert.True(destroyed.IsReleased);
+
+        // The next nail painted gets the given-back surface, bare.
+        var fresh = bench.Stack(1)[0].GetComponent<Paintable>()!;
+        PaintManager.instance(game).paint(fresh, fresh.Transform.Position + Vector3.UnitY, 0.2f, 1f, 1f);
+        Assert.Same(destroyed, fresh.Surface);
+        Assert.Same(fresh.getExtend(), fresh.getRenderer()!.Material.PaintMask);
+
+        bench.Game.GameManager.LevelManager.GetActivatedLevel().Deactivate();
+        Assert.Equal(0, pool.InUse);
+        Assert.All(nails.Skip(1), n => Assert.Null(n.GetComponent<Paintable>()?.Surface));
     }
 }

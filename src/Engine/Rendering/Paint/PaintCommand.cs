@@ -17,7 +17,7 @@ public enum PaintCommandKind
     /// <summary>Copy the mask into the extended-islands target, spreading it outward across uv seams.</summary>
     ExtendIslands,
 
-    /// <summary>Give the surface's targets back to the pool.</summary>
+    /// <summary>The surface is dropped for good: free its targets.</summary>
     Release,
 }
 

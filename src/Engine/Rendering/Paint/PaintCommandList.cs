@@ -20,27 +20,50 @@ public sealed class PaintCommandList
     /// <summary>Records one pass.</summary>
     public void Add(in PaintCommand command) => _commands.Add(command);
 
-    /// <summary>Applies the recorded passes and queues them for the host, in order.</summary>
+    /// <summary>
+    /// Applies the recorded passes and queues them for the host, in order. A splat that changes nothing the surface
+    /// shows is dropped, and so are copies of a mask that has not changed since it was last copied: the host draws
+    /// only what a stroke changes.
+    /// </summary>
     public void Execute(PaintPasses queue)
     {
         ArgumentNullException.ThrowIfNull(queue);
         for (var i = 0; i < _commands.Count; i++)
         {
             var c = _commands[i];
+            var surface = c.Surface;
             switch (c.Kind)
             {
                 case PaintCommandKind.Splat:
-                    c.Surface.Mark(c.LocalPosition, c.Radius, c.Hardness, c.Strength);
-                    c.Surface.Mask.Version++;
+                    if (!surface.Mark(c.LocalPosition, c.Radius, c.Hardness, c.Strength, c.Color))
+                    {
+                        continue;
+                    }
+
+                    surface.Mask.Version++;
+                    surface.SupportStale = surface.ExtendStale = true;
                     break;
                 case PaintCommandKind.CopyToSupport:
-                    c.Surface.Support.Version++;
+                    if (!surface.SupportStale)
+                    {
+                        continue;
+                    }
+
+                    surface.SupportStale = false;
+                    surface.Support.Version++;
                     break;
                 case PaintCommandKind.ExtendIslands:
-                    c.Surface.Extend.Version++;
+                    if (!surface.ExtendStale)
+                    {
+                        continue;
+                    }
+
+                    surface.ExtendStale = false;
+                    surface.Extend.Version++;
                     break;
                 case PaintCommandKind.PrepareIslands:
-                    c.Surface.UvIslands.Version++;
+                    surface.SupportStale = surface.ExtendStale = false;
+                    surface.UvIslands.Version++;
                     break;
             }
 

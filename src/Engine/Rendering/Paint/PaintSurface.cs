@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace LacquerLane.Engine.Rendering.Paint;
@@ -9,17 +8,19 @@ namespace LacquerLane.Engine.Rendering.Paint;
 /// </summary>
 public sealed class PaintTarget
 {
-    internal PaintTarget(PaintSurface surface, string name)
+    private readonly string _role;
+
+    internal PaintTarget(PaintSurface surface, string role)
     {
         Surface = surface;
-        Name = name;
+        _role = role;
     }
 
     /// <summary>The surface it belongs to.</summary>
     public PaintSurface Surface { get; }
 
-    /// <summary>A name for debugging.</summary>
-    public string Name { get; }
+    /// <summary>A name for debugging (made when read, so reusing a surface costs no string).</summary>
+    public string Name => Surface.Name + " " + _role;
 
     /// <summary>Increases each time its texels change.</summary>
     public int Version { get; internal set; }
@@ -31,33 +32,38 @@ public sealed class PaintTarget
 /// <summary>
 /// The paint state of one paintable mesh: its four targets (mask, support, extended islands, uv islands) for the
 /// host to draw into, and on the CPU how strongly each texel has been painted (0–255), so a run without a window
-/// keeps the same state and tests can read it.
+/// keeps the same state and tests can read it. A released surface reads as unpainted and can be handed out again
+/// for another mesh (see <see cref="PaintSurfacePool"/>): its objects, its coverage and the host's copy are kept.
 /// </summary>
 public sealed class PaintSurface
 {
     private const int TEXELS = UvIslandMap.Size * UvIslandMap.Size;
 
-    // What a released surface reads as: nothing painted. Never written to.
-    private static readonly byte[] Unpainted = new byte[TEXELS];
+    private readonly byte[] _coverage = new byte[TEXELS];
 
-    // Rented, not allocated: every nail a brush touches gets a surface, and a run paints dozens of them.
-    private byte[] _coverage;
+    // Which colour lies on each texel, as a place in this surface's palette (0 unpainted, Blended a mix of two), so
+    // a stroke that lays a texel's own colour over it again is known to change nothing.
+    private const byte Blended = 255;
+    private readonly byte[] _colour = new byte[TEXELS];
+    private readonly List<Color> _palette = new(4);
 
     /// <summary>Creates the surface of <paramref name="mesh"/> (its uv-island map is shared with every node of that mesh).</summary>
     public PaintSurface(Mesh mesh, string name = "paintable")
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        _coverage = ArrayPool<byte>.Shared.Rent(TEXELS);
-        Array.Clear(_coverage, 0, TEXELS);
         Islands = UvIslandMap.For(mesh);
-        Mask = new PaintTarget(this, name + " mask");
-        Support = new PaintTarget(this, name + " support");
-        Extend = new PaintTarget(this, name + " extended islands");
-        UvIslands = new PaintTarget(this, name + " uv islands");
+        Name = name;
+        Mask = new PaintTarget(this, "mask");
+        Support = new PaintTarget(this, "support");
+        Extend = new PaintTarget(this, "extended islands");
+        UvIslands = new PaintTarget(this, "uv islands");
     }
 
+    /// <summary>A name for debugging: the paintable's.</summary>
+    public string Name { get; private set; }
+
     /// <summary>Where the mesh lies in texture space.</summary>
-    public UvIslandMap Islands { get; }
+    public UvIslandMap Islands { get; private set; }
 
     /// <summary>The target each splat is drawn into.</summary>
     public PaintTarget Mask { get; }
@@ -71,7 +77,7 @@ public sealed class PaintSurface
     /// <summary>The uv-island map drawn for this surface.</summary>
     public PaintTarget UvIslands { get; }
 
-    /// <summary>True once released: the host returns its targets to the pool and never draws it again.</summary>
+    /// <summary>True once released: the host draws nothing with it until it is handed out again.</summary>
     public bool IsReleased { get; private set; }
 
     /// <summary>Texels with any paint on them.</summary>
@@ -80,7 +86,7 @@ public sealed class PaintSurface
     /// <summary>How strongly the texel at column <paramref name="x"/>, row <paramref name="y"/> is painted (0–255).</summary>
     public byte CoverageAt(int x, int y) => _coverage[(y * UvIslandMap.Size) + x];
 
-    /// <summary>Frees the targets and gives the coverage back to the pool; a released surface reads as unpainted.</summary>
+    /// <summary>Wipes the paint; a released surface reads as unpainted and the host stops showing it.</summary>
     public void Release()
     {
         if (IsReleased)
@@ -89,22 +95,45 @@ public sealed class PaintSurface
         }
 
         IsReleased = true;
-        var coverage = _coverage;
-        _coverage = Unpainted;
-        PaintedCount = 0;
-        ArrayPool<byte>.Shared.Return(coverage);
+        _palette.Clear();
+        SupportStale = ExtendStale = false;
+        if (PaintedCount > 0)
+        {
+            Array.Clear(_coverage);
+            Array.Clear(_colour);
+            PaintedCount = 0;
+        }
     }
+
+    /// <summary>Hands a released surface out again, unpainted, for <paramref name="mesh"/>.</summary>
+    internal void Reuse(Mesh mesh, string name)
+    {
+        Islands = UvIslandMap.For(mesh);
+        Name = name;
+        IsReleased = false;
+    }
+
+    // Whether the mask has changed since it was last copied into the support and the extended islands.
+    internal bool SupportStale { get; set; }
+
+    internal bool ExtendStale { get; set; }
 
     /// <summary>
     /// Marks the texels a splat covers: every island texel whose surface point lies within <paramref name="radius"/>
     /// of <paramref name="localCenter"/>, full strength inside the hard core and falling off smoothly to the rim.
+    /// Returns false when the splat changes nothing the surface shows: it misses the islands, or it lays each
+    /// texel's own colour over paint it cannot thicken. A brush passing over the same spot frame after frame then
+    /// costs the renderer nothing.
     /// </summary>
-    internal void Mark(Vector3 localCenter, float radius, float hardness, float strength)
+    internal bool Mark(Vector3 localCenter, float radius, float hardness, float strength, Color color)
     {
         if (IsReleased || radius <= 0f || strength <= 0f)
         {
-            return;
+            return false;
         }
+
+        var changed = false;
+        var colour = PaletteIndex(color);
 
         var map = Islands;
         var inner = radius * Math.Clamp(hardness, 0f, 1f);
@@ -135,8 +164,33 @@ public sealed class PaintSurface
                 }
 
                 _coverage[i] = after;
+                changed |= after != before;
+                if (after == 0)
+                {
+                    continue;
+                }
+
+                // Paint of a texel's own colour keeps it; a full-strength splat replaces it; anything else blends.
+                var was = _colour[i];
+                var now = was == 0 || was == colour || amount >= 1f ? colour : Blended;
+                changed |= now != was || now == Blended;
+                _colour[i] = now;
             }
         }
+
+        return changed;
+    }
+
+    private byte PaletteIndex(Color color)
+    {
+        var found = _palette.IndexOf(color);
+        if (found < 0 && _palette.Count < Blended - 1)
+        {
+            _palette.Add(color);
+            found = _palette.Count - 1;
+        }
+
+        return found < 0 ? Blended : (byte)(found + 1);
     }
 
     /// <summary>1 inside the core, easing to 0 at the rim (the same curve the paint shader draws).</summary>

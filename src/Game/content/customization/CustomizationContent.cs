@@ -22,6 +22,10 @@ public static class CustomizationContent
 
     public static string RingTemplate(SubCategoryType sub, int id) => $"Ring.{sub}.{id}";
 
+    /// <summary>True for the template of a shop item (a finger or ring other than the classic finger).</summary>
+    public static bool IsItemTemplate(string name) =>
+        name.StartsWith("Finger.", StringComparison.Ordinal) || name.StartsWith("Ring.", StringComparison.Ordinal);
+
     public static void Register(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);

@@ -80,6 +80,61 @@ public static class EnvironmentContent
             events.SpecialEvents.Add(e);
             environments.SpecialEventEnvironment.Add(environment);
         }
+
+        Mist(root, eventScenery[0].Event);
+        Snowfall(root, eventScenery[2].Event);
+
+        var templates = events.Runtime.Templates;
+        events.ValentinesDayDoor = templates.Get(Track.EventDoorTemplates.TemplateOf(Core.SpecialEventCategory.ValentinesDay)!);
+        events.SpringBreakDoor = templates.Get(Track.EventDoorTemplates.TemplateOf(Core.SpecialEventCategory.SpringBreak)!);
+    }
+
+    // Halloween's mist: soft lilac banks low beside the track on both sides, going along with the runner.
+    private static void Mist(Node root, SpecialEventBase halloween)
+    {
+        var mist = new Material("halloween-mist", Color.FromHex("#D9C8F040")) { Transparent = true, Lit = false };
+        var puff = MeshBuilder.Sphere(1f, 14, 7);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var bank = root.CreateChild(side < 0 ? "HalloweenMistLeft" : "HalloweenMistRight");
+            bank.Transform.Position = new Vector3(side * 38f, 1f, 0f);
+            for (var i = 0; i < 7; i++)
+            {
+                var node = bank.CreateChild("Puff" + i);
+                node.Transform.LocalPosition = new Vector3(side * ((i % 3) * 5f), 0f, -40f + (i * 30f));
+                node.Transform.LocalScale = new Vector3(16f + ((i % 2) * 6f), 4f + (i % 3), 22f);
+                var renderer = Draw(node, puff, mist);
+                renderer.CastShadows = false;
+            }
+
+            bank.SetActive(false);
+            halloween.EnvironmentFogs.Add(bank);
+        }
+    }
+
+    // Christmas snow: flakes falling from high over the track all along the view.
+    private static void Snowfall(Node root, SpecialEventBase christmas)
+    {
+        var snow = root.CreateChild("ChristmasSnow");
+
+        // The flakes fall ahead of the runner, in the view, never past the camera's lens.
+        var flakes = snow.CreateChild("Flakes");
+        flakes.Transform.LocalPosition = new Vector3(0f, 0f, 80f);
+        flakes.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var ps = flakes.AddComponent<Engine.Particles.ParticleSystem>();
+        ps.Capacity = 320;
+        ps.Looping = true;
+        ps.EmissionRate = 80f;
+        ps.Shape = Engine.Particles.EmitterShape.Box;
+        ps.ShapeBox = new Vector3(120f, 1f, 180f);
+        ps.Lifetime = new Engine.Particles.FloatRange(3.6f, 4.2f);
+        ps.StartSpeed = new Engine.Particles.FloatRange(12f, 15f);
+        ps.StartSize = new Engine.Particles.FloatRange(1.2f, 2.2f);
+        ps.Space = Engine.Particles.SimulationSpace.World;
+        ps.StartColor = Color.FromHex("#F2F8FF");
+        ps.Material = new Material("snowflake", Color.White) { Lit = false };
+        snow.SetActive(false);
+        christmas.EnvironmentFogs.Add(snow);
     }
 
     private static LevelEnvironment Environment(Node root, string name, Material floor, SceneryProp[] left, SceneryProp[] right, Func<float> cameraZ) => new()

@@ -19,13 +19,23 @@ internal static class ObstacleTemplates
     public static void Register(Runtime runtime)
     {
         var templates = runtime.Templates;
-        templates.Register("Obstacle.Cylindirical", BuildCylinder);
-        templates.Register("Obstacle.Rolling", BuildRoller);
-        templates.Register("Obstacle.MovingAndRolling", BuildSlidingWheel);
-        templates.Register("Obstacle.Head", BuildHead);
-        templates.Register("Obstacle.Seperator", BuildSeperator);
         templates.Register("Obstacle.Hole", BuildHole);
-        templates.Register("Obstacle.RoadBlock", BuildRoadBlock);
+
+        // Every obstacle with steel and red dresses for the seasons.
+        var dressed = new (string Name, Action<Node> Build)[]
+        {
+            ("Obstacle.Cylindirical", BuildCylinder), ("Obstacle.Rolling", BuildRoller), ("Obstacle.MovingAndRolling", BuildSlidingWheel),
+            ("Obstacle.Head", BuildHead), ("Obstacle.Seperator", BuildSeperator), ("Obstacle.RoadBlock", BuildRoadBlock),
+        };
+        foreach (var (name, build) in dressed)
+        {
+            SeasonalGateLooks.Register(templates, name, build, static root => root.GetComponent<Obstacle>()!.isSpecialEventItem = true);
+            templates.Register(name, root =>
+            {
+                build(root);
+                root.GetComponent<Obstacle>()!.SpecialEventObstacles = SeasonalGateLooks.Looks<Obstacle>(templates, name);
+            });
+        }
     }
 
     private static void BuildCylinder(Node root)

@@ -19,6 +19,10 @@ internal static class PipeTemplates
     public const string GLITTER = "Glitter";
     public const string BROKEN_TOP_COAT = "BrokenTopCoat";
 
+    // Drops a second and their size across: about fifty in the air at once, each overlapping the next.
+    private const float SPRAY_RATE = 45f;
+    private const float SPRAY_DROP = 2f;
+
     public static void Register(Runtime runtime)
     {
         var templates = runtime.Templates;
@@ -54,11 +58,17 @@ internal static class PipeTemplates
         GateLook.Part(head, "Ring", MeshBuilder.Torus(1.6f, 0.5f, 18, 8), rim, new Vector3(0f, 2f, 0f));
         GateLook.Part(head, "Drip", MeshBuilder.Sphere(0.7f, 10, 6), GateLook.Candy(color, "Drip"), new Vector3(0f, -4.4f, 0f));
 
-        // The spray points down: its forward is the probe.
-        var spray = GateLook.Particles(root, "Spray", new Vector3(0f, NOZZLE_HEIGHT - 2f, 0f), color, 40f, 26f, 0.9f, true);
-        spray.Transform.LocalRotation = MathUtil.FromEulerDegrees(90f, 0f, 0f);
-        spray.ShapeAngle = 8f;
+        // The spray is turned upside down, so it pours (along its up) straight down, and its probe with it. Its
+        // drops are drawn as one liquid: big, close together and living just long enough to reach the nails below.
+        var spray = GateLook.Particles(root, "Spray", new Vector3(0f, NOZZLE_HEIGHT - 2f, 0f), color, SPRAY_RATE, 23f, SPRAY_DROP, true);
+        spray.Transform.LocalRotation = MathUtil.FromEulerDegrees(180f, 0f, 0f);
+        spray.StartSpeed = new FloatRange(20f, 23f);
+        spray.StartSize = new FloatRange(SPRAY_DROP * 0.55f, SPRAY_DROP);
+        spray.Lifetime = new FloatRange(0.78f, 0.86f);
+        spray.ShapeAngle = 3f;
+        spray.ShapeRadius = 0.3f;
         spray.GravityModifier = 0f;
+        spray.Capacity = 96;
         pipe.Ps = spray;
         spray.Node.AddComponent<MetaballParticleManager>();
         ColourMark.Add(root, null, spray, new Vector3(0f, NOZZLE_HEIGHT + 7f, -2.2f), 3.4f, upright: true);

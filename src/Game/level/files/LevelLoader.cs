@@ -62,12 +62,26 @@ public sealed class LevelLoader
     private readonly Dictionary<(float Width, float Length), Mesh> _slabs = new();
     private readonly Dictionary<(float Width, float Depth), Mesh> _placeholderMeshes = new();
     private readonly Material _groundMaterial = new("Ground", new Color(0.97f, 0.95f, 0.96f)) { Shading = Shading.Track };
+
+    // The track in each season, by event category: still near white, with the season's faint tint. Entry 0 is the
+    // track's own, which no event brings back.
+    private readonly List<Material> _seasonalGroundMaterials;
     private readonly Material _curbMaterial = new("Curb", Color.FromHex("#F59BC0")) { Shading = Shading.Curb };
     private readonly Dictionary<float, Mesh> _curbs = new();
     private readonly Material _placeholderMaterial = new("Placeholder", new Color(0.75f, 0.72f, 0.8f));
 
     /// <summary>A loader that builds into <paramref name="runtime"/>'s scenes from its templates.</summary>
-    public LevelLoader(Runtime runtime) => _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+    public LevelLoader(Runtime runtime)
+    {
+        _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
+        _seasonalGroundMaterials = new List<Material> { _groundMaterial };
+        foreach (var tint in new[] { "#EFE6F8", "#ECE9EF", "#F1F7FF", "#FFEFF5", "#FFF7E6" })
+        {
+            var material = _groundMaterial.Clone();
+            material.Color = Color.FromHex(tint);
+            _seasonalGroundMaterials.Add(material);
+        }
+    }
 
     /// <summary>The ground material every slab shares (the normal look; events swap it per renderer).</summary>
     public Material GroundMaterial => _groundMaterial;
@@ -134,6 +148,7 @@ public sealed class LevelLoader
         content.TrackHalfWidth = level.TrackWidth / 2f;
         content.LevelFinishTexture = level.LevelFinishTexture;
         content.Grounds = BuildTrack(level, root.CreateChild("Track"));
+        content.SpecialEventMaterials = _seasonalGroundMaterials;
         var groups = new Dictionary<LevelObjectGroup, Node>();
         var lastOfKind = new Dictionary<string, Node>(StringComparer.Ordinal);
         var inside = new List<(int Index, LevelObject Object, LevelObjectKind Kind)>();

@@ -404,6 +404,14 @@ public static class LevelObjectKinds
                 new ParameterRule("Purpose", ParameterType.Name, true) { Names = SpawnPurposes },
             }, Box(6f, 6f))
             { MaxHeight = 6f, VariantParameter = "Purpose", MarkerSuffix = "SpawnPosition", OnePerVariant = true, Templates = OfferTemplates.Register, Bind = BindSpawnPoint },
+            new(EventDoorTemplates.KIND, new[]
+            {
+                new ParameterRule("Event", ParameterType.Name, true) { Names = EventDoorTemplates.Events },
+            }, Box(EventDoorTemplates.WIDTH, 4f))
+            {
+                MaxCount = 1, VariantParameter = "Event", Templates = EventDoorTemplates.Register,
+                Bind = static (c, node, _) => c.EventDoorSpawnPosition = node,
+            },
             new(FINISH_LINE, Array.Empty<ParameterRule>(), FullWidth(2f))
             { MinCount = 1, MaxCount = 1, Templates = FinishLineBuilder.Register, Bind = Binds<FinishLine>(static (c, line) => c.FinishLine = line) },
             new(ALIGNER, Array.Empty<ParameterRule>(), FullWidth(4f))

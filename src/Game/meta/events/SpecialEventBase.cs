@@ -15,6 +15,9 @@ public abstract class SpecialEventBase : CustomBehaviour
     /// <summary>The scenery nodes of this event, shown exactly while it is switched on.</summary>
     public List<Node> EnvironmentObjects = new();
 
+    /// <summary>The event's fog (mist, falling snow): shown with its look, kept along the runner by the camera.</summary>
+    public List<Node> EnvironmentFogs = new();
+
     public float SpecialEventEnvironmentDefaultLevelXOffset = 5f;
     public float SpecialEventEnvironmentBonusLevelXOffset;
 
@@ -81,12 +84,31 @@ public abstract class SpecialEventBase : CustomBehaviour
     {
         LoadedContent()?.SetEnvironmentToCurrentEventType(SpecialEventCategory);
         SetBackGround();
+        ShowFogs(true);
+        GameManager.SoundManager?.PlaySpecialEventBackgroundSound(SpecialEventCategory);
     }
 
     public virtual void DeactivateSpecialEvent()
     {
         LoadedContent()?.SetEnvironmentToCurrentEventType(SpecialEventCategory.None);
         SetBackGround();
+        ShowFogs(false);
+        GameManager.SoundManager?.StopPlayingSpecialEventBackgroundSound();
+    }
+
+    private void ShowFogs(bool shown)
+    {
+        foreach (var fog in EnvironmentFogs)
+        {
+            var wasShown = fog.ActiveSelf;
+            fog.SetActive(shown);
+
+            // Falling snow starts afresh each time it is shown.
+            if (shown && !wasShown && fog.GetComponentInChildren<Engine.Particles.ParticleSystem>() is { } particles)
+            {
+                particles.Play();
+            }
+        }
     }
 
     public virtual void SetSpecialEventOn(bool value)

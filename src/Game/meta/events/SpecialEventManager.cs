@@ -1,22 +1,32 @@
 using System.Collections;
 using LacquerLane.Engine;
+using LacquerLane.Engine.Physics;
 using LacquerLane.Engine.Timing;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Services.Platform;
 
 namespace LacquerLane.Game.Meta.Events;
 
 /// <summary>
-/// The seasonal events: which one the remote configuration runs, which is switched on, and the previews of an
-/// event's scenery on the levels that carry one.
+/// The seasonal events: which one the remote configuration runs, which is switched on, the previews of an
+/// event's scenery on the levels that carry one, and the event doors on the track that offer a preview for a video.
 /// </summary>
 public class SpecialEventManager : CustomBehaviour
 {
     /// <summary>The events, in category order.</summary>
     public List<SpecialEventBase> SpecialEvents = new();
 
+    /// <summary>The door templates placed on the track for the two events that have one.</summary>
+    public Node? ValentinesDayDoor;
+    public Node? SpringBreakDoor;
+
     protected bool mIsOnPreview;
     private bool mSubscribed;
+    private SpecialEventDoor? mPlacedDoor;
     [NonCloned] private Routine? mForcePopUp;
+
+    /// <summary>The event door standing on the level being played, if one was placed and not yet entered.</summary>
+    public SpecialEventDoor? PlacedDoor => mPlacedDoor is { IsDestroyed: false, IsEntered: false } door ? door : null;
 
     /// <summary>True while a pop-up of the event panel waits for the menu and a video.</summary>
     public bool IsForcePopUpWaiting => mForcePopUp is not null;
@@ -27,6 +37,7 @@ public class SpecialEventManager : CustomBehaviour
         {
             GameManager.OnLevelLoaded -= OnLevelLoaded;
             GameManager.OnResetToMainMenu -= OnResetToMainMenu;
+            GameManager.OnStartGame -= OnStartGame;
             mSubscribed = false;
         }
     }
@@ -41,6 +52,7 @@ public class SpecialEventManager : CustomBehaviour
 
         gameManager.OnLevelLoaded += OnLevelLoaded;
         gameManager.OnResetToMainMenu += OnResetToMainMenu;
+        gameManager.OnStartGame += OnStartGame;
         mSubscribed = true;
         foreach (var e in SpecialEvents)
         {
@@ -165,6 +177,10 @@ public class SpecialEventManager : CustomBehaviour
 
     public bool IsOnPreview() => mIsOnPreview;
 
+    /// <summary>The event whose look shows: the previewed one, else the first switched on, else none.</summary>
+    public SpecialEventCategory GetShownSpecialEventCategory() =>
+        mIsOnPreview && GetActiveSpecialEvent() is { } previewed ? previewed.SpecialEventCategory : GetActiveSpecialEventCategory();
+
     public void ApplySpecialEvent()
     {
         foreach (var e in SpecialEvents)
@@ -183,11 +199,12 @@ public class SpecialEventManager : CustomBehaviour
             return;
         }
 
+        // Marked first, so the camera choosing its colours as the event activates already sees the preview.
+        mIsOnPreview = true;
         active.ActivateSpecialEvent();
         active.ShowSpecialItemsPreview();
         GameManager.SpecialEventChanged(active.SpecialEventCategory);
         GameManager.CustomEventManager.SendSpecialEventEnvironmentPreviewLoaded((int)active.SpecialEventCategory);
-        mIsOnPreview = true;
     }
 
     /// <summary>Back from a preview level: the player wears their own items again and the event panel shows.</summary>
@@ -201,8 +218,94 @@ public class SpecialEventManager : CustomBehaviour
         }
     }
 
+    /// <summary>The door template of an event; only Valentine's Day and Spring Break have one.</summary>
+    public Node? DoorTemplateOf(SpecialEventCategory category) => category switch
+    {
+        SpecialEventCategory.ValentinesDay => ValentinesDayDoor,
+        SpecialEventCategory.SpringBreak => SpringBreakDoor,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Whether the level about to be played carries the active event's door: promotion by doors, the bundle not yet
+    /// owned, and the content being played among the promotion levels. The levels are matched against the content
+    /// number (as the level files are numbered), not the player's level number.
+    /// </summary>
+    public bool IsDoorLevel()
+    {
+        var remote = GameManager.RemoteConfigManager;
+        return remote.GetSpecialEventForcePopUp() == 3
+            && GetActiveSpecialEvent() is { } active
+            && DoorTemplateOf(active.SpecialEventCategory) is not null
+            && !active.IsBundleOpen()
+            && remote.GetSpecialEventForcePopUpLevels().Contains(GameManager.LevelManager.ActivatedLevelNumber + 1);
+    }
+
+    /// <summary>
+    /// A stacked nail entered an event door: the video is offered, and once it is watched the event's scenery and
+    /// items are previewed for the rest of the run and the video counts towards the bundle.
+    /// </summary>
+    public void EnterSpecialEventDoor(Collider trigger)
+    {
+        ArgumentNullException.ThrowIfNull(trigger);
+
+        // Nails of one stack reach the veil in the same step: the first one counts.
+        var door = trigger.Node.GetComponent<SpecialEventDoor>();
+        if (door is { IsEntered: true })
+        {
+            return;
+        }
+
+        trigger.Enabled = false;
+        door?.MarkEntered();
+        if (GetActiveSpecialEvent() is not { } active)
+        {
+            return;
+        }
+
+        var category = (int)active.SpecialEventCategory;
+        var analytics = GameManager.CustomEventManager;
+        GameManager.SoundManager.PlayNailInteractionSound(NailInteractionSounds.KeyCollect);
+        GameManager.VibrationsManager.PlayVibration(HapticTypes.MediumImpact);
+        analytics.SendSpecialEventInLevelDoorRwdInteracted(category);
+        GameManager.AdsManager.ShowRewarded(() =>
+        {
+            analytics.SendSpecialEventsRw();
+            if (!mIsOnPreview)
+            {
+                ShowSpecialEventPreview();
+            }
+
+            active.IncreaseRewardedCountForBundle();
+            analytics.SendSpecialEventInLevelDoorRwdWatched(category);
+            GameManager.SoundManager.PlayNailInteractionSound(NailInteractionSounds.RingCollect);
+        });
+    }
+
+    private void OnStartGame()
+    {
+        if (!IsDoorLevel()
+            || DoorTemplateOf(GetActiveSpecialEvent()!.SpecialEventCategory) is not { } template
+            || GameManager.LevelManager.ActiveLevelContent is not { } content
+            || (content.EventDoorSpawnPosition ?? content.FingerSpawnPosition) is not { } spot)
+        {
+            return;
+        }
+
+        var door = Runtime.Instantiate(template, spot.Transform.Position, System.Numerics.Quaternion.Identity, content.Transform);
+        mPlacedDoor = door.GetComponent<SpecialEventDoor>();
+        Runtime.Log.Info($"the {GetActiveSpecialEvent()!.SpecialEventCategory} door stands at z {spot.Transform.Position.Z:0}");
+    }
+
     private void OnLevelLoaded()
     {
+        // A door drawn into the level only marks where the event's door stands.
+        if (GameManager.LevelManager.ActiveLevelContent?.EventDoorSpawnPosition is { } authored)
+        {
+            authored.SetActive(false);
+        }
+
+        mPlacedDoor = null;
         if (GetActiveSpecialEvent() is not { } active)
         {
             return;

@@ -6,9 +6,10 @@ using LacquerLane.Game.Core;
 namespace LacquerLane.Game.Presentation.Paint;
 
 /// <summary>
-/// A surface brushes paint on (one per nail). Its paint targets are made with the first splat, so nails that are
-/// never painted cost nothing; they follow the mesh, so a nail that changes shape starts a fresh coat on the new
-/// one. The renderer's own material shows the extended-islands target over its colour and pattern.
+/// A surface brushes paint on (one per nail). Its paint surface comes from the world's pool with the first splat, so
+/// nails that are never painted cost nothing, and goes back when the nail is destroyed; it follows the mesh, so a
+/// nail that changes shape starts a fresh coat on the new one. The renderer's own material shows the
+/// extended-islands target over its colour and pattern.
 /// </summary>
 public class Paintable : CustomBehaviour
 {
@@ -37,6 +38,12 @@ public class Paintable : CustomBehaviour
     {
         base.Initialize(gameManager);
         rend = GetComponent<MeshRenderer>();
+
+        // The mesh's island map is made while the level loads, not in the run's frame whose brush first touches it.
+        if (GetComponent<MeshFilter>()?.Mesh is { } mesh)
+        {
+            _ = UvIslandMap.For(mesh);
+        }
     }
 
     public void ResetPaintableValues()
@@ -58,7 +65,7 @@ public class Paintable : CustomBehaviour
         }
 
         ReleaseSurface();
-        mSurface = new PaintSurface(mesh, Node.Name);
+        mSurface = Runtime.PaintSurfaces.Rent(mesh, Node.Name);
         mSurfaceMesh = mesh;
         renderer.Material.PaintMask = mSurface.Extend;
         PaintManager.instance(Runtime).initTextures(this);
@@ -74,8 +81,7 @@ public class Paintable : CustomBehaviour
             return;
         }
 
-        Runtime.Paint.Add(new PaintCommand(PaintCommandKind.Release, mSurface));
-        mSurface.Release();
+        Runtime.PaintSurfaces.Return(mSurface);
         if (rend is not null && rend.DrawMaterial is { } material && material.PaintMask?.Surface == mSurface)
         {
             material.PaintMask = null;

@@ -116,13 +116,13 @@ public sealed class LocalRemoteConfigStore : IRemoteConfigStore
             var layer = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             if (root.TryGetProperty("schedule", out var schedule))
             {
+                // A schedule that cannot be read runs no event; the file's other values still count.
                 var resolved = SeasonalSchedule.Resolve(schedule, now, out var scheduleError, out var overlap);
                 if (scheduleError is not null)
                 {
-                    return scheduleError;
+                    mLog.Warning($"remote configuration: {scheduleError}; no event runs");
                 }
-
-                if (overlap is not null)
+                else if (overlap is not null)
                 {
                     mLog.Warning("remote configuration: " + overlap);
                 }

@@ -8,7 +8,8 @@ namespace LacquerLane.Game.Services.Platform;
 /// Which special event runs when. A schedule is a list of entries
 /// <c>{"event": "Halloween", "from": "20/10", "to": "03/11"}</c>: "dd/MM" days repeat every year (an entry may run
 /// over the new year), full "dd/MM/yyyy HH:mm" dates run once. The entry that holds the current date sets
-/// "ActiveSpecialEvent", "SpecialEventStartDate" and "SpecialEventEndDate"; when none does, no event runs.
+/// "ActiveSpecialEvent", "SpecialEventStartDate" and "SpecialEventEndDate", and the remote values in its own optional
+/// <c>"values"</c> object (how that event is promoted, say); when none does, no event runs.
 /// </summary>
 public static class SeasonalSchedule
 {
@@ -31,16 +32,16 @@ public static class SeasonalSchedule
         if (schedule.ValueKind != JsonValueKind.Array)
         {
             error = "\"schedule\" is not a list";
-            return result;
+            return NoEvent();
         }
 
         var index = 0;
         foreach (var entry in schedule.EnumerateArray())
         {
-            if (!TryReadEntry(entry, out var category, out var from, out var to))
+            if (!TryReadEntry(entry, out var category, out var from, out var to, out var values))
             {
-                error = $"schedule entry {index} needs \"event\" (a special event name), \"from\" and \"to\" (dd/MM or {DATE_FORMAT})";
-                return new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+                error = $"schedule entry {index} needs \"event\" (a special event name), \"from\" and \"to\" (dd/MM or {DATE_FORMAT}) and at most a \"values\" object";
+                return NoEvent();
             }
 
             if (TryFindOccurrence(from, to, now, out var start, out var end))
@@ -55,6 +56,13 @@ public static class SeasonalSchedule
                     result["ActiveSpecialEvent"] = JsonValues.Of((int)category);
                     result["SpecialEventStartDate"] = JsonValues.Of(start.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
                     result["SpecialEventEndDate"] = JsonValues.Of(end.ToString(DATE_FORMAT, CultureInfo.InvariantCulture));
+                    if (values is { } own)
+                    {
+                        foreach (var property in own.EnumerateObject())
+                        {
+                            result[property.Name] = property.Value.Clone();
+                        }
+                    }
                 }
             }
 
@@ -74,10 +82,15 @@ public static class SeasonalSchedule
         return result;
     }
 
-    private static bool TryReadEntry(JsonElement entry, out SpecialEventCategory category, out string from, out string to)
+    // What a schedule that cannot be read gives: no event, over whatever an earlier file's schedule said.
+    private static Dictionary<string, JsonElement> NoEvent() =>
+        new(StringComparer.Ordinal) { ["ActiveSpecialEvent"] = JsonValues.Of((int)SpecialEventCategory.None) };
+
+    private static bool TryReadEntry(JsonElement entry, out SpecialEventCategory category, out string from, out string to, out JsonElement? values)
     {
         category = SpecialEventCategory.None;
         from = to = string.Empty;
+        values = null;
         if (entry.ValueKind != JsonValueKind.Object
             || !entry.TryGetProperty("event", out var e) || e.ValueKind != JsonValueKind.String
             || !Enum.TryParse(e.GetString(), ignoreCase: false, out category) || category == SpecialEventCategory.None
@@ -86,6 +99,16 @@ public static class SeasonalSchedule
             || !entry.TryGetProperty("to", out var t) || t.ValueKind != JsonValueKind.String)
         {
             return false;
+        }
+
+        if (entry.TryGetProperty("values", out var own))
+        {
+            if (own.ValueKind != JsonValueKind.Object)
+            {
+                return false;
+            }
+
+            values = own;
         }
 
         from = f.GetString()!;

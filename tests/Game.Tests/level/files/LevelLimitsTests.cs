@@ -13,8 +13,8 @@ public sealed class LevelLimitsTests
     {
         // Past 2^24 a float z no longer moves by 1: a check stepping along the run never got there.
         { "far along the run", l => Obj(l, 0)["Position"] = new JsonArray(0, 0, 16_777_216), "object 0 (Nail): Position: a coordinate is not finite or beyond ±30000" },
-        { "piled-up gates", l => Add(l, Gate, 10_000), "Objects: 10033 objects, at most 1000 allowed" },
-        { "too many nails", l => Add(l, """{"Kind": "Nail", "Position": [0, 0, 40]}""", 1000), "Objects: 1033 objects, at most 1000 allowed" },
+        { "piled-up gates", l => Add(l, Gate, 10_000), "Objects: 10034 objects, at most 1000 allowed" },
+        { "too many nails", l => Add(l, """{"Kind": "Nail", "Position": [0, 0, 40]}""", 1000), "Objects: 1034 objects, at most 1000 allowed" },
         { "too many track pieces", l => Pieces(l, 201, 5), "Track: 202 track pieces, at most 200 allowed" },
         { "too long a track", l => Pieces(l, 6, 5000), "Track: the track reaches z 31400, at most 30000 allowed" },
         { "a line point far away", l => l["RacingLine"]!.AsArray().Add(new JsonObject { ["Z"] = 1e9, ["X"] = 0 }), "RacingLine[" },
@@ -44,7 +44,7 @@ public sealed class LevelLimitsTests
 
         Assert.Equal(50, problems.Count(p => p.Contains(": Position: overlaps object", StringComparison.Ordinal)));
         Assert.Contains(problems, p => p.EndsWith("more gates overlap; the first 50 overlaps are listed", StringComparison.Ordinal));
-        Assert.Contains("level-01.json: object 34 (Obstacle): Position: overlaps object 33 (Obstacle)", problems);
+        Assert.Contains("level-01.json: object 35 (Obstacle): Position: overlaps object 34 (Obstacle)", problems);
     }
 
     private static List<string> Validate(JsonObject level)

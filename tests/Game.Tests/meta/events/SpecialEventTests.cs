@@ -71,8 +71,51 @@ public sealed class SpecialEventTests
         Assert.Equal(expected, game.GameManager.SpecialEventManager.GetActiveSpecialEvent()?.SpecialEventCategory ?? SpecialEventCategory.None);
     }
 
+    [Fact]
+    public void An_owned_event_switched_on_stays_on_when_the_game_is_launched_straight_onto_a_later_level()
+    {
+        using var game = Boot(
+            (int)SpecialEventCategory.Christmas,
+            runtime => runtime.Settings.SetString("Christmas", """{"ViewedRewardedCountForBundle":5,"IsSpecialEventOn":true,"IsSpecialEventOwned":true,"ForcedPopUpCount":0}"""),
+            level: 10,
+            activeAfter: 3);
+
+        Assert.True(game.GameManager.SpecialEventManager.GetActiveSpecialEvent()!.GetSpecialEventOn());
+    }
+
+    [Theory]
+    [InlineData("ActiveSpecialEvent", 9)]
+    [InlineData("ActiveSpecialEvent", -1)]
+    [InlineData("SpecialEventStartDate", "31/02/2026 00:00")]
+    [InlineData("SpecialEventEndDate", "2026-12-24")]
+    public void A_remote_event_that_cannot_be_run_runs_none_with_one_warning(string key, object value)
+    {
+        using var game = GameFixture.Boot(new GameFixtureOptions
+        {
+            Now = Season,
+            Level = 9,
+            RemoteConfig = new Dictionary<string, object>
+            {
+                ["ActiveSpecialEvent"] = (int)SpecialEventCategory.ValentinesDay,
+                ["SpecialEventForcePopUp"] = 3,
+                ["SpecialEventStartDate"] = "10/12/2026 00:00",
+                ["SpecialEventEndDate"] = "07/01/2027 00:00",
+                [key] = value,
+            },
+        });
+        var gm = game.GameManager;
+        gm.StartGame();
+        game.Host.Run(2);
+
+        Assert.Equal(SpecialEventCategory.None, gm.RemoteConfigManager.GetActiveSpecialEvent());
+        Assert.Null(gm.SpecialEventManager.PlacedDoor);
+        Assert.Single(game.Runtime.Log.Recent, l => l.Contains(key, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("not json")]
+    [InlineData("[1,2]")]
+    [InlineData("null")]
     [InlineData("""{"ViewedRewardedCountForBundle":"five"}""")]
     [InlineData("""{"ViewedRewardedCountForBundle":-2,"IsSpecialEventOn":true}""")]
     public void A_malformed_record_starts_afresh_with_one_warning(string stored)
