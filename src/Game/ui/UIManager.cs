@@ -477,7 +477,8 @@ public class UIManager : CustomBehaviour
         }
         else if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.PadA) || keys.IsPressed(input, InputAction.Start))
         {
-            if (!PressFocused())
+            var outranks = !input.IsKeyPressed(Key.Enter) && TopmostKeyPanel() is { ConfirmOutranksFocus: true };
+            if (outranks || !PressFocused())
             {
                 HandleConfirm();
             }
