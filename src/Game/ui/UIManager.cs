@@ -455,6 +455,13 @@ public class UIManager : CustomBehaviour
             PauseRun();
         }
 
+        // An ad covers the screens: a key meant for it must not decline an offer or close a screen behind it (the
+        // video's own reward would then land on a screen that has moved on).
+        if (GameManager.AdsManager is { IsFullScreenAdShowing: true })
+        {
+            return;
+        }
+
         var keys = inputManager.Bindings;
         if (TopmostKeyPanel() is { TakesAnyKey: true } listening)
         {
