@@ -11,12 +11,14 @@ public class HotPathBenchmarks : IDisposable
 {
     private PhysicsTrack _track = null!;
     private RunningStack _run = null!;
+    private CollectedLevel _collect = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         _track = new PhysicsTrack();
         _run = new RunningStack();
+        _collect = new CollectedLevel();
     }
 
     [GlobalCleanup]
@@ -24,6 +26,7 @@ public class HotPathBenchmarks : IDisposable
     {
         _track?.Dispose();
         _run?.Dispose();
+        _collect?.Dispose();
         GC.SuppressFinalize(this);
     }
 
@@ -38,4 +41,8 @@ public class HotPathBenchmarks : IDisposable
     /// <summary>One headless frame of the booted game's run with a 150-nail stack.</summary>
     [Benchmark]
     public void RunFrame() => _run.Frame();
+
+    /// <summary>The renderer's collect walk of level 30's main view, without a window (<c>render-collect</c>).</summary>
+    [Benchmark(Description = "render-collect")]
+    public void RenderCollect() => _collect.Collect();
 }

@@ -14,11 +14,13 @@ public class WindowSmokeTests
         try
         {
             var shot = Path.Combine(dir.FullName, "shots", "sample.png");
-            var (code, _, stderr) = GameProcess.Run(
+            var (code, stdout, stderr) = GameProcess.Run(
                 ["--scene", "sample", "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data")],
                 underXvfb: true);
 
             Assert.True(code == 0, $"exit {code}: {stderr}");
+            // Every build of the lighting shader the scene needed compiled and linked.
+            Assert.DoesNotContain("SHADER: [ID", stdout + stderr, StringComparison.Ordinal);
             using var bitmap = SKBitmap.Decode(shot);
             Assert.NotNull(bitmap);
             Assert.Equal((540, 960), (bitmap.Width, bitmap.Height));

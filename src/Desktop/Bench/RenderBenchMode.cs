@@ -76,8 +76,9 @@ internal static class RenderBenchMode
         RenderQualitySetting.Apply(runtime, options.Quality, window.SoftwareGl);
         var phases = new FramePhases(MeasuredFrames);
         window.Renderer.Phases = phases;
-        Action frame = options.BenchRender == BenchRenderMode.Bare
-            ? new BareLoop(runtime, phases).Frame
+        using var bare = options.BenchRender == BenchRenderMode.Bare ? new BareLoop(runtime, phases) : null;
+        Action frame = bare is not null
+            ? bare.Frame
             : () =>
             {
                 runtime.Tick(HeadlessHost.FrameSeconds);
@@ -138,23 +139,24 @@ internal static class RenderBenchMode
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"paint-frames: {paintFrames}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"paint-passes: {paintPasses}"));
         }
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderer last frame: {r.DrawCount} drawn, {r.CulledCount} culled, {r.DrawCalls} opaque calls, {r.OpaqueTriangles} opaque triangles; {allocatedPerFrame:0.#} B allocated per frame"));
+
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderer last frame: {r.DrawCount} drawn, {r.CulledCount} culled, {r.DrawCalls} opaque calls, {r.OpaqueTriangles} opaque triangles, {r.ShaderBuilds} shader builds; {allocatedPerFrame:0.#} B allocated per frame"));
         return 0;
     }
 
     /// <summary>
     /// The least a hand-written raylib program needs to draw the bench world the way the renderer does: the
     /// meshes grouped once by mesh and material look (each model carrying its colour), and every frame the same view cull and choice of detail level,
-    /// then one instanced draw per group and level (a plain draw for a group of one) with the same shader pair, in
+    /// then one instanced draw per group and level (a plain draw for a group of one) with the same shader builds and textures, in
     /// the renderer's order (nearest first, the ground last), over the same sky and under the same contact shadows.
     /// </summary>
-    private sealed unsafe class BareLoop
+    private sealed unsafe class BareLoop : IDisposable
     {
         private readonly List<Group> _groups = new();
         private readonly List<Level> _levels = new();
         private readonly Comparison<Level> _drawOrder = (a, b) => InstanceBatches.DrawOrder(a.Ground, a.Nearest, b.Ground, b.Nearest);
-        private readonly LightingShader _shader;
-        private readonly LightingShader _instanced;
+        private readonly LightingShaders _shaders = new();
+        private readonly SkyPass _sky = new();
         private readonly RenderSettings _settings;
         private readonly Matrix4x4 _view;
         private readonly Matrix4x4 _projection;
@@ -172,8 +174,6 @@ internal static class RenderBenchMode
         public BareLoop(Runtime runtime, FramePhases phases)
         {
             _phases = phases;
-            _shader = LightingShader.Load(instanced: false);
-            _instanced = LightingShader.Load(instanced: true);
             _settings = runtime.Render;
             var camera = EngineCamera.Main(runtime)!;
             _camera = camera;
@@ -183,8 +183,8 @@ internal static class RenderBenchMode
             _cameraPosition = camera.Transform.Position;
             _clear = RaylibConvert.ToRaylib(camera.BackgroundColor);
             _bend = new Vector2(_settings.Bend.Horizontal, _settings.Bend.Vertical);
-            _cull.Set(camera.ViewMatrix, camera.NearClip, Renderer.VisibleFar(camera, _settings), camera.FieldOfView, aspect, _bend);
-            _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, Raylib.GetRenderHeight());
+            _cull.Set(camera.ViewMatrix, camera.NearClip, ViewCollector.VisibleFar(camera, _settings), camera.FieldOfView, aspect, _bend);
+            _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, Raylib.GetRenderHeight(), _settings.Quality);
             _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var cache = new GpuCache();
             _cache = cache;
@@ -199,17 +199,22 @@ internal static class RenderBenchMode
             }
         }
 
+        public void Dispose()
+        {
+            _shaders.Dispose();
+            _sky.Dispose();
+        }
+
         public void Frame()
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(_clear);
-            SkyPass.Draw(_camera, _settings, _bend, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _sky.Draw(_camera, _settings, _bend, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
             Rlgl.SetMatrixProjection(_projection);
             Rlgl.SetMatrixModelView(_view);
             var skyTop = SkyPass.TopColor(_settings, _camera.BackgroundColor);
-            _shader.SetFrame(_settings, _cameraPosition, skyTop);
-            _instanced.SetFrame(_settings, _cameraPosition, skyTop);
+            _shaders.SetFrame(_settings, _cameraPosition, skyTop);
             for (var i = 0; i < _groups.Count; i++)
             {
                 _groups[i].Cull(_cull, _pixelsPerUnit, _shadows, _settings);
@@ -222,7 +227,7 @@ internal static class RenderBenchMode
                 Draw(_levels[i]);
             }
 
-            _shadows.Draw(_instanced, _white, _cache, _bend);
+            _shadows.Draw(_shaders, _white, _cache, _bend);
             _shadows.Clear();
             Raylib.EndMode3D();
             _phases.Mark(FramePhases.Opaque);
@@ -238,19 +243,22 @@ internal static class RenderBenchMode
             }
 
             var material = level.Material;
+            var (texture, uvRect) = _cache.TextureOf(material, _white);
 
-            if (level.Count == 1)
+            var single = level.Count == 1;
+            var shader = _shaders.Get(ShaderVariant.Of(material.Lit, material.Shading, material.Gloss, texture.Id != _white.Id, false, _settings.Quality == RenderQuality.High, !single));
+            if (single)
             {
                 var model = level.Visible[0];
-                _shader.SetObject(InstanceTint.Take(ref model), _white, material.Emission, material.Gloss, material.Lit, (float)material.Shading, _bend, material.TextureScaleOffset, GpuCache.FullRect);
-                Raylib.DrawMesh(level.Gpu, _shader.Material, model);
+                shader.SetObject(InstanceTint.Take(ref model), texture, material.Emission, material.Gloss, _bend, material.TextureScaleOffset, uvRect);
+                Raylib.DrawMesh(level.Gpu, shader.Material, model);
                 return;
             }
 
-            _instanced.SetObject(Engine.Rendering.Color.White, _white, material.Emission, material.Gloss, material.Lit, (float)material.Shading, _bend, material.TextureScaleOffset, GpuCache.FullRect);
+            shader.SetObject(Engine.Rendering.Color.White, texture, material.Emission, material.Gloss, _bend, material.TextureScaleOffset, uvRect);
             fixed (Matrix4x4* models = level.Visible)
             {
-                Raylib.DrawMeshInstanced(level.Gpu, _instanced.Material, models, level.Count);
+                Raylib.DrawMeshInstanced(level.Gpu, shader.Material, models, level.Count);
             }
         }
 

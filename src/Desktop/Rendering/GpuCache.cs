@@ -92,6 +92,10 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <summary>The whole-texture uv rectangle.</summary>
     public static Vector4 FullRect => new(0f, 0f, 1f, 1f);
 
+    /// <summary>What a material shows on the GPU: its live texture, or <paramref name="none"/> over the full rectangle.</summary>
+    public GpuTexture TextureOf(LacquerLane.Engine.Rendering.Material material, Texture2D none) =>
+        material.Texture is { IsReleased: false } t ? GetTexture(t) : new GpuTexture(none, FullRect);
+
     /// <summary>The whole texture, upside down (GL render textures keep their bottom row first).</summary>
     public static Vector4 FlippedRect => new(0f, 1f, 1f, -1f);
 

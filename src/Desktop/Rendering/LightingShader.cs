@@ -8,28 +8,23 @@ namespace LacquerLane.Desktop.Rendering;
 
 /// <summary>
 /// One compiled variant of the lighting shader with its raylib material and cached uniform locations.
-/// Per-object values are only sent when they change, so a frame of similar objects costs few GL calls.
+/// Per-object values are only sent when they change, and the frame's light, fog and camera only when the variant
+/// is first used in a frame, so a frame of similar objects costs few GL calls.
 /// </summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
     private readonly int _locBend;
     private readonly int _locUvTransform;
     private readonly int _locUvRect;
-    private readonly int _locTextured;
-    private readonly uint _defaultTexture;
     private readonly int _locEmission;
     private readonly int _locGloss;
-    private readonly int _locLit;
     private readonly int _locLightDir;
     private readonly int _locLightColor;
     private readonly int _locAmbient;
     private readonly int _locCameraPos;
     private readonly int _locFogColor;
     private readonly int _locFogParams;
-    private readonly int _locShading;
-    private readonly int _locQuality;
     private readonly int _locSkyTop;
-    private readonly int _locPainted;
     private readonly int _locPaintRect;
 
     private Vector2 _bend = new(float.NaN);
@@ -37,49 +32,44 @@ internal sealed unsafe class LightingShader : IDisposable
     private Vector4 _uvRect = new(float.NaN);
     private Vector3 _emission = new(float.NaN);
     private float _gloss = float.NaN;
-    private float _lit = float.NaN;
-    private float _textured = float.NaN;
-    private float _shading = float.NaN;
-    private float _painted = float.NaN;
     private Vector4 _paintRect = new(float.NaN);
+    private int _frameSent = -1;
     private Material _material;
 
-    private LightingShader(Shader shader, bool instanced)
+    private LightingShader(Shader shader, ShaderVariant variant)
     {
-        if (instanced)
+        if (variant.Instanced)
         {
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         }
 
         Shader = shader;
+        Variant = variant;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
         _locBend = Raylib.GetShaderLocation(shader, "bend");
         _locUvTransform = Raylib.GetShaderLocation(shader, "uvTransform");
         _locUvRect = Raylib.GetShaderLocation(shader, "uvRect");
-        _locTextured = Raylib.GetShaderLocation(shader, "textured");
-        _defaultTexture = Rlgl.GetTextureIdDefault();
         _locEmission = Raylib.GetShaderLocation(shader, "emission");
         _locGloss = Raylib.GetShaderLocation(shader, "gloss");
-        _locLit = Raylib.GetShaderLocation(shader, "lit");
         _locLightDir = Raylib.GetShaderLocation(shader, "lightDir");
         _locLightColor = Raylib.GetShaderLocation(shader, "lightColor");
         _locAmbient = Raylib.GetShaderLocation(shader, "ambient");
         _locCameraPos = Raylib.GetShaderLocation(shader, "cameraPos");
         _locFogColor = Raylib.GetShaderLocation(shader, "fogColor");
         _locFogParams = Raylib.GetShaderLocation(shader, "fogParams");
-        _locShading = Raylib.GetShaderLocation(shader, "shading");
-        _locQuality = Raylib.GetShaderLocation(shader, "quality");
         _locSkyTop = Raylib.GetShaderLocation(shader, "skyTop");
-        _locPainted = Raylib.GetShaderLocation(shader, "painted");
         _locPaintRect = Raylib.GetShaderLocation(shader, "paintRect");
 
         // The paint atlas rides in the material's second map, which raylib binds to texture unit 1.
         shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(shader, "paintMap");
-        IsValid = _locLightDir >= 0;
+        IsValid = shader.Id != Rlgl.GetShaderIdDefault();
     }
 
     public Shader Shader { get; }
+
+    /// <summary>What this build of the shader was compiled for.</summary>
+    public ShaderVariant Variant { get; }
 
     /// <summary>The raylib material every draw of this variant goes through (colour and texture set per draw).</summary>
     public Material Material => _material;
@@ -88,35 +78,32 @@ internal sealed unsafe class LightingShader : IDisposable
     public bool IsValid { get; }
 
     /// <summary>Compiles one variant.</summary>
-    public static LightingShader Load(bool instanced) =>
-        new(Raylib.LoadShaderFromMemory(ShaderSource.VertexFor(instanced), ShaderSource.FragmentFor(instanced)), instanced);
+    public static LightingShader Load(ShaderVariant variant) =>
+        new(Raylib.LoadShaderFromMemory(ShaderSource.VertexFor(variant), ShaderSource.FragmentFor(variant)), variant);
 
-    /// <summary>The shading value of the contact shadows, past every <see cref="Shading"/> a material can have.</summary>
-    public const float ShadowShading = 6f;
-
-    /// <summary>Sends the values shared by every object of a frame.</summary>
-    public void SetFrame(RenderSettings settings, Vector3 cameraPosition, EngineColor skyTop)
+    /// <summary>Sends the values shared by every object of a frame, unless this frame's are already in.</summary>
+    public void SetFrame(in ShaderFrame frame)
     {
-        var dir = settings.LightDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(settings.LightDirection) : -Vector3.UnitY;
-        SetVec3(_locLightDir, dir);
-        SetVec3(_locLightColor, Rgb(settings.LightColor));
-        SetVec3(_locAmbient, Rgb(settings.Ambient));
-        SetVec3(_locCameraPos, cameraPosition);
-        SetVec3(_locFogColor, Rgb(settings.FogColor));
-        SetVec3(_locFogParams, new Vector3(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f));
-        SetVec3(_locSkyTop, Rgb(skyTop));
-        var quality = settings.Quality == RenderQuality.High ? 1f : 0f;
-        if (_locQuality >= 0)
+        if (_frameSent == frame.Serial)
         {
-            Raylib.SetShaderValue(Shader, _locQuality, &quality, ShaderUniformDataType.Float);
+            return;
         }
+
+        _frameSent = frame.Serial;
+        SetVec3(_locLightDir, frame.LightDirection);
+        SetVec3(_locLightColor, frame.LightColor);
+        SetVec3(_locAmbient, frame.Ambient);
+        SetVec3(_locCameraPos, frame.CameraPosition);
+        SetVec3(_locFogColor, frame.FogColor);
+        SetVec3(_locFogParams, frame.FogParams);
+        SetVec3(_locSkyTop, frame.SkyTop);
     }
 
     /// <summary>
-    /// Sets what one draw needs: colour, texture, emission, gloss, lighting switch, surface model, bend and uv mapping. raylib's
-    /// default (white) texture counts as no texture: the shader then skips sampling.
+    /// Sets what one draw needs: colour, texture (raylib's default white one when the variant samples none),
+    /// emission, gloss, bend and uv mapping.
     /// </summary>
-    public void SetObject(EngineColor color, Texture2D texture, EngineColor emission, float gloss, bool lit, float shading, Vector2 bend, Vector4 uvTransform, Vector4 uvRect)
+    public void SetObject(EngineColor color, Texture2D texture, EngineColor emission, float gloss, Vector2 bend, Vector4 uvTransform, Vector4 uvRect)
     {
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibConvert.ToRaylib(color);
@@ -124,7 +111,6 @@ internal sealed unsafe class LightingShader : IDisposable
         SetVec2(_locBend, bend, ref _bend);
         SetVec4(_locUvTransform, uvTransform, ref _uvTransform);
         SetVec4(_locUvRect, uvRect, ref _uvRect);
-        SetFloat(_locTextured, texture.Id == _defaultTexture ? 0f : 1f, ref _textured);
         var e = Rgb(emission);
         if (e != _emission)
         {
@@ -133,15 +119,12 @@ internal sealed unsafe class LightingShader : IDisposable
         }
 
         SetFloat(_locGloss, gloss, ref _gloss);
-        SetFloat(_locLit, lit ? 1f : 0f, ref _lit);
-        SetFloat(_locShading, shading, ref _shading);
     }
 
-    /// <summary>The paint shown over the next draws: a cell of the paint atlas, or none.</summary>
+    /// <summary>The paint shown over the next draws of a painted variant: a cell of the paint atlas, or none.</summary>
     public void SetPaint(Texture2D atlas, Vector4 rect, bool painted)
     {
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = painted ? atlas : default;
-        SetFloat(_locPainted, painted ? 1f : 0f, ref _painted);
         if (painted)
         {
             SetVec4(_locPaintRect, rect, ref _paintRect);
@@ -156,7 +139,7 @@ internal sealed unsafe class LightingShader : IDisposable
         _material.Maps = null;
     }
 
-    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+    public static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
     private void SetVec3(int loc, Vector3 v)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using LacquerLane.Engine.Rendering;
 using EngineMesh = LacquerLane.Engine.Rendering.Mesh;
 
 namespace LacquerLane.Desktop.Rendering;
@@ -20,6 +21,16 @@ internal static class MeshLod
     /// </summary>
     public static float ShownRadius(EngineMesh mesh, Vector3 lossyScale) =>
         ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f * Vector3.Abs(lossyScale)).Length();
+
+    /// <summary>At low quality the first stand-in already takes over below this screen radius, in pixels.</summary>
+    public const float LowQualityCoarseBelowPixels = 40f;
+
+    /// <summary>
+    /// <see cref="PixelsPerUnit(float, int)"/> as the detail choice sees it at a quality: at low quality objects
+    /// count as smaller, so each goes coarse as if its threshold were <see cref="LowQualityCoarseBelowPixels"/>.
+    /// </summary>
+    public static float PixelsPerUnit(float fieldOfView, int targetHeight, RenderQuality quality) =>
+        PixelsPerUnit(fieldOfView, targetHeight) * (quality == RenderQuality.Low ? CoarseBelowPixels / LowQualityCoarseBelowPixels : 1f);
 
     /// <summary>Pixels one unit spans at one unit of distance along the view, for a vertical field of view in degrees.</summary>
     public static float PixelsPerUnit(float fieldOfView, int targetHeight) =>

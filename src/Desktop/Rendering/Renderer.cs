@@ -21,44 +21,19 @@ namespace LacquerLane.Desktop.Rendering;
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
-    private static readonly EngineMaterial FallbackMaterial = new("fallback");
-
-    private LightingShader? _shader;
-    private LightingShader? _instancedShader;
+    private LightingShaders? _shaders;
     private readonly GpuCache _cache;
-    private readonly List<TransparentDraw> _transparent = new();
-    private readonly Comparison<TransparentDraw> _farFirst = TransparentDraw.FarFirst;
-    private readonly InstanceBatches _batches = new();
+    private readonly ViewCollector _view = new();
     private readonly Texture2D _white;
     private readonly ParticlePass _particles;
     private PaintPass? _paint;
     private readonly List<EngineCamera> _targetCameras = new();
     private readonly Dictionary<EngineCamera, ulong> _drawnStamps = new(ReferenceEqualityComparer.Instance);
     private readonly ViewStamp _stamp = new();
-    private readonly List<ParticleSystem> _foundParticles = new();
-    private readonly ShadowPass _shadows = new();
-
-    /// <summary>
-    /// In the main view, objects up to this radius are dropped once any part of them comes this close to the
-    /// camera (which follows the finger from well over this distance away).
-    /// </summary>
-    public const float NearDropDistance = 16f;
-
-    /// <summary>The largest radius <see cref="NearDropDistance"/> applies to: fragments, coins and nails, not gates.</summary>
-    public const float NearDropRadius = 7f;
-
-    /// <summary>In the main view, small objects that rise this close below the camera's height are dropped too.</summary>
-    public const float HighDropDistance = 10f;
+    private SkyPass? _sky;
 
     private Matrix4x4 _worldToCamera;
-    private float _near;
-    private float _far;
     private Vector2 _bend;
-    private float _pixelsPerUnit;
-    private ViewCull _cull;
-    private RenderSettings? _settings;
-    private bool _dropNear;
-    private float _cameraHeight;
 
     public Renderer(GpuCache cache)
     {
@@ -71,7 +46,14 @@ internal sealed class Renderer : IDisposable
     public int PaintPasses => _paint?.PassCount ?? 0;
 
     /// <summary>False when the GL driver rejected the lighting shader (the scene then draws unlit).</summary>
-    public bool ShaderValid => Shader.IsValid && InstancedShader.IsValid;
+    public bool ShaderValid => Shaders.IsValid;
+
+    /// <summary>Builds of the lighting shader compiled so far.</summary>
+    public int ShaderBuilds => _shaders?.BuiltCount ?? 0;
+
+    // The shaders and the paint pass's programs compile with the first 3D view, so a first frame without one (the
+    // loader) does not wait for them.
+    private LightingShaders Shaders => _shaders ??= new LightingShaders();
 
     /// <summary>Objects drawn last frame.</summary>
     public int DrawCount { get; private set; }
@@ -100,13 +82,6 @@ internal sealed class Renderer : IDisposable
     /// <summary>Set by the render benchmark to time the phases of the main view; null in the game.</summary>
     public Bench.FramePhases? Phases { get; set; }
 
-    /// <summary>The instanced variant, for batches that share a mesh and a material.</summary>
-    public LightingShader InstancedShader => _instancedShader ??= LightingShader.Load(instanced: true);
-
-    // The shaders and the paint pass's programs compile with the first 3D view, so a first frame without one (the
-    // loader) does not wait for them.
-    private LightingShader Shader => _shader ??= LightingShader.Load(instanced: false);
-
     /// <summary>
     /// Set once the game is idle enough (its menu ready) for the first paint stroke's set-up to be done ahead, a
     /// step per frame without strokes.
@@ -114,7 +89,7 @@ internal sealed class Renderer : IDisposable
     public bool WarmAhead { get; set; }
 
     /// <summary>What an object without a material of its own is drawn with.</summary>
-    public static EngineMaterial DefaultMaterial => FallbackMaterial;
+    public static EngineMaterial DefaultMaterial => ViewCollector.DefaultMaterial;
 
     /// <summary>
     /// Draws every camera with a target texture into it, then clears the current target (the window, of
@@ -140,6 +115,11 @@ internal sealed class Renderer : IDisposable
             WarmAhead = false;
         }
 
+        if (camera is not null)
+        {
+            Shaders.PrepareNext();
+        }
+
         _paint?.Run(runtime.Paint);
         DrawTargetCameras(runtime);
         DrawCount = 0;
@@ -163,51 +143,48 @@ internal sealed class Renderer : IDisposable
     {
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.BackgroundColor));
 
-        // Previews into textures keep their flat background and stand close to what they show.
-        _dropNear = main;
+        // Previews into textures keep their flat background.
         if (main)
         {
-            SkyPass.Draw(camera, runtime.Render, BendOf(runtime.Render), width, height);
+            (_sky ??= new SkyPass()).Draw(camera, runtime.Render, ViewCollector.BendOf(runtime.Render), width, height);
         }
 
         Begin(camera, runtime.Render, width, height);
-
-        var scenes = runtime.Scenes.Loaded;
-        for (var s = 0; s < scenes.Count; s++)
+        _view.Begin(camera, runtime.Render, width, height, main);
+        _view.Collect(runtime);
+        CulledCount += _view.CulledCount;
+        var found = _view.Particles;
+        for (var i = 0; i < found.Count; i++)
         {
-            var roots = scenes[s].Roots;
-            for (var r = 0; r < roots.Count; r++)
-            {
-                Visit(roots[r]);
-            }
+            _particles.Add(found[i]);
         }
 
         Phases?.Mark(Bench.FramePhases.Collect);
-        DrawBatches();
+        DrawBatches(_view.Batches);
         Phases?.Mark(Bench.FramePhases.Opaque);
         _particles.DrawOpaqueMeshes(this);
         if (main)
         {
-            ShadowCount = _shadows.Count;
+            ShadowCount = _view.Shadows.Count;
         }
 
-        _shadows.Draw(InstancedShader, _white, _cache, _bend);
-        _shadows.Clear();
-        if (_transparent.Count > 0)
+        _view.Shadows.Draw(Shaders, _white, _cache, _bend);
+        var transparent = _view.Transparent;
+        if (transparent.Count > 0)
         {
-            _transparent.Sort(_farFirst);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (var i = 0; i < _transparent.Count; i++)
+            for (var i = 0; i < transparent.Count; i++)
             {
-                var d = _transparent[i];
+                var d = transparent[i];
                 Submit(d.Mesh, d.Material, d.Renderer.Bend, d.Renderer.Transform.LocalToWorldMatrix);
             }
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
-            _transparent.Clear();
         }
+
+        _view.EndView();
 
         _particles.DrawBlended(this, _worldToCamera, RaylibConvert.ViewMatrix(_worldToCamera), _bend, runtime.Render);
         if (ShowColliders)
@@ -317,40 +294,16 @@ internal sealed class Renderer : IDisposable
     public void Begin(EngineCamera camera, RenderSettings settings, int width, int height)
     {
         _worldToCamera = camera.ViewMatrix;
-        _near = camera.NearClip;
-        _far = camera.FarClip;
-        _settings = settings;
-        _bend = BendOf(settings);
+        _bend = ViewCollector.BendOf(settings);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         var aspect = height > 0 ? width / (double)height : 1.0;
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * (Math.PI / 180.0), aspect, _near, _far));
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * (Math.PI / 180.0), aspect, camera.NearClip, camera.FarClip));
         Rlgl.SetMatrixModelView(RaylibConvert.ViewMatrix(_worldToCamera));
-        _cull.Set(_worldToCamera, _near, VisibleFar(camera, settings), camera.FieldOfView, (float)aspect, _bend);
-        _pixelsPerUnit = MeshLod.PixelsPerUnit(camera.FieldOfView, height);
 
         var cameraPosition = camera.Transform.Position;
-        _cameraHeight = cameraPosition.Y;
         var skyTop = SkyPass.TopColor(settings, camera.BackgroundColor);
-        Shader.SetFrame(settings, cameraPosition, skyTop);
-        InstancedShader.SetFrame(settings, cameraPosition, skyTop);
-    }
-
-    private static Vector2 BendOf(RenderSettings settings) =>
-        settings.Bend.Enabled ? new Vector2(settings.Bend.Horizontal, settings.Bend.Vertical) : Vector2.Zero;
-
-    /// <summary>
-    /// How far anything can be seen: the far plane, or the fog's end when the fog fades into the background
-    /// colour (past it every pixel is exactly that colour; the bend never brings a point nearer than its depth).
-    /// </summary>
-    public static float VisibleFar(EngineCamera camera, RenderSettings settings)
-    {
-        var fogHidesAll = settings.FogEnabled
-            && settings.FogEnd > settings.FogStart
-            && RaylibConvert.ToRaylib(settings.FogColor) is var fog
-            && RaylibConvert.ToRaylib(camera.BackgroundColor) is var sky
-            && fog.R == sky.R && fog.G == sky.G && fog.B == sky.B;
-        return fogHidesAll ? MathF.Min(camera.FarClip, settings.FogEnd) : camera.FarClip;
+        Shaders.SetFrame(settings, cameraPosition, skyTop);
     }
 
     /// <summary>Draws one mesh with a material at a world matrix (System.Numerics layout).</summary>
@@ -361,8 +314,8 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
-        SetMaterial(Shader, material, bend);
-        Raylib.DrawMesh(gpu, Shader.Material, RaylibConvert.ToRaylib(localToWorld));
+        var shader = SetMaterial(material, bend, material.Color, instanced: false);
+        Raylib.DrawMesh(gpu, shader.Material, RaylibConvert.ToRaylib(localToWorld));
         DrawCount++;
     }
 
@@ -379,8 +332,8 @@ internal sealed class Renderer : IDisposable
 
         if (count == 1)
         {
-            SetMaterial(Shader, material, bend: true, color);
-            Raylib.DrawMesh(gpu, Shader.Material, transforms[0]);
+            var shader = SetMaterial(material, bend: true, color, instanced: false);
+            Raylib.DrawMesh(gpu, shader.Material, transforms[0]);
         }
         else
         {
@@ -389,10 +342,10 @@ internal sealed class Renderer : IDisposable
                 InstanceTint.Put(ref transforms[i], color);
             }
 
-            SetMaterial(InstancedShader, material, bend: true, EngineColor.White);
+            var shader = SetMaterial(material, bend: true, EngineColor.White, instanced: true);
             fixed (Matrix4x4* p = transforms)
             {
-                Raylib.DrawMeshInstanced(gpu, InstancedShader.Material, p, count);
+                Raylib.DrawMeshInstanced(gpu, shader.Material, p, count);
             }
         }
 
@@ -403,105 +356,26 @@ internal sealed class Renderer : IDisposable
     {
         _particles.Dispose();
         _paint?.Dispose();
-        _shader?.Dispose();
-        _instancedShader?.Dispose();
+        _shaders?.Dispose();
+        _sky?.Dispose();
     }
 
-    private void SetMaterial(LightingShader shader, EngineMaterial material, bool bend) => SetMaterial(shader, material, bend, material.Color);
-
-    private void SetMaterial(LightingShader shader, EngineMaterial material, bool bend, EngineColor color)
+    /// <summary>Picks the build of the lighting shader the material needs and sets it up for the next draw.</summary>
+    private LightingShader SetMaterial(EngineMaterial material, bool bend, EngineColor color, bool instanced)
     {
-        var texture = _white;
-        var uvRect = GpuCache.FullRect;
-        if (material.Texture is { IsReleased: false } t)
-        {
-            var gpuTexture = _cache.GetTexture(t);
-            texture = gpuTexture.Texture;
-            uvRect = gpuTexture.UvRect;
-        }
+        var (texture, uvRect) = _cache.TextureOf(material, _white);
 
-        shader.SetObject(color, texture, material.Emission, material.Gloss, material.Lit, (float)material.Shading, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
-        if (material.PaintMask is { } mask && PaintPass.TryGetRect(mask, out var paintRect))
-        {
-            shader.SetPaint(_paint!.Shown, paintRect, painted: true);
-        }
-        else
-        {
-            shader.SetPaint(default, default, painted: false);
-        }
+        var painted = material.PaintMask is { } mask && PaintPass.TryGetRect(mask, out var paintRect) ? paintRect : (Vector4?)null;
+        var variant = ShaderVariant.Of(material.Lit, material.Shading, material.Gloss, texture.Id != _white.Id, painted.HasValue, Shaders.High, instanced);
+        var shader = Shaders.Get(variant);
+        shader.SetObject(color, texture, material.Emission, material.Gloss, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
+        shader.SetPaint(_paint?.Shown ?? default, painted.GetValueOrDefault(), painted.HasValue);
+        return shader;
     }
 
-    private void Visit(Transform t)
+    private unsafe void DrawBatches(InstanceBatches batches)
     {
-        var node = t.Node;
-        if (!node.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var (renderer, mesh) = DrawnNode.Find(node, _foundParticles);
-        for (var i = 0; i < _foundParticles.Count; i++)
-        {
-            _particles.Add(_foundParticles[i]);
-        }
-
-        _foundParticles.Clear();
-        if (renderer is not null)
-        {
-            Queue(renderer, mesh!, t);
-        }
-
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            Visit(t.GetChild(i));
-        }
-    }
-
-    private void Queue(MeshRenderer renderer, EngineMesh mesh, Transform t)
-    {
-        var localToWorld = t.LocalToWorldMatrix;
-        var (center, radius) = DrawnNode.Sphere(mesh, t, localToWorld);
-        if (!_cull.IsVisible(center, radius, renderer.Bend, out var ahead))
-        {
-            CulledCount++;
-            return;
-        }
-
-        var ground = t.Node.Layer == Layers.GroundLayer;
-        if (_dropNear && !ground && IsFlyingIntoCamera(ahead, radius, _cameraHeight - center.Y))
-        {
-            CulledCount++;
-            return;
-        }
-
-        var material = renderer.DrawMaterial ?? FallbackMaterial;
-        if (!ground && renderer.CastShadows && renderer.Bend && material.Lit && _settings is not null)
-        {
-            _shadows.Add(mesh, localToWorld, _settings);
-        }
-
-        mesh = MeshLod.Pick(mesh, MeshLod.ShownRadius(mesh, t.LossyScale), ahead, _pixelsPerUnit);
-        if (material.Transparent)
-        {
-            _transparent.Add(new TransparentDraw(renderer, mesh, material, ahead));
-            return;
-        }
-
-        _batches.Add(mesh, material, renderer.Bend, RaylibConvert.ToRaylib(localToWorld), ahead, ground);
-    }
-
-    /// <summary>
-    /// True for a small object (a fragment, a coin, a nail) that has come so close to the main camera, or flown so
-    /// high towards it (<paramref name="belowCamera"/>: how far its centre is below the camera), that it would fill
-    /// the view or cross the HUD at the top: it is dropped rather than drawn. Nothing in play comes near either.
-    /// </summary>
-    public static bool IsFlyingIntoCamera(float ahead, float radius, float belowCamera) =>
-        radius <= NearDropRadius && (ahead - radius < NearDropDistance || belowCamera < HighDropDistance);
-
-    private unsafe void DrawBatches()
-    {
-        _batches.Sort();
-        var active = _batches.Active;
+        var active = batches.Active;
         for (var i = 0; i < active.Count; i++)
         {
             var batch = active[i];
@@ -511,8 +385,8 @@ internal sealed class Renderer : IDisposable
                 if (_cache.TryGetMesh(batch.Mesh, out var gpu))
                 {
                     var model = batch.Transforms[0];
-                    SetMaterial(Shader, batch.Material, batch.Bend, InstanceTint.Take(ref model));
-                    Raylib.DrawMesh(gpu, Shader.Material, model);
+                    var shader = SetMaterial(batch.Material, batch.Bend, InstanceTint.Take(ref model), instanced: false);
+                    Raylib.DrawMesh(gpu, shader.Material, model);
                     DrawCount++;
                 }
 
@@ -522,10 +396,10 @@ internal sealed class Renderer : IDisposable
             if (_cache.TryGetMesh(batch.Mesh, out var mesh))
             {
                 // Each instance carries its own colour.
-                SetMaterial(InstancedShader, batch.Material, batch.Bend, EngineColor.White);
+                var shader = SetMaterial(batch.Material, batch.Bend, EngineColor.White, instanced: true);
                 fixed (Matrix4x4* transforms = batch.Transforms)
                 {
-                    Raylib.DrawMeshInstanced(mesh, InstancedShader.Material, transforms, batch.Count);
+                    Raylib.DrawMeshInstanced(mesh, shader.Material, transforms, batch.Count);
                 }
 
                 DrawCount += batch.Count;
@@ -533,12 +407,5 @@ internal sealed class Renderer : IDisposable
         }
 
         DrawCalls += active.Count;
-        _batches.EndFrame();
-    }
-
-    private readonly record struct TransparentDraw(MeshRenderer Renderer, EngineMesh Mesh, EngineMaterial Material, float Depth)
-    {
-        // Sorting through a Comparison, not an IComparer, which List.Sort would wrap in a new delegate every frame.
-        public static int FarFirst(TransparentDraw x, TransparentDraw y) => y.Depth.CompareTo(x.Depth);
     }
 }

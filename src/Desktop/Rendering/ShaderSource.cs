@@ -3,8 +3,8 @@ namespace LacquerLane.Desktop.Rendering;
 /// <summary>
 /// The one lighting shader of the world: half-Lambert directional light over ambient, a gloss highlight,
 /// emission, distance fog and the world bend, with a surface model per material (standard, lacquer, metal, skin,
-/// track tiles, curb stripes) and the contact shadows' ground colour. Compiled twice: plain (DrawMesh) and with
-/// INSTANCED.
+/// track tiles, curb stripes) and the contact shadows' ground colour. Compiled once per <see cref="ShaderVariant"/>
+/// in use: plain (DrawMesh) or INSTANCED, with only the code its surface needs.
 /// Lighting runs in the engine's world space; only the final position goes through the mirrored GL view.
 /// </summary>
 internal static class ShaderSource
@@ -85,16 +85,11 @@ internal static class ShaderSource
 
         uniform sampler2D texture0;
         uniform sampler2D paintMap;
-        uniform float painted;
         uniform vec4 paintRect;
         uniform vec4 colDiffuse;
         uniform vec4 uvRect;
-        uniform float textured;
         uniform vec3 emission;
         uniform float gloss;
-        uniform float lit;
-        uniform float shading;
-        uniform float quality;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -123,121 +118,135 @@ internal static class ShaderSource
 
         void main()
         {
-            // Untextured materials skip the sample: a software rasteriser pays dearly for each one.
             vec4 base = colDiffuse * fragTint;
-            if (textured > 0.5)
+        #ifdef TEXTURED
+            // Texture rows are stored top first; v = 0 is the bottom of the image.
+            vec2 uv = vec2(fragUv.x, 1.0 - fragUv.y);
+            if (uvRect.z < 1.0)
             {
-                // Texture rows are stored top first; v = 0 is the bottom of the image.
-                vec2 uv = vec2(fragUv.x, 1.0 - fragUv.y);
-                if (uvRect.z < 1.0)
-                {
-                    // An atlas cell never tiles: stay inside it.
-                    uv = clamp(uv, 0.0, 1.0);
-                }
-
-                base *= texture(texture0, uvRect.xy + uv * uvRect.zw);
-            }
-            if (painted > 0.5)
-            {
-                // Brushed paint lies over the polish and its pattern, on the mesh's own uvs.
-                vec2 cell = vec2(clamp(fragPaintUv.x, 0.0, 1.0), clamp(1.0 - fragPaintUv.y, 0.0, 1.0));
-                vec4 paint = texture(paintMap, paintRect.xy + cell * paintRect.zw);
-                base.rgb = mix(base.rgb, paint.rgb, paint.a);
-            }
-            if (lit < 0.5)
-            {
-                finalColor = vec4(base.rgb + emission, base.a);
-                return;
+                // An atlas cell never tiles: stay inside it.
+                uv = clamp(uv, 0.0, 1.0);
             }
 
-            if (shading > 5.5)
-            {
-                // A contact shadow, drawn with min blending: the ground's own lit colour, darkened towards lilac
-                // by how far inside the footprint (x, y of the tint: the footprint's share of the quad) this is.
-                vec3 groundLit = min(colDiffuse.rgb * (ambient + lightColor * (1.35 * (0.5 - 0.5 * lightDir.y) * (0.5 - 0.5 * lightDir.y))), vec3(1.0));
-                vec2 q = max(abs(fragUv * 2.0 - 1.0) - fragTint.xy, 0.0) / max(1.0 - fragTint.xy, vec2(0.001));
-                float s = fragTint.a * (1.0 - smoothstep(0.0, 1.0, length(q)));
-                vec3 shade = groundLit * mix(vec3(1.0), vec3(0.6, 0.54, 0.74), s);
-                finalColor = vec4(mix(shade, fogColor, fragFog), 1.0);
-                return;
-            }
-
+            base *= texture(texture0, uvRect.xy + uv * uvRect.zw);
+        #endif
+        #ifdef PAINTED
+            // Brushed paint lies over the polish and its pattern, on the mesh's own uvs.
+            vec2 cell = vec2(clamp(fragPaintUv.x, 0.0, 1.0), clamp(1.0 - fragPaintUv.y, 0.0, 1.0));
+            vec4 paint = texture(paintMap, paintRect.xy + cell * paintRect.zw);
+            base.rgb = mix(base.rgb, paint.rgb, paint.a);
+        #endif
+        #if SURFACE == SURFACE_UNLIT
+            finalColor = vec4(base.rgb + emission, base.a);
+        #elif SURFACE == SURFACE_SHADOW
+            // A contact shadow, drawn with min blending: the ground's own lit colour, darkened towards lilac
+            // by how far inside the footprint (x, y of the tint: the footprint's share of the quad) this is.
+            vec3 groundLit = min(colDiffuse.rgb * (ambient + lightColor * (1.35 * (0.5 - 0.5 * lightDir.y) * (0.5 - 0.5 * lightDir.y))), vec3(1.0));
+            vec2 q = max(abs(fragUv * 2.0 - 1.0) - fragTint.xy, 0.0) / max(1.0 - fragTint.xy, vec2(0.001));
+            float s = fragTint.a * (1.0 - smoothstep(0.0, 1.0, length(q)));
+            vec3 shade = groundLit * mix(vec3(1.0), vec3(0.6, 0.54, 0.74), s);
+            finalColor = vec4(mix(shade, fogColor, fragFog), 1.0);
+        #else
             vec3 n = normalize(fragNormal);
             float ndl = dot(n, -lightDir);
             float wrap = ndl * 0.5 + 0.5;
             vec3 color;
-            if (shading < 0.5 || shading > 3.5)
-            {
-                color = base.rgb * (ambient + lightColor * (wrap * wrap * 1.35));
-                if (shading > 3.5)
-                {
-                    // The bright ground would clip to flat white: keep it in range so its seams and shadows show.
-                    color = min(color, vec3(1.0));
-                    if (shading < 4.5)
-                    {
-                        // Tiles: a seam across the run every 10 units and a faint one along it, so speed reads.
-                        float across = seam(fragWorld.z, 10.0, 0.12);
-                        float along = seam(fragWorld.x, 10.0, 0.08) * (quality > 0.5 ? 0.5 : 0.0);
-                        color *= 1.0 - 0.09 * max(across, along);
-                    }
-                    else
-                    {
-                        // Curb stripes: colour and white, 6 units each.
-                        float t = fract(fragWorld.z / 12.0);
-                        float w = fwidth(fragWorld.z) / 12.0 + 0.002;
-                        float white = smoothstep(0.5 - w, 0.5 + w, t) * (1.0 - smoothstep(1.0 - 2.0 * w, 1.0, t));
-                        color = mix(color, vec3(1.0) * (ambient + lightColor * (wrap * wrap * 1.35)), white);
-                    }
-                }
-                if (gloss > 0.0)
-                {
-                    color += vec3(highlight(dot(n, normalize(fragView - lightDir)), mix(12.0, 90.0, gloss)) * gloss * 0.75);
-                }
-            }
-            else if (shading < 1.5)
-            {
-                // Lacquer: the colour deepens where the surface turns away, a sharp white highlight over a broad
-                // sheen, and a bright fresnel rim; a top coat (more gloss) shines more on every term.
-                float rim = 1.0 - max(dot(n, fragView), 0.0);
-                rim *= rim;
-                vec3 deep = base.rgb * base.rgb;
-                color = mix(base.rgb, deep, rim * 0.6) * (ambient + lightColor * (wrap * wrap * 1.4));
-                float nh = dot(n, normalize(fragView - lightDir));
-                color += vec3(highlight(nh, mix(60.0, 200.0, gloss)) * (0.55 + 0.6 * gloss));
-                color += vec3(highlight(nh, 10.0) * 0.12 * gloss);
-                color += vec3(rim * rim * (0.25 + 0.35 * gloss));
-            }
-            else if (shading < 2.5)
-            {
-                // Metal: little diffuse, the sky mirrored in the surface and a tinted, sharp highlight.
-                vec3 r = reflect(-fragView, n);
-                vec3 sky = quality > 0.5 ? mix(fogColor, skyTop, clamp(r.y * 1.5, 0.0, 1.0)) * step(-0.05, r.y) + fogColor * 0.55 * (1.0 - step(-0.05, r.y)) : mix(fogColor, skyTop, 0.5);
-                color = base.rgb * (ambient * 0.55 + lightColor * (wrap * 0.9)) + sky * mix(vec3(0.35), base.rgb, 0.5) * 0.55;
-                color += mix(vec3(1.0), base.rgb, 0.3) * highlight(dot(n, normalize(fragView - lightDir)), mix(30.0, 120.0, gloss)) * 0.9;
-            }
-            else
-            {
-                // Skin: softly wrapped light, warm where it fades into shade, and a faint velvet rim.
-                float soft = wrap * 0.85 + 0.15;
-                color = base.rgb * (ambient + lightColor * soft * 1.25);
-                color += base.rgb * vec3(0.55, 0.16, 0.1) * (wrap * (1.0 - wrap) * 1.4);
-                float rim = 1.0 - max(dot(n, fragView), 0.0);
-                color += vec3(1.0, 0.85, 0.8) * (rim * rim * rim * 0.18);
-                if (gloss > 0.0)
-                {
-                    color += vec3(highlight(dot(n, normalize(fragView - lightDir)), 14.0) * gloss * 0.5);
-                }
-            }
-
+        #if SURFACE == SURFACE_STANDARD || SURFACE == SURFACE_TRACK || SURFACE == SURFACE_CURB
+            color = base.rgb * (ambient + lightColor * (wrap * wrap * 1.35));
+        #if SURFACE == SURFACE_TRACK || SURFACE == SURFACE_CURB
+            // The bright ground would clip to flat white: keep it in range so its seams and shadows show.
+            color = min(color, vec3(1.0));
+        #endif
+        #if SURFACE == SURFACE_TRACK
+            // Tiles: a seam across the run every 10 units (and, on high quality, a faint one along it), so speed reads.
+            float across = seam(fragWorld.z, 10.0, 0.12);
+        #ifdef HIGH
+            float along = seam(fragWorld.x, 10.0, 0.08) * 0.5;
+            color *= 1.0 - 0.09 * max(across, along);
+        #else
+            color *= 1.0 - 0.09 * across;
+        #endif
+        #elif SURFACE == SURFACE_CURB
+            // Curb stripes: colour and white, 6 units each.
+            float t = fract(fragWorld.z / 12.0);
+            float w = fwidth(fragWorld.z) / 12.0 + 0.002;
+            float white = smoothstep(0.5 - w, 0.5 + w, t) * (1.0 - smoothstep(1.0 - 2.0 * w, 1.0, t));
+            color = mix(color, vec3(1.0) * (ambient + lightColor * (wrap * wrap * 1.35)), white);
+        #endif
+        #ifdef GLOSSY
+            color += vec3(highlight(dot(n, normalize(fragView - lightDir)), mix(12.0, 90.0, gloss)) * gloss * 0.75);
+        #endif
+        #elif SURFACE == SURFACE_LACQUER
+            // Lacquer: the colour deepens where the surface turns away, a sharp white highlight over a broad
+            // sheen, and a bright fresnel rim; a top coat (more gloss) shines more on every term.
+            float rim = 1.0 - max(dot(n, fragView), 0.0);
+            rim *= rim;
+            vec3 deep = base.rgb * base.rgb;
+            color = mix(base.rgb, deep, rim * 0.6) * (ambient + lightColor * (wrap * wrap * 1.4));
+            float nh = dot(n, normalize(fragView - lightDir));
+            color += vec3(highlight(nh, mix(60.0, 200.0, gloss)) * (0.55 + 0.6 * gloss));
+            color += vec3(highlight(nh, 10.0) * 0.12 * gloss);
+            color += vec3(rim * rim * (0.25 + 0.35 * gloss));
+        #elif SURFACE == SURFACE_METAL
+            // Metal: little diffuse, the sky mirrored in the surface and a tinted, sharp highlight.
+        #ifdef HIGH
+            vec3 r = reflect(-fragView, n);
+            vec3 sky = mix(fogColor, skyTop, clamp(r.y * 1.5, 0.0, 1.0)) * step(-0.05, r.y) + fogColor * 0.55 * (1.0 - step(-0.05, r.y));
+        #else
+            vec3 sky = mix(fogColor, skyTop, 0.5);
+        #endif
+            color = base.rgb * (ambient * 0.55 + lightColor * (wrap * 0.9)) + sky * mix(vec3(0.35), base.rgb, 0.5) * 0.55;
+            color += mix(vec3(1.0), base.rgb, 0.3) * highlight(dot(n, normalize(fragView - lightDir)), mix(30.0, 120.0, gloss)) * 0.9;
+        #else
+            // Skin: softly wrapped light, warm where it fades into shade, and a faint velvet rim.
+            float soft = wrap * 0.85 + 0.15;
+            color = base.rgb * (ambient + lightColor * soft * 1.25);
+            color += base.rgb * vec3(0.55, 0.16, 0.1) * (wrap * (1.0 - wrap) * 1.4);
+            float rim = 1.0 - max(dot(n, fragView), 0.0);
+            color += vec3(1.0, 0.85, 0.8) * (rim * rim * rim * 0.18);
+        #ifdef GLOSSY
+            color += vec3(highlight(dot(n, normalize(fragView - lightDir)), 14.0) * gloss * 0.5);
+        #endif
+        #endif
             finalColor = vec4(mix(color + emission, fogColor, fragFog), base.a);
+        #endif
         }
         """;
 
     /// <summary>The vertex source for one variant.</summary>
-    public static string VertexFor(bool instanced) => Header(instanced) + Vertex;
+    public static string VertexFor(ShaderVariant variant) => Header(variant) + Vertex;
 
     /// <summary>The fragment source for one variant.</summary>
-    public static string FragmentFor(bool instanced) => Header(instanced) + Fragment;
+    public static string FragmentFor(ShaderVariant variant) => Header(variant) + Fragment;
 
-    private static string Header(bool instanced) => instanced ? "#version 330\n#define INSTANCED\n" : "#version 330\n";
+    /// <summary>
+    /// The defines of a variant. A software rasteriser runs every branch of a shader for every pixel, whichever
+    /// way a uniform points it, so the surface model, the texture, the paint, the gloss and the quality are chosen
+    /// when the variant is compiled rather than per pixel.
+    /// </summary>
+    public static string Header(ShaderVariant variant)
+    {
+        var header = new System.Text.StringBuilder("#version 330\n");
+        if (variant.Instanced)
+        {
+            header.Append("#define INSTANCED\n");
+        }
+
+        header.Append("#define SURFACE_STANDARD 0\n#define SURFACE_LACQUER 1\n#define SURFACE_METAL 2\n#define SURFACE_SKIN 3\n")
+            .Append("#define SURFACE_TRACK 4\n#define SURFACE_CURB 5\n#define SURFACE_SHADOW 6\n#define SURFACE_UNLIT 7\n")
+            .Append("#define SURFACE ").Append((int)variant.Surface).Append('\n');
+        Define(header, variant.Textured, "TEXTURED");
+        Define(header, variant.Painted, "PAINTED");
+        Define(header, variant.Glossy, "GLOSSY");
+        Define(header, variant.High, "HIGH");
+        return header.ToString();
+    }
+
+    private static void Define(System.Text.StringBuilder header, bool on, string name)
+    {
+        if (on)
+        {
+            header.Append("#define ").Append(name).Append('\n');
+        }
+    }
 }

@@ -87,14 +87,15 @@ internal sealed class ShadowPass
     }
 
     /// <summary>Draws the queued shadows over the opaque world: depth tested, no depth writes, min blending.</summary>
-    public unsafe void Draw(LightingShader shader, Texture2D white, GpuCache cache, Vector2 bend)
+    public unsafe void Draw(LightingShaders shaders, Texture2D white, GpuCache cache, Vector2 bend)
     {
         if (Count == 0 || !cache.TryGetMesh(Quad, out var gpu))
         {
             return;
         }
 
-        shader.SetObject(_material.Color, white, EngineColor.Black, 0f, lit: true, LightingShader.ShadowShading, bend, new Vector4(1f, 1f, 0f, 0f), GpuCache.FullRect);
+        var shader = shaders.Get(ShaderVariant.Shadows);
+        shader.SetObject(_material.Color, white, EngineColor.Black, 0f, bend, new Vector4(1f, 1f, 0f, 0f), GpuCache.FullRect);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendFactors(1, 1, GlMin);

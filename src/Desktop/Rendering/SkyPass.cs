@@ -10,10 +10,25 @@ namespace LacquerLane.Desktop.Rendering;
 /// The sky behind the world: a gradient from a deeper shade at the top of the view down to the fog's colour at
 /// the horizon — the row where the bent track sinks out of sight — with a pale haze band along it, and the fog's
 /// colour below, where the world falls away (the cleared background: nothing is drawn there). Three screen-space
-/// quads, drawn before the 3D pass.
+/// quads, drawn before the 3D pass with a shader of their own that only blends the corner colours: raylib's
+/// default one samples its white texture at every pixel, which a software rasteriser pays for across a third of
+/// the screen.
 /// </summary>
-internal static class SkyPass
+internal sealed class SkyPass : IDisposable
 {
+    private const string GradientFragment =
+        """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private readonly Shader _shader = Raylib.LoadShaderFromMemory(null, GradientFragment);
+
     private const float HazeBand = 0.06f;
     private const float HorizonDistance = 0.8f;
     private const float MinHorizon = 0.06f;
@@ -51,7 +66,7 @@ internal static class SkyPass
     }
 
     /// <summary>Draws the sky over a target of <paramref name="width"/>×<paramref name="height"/> pixels cleared to the background.</summary>
-    public static void Draw(EngineCamera camera, RenderSettings settings, Vector2 bend, int width, int height)
+    public void Draw(EngineCamera camera, RenderSettings settings, Vector2 bend, int width, int height)
     {
         var background = camera.BackgroundColor;
         var top = RaylibConvert.ToRaylib(TopColor(settings, background));
@@ -59,10 +74,14 @@ internal static class SkyPass
         var haze = RaylibConvert.ToRaylib(Mix(background, EngineColor.White, 0.45f));
         var row = (int)(HorizonRow(camera, settings, bend) * height);
         var band = Math.Max(1, (int)(HazeBand * height));
+        Raylib.BeginShaderMode(_shader);
         Raylib.DrawRectangleGradientV(0, 0, width, row - band, top, horizon);
         Raylib.DrawRectangleGradientV(0, row - band, width, band, horizon, haze);
         Raylib.DrawRectangleGradientV(0, row, width, band * 2, haze, horizon);
+        Raylib.EndShaderMode();
     }
+
+    public void Dispose() => Raylib.UnloadShader(_shader);
 
     private static EngineColor Mix(EngineColor a, EngineColor b, float t) =>
         new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A);

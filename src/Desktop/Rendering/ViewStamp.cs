@@ -13,7 +13,9 @@ namespace LacquerLane.Desktop.Rendering;
 /// <summary>
 /// What a camera would draw, reduced to one number: its pose and lens, the light, fog and bend, and every renderer
 /// in its view with its pose, mesh and material. Two equal stamps mean the picture is the same, so a camera that
-/// draws into a texture needs no redraw while its stamp holds; particles alive in the view change it every time.
+/// draws into a texture needs no redraw while its stamp holds; particles alive in the view change it every time
+/// (particles elsewhere, such as the run's sparkles below the shop's preview stage, do not), and so does brushed
+/// paint on a material in view.
 /// Walking costs no GPU work and allocates nothing.
 /// </summary>
 internal sealed class ViewStamp
@@ -33,7 +35,7 @@ internal sealed class ViewStamp
         var settings = runtime.Render;
         var bend = settings.Bend.Enabled ? new Vector2(settings.Bend.Horizontal, settings.Bend.Vertical) : Vector2.Zero;
         var aspect = height > 0 ? width / (float)height : 1f;
-        _cull.Set(camera.ViewMatrix, camera.NearClip, Renderer.VisibleFar(camera, settings), camera.FieldOfView, aspect, bend);
+        _cull.Set(camera.ViewMatrix, camera.NearClip, ViewCollector.VisibleFar(camera, settings), camera.FieldOfView, aspect, bend);
 
         Add(camera.Transform.LocalToWorldMatrix);
         Add(camera.FieldOfView);
@@ -77,8 +79,8 @@ internal sealed class ViewStamp
         var (renderer, mesh) = DrawnNode.Find(node, _particles);
         for (var i = 0; i < _particles.Count; i++)
         {
-            // Particles move every frame; a view with any alive is never the same twice.
-            if (_particles[i].AliveCount > 0)
+            // Particles move every frame; a view with any alive in it is never the same twice.
+            if (_particles[i].AliveCount > 0 && AnyInView(_particles[i]))
             {
                 Add(_calls);
             }
@@ -107,6 +109,37 @@ internal sealed class ViewStamp
         return _cull.IsVisible(center, radius, renderer.Bend, out _);
     }
 
+    /// <summary>
+    /// Whether any live particle of the system may show in the view: its sphere, generously sized for sprites and
+    /// blobs, tested bent and unbent.
+    /// </summary>
+    private bool AnyInView(ParticleSystem ps)
+    {
+        var local = ps.Space == SimulationSpace.Local;
+        var toWorld = local ? ps.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        var scale = 1f;
+        if (local)
+        {
+            var s = ps.Transform.LossyScale;
+            scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        }
+
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var center = Vector3.Transform(p.Position, toWorld);
+            var radius = (MathF.Abs(p.Size) + ParticleMargin) * scale;
+            if (_cull.IsVisible(center, radius, true, out _) || _cull.IsVisible(center, radius, false, out _))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>What a particle's sphere gets beyond its size (glow sprites and blobs reach past it).</summary>
+    private const float ParticleMargin = 1f;
+
     private void Add(EngineMaterial? material)
     {
         if (material is null)
@@ -127,6 +160,15 @@ internal sealed class ViewStamp
         {
             Add((ulong)RuntimeHelpers.GetHashCode(texture) << 32 | (uint)texture.Version);
             Add(texture.IsReleased ? 1UL : 0UL);
+        }
+
+        // Brushed paint changes on the GPU only; its targets count each change.
+        if (material.PaintMask is { } mask)
+        {
+            var surface = mask.Surface;
+            Add((ulong)RuntimeHelpers.GetHashCode(mask) << 32 | (uint)mask.Version);
+            Add((ulong)(uint)surface.Support.Version << 32 | (uint)surface.Extend.Version);
+            Add((ulong)(uint)surface.UvIslands.Version);
         }
     }
 

@@ -103,7 +103,8 @@ internal static class SampleScene
         var track = scene.CreateNode("Track");
         var slab = MeshBuilder.TrackSlab(TrackWidth, PieceLength, 2f);
         var stripe = MeshBuilder.SubdividedBox(new Vector3(1.6f, 2.3f, PieceLength), Vector3.Zero, 1, 1, 2, "edge stripe");
-        var trackMaterial = new Material("track", TrackColor) { Gloss = 0.1f, Shading = Shading.Track };
+        // Matte like the levels' ground: a highlight across the largest area of the screen looked wet.
+        var trackMaterial = new Material("track", TrackColor) { Shading = Shading.Track };
         var stripeMaterial = new Material("stripe", EngineColor.FromHex("#FF9CC2")) { Shading = Shading.Curb };
         var pieces = (int)(TrackLength / PieceLength);
         for (var i = 0; i < pieces; i++)

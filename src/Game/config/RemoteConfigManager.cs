@@ -136,6 +136,9 @@ public class RemoteConfigManager : CustomBehaviour
     // Empty: the scene's own control mechanic.
     public string mGameMechanic = string.Empty;
 
+    // Empty: the timing scale stands as its scene has it.
+    public string mTapOnTimeAlignment = string.Empty;
+
     private IRemoteConfigStore mStore = null!;
 
     public override void Initialize(GameManager gameManager)
@@ -254,6 +257,7 @@ public class RemoteConfigManager : CustomBehaviour
         mUpgradeLevelEndEarningRatios = ReadIntList("UpgradeLevelEndEarningRatios", "0,10,15,20,25,30,35,40,45,50");
         mIsUpgradeRwdForInsufficientCoinOn = mStore.GetBool("IsUpgradeRwdForInsufficientCoinOn", mIsUpgradeRwdForInsufficientCoinOn);
         mGameMechanic = mStore.GetString(MechanicChoice.REMOTE_KEY, mGameMechanic);
+        mTapOnTimeAlignment = mStore.GetString(MechanicChoice.ALIGNMENT_REMOTE_KEY, mTapOnTimeAlignment);
     }
 
     public float GetPlayerSpeed() => mPlayerSpeed;
@@ -361,6 +365,9 @@ public class RemoteConfigManager : CustomBehaviour
 
     /// <summary>The remote name of the control mechanic (see <see cref="MechanicChoice"/>); empty when none is set.</summary>
     public string GetGameMechanic() => mGameMechanic;
+
+    /// <summary>The remote alignment of the timing scale (see <see cref="MechanicChoice.ResolveAlignment"/>); empty when none is set.</summary>
+    public string GetTapOnTimeAlignment() => mTapOnTimeAlignment;
 
     /// <summary>The running special event, once the player is past the event's level gate; otherwise none.</summary>
     public SpecialEventCategory GetActiveSpecialEvent() =>

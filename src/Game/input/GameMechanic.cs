@@ -27,12 +27,18 @@ public abstract class GameMechanic : CustomBehaviour
     {
     }
 
+    /// <summary>A press on the screen began that may become a tap: note what it would score now.</summary>
+    protected virtual void OnTapPressed()
+    {
+    }
+
     /// <summary>Hears the input manager's taps from now on (once, however often it is called).</summary>
     protected void ListenToTaps()
     {
         StopListeningToTaps();
         mTapSource = GameManager.InputManager;
         mTapSource.OnTouched += OnTouched;
+        mTapSource.OnTapPressed += OnTapPressed;
     }
 
     protected void StopListeningToTaps()
@@ -40,6 +46,7 @@ public abstract class GameMechanic : CustomBehaviour
         if (mTapSource is not null)
         {
             mTapSource.OnTouched -= OnTouched;
+            mTapSource.OnTapPressed -= OnTapPressed;
             mTapSource = null;
         }
     }

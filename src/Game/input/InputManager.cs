@@ -1,4 +1,5 @@
 using System.Numerics;
+using LacquerLane.Engine;
 using LacquerLane.Engine.Input;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
@@ -15,6 +16,12 @@ public partial class InputManager : CustomBehaviour
     public event Action? OnTouched;
     public event Action? OnSwiped;
 
+    /// <summary>
+    /// A press on the screen began that may turn out to be a tap: the tap mechanics note what it would score now,
+    /// for <see cref="OnTouched"/> to pay if the release confirms it.
+    /// </summary>
+    public event Action? OnTapPressed;
+
     public bool Interactable;
     public float MinimumSwipeDistanceInViewportPoint = 0.1f;
     protected Vector2 mPointerDownLocation;
@@ -25,6 +32,14 @@ public partial class InputManager : CustomBehaviour
 
     private readonly DragSteering mPointerSteering = new();
     private bool mPointerDragging;
+    [NonCloned] private readonly TapGesture mTapGesture = new();
+    [NonCloned] private float mTapPressTime;
+
+    /// <summary>
+    /// The game time the latest tap was meant at: its press for a tap on the screen (heard on the release), the
+    /// key's press for the start key and the pad's A. Read while <see cref="OnTouched"/> runs.
+    /// </summary>
+    public float TapTime { get; private set; }
 
     public override void Initialize(GameManager gameManager)
     {
@@ -61,13 +76,46 @@ public partial class InputManager : CustomBehaviour
     }
 
     /// <summary>
-    /// A tap of the tap mechanics (the HUD's press, the start key, the pad's A). The timing mechanic listens to the
-    /// same taps as the plain one, so both hear them.
+    /// A tap of the tap mechanics at once (the start key, the pad's A; a press on the screen goes through
+    /// <see cref="TapPressed"/>). The timing mechanic listens to the same taps as the plain one, so both hear them.
     /// </summary>
-    public void Touched()
+    public void Touched() => RaiseTap(Time.Time);
+
+    /// <summary>
+    /// A press on the steering surface at a window position: it taps if it is let go soon, near where it began
+    /// (see <see cref="TapGesture"/>); a press that turns into a drag only steers.
+    /// </summary>
+    public void TapPressed(Vector2 screenPosition)
     {
-        if (IsTapMechanic(GameManager.GameOptions.GameMechanic) && Interactable)
+        if (!HearsTaps)
         {
+            return;
+        }
+
+        mTapGesture.Press(Canvas.ScreenToCanvas(Runtime.Screen, screenPosition), Time.UnscaledTime);
+        mTapPressTime = Time.Time;
+        OnTapPressed?.Invoke();
+    }
+
+    /// <summary>The held pointer moved on the steering surface.</summary>
+    public void TapMoved(Vector2 screenPosition) => mTapGesture.Move(Canvas.ScreenToCanvas(Runtime.Screen, screenPosition));
+
+    /// <summary>The press on the steering surface was let go: a tap is heard now, scored at its press.</summary>
+    public void TapReleased(Vector2 screenPosition)
+    {
+        if (mTapGesture.Release(Canvas.ScreenToCanvas(Runtime.Screen, screenPosition), Time.UnscaledTime))
+        {
+            RaiseTap(mTapPressTime);
+        }
+    }
+
+    private bool HearsTaps => IsTapMechanic(GameManager.GameOptions.GameMechanic) && Interactable;
+
+    private void RaiseTap(float meantAt)
+    {
+        if (HearsTaps)
+        {
+            TapTime = meantAt;
             OnTouched?.Invoke();
         }
     }

@@ -12,6 +12,9 @@ public static class MechanicChoice
     /// <summary>The remote key naming the mechanic; empty (the default) leaves the scene's choice.</summary>
     public const string REMOTE_KEY = "GameMechanic";
 
+    /// <summary>The remote key standing the timing scale "vertical" or "horizontal"; empty (the default) leaves the scene's.</summary>
+    public const string ALIGNMENT_REMOTE_KEY = "TapOnTimeAlignment";
+
     /// <summary>The short names the command line and the remote value take, besides the members' own names.</summary>
     public static readonly IReadOnlyList<(string Name, GameMechanics Mechanic)> ShortNames = new[]
     {
@@ -37,9 +40,31 @@ public static class MechanicChoice
             }
         }
 
-        // Enum.TryParse takes numbers too, so any number would pass: only the defined members count.
-        return Enum.TryParse<GameMechanics>(name, ignoreCase: true, out var parsed) && Enum.IsDefined(parsed) ? parsed : null;
+        return ParseMember<GameMechanics>(name);
     }
+
+    /// <summary>The scale's alignment: the scene's, unless the remote value names one ("vertical", "horizontal", 0 or 1).</summary>
+    public static TapOnTime2DAlignments ResolveAlignment(TapOnTime2DAlignments authored, string remote, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (string.IsNullOrWhiteSpace(remote))
+        {
+            return authored;
+        }
+
+        if (ParseMember<TapOnTime2DAlignments>(remote.Trim()) is { } chosen)
+        {
+            return chosen;
+        }
+
+        log.Warning($"remote value {ALIGNMENT_REMOTE_KEY} = \"{remote}\" is not vertical or horizontal; the scene's {authored} is used");
+        return authored;
+    }
+
+    // Enum.TryParse takes numbers too, so any number would pass: only the defined members count.
+    private static T? ParseMember<T>(string name)
+        where T : struct, Enum =>
+        Enum.TryParse<T>(name, ignoreCase: true, out var parsed) && Enum.IsDefined(parsed) ? parsed : null;
 
     /// <summary>The mechanic to run, from the scene's, the remote value and the command line's, in rising order.</summary>
     public static GameMechanics Resolve(GameMechanics authored, string remote, GameMechanics? commandLine, Log log)

@@ -22,6 +22,7 @@ public class TapOnTime : GameMechanic
     public override void Initialize(GameOptions gameOptions)
     {
         base.Initialize(gameOptions);
+        Alignment = MechanicChoice.ResolveAlignment(Alignment, GameManager.RemoteConfigManager?.GetTapOnTimeAlignment() ?? string.Empty, Runtime.Log);
         InitializeCustomOptions();
     }
 
@@ -73,11 +74,20 @@ public class TapOnTime : GameMechanic
         mCurrentTarget = null;
     }
 
+    // A tap on the screen is heard on its release but scores where the pointer stood at its press.
+    protected override void OnTapPressed()
+    {
+        if (Type == TapOnTimeTypes.Type2D)
+        {
+            mCurrentTapOnTimeController?.Pressed();
+        }
+    }
+
     protected override void OnTouched()
     {
         if (Type == TapOnTimeTypes.Type2D)
         {
-            mCurrentTapOnTimeController?.Clicked();
+            mCurrentTapOnTimeController?.Clicked(GameManager.InputManager.TapTime);
         }
         else
         {

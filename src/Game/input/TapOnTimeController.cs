@@ -37,6 +37,8 @@ public class TapOnTimeController : TapReceiver
     [NonCloned] private Vector2 mDefaultAnchoredPosition;
     [NonCloned] private bool mReadyShown = true;
     [NonCloned] private Color? mBackdropColour;
+    [NonCloned] private float mPressTime = float.NaN;
+    [NonCloned] private float mPressX;
 
     public float FarRigth;
     public float FarLeft;
@@ -114,10 +116,23 @@ public class TapOnTimeController : TapReceiver
 
     public int GetValue() => GetValue(PointerX, ScaleWidth);
 
-    /// <summary>A tap: taken once the interval since the last one has passed and the run is on.</summary>
-    public bool Clicked()
+    /// <summary>A press on the screen began: remember where the pointer is, for the tap it may become.</summary>
+    public void Pressed()
     {
-        if (!IsReady)
+        mPressTime = Time.Time;
+        mPressX = PointerX;
+    }
+
+    /// <summary>A tap now: taken once the interval since the last one has passed and the run is on.</summary>
+    public bool Clicked() => Clicked(Time.Time);
+
+    /// <summary>
+    /// A tap meant at game time <paramref name="meantAt"/>: now for a key, the press for a tap on the screen (heard
+    /// on its release). A screen tap scores where the pointer stood at the press, and the pointer stops there.
+    /// </summary>
+    public bool Clicked(float meantAt)
+    {
+        if (!IsReadyAt(meantAt))
         {
             // Too early: the bar shakes its head.
             Runtime.Tweens.Kill(ScalaBackgroundImage.Transform);
@@ -126,7 +141,12 @@ public class TapOnTimeController : TapReceiver
             return false;
         }
 
-        mLastFireTime = Time.Time;
+        mLastFireTime = meantAt;
+        if (meantAt == mPressTime)
+        {
+            Pointer.AnchoredPosition = Pointer.AnchoredPosition with { X = mPressX };
+        }
+
         var score = GetValue();
         LastScore = score;
         GameManager.TargetPressed(score);

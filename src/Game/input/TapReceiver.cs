@@ -16,7 +16,10 @@ public abstract class TapReceiver : CustomBehaviour
     [NonCloned] protected bool mCountdownFinished;
 
     /// <summary>True while a tap would be taken.</summary>
-    public bool IsReady => mCountdownFinished && Time.Time - mLastFireTime >= FireInterval;
+    public bool IsReady => IsReadyAt(Time.Time);
+
+    /// <summary>True when a tap meant at game time <paramref name="time"/> would be taken.</summary>
+    public bool IsReadyAt(float time) => mCountdownFinished && time - mLastFireTime >= FireInterval;
 
     /// <summary>True between the countdown's end and the run's end.</summary>
     public bool IsRunning => mCountdownFinished;

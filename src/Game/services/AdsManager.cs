@@ -128,6 +128,9 @@ public class AdsManager : CustomBehaviour
         mInterstitialTimerTween = Runtime.Tweens.DelayedCall(GameManager.RemoteConfigManager.GetInterstitialTimer(), OnInterstitialTimerUp, unscaledTime: true);
     }
 
+    /// <summary>True while an interstitial or a rewarded video covers the screen; the screens under it hear no keys.</summary>
+    public bool IsFullScreenAdShowing => mClient is { IsFullScreenShowing: true };
+
     public bool IsRewardedReady() => IsInitialized;
 
     public bool IsRewardedReadyToShow() => mClient is not null && mClient.IsRewardedVideoAvailable();

@@ -5,6 +5,7 @@ using LacquerLane.Engine.Input;
 using LacquerLane.Engine.Tweens;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Input;
 using LacquerLane.Game.Player;
 
 namespace LacquerLane.Game.UI;
@@ -79,6 +80,9 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
 
     // The back key during a run pauses it.
     public override void EscapeClicked() => UIManager.PauseRun();
+
+    // Under the tap controls the start key and the pad's A are the tap even with the fever button focused.
+    public override bool ConfirmOutranksFocus => GameManager.InputManager.Interactable && InputManager.IsTapMechanic(GameManager.GameOptions.GameMechanic);
 
     // The start key (Space) and the pad's A tap, as a press on the screen does.
     public override void ConfirmClicked()
@@ -185,8 +189,8 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         mTouchInitialPos = eventData.Position;
         mTouchFinalPos = eventData.Position;
 
-        // A press is also the tap of the tap mechanics; a drag that follows still steers.
-        GameManager.InputManager.Touched();
+        // Under the tap mechanics a quick press is also a tap; one that becomes a drag only steers.
+        GameManager.InputManager.TapPressed(eventData.Position);
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -197,6 +201,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
         }
 
         mTouchFinalPos = eventData.Position;
+        GameManager.InputManager.TapMoved(mTouchFinalPos);
         GameManager.PlayerManager.CurrentPlayer?.UpdateHorizontalInput((mTouchFinalPos.X - mTouchInitialPos.X) / Runtime.Screen.Width * DRAG_SCREEN_UNITS * GameManager.InputManager.SteeringSensitivity);
         mTouchInitialPos = mTouchFinalPos;
     }
@@ -205,6 +210,7 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
     public void OnPointerUp(PointerEventData eventData)
     {
         GameManager.InputManager.TouchEnd(eventData);
+        GameManager.InputManager.TapReleased(eventData.Position);
         mTouchInitialPos = Vector2.Zero;
         mTouchFinalPos = Vector2.Zero;
     }
@@ -302,13 +308,21 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
     {
         if (mSwipeHint is not null)
         {
-            mSwipeHint.Show();
+            mSwipeHint.Show(TapHintKey(GameManager.GameOptions.GameMechanic));
         }
         else
         {
             SwipeTutorial.SetActive(true);
         }
     }
+
+    /// <summary>The tap caption of the drag hint under each tap control; none under the swipe.</summary>
+    public static string? TapHintKey(GameMechanics mechanic) => mechanic switch
+    {
+        GameMechanics.TapOnTime => "hud.tap_to_score",
+        GameMechanics.Tap => "hud.tap_targets",
+        _ => null,
+    };
 
     private void HideSwipeTutorial()
     {

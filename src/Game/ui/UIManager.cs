@@ -455,6 +455,13 @@ public class UIManager : CustomBehaviour
             PauseRun();
         }
 
+        // An ad covers the screens: a key meant for it must not decline an offer or close a screen behind it (the
+        // video's own reward would then land on a screen that has moved on).
+        if (GameManager.AdsManager is { IsFullScreenAdShowing: true })
+        {
+            return;
+        }
+
         var keys = inputManager.Bindings;
         if (TopmostKeyPanel() is { TakesAnyKey: true } listening)
         {
@@ -470,7 +477,8 @@ public class UIManager : CustomBehaviour
         }
         else if (input.IsKeyPressed(Key.Enter) || input.IsKeyPressed(Key.PadA) || keys.IsPressed(input, InputAction.Start))
         {
-            if (!PressFocused())
+            var outranks = !input.IsKeyPressed(Key.Enter) && TopmostKeyPanel() is { ConfirmOutranksFocus: true };
+            if (outranks || !PressFocused())
             {
                 HandleConfirm();
             }

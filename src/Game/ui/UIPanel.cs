@@ -94,6 +94,12 @@ public abstract class UIPanel : CustomBehaviour
     {
     }
 
+    /// <summary>
+    /// While true the start key and the pad's A go to <see cref="ConfirmClicked"/> even when a control has the key
+    /// focus (the run's HUD under the tap controls, where they are the tap); Enter still presses the focused control.
+    /// </summary>
+    public virtual bool ConfirmOutranksFocus => false;
+
     /// <summary>Space or Enter reached this panel; a panel with a main action overrides it.</summary>
     public virtual void ConfirmClicked()
     {

@@ -85,6 +85,6 @@ public class ContactShadowTests
     [InlineData(20f, 5f, 0f, false)]
     public void Only_small_objects_close_to_the_camera_or_up_at_its_height_are_dropped(float radius, float ahead, float belowCamera, bool dropped)
     {
-        Assert.Equal(dropped, Renderer.IsFlyingIntoCamera(ahead, radius, belowCamera));
+        Assert.Equal(dropped, ViewCollector.IsFlyingIntoCamera(ahead, radius, belowCamera));
     }
 }

@@ -18,6 +18,16 @@ public class MeshLodTests
     public void Level_halves_the_screen_size_per_step(float ahead, int level) =>
         Assert.Equal(level, MeshLod.Level(1f, ahead, 100f));
 
+    [Theory]
+    [InlineData(RenderQuality.High, 0)]  // 30 px is above the usual threshold
+    [InlineData(RenderQuality.Low, 1)]   // but below the low-quality one
+    public void Low_quality_goes_coarse_at_a_larger_size(RenderQuality quality, int level)
+    {
+        var pixelsPerUnit = MeshLod.PixelsPerUnit(90f, 200, quality);
+
+        Assert.Equal(level, MeshLod.Level(3f, 10f, pixelsPerUnit));
+    }
+
     [Fact]
     public void Pick_walks_down_the_chain_as_far_as_it_goes_and_skips_released_stand_ins()
     {

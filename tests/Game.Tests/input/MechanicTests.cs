@@ -53,6 +53,28 @@ public sealed class MechanicTests
         Assert.Equal(expected == GameMechanics.TapOnTime, timing.mCurrentTapOnTimeController is not null);
     }
 
+    [Theory]
+    [InlineData(null, TapOnTime2DAlignments.Horizontal, false)]
+    [InlineData("vertical", TapOnTime2DAlignments.Vertical, false)]
+    [InlineData("0", TapOnTime2DAlignments.Vertical, false)]
+    [InlineData("diagonal", TapOnTime2DAlignments.Horizontal, true)]
+    public void The_remote_value_can_stand_the_scale_up(string? remote, TapOnTime2DAlignments expected, bool warned)
+    {
+        var values = new Dictionary<string, object> { [MechanicChoice.REMOTE_KEY] = "taptime" };
+        if (remote is not null)
+        {
+            values[MechanicChoice.ALIGNMENT_REMOTE_KEY] = remote;
+        }
+
+        using var game = GameFixture.Boot(new GameFixtureOptions { RemoteConfig = values });
+        var timing = Assert.IsType<TapOnTime>(game.GameManager.GameOptions.Mechanics[(int)GameMechanics.TapOnTime]);
+
+        Assert.Equal(expected, timing.Alignment);
+        var standing = timing.mCurrentTapOnTimeController!.Transform.LocalRotation != System.Numerics.Quaternion.Identity;
+        Assert.Equal(expected == TapOnTime2DAlignments.Vertical, standing);
+        Assert.Equal(warned ? 1 : 0, game.Runtime.Log.Recent.Count(l => l.Contains(MechanicChoice.ALIGNMENT_REMOTE_KEY, StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Timed_taps_pay_their_score_in_nails_once_per_interval()
     {

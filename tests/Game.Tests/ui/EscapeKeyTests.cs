@@ -74,4 +74,29 @@ public sealed class EscapeKeyTests
         Assert.Null(ui.HandleEscape());
         Assert.Equal(1, heard);
     }
+
+    [Fact]
+    public void Keys_pressed_during_the_revive_video_leave_the_offer_behind_it_alone()
+    {
+        using var game = Boot(canRevive: true);
+        var gm = game.GameManager;
+        var resets = 0;
+        gm.OnResetToMainMenu += () => resets++;
+        game.Host.Step();
+        gm.LevelFailed();
+        game.Host.RunSeconds(3.1f);
+        var panel = (LevelFinishedPanel)gm.UIManager.GetPanel(Panels.Finish)!;
+        panel.OnButtonClickedRevive();
+        var ads = gm.Platform.Ads;
+        Assert.Equal(AdOverlayKind.Rewarded, ads.ShowingOverlay);
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.PressKey(Key.Enter);
+        Assert.Equal((0, 0), (Count(game, "revive_no_thanks"), resets));
+        Assert.Equal(AdOverlayKind.Rewarded, ads.ShowingOverlay);
+
+        game.Host.RunSeconds(ads.Settings.RewardedSeconds + 0.1f);
+        ads.View!.Close();
+        Assert.Equal((1, 0, 0), (Count(game, "revive_rewarded"), Count(game, "revive_no_thanks"), resets));
+    }
 }

@@ -2,6 +2,7 @@ using LacquerLane.Engine;
 using LacquerLane.Engine.Input;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Player;
 using LacquerLane.Game.Testing;
 using LacquerLane.Game.UI;
 using LacquerLane.Game.UI.Upgrades;
@@ -174,6 +175,38 @@ public sealed class KeyFocusTests
         game.Host.PressKey(Key.Enter);
         Assert.False(settings.IsFullyVisible());
         Assert.True(ui.GetPanel(Panels.MainMenu)!.IsFullyVisible());
+    }
+
+    [Theory]
+    [InlineData(GameMechanics.Swipe)]
+    [InlineData(GameMechanics.TapOnTime)]
+    [InlineData(GameMechanics.Tap)]
+    public void Under_the_tap_controls_the_pads_A_taps_in_a_run_even_with_the_fever_button_focused(GameMechanics mechanic)
+    {
+        using var game = GameFixture.Boot(new GameFixtureOptions { Mechanic = mechanic, Play = true });
+        var gm = game.GameManager;
+        var ui = gm.UIManager;
+        var hud = (HudPanel)ui.GetPanel(Panels.Hud)!;
+        game.Host.RunUntil(() => gm.InputManager.Interactable && hud.IsFullyVisible(), 600, "the countdown to end");
+        var taps = 0;
+        gm.InputManager.OnTouched += () => taps++;
+
+        game.Host.PressKey(Key.Down);
+        Assert.Same(hud.ButtonFeverMode.Node, ui.KeyFocus);
+        game.Host.PressKey(Key.PadA);
+        var tapped = mechanic == GameMechanics.Swipe ? 0 : 1;
+        Assert.Equal(tapped, taps);
+        Assert.Equal(mechanic == GameMechanics.Swipe, FeverUse.Booster(gm)!.IsActive());
+
+        // The pause overlay still takes A on its focused button (the third opens the settings).
+        game.Host.PressKey(Key.PadStart);
+        var pause = (PausePanel)ui.GetPanel(Panels.Pause)!;
+        Assert.True(pause.IsPaused);
+        Press(game, Key.Down, 3);
+        Assert.Same(pause.ButtonSettings.Node, ui.KeyFocus);
+        game.Host.PressKey(Key.PadA);
+        Assert.True(ui.GetPanel(Panels.Settings)!.Node.ActiveInHierarchy);
+        Assert.Equal(tapped, taps);
     }
 
     // The shop as a keyboard or pad player goes through it: the menu's shop button, a kind, a grid, the random

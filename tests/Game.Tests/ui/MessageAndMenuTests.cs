@@ -134,4 +134,32 @@ public sealed class MessageAndMenuTests
         game.Host.Drag(new Vector2(270f, h * 0.6f), new Vector2(270f, h * 0.3f), 8);
         Assert.Equal(1, starts);
     }
+
+    [Theory]
+    [InlineData(SpecialEventCategory.Halloween)]
+    [InlineData(SpecialEventCategory.Christmas)]
+    [InlineData(SpecialEventCategory.SpringBreak)]
+    public void The_event_button_counts_down_to_the_end_of_whichever_season_runs(SpecialEventCategory season)
+    {
+        using var game = GameFixture.Boot(new GameFixtureOptions
+        {
+            Level = 5,
+            Now = new DateTime(2026, 12, 20, 12, 0, 0),
+            RemoteConfig = new Dictionary<string, object>
+            {
+                ["ActiveSpecialEvent"] = (int)season,
+                ["SpecialEventActiveAfterLevel"] = 0,
+                ["SpecialEventForcePopUp"] = 0,
+                ["SpecialEventStartDate"] = "10/12/2026 00:00",
+                ["SpecialEventEndDate"] = "23/12/2026 15:30",
+            },
+        });
+        game.Host.RunSeconds(0.5f);
+        var menu = (MainMenuPanel)game.GameManager.UIManager.GetPanel(Panels.MainMenu)!;
+
+        Assert.True(menu.ButtonSpecialEvent.Node.ActiveInHierarchy);
+        var shown = menu.SpecialEventGraphic.FindAll(face => face.Alpha == 1f);
+        Assert.Equal([menu.SpecialEventGraphic[(int)season - 1]], shown);
+        Assert.Equal("3D 3H 30M", menu.SpecialEventTimerTexts[(int)season - 1].Value);
+    }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using LacquerLane.Engine.Input;
+using LacquerLane.Engine.UI;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Input;
 using LacquerLane.Game.Testing;
 using LacquerLane.Game.UI;
 
@@ -24,6 +26,39 @@ public sealed class SwipeHintTests
         game.Host.Step();
         var hud = (HudPanel)gm.UIManager.GetPanel(Panels.Hud)!;
         return (game, hud, hud.SwipeTutorial.GetComponent<SwipeHint>()!);
+    }
+
+    [Theory]
+    [InlineData(GameMechanics.Swipe, null)]
+    [InlineData(GameMechanics.Tap, "TAP THE TARGETS")]
+    [InlineData(GameMechanics.TapOnTime, "TAP TO SCORE")]
+    public void Under_the_tap_controls_the_hint_says_what_a_tap_does_and_keeps_clear_of_the_scale(GameMechanics mechanic, string? caption)
+    {
+        using var game = GameFixture.Boot(new GameFixtureOptions { Mechanic = mechanic, Play = true });
+        game.Host.Step();
+        var gm = game.GameManager;
+        var hint = ((HudPanel)gm.UIManager.GetPanel(Panels.Hud)!).SwipeTutorial.GetComponent<SwipeHint>()!;
+        Assert.True(hint.Node.ActiveSelf);
+        Assert.Equal(caption is not null, hint.TapPlate.ActiveInHierarchy);
+        if (caption is not null)
+        {
+            Assert.Equal(caption, hint.TapCaption.GetComponent<Text>()!.Value);
+        }
+
+        var steer = hint.TapPlate.Transform.Parent!.Node.GetComponent<RectTransform>()!.GetCanvasRect();
+        var tap = hint.TapPlate.GetComponent<RectTransform>()!.GetCanvasRect();
+        Assert.True(tap.Min.Y + tap.Size.Y < steer.Min.Y, "the tap caption sits under the steering caption");
+        if (Assert.IsType<TapOnTime>(gm.GameOptions.Mechanics[(int)GameMechanics.TapOnTime]).mCurrentTapOnTimeController is { } scale)
+        {
+            var top = MathF.Max(Top(scale.GetComponent<RectTransform>()!), Top(scale.Pointer));
+            Assert.True(tap.Min.Y > top + 40f, $"the hint ({tap.Min.Y}) clears the scale ({top})");
+        }
+    }
+
+    private static float Top(RectTransform rect)
+    {
+        var r = rect.GetCanvasRect();
+        return r.Min.Y + r.Size.Y;
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using LacquerLane.Engine;
+using LacquerLane.Engine.Localization;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.UI;
@@ -49,6 +50,15 @@ public static class HudPanelBuilder
         var plate = UiKit.Rect(hint.Node, "Plate", new Vector2(0.5f, 0.12f), new Vector2(520f, 84f));
         UiKit.Fill(plate.Node, UiKit.Shade, 42f);
         UiKit.Label(plate.Node, "Text", "hud.drag_to_steer", 60f, UiKit.White, new Vector2(0.5f, 0.5f), new Vector2(800f, 80f));
+
+        // Under the tap controls: what a tap does, in the primary pink under the steering caption; the hint then
+        // rises so both clear the timing scale and its verdict low on the screen.
+        var tapPlate = UiKit.Rect(plate.Node, "TapPlate", new Vector2(0.5f, 0f), new Vector2(520f, 84f), new Vector2(0f, -58f));
+        UiKit.Fill(tapPlate.Node, UiKit.Pink, 42f);
+        swipe.TapCaption = UiKit.Label(tapPlate.Node, "Text", "hud.tap_to_score", 60f, UiKit.White, new Vector2(0.5f, 0.5f), new Vector2(800f, 80f)).GetComponent<LocalizedText>()!;
+        swipe.TapPlate = tapPlate.Node;
+        swipe.TapRaise = 170f;
+        tapPlate.Node.SetActive(false);
         panel.SwipeTutorial = hint.Node;
         return panel;
     }

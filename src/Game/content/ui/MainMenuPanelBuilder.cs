@@ -2,6 +2,7 @@ using System.Numerics;
 using LacquerLane.Engine;
 using LacquerLane.Engine.Rendering;
 using LacquerLane.Engine.UI;
+using LacquerLane.Game.Core;
 using LacquerLane.Game.UI;
 
 namespace LacquerLane.Game.Content.UI;
@@ -53,9 +54,7 @@ public static class MainMenuPanelBuilder
 
         panel.ButtonUpgrades = SideButton(root, "ButtonUpgrades", "star", "menu.upgrades", UiKit.Lilac, UiKit.LilacEdge, new Vector2(0f, 0.5f), new Vector2(120f, -250f));
         panel.ButtonSpecialEvent = SideButton(root, "ButtonSpecialEvent", "heart", "menu.event", UiKit.Gold, Color.FromHex("#D99A1E"), new Vector2(1f, 0.5f), new Vector2(-120f, 0f));
-        var timer = UiKit.Rect(panel.ButtonSpecialEvent.Node, "EventTimer", new Vector2(0.5f, 0f), new Vector2(220f, 60f), new Vector2(0f, -45f));
-        UiKit.Fill(timer.Node, UiKit.Shade, 30f);
-        panel.SpecialEventTimerTexts.Add(UiKit.Label(timer.Node, null, 32f, UiKit.White));
+        BuildEventFaces(panel);
 
         BuildFeverButton(panel, root);
 
@@ -80,6 +79,25 @@ public static class MainMenuPanelBuilder
         var caption = UiKit.Rect(button.Node, "Caption", new Vector2(0.5f, 0f), new Vector2(240f, 60f), new Vector2(0f, 10f));
         UiKit.Label(caption.Node, captionKey, 40f, UiKit.White);
         return button;
+    }
+
+    // One face per season under the event button, in the seasons' order: the menu opens the running season's face,
+    // whose pill counts down to the season's end.
+    private static void BuildEventFaces(MainMenuPanel panel)
+    {
+        foreach (var season in Enum.GetValues<SpecialEventCategory>())
+        {
+            if (season == SpecialEventCategory.None)
+            {
+                continue;
+            }
+
+            var face = UiKit.Group(panel.ButtonSpecialEvent.Node, $"EventFace{season}", new Vector2(0.5f, 0f), new Vector2(220f, 60f), new Vector2(0f, -45f));
+            UiKit.Fill(face.Node, UiKit.Shade, 30f);
+            panel.SpecialEventTimerTexts.Add(UiKit.Label(face.Node, null, 32f, UiKit.White));
+            Utilities.Close(face);
+            panel.SpecialEventGraphic.Add(face);
+        }
     }
 
     private static void BuildFeverButton(MainMenuPanel panel, Node root)

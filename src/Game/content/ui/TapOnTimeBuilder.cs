@@ -21,6 +21,7 @@ public static class TapOnTimeBuilder
     private const float SCALE_HEIGHT = 84f;
     private const float PILL_PADDING = 36f;
     private const float POINTER_SIZE = 88f;
+    private const float VERDICT_WIDTH = 560f;
 
     // One colour per score, from the ends (0) to the middle (4).
     private static readonly Color[] ScoreColours = { Color.FromHex("#C9C2D0"), UiKit.Mist, UiKit.Lilac, UiKit.Pink, UiKit.Gold };
@@ -83,11 +84,32 @@ public static class TapOnTimeBuilder
         controller.PointerImage = UiKit.Icon(pointer.Node, "PointerImage", "pointer", POINTER_SIZE, new Vector2(0.5f, 1f), new Vector2(0f, -(POINTER_SIZE / 2f) + 6f));
         controller.Pointer = pointer;
 
-        var verdict = UiKit.Group(root, "Verdict", new Vector2(0.5f, 1f), new Vector2(560f, 110f), new Vector2(0f, 70f));
+        var verdict = UiKit.Group(root, "Verdict", new Vector2(0.5f, 1f), new Vector2(VERDICT_WIDTH, 110f), new Vector2(0f, 70f));
         controller.Verdict = UiKit.Label(verdict.Node, null, 84f, UiKit.Gold);
         controller.Verdict.OutlineColor = UiKit.TrackOutline;
         controller.VerdictGroup = verdict;
+        if (!horizontal)
+        {
+            StandUpright(controller, verdict, pillSize);
+        }
+
         return controller;
+    }
+
+    // The standing scale turns its words back upright: the labels in place, and the verdict above its top end,
+    // kept inside the screen's right edge.
+    private static void StandUpright(TapOnTimeController controller, CanvasGroup verdictGroup, Vector2 pillSize)
+    {
+        var verdict = verdictGroup.GetComponent<RectTransform>()!;
+        var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        controller.TextZeroL.Transform.LocalRotation = upright;
+        controller.TextZeroR.Transform.LocalRotation = upright;
+        controller.TextMaxMultiplier.Transform.LocalRotation = upright;
+
+        // In the turned pill x runs up the screen and y runs to the left.
+        verdict.AnchorMin = verdict.AnchorMax = new Vector2(1f, 0.5f);
+        verdict.AnchoredPosition = new Vector2(70f, (VERDICT_WIDTH - pillSize.Y) / 2f);
+        verdict.Transform.LocalRotation = upright;
     }
 
     private static Text EndLabel(Node scale, string name, float x, string value)

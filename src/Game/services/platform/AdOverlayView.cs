@@ -183,7 +183,7 @@ public sealed class AdOverlayView : Component
         var face = UiKit.Card(card.Node, Color.FromHex("#FFE3EE"), UiKit.PinkEdge);
         UiKit.Icon(face.Node, "Play", "play", 260f, new Vector2(0.5f, 0.58f));
         mTitle = UiKit.Label(face.Node, "Title", null, 64f, UiKit.Pink, new Vector2(0.5f, 0.88f), new Vector2(800f, 100f));
-        UiKit.Label(face.Node, "HouseAd", "ads.video_house", 52f, UiKit.Plum, new Vector2(0.5f, 0.3f), new Vector2(800f, 90f));
+        UiKit.Label(face.Node, "HouseAd", "ads.video_house", 44f, UiKit.Plum, new Vector2(0.5f, 0.3f), new Vector2(760f, 90f));
         var track = UiKit.Rect(face.Node, "ProgressTrack", new Vector2(0.5f, 0.12f), new Vector2(760f, 36f));
         UiKit.Fill(track.Node, UiKit.WhiteEdge, 18f);
         var bar = UiKit.Stretch(track.Node, "Progress");

@@ -44,4 +44,7 @@ public interface IAdMediationClient
     bool IsRewardedVideoAvailable();
 
     void ShowRewardedVideo();
+
+    /// <summary>True while an interstitial or a rewarded video covers the screen.</summary>
+    bool IsFullScreenShowing { get; }
 }

@@ -56,6 +56,8 @@ public sealed class SimulatedAdNetwork : IAdMediationClient
     /// <summary>The full-screen ad on screen, if any.</summary>
     public AdOverlayKind ShowingOverlay => mView?.Showing ?? AdOverlayKind.None;
 
+    public bool IsFullScreenShowing => ShowingOverlay != AdOverlayKind.None;
+
     /// <summary>The overlay that draws this network's ads.</summary>
     public AdOverlayView? View => mView;
 
