@@ -32,4 +32,7 @@ public class QuitPromptPanel : UIPanel
     }
 
     public override void EscapeClicked() => OnButtonClickedStay();
+
+    // Enter or Space with nothing focused answers the safe way: a stray key never closes the game.
+    public override void ConfirmClicked() => OnButtonClickedStay();
 }

@@ -136,4 +136,19 @@ public sealed class PauseTests
         prompt.OnButtonClickedQuit();
         Assert.True(game.Runtime.QuitRequested);
     }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Confirming_the_quit_question_with_nothing_focused_stays_in_the_game(Key key)
+    {
+        using var game = GameFixture.Boot();
+        var prompt = game.GameManager.UIManager.GetPanel(Panels.QuitPrompt)!;
+        game.Host.PressKey(Key.Escape);
+        Assert.True(prompt.IsFullyVisible());
+
+        game.Host.PressKey(key);
+        Assert.False(prompt.IsFullyVisible());
+        Assert.False(game.Runtime.QuitRequested);
+    }
 }
