@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace LacquerLane.Desktop;
 
 /// <summary>
-/// The first gamepad as keys: the left stick and the d-pad are the arrows (steer, move the focus), and A, B and
-/// Start are keys of their own that confirm, back out and pause whatever the keyboard is bound to. Each pad input
+/// The first gamepad as keys: the left stick and the d-pad are the arrows (steer, move the focus), and A, B,
+/// Start and Y are keys of their own that confirm, back out, pause and start the fever booster whatever the keyboard
+/// is bound to. Each pad input
 /// holds its key while it is held, so the game reads a pad as it reads the keyboard.
 /// </summary>
 internal sealed class GamepadPump
@@ -22,6 +23,7 @@ internal sealed class GamepadPump
         (GamepadButton.RightFaceDown, Key.PadA),
         (GamepadButton.RightFaceRight, Key.PadB),
         (GamepadButton.MiddleRight, Key.PadStart),
+        (GamepadButton.RightFaceUp, Key.PadY),
     ];
 
     // One held flag per mapped button, then the stick's four directions.

@@ -181,6 +181,9 @@ public enum Key
 
     /// <summary>Digit 9.</summary>
     Digit9,
+
+    /// <summary>The gamepad's Y (the fever booster). Last, so saved bindings keep their numbers.</summary>
+    PadY,
 }
 
 /// <summary>Kinds of queued input events.</summary>

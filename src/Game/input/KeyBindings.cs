@@ -39,7 +39,7 @@ public sealed class KeyBindings
     private static readonly Key[] RESERVED =
     [
         Key.None, Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Tab, Key.Backspace, Key.B,
-        Key.F3, Key.F4, Key.F5, Key.F11, Key.F12, Key.PadA, Key.PadB, Key.PadStart,
+        Key.F3, Key.F4, Key.F5, Key.F11, Key.F12, Key.PadA, Key.PadB, Key.PadStart, Key.PadY,
     ];
 
     private readonly Key[] mKeys = (Key[])DEFAULTS.Clone();

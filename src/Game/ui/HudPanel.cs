@@ -82,6 +82,8 @@ public class HudPanel : UIPanel, IPointerDownHandler, IDragHandler, IPointerUpHa
     public override void EscapeClicked() => UIManager.PauseRun();
 
     // Under the tap controls the start key and the pad's A are the tap even with the fever button focused.
+    public override CustomButton? BoosterButton => ButtonFeverMode;
+
     public override bool ConfirmOutranksFocus => GameManager.InputManager.Interactable && InputManager.IsTapMechanic(GameManager.GameOptions.GameMechanic);
 
     // The start key (Space) and the pad's A tap, as a press on the screen does.

@@ -326,6 +326,8 @@ public class MainMenuPanel : UIPanel, IPointerDownHandler, IPointerUpHandler
     }
 
     // Space or Enter plays while the menu is the screen in front (not while a text field is being typed in).
+    public override CustomButton? BoosterButton => ButtonFeverMode;
+
     public override void ConfirmClicked()
     {
         if (mIsSwipeSubscribed)

@@ -483,6 +483,11 @@ public class UIManager : CustomBehaviour
                 HandleConfirm();
             }
         }
+        else if (input.IsKeyPressed(Key.PadY))
+        {
+            // Under the tap controls A is the tap, so the booster has a pad button of its own.
+            TopmostKeyPanel()?.BoosterButton?.PressFromKey();
+        }
         else if (input.IsKeyPressed(Key.Tab))
         {
             MoveFocus(input.IsKeyHeld(Key.Shift) ? -1 : 1);

@@ -100,6 +100,9 @@ public abstract class UIPanel : CustomBehaviour
     /// </summary>
     public virtual bool ConfirmOutranksFocus => false;
 
+    /// <summary>The button the pad's Y presses on this panel (the fever booster where one is offered), or none.</summary>
+    public virtual CustomButton? BoosterButton => null;
+
     /// <summary>Space or Enter reached this panel; a panel with a main action overrides it.</summary>
     public virtual void ConfirmClicked()
     {

@@ -209,6 +209,26 @@ public sealed class KeyFocusTests
         Assert.Equal(tapped, taps);
     }
 
+    // A is the tap under the tap controls, so the pad's Y is the booster's own button, in a run and on the menu.
+    [Theory]
+    [InlineData(GameMechanics.TapOnTime, true)]
+    [InlineData(GameMechanics.Swipe, true)]
+    [InlineData(GameMechanics.Swipe, false)]
+    public void The_pads_Y_starts_the_fever_booster(GameMechanics mechanic, bool inRun)
+    {
+        using var game = GameFixture.Boot(new GameFixtureOptions { Mechanic = mechanic, Play = inRun });
+        var gm = game.GameManager;
+        if (inRun)
+        {
+            var hud = gm.UIManager.GetPanel(Panels.Hud)!;
+            game.Host.RunUntil(() => gm.InputManager.Interactable && hud.IsFullyVisible(), 600, "the countdown to end");
+        }
+
+        Assert.False(FeverUse.Booster(gm)!.IsActive());
+        game.Host.PressKey(Key.PadY);
+        game.Host.RunUntil(() => FeverUse.Booster(gm)!.IsActive(), 600, "the fever booster on");
+    }
+
     // The shop as a keyboard or pad player goes through it: the menu's shop button, a kind, a grid, the random
     // unlock, an equip and the way back, with no pointer at all.
     [Fact]
