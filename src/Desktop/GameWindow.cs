@@ -7,6 +7,7 @@ using LacquerLane.Engine.Hosting;
 using LacquerLane.Engine.Input;
 using LacquerLane.Engine.UI;
 using LacquerLane.Game.Autoplay;
+using LacquerLane.Game.Core;
 using Raylib_cs;
 
 namespace LacquerLane.Desktop;
@@ -21,6 +22,9 @@ internal sealed class GameWindow : IDisposable
     public const string Title = "LacquerLane";
 
     private const float MaxFrameSeconds = 0.1f;
+
+    // The share of a frame the templates start-up did not reach may take, once the menu is up (at least one a frame).
+    private static readonly TimeSpan TemplateWarmupBudget = TimeSpan.FromMilliseconds(2);
 
     private readonly GpuCache _cache;
     private readonly Renderer _renderer;
@@ -138,6 +142,7 @@ internal sealed class GameWindow : IDisposable
         var session = options.BenchFrames ? new Bench.SessionFrames() : null;
         var exitCode = 0;
         var warmed = false;
+        TemplateWarmup? templates = null;
         for (var frame = 1; !(bool)Raylib.WindowShouldClose() && !runtime.QuitRequested; frame++)
         {
             input.Poll(runtime);
@@ -154,13 +159,20 @@ internal sealed class GameWindow : IDisposable
             _renderer.ShowColliders ^= runtime.Input.IsKeyPressed(Key.F4);
             display.Update(runtime);
             audio.Update(runtime, dt);
-            var drawStart = Stopwatch.GetTimestamp();
 
             // Once the menu is up, what play would otherwise set up on its first use is set up in the idle frames.
             if (!warmed && startup.MenuReady)
             {
                 warmed = _renderer.WarmAhead = true;
+                templates = new TemplateWarmup(runtime);
             }
+
+            if (templates is not null && !WarmTemplates(templates))
+            {
+                templates = null;
+            }
+
+            var drawStart = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             DrawFrame(runtime);
@@ -207,6 +219,21 @@ internal sealed class GameWindow : IDisposable
 
         session?.Report(runtime.Log);
         return exitCode;
+    }
+
+    // Builds templates for a small share of the frame; false once none is left.
+    private static bool WarmTemplates(TemplateWarmup templates)
+    {
+        var start = Stopwatch.GetTimestamp();
+        while (templates.Step())
+        {
+            if (Stopwatch.GetElapsedTime(start) >= TemplateWarmupBudget)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Uploads the font for the window's present size ahead of the first frame (no runtime needed).</summary>

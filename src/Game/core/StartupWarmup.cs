@@ -1,7 +1,6 @@
 using LacquerLane.Engine;
 using LacquerLane.Engine.Physics;
 using LacquerLane.Game.Content;
-using LacquerLane.Game.Content.Customization;
 using LacquerLane.Game.Level;
 using LacquerLane.Game.Level.Files;
 using LacquerLane.Game.Presentation;
@@ -14,7 +13,8 @@ namespace LacquerLane.Game.Core;
 /// no runtime and start on threads of their own from the moment the process knows its assets; the nail meshes and
 /// every template (with the code that clones it) are made on the thread that registered the game, before it hands the
 /// runtime over. That part stops at the next piece when told
-/// to, so the window hardly waits for it; whatever it did not reach is made on first use as before.
+/// to, so the window hardly waits for it; the window builds what it did not reach in the frames after the menu is up
+/// (<see cref="TemplateWarmup"/>).
 /// </summary>
 public static class StartupWarmup
 {
@@ -46,18 +46,9 @@ public static class StartupWarmup
         try
         {
             NailMeshes.For(runtime);
-            var templates = runtime.Templates;
-            // What the menu's level and its finish build goes first; the shop's items, which only the shop and a
-            // worn item show, come last.
-            var names = templates.Names.OrderBy(CustomizationContent.IsItemTemplate).ToArray();
-            foreach (var name in names)
+            var templates = new TemplateWarmup(runtime);
+            while (!stop.IsCancellationRequested && templates.Step())
             {
-                if (stop.IsCancellationRequested)
-                {
-                    return;
-                }
-
-                templates.PrepareClones(name);
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
