@@ -5,8 +5,9 @@ namespace LacquerLane.Desktop;
 
 /// <summary>
 /// The local time the game sees (what offers, events and missions count by). With <c>--date</c> it starts at that
-/// moment and runs on from there for the whole session; headless it runs with the simulated clock, so timed offers
-/// and events come and go at the simulated pace however fast the machine simulates.
+/// moment and runs on from there for the whole session; headless, and in the window's measured session
+/// (<c>--bench-frames</c>, a fixed 1/60 s a frame), it runs with the simulated clock, so timed offers and events come
+/// and go at the simulated pace however fast the machine simulates, and a measured session plays the same each time.
 /// </summary>
 internal static class SessionClock
 {
@@ -15,7 +16,7 @@ internal static class SessionClock
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(runtime);
-        if (options.Headless)
+        if (options.Headless || options.BenchFrames)
         {
             var launch = options.Date ?? DateTime.Now;
             return () => launch + TimeSpan.FromSeconds(runtime.Time.UnscaledTime);

@@ -4,12 +4,16 @@ namespace LacquerLane.Desktop.Tests;
 
 public class SessionClockTests
 {
-    [Fact]
-    public void A_given_date_starts_the_games_clock_and_simulated_time_moves_it_on()
+    // The measured session in the window steps a fixed 1/60 s a frame however long a frame takes, so its clock must
+    // follow those steps for timed offers and events to come at the same frame every time.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_given_date_starts_the_games_clock_and_simulated_time_moves_it_on(bool headless, bool benchFrames)
     {
         using var host = new HeadlessHost();
         var start = new DateTime(2026, 10, 31, 18, 30, 0);
-        var now = SessionClock.For(new LaunchOptions { Headless = true, Date = start }, host.Runtime);
+        var now = SessionClock.For(new LaunchOptions { Headless = headless, Autoplay = benchFrames, BenchFrames = benchFrames, Date = start }, host.Runtime);
 
         Assert.Equal(start, now());
         host.RunSeconds(90f);
