@@ -8,9 +8,10 @@ namespace LacquerLane.Desktop.Rendering;
 /// Runs the frame's paint passes on the GPU. Each paintable surface gets a cell in three 2048² atlases (mask,
 /// support, extended islands) with its first pass, so painting never creates a target once the atlases exist. The
 /// cell stays with the surface while the game keeps it for reuse (a reused surface's first pass clears it) and goes
-/// back only when the surface is dropped for good. A frame without passes draws nothing here. The atlases and the
-/// programs' first draws are set up ahead, a step per idle frame (<see cref="WarmStep"/>): on software GL the first
-/// stroke of a session would otherwise pay for them in one frame of play.
+/// back only when the surface is dropped for good. A frame without passes draws nothing here. The atlases (colour
+/// only: no pass tests depth) and the programs' first draws are set up ahead, a small step per idle frame
+/// (<see cref="WarmStep"/>): on software GL the first stroke of a session would otherwise pay for them in one frame of
+/// play.
 /// </summary>
 internal sealed unsafe class PaintPass : IDisposable
 {
@@ -42,6 +43,10 @@ internal sealed unsafe class PaintPass : IDisposable
     private RenderTexture2D _extended;
     private bool _warnedFull;
     private bool _warm;
+
+    // Atlases cleared so far, in their order (mask, support, extended islands); each is cleared the step after it is made.
+    private int _cleared;
+    private int _programsWarmed;
 
     public PaintPass(GpuCache cache)
     {
@@ -149,8 +154,9 @@ internal sealed unsafe class PaintPass : IDisposable
     private Texture2D IslandsOf(PaintSurface surface) => _cache.GetTexture(surface.Islands.Texture).Texture;
 
     /// <summary>
-    /// Does the next piece of the set-up the first stroke would need: one atlas, or else one draw of every program
-    /// into a free cell (cleared again after), so the driver has built each program's state. Cheap once all is done.
+    /// Does the next piece of the set-up the first stroke would need: one atlas made, or cleared, or one
+    /// program's first draw into a free cell (cleared again after), so the driver has built that program's state.
+    /// Cheap once all is done.
     /// </summary>
     /// <returns>False once there is nothing left to set up.</returns>
     public bool WarmStep()
@@ -160,14 +166,14 @@ internal sealed unsafe class PaintPass : IDisposable
             return false;
         }
 
-        if (LoadNextAtlas())
+        if (ClearNextAtlas() || LoadNextAtlas())
         {
             return true;
         }
 
-        _warm = true;
         if (_free.Count == 0)
         {
+            _warm = true;
             return false;
         }
 
@@ -176,13 +182,24 @@ internal sealed unsafe class PaintPass : IDisposable
         var islands = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
-        Draw(_mask, _splat, cell, islands, _locSupport, _support.Texture);
-        Draw(_support, _copy, cell, islands, _locCopySource, _mask.Texture);
-        Draw(_extended, _extend, cell, islands, _locExtendSource, _mask.Texture);
-        ClearCell(_mask, cell);
-        ClearCell(_support, cell);
-        ClearCell(_extended, cell);
-        return false;
+        switch (_programsWarmed++)
+        {
+            case 0:
+                Draw(_mask, _splat, cell, islands, _locSupport, _support.Texture);
+                ClearCell(_mask, cell);
+                break;
+            case 1:
+                Draw(_support, _copy, cell, islands, _locCopySource, _mask.Texture);
+                ClearCell(_support, cell);
+                break;
+            default:
+                Draw(_extended, _extend, cell, islands, _locExtendSource, _mask.Texture);
+                ClearCell(_extended, cell);
+                _warm = true;
+                break;
+        }
+
+        return !_warm;
     }
 
     private static void Draw(RenderTexture2D into, PaintProgram program, int cell, Texture2D islands, int sourceLocation, Texture2D source)
@@ -251,9 +268,36 @@ internal sealed unsafe class PaintPass : IDisposable
         while (LoadNextAtlas())
         {
         }
+
+        while (ClearNextAtlas())
+        {
+        }
     }
 
-    // Loads the first atlas still missing (the cells come with the first); false when all three are there.
+    // Clears the first atlas made but not yet cleared; false when every atlas made so far is clear.
+    private bool ClearNextAtlas()
+    {
+        var atlas = _cleared switch
+        {
+            0 => _mask,
+            1 => _support,
+            2 => _extended,
+            _ => default,
+        };
+        if (atlas.Id == 0)
+        {
+            return false;
+        }
+
+        Raylib.BeginTextureMode(atlas);
+        Raylib.ClearBackground(Color.Blank);
+        Raylib.EndTextureMode();
+        _cleared++;
+        return true;
+    }
+
+    // Makes the first atlas still missing (the cells come with the first), to be cleared apart; false when all three
+    // are there.
     private bool LoadNextAtlas()
     {
         if (_mask.Id == 0)
@@ -281,13 +325,26 @@ internal sealed unsafe class PaintPass : IDisposable
 
         return false;
 
+        // The passes never test depth, so an atlas is a colour target alone: half the memory a depth buffer would add.
         static RenderTexture2D Load()
         {
-            var target = Raylib.LoadRenderTexture(Side, Side);
+            var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+            target.Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, Side, Side, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = Side,
+                Height = Side,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(target.Id))
+            {
+                Console.Error.WriteLine("paint: the driver refused a paint atlas; strokes will not show");
+            }
+
+            Rlgl.DisableFramebuffer();
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Color.Blank);
-            Raylib.EndTextureMode();
             return target;
         }
     }
