@@ -1,6 +1,7 @@
 using LacquerLane.Engine.Hosting;
 using LacquerLane.Game.Content.Customization;
 using LacquerLane.Game.Core;
+using LacquerLane.Game.Testing;
 
 namespace LacquerLane.Game.Tests.Core;
 
@@ -9,10 +10,8 @@ public class TemplateWarmupTests
     [Fact]
     public void Stepping_after_the_menu_is_up_builds_every_template_left_the_shop_items_last()
     {
-        using var host = new HeadlessHost();
-        GameEntry.Register(host.Runtime, new GameLaunchOptions());
-        host.Runtime.Scenes.Load(GameEntry.FirstScene);
-        host.Run(30);
+        using var game = GameFixture.Boot();
+        var host = game.Host;
         var templates = host.Runtime.Templates;
         var left = templates.Names.Count(name => !templates.IsBuilt(name));
         Assert.True(left > 0);
