@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace LacquerLane.Engine.Rendering;
@@ -53,21 +54,30 @@ public static class Snapshot
         var extent = MathF.Max(max.X - min.X, max.Y - min.Y);
         var scale = extent > 0f ? size * (1f - (2f * margin)) / extent : 1f;
         var centre = (min + max) * 0.5f;
-        var depth = new float[size * size];
-        Array.Fill(depth, float.MaxValue);
-
-        // Opaque surfaces first, then the see-through ones blended over them.
-        for (var pass = 0; pass < 2; pass++)
+        // The depth buffer is scratch for this picture alone: a rented one keeps a shop full of thumbnails from
+        // leaving a large array behind each, which the collector would sweep up in a full collection during play.
+        var depth = ArrayPool<float>.Shared.Rent(size * size);
+        try
         {
-            foreach (var (mesh, material, world) in parts)
-            {
-                if (material.Transparent == (pass == 0))
-                {
-                    continue;
-                }
+            Array.Fill(depth, float.MaxValue, 0, size * size);
 
-                DrawMesh(texture, depth, mesh, material, world * view, world, forward, scale, centre, size);
+            // Opaque surfaces first, then the see-through ones blended over them.
+            for (var pass = 0; pass < 2; pass++)
+            {
+                foreach (var (mesh, material, world) in parts)
+                {
+                    if (material.Transparent == (pass == 0))
+                    {
+                        continue;
+                    }
+
+                    DrawMesh(texture, depth, mesh, material, world * view, world, forward, scale, centre, size);
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(depth);
         }
 
         texture.MarkChanged();

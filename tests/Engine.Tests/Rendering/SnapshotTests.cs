@@ -22,6 +22,20 @@ public sealed class SnapshotTests : IDisposable
         return node;
     }
 
+    // Pictures share scratch depth: one taken after a nearer, larger one must not be hidden behind the old depths.
+    [Fact]
+    public void Each_picture_starts_from_clear_depth_whatever_was_drawn_before()
+    {
+        var near = Part("Near", MeshBuilder.Box(new Vector3(10f, 10f, 1f)), new Material("red", Color.Red) { Lit = false }, new Vector3(0f, 0f, -20f));
+        Snapshot.Render(_root, 64, Vector3.UnitZ, Vector3.UnitY, margin: 0.1f);
+        near.SetActive(false);
+        Part("Far", MeshBuilder.Box(new Vector3(10f, 10f, 1f)), new Material("blue", Color.Blue) { Lit = false }, new Vector3(0f, 0f, 20f));
+
+        var picture = Snapshot.Render(_root, 64, Vector3.UnitZ, Vector3.UnitY, margin: 0.1f);
+
+        Assert.Equal(Color.Blue, picture.GetPixel(32, 32));
+    }
+
     [Fact]
     public void The_tree_fills_the_picture_nearest_surface_first_and_the_rest_stays_clear()
     {
