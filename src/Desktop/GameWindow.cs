@@ -149,7 +149,18 @@ internal sealed class GameWindow : IDisposable
             bot?.BeforeFrame();
             var dt = fixedStep ? HeadlessHost.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             var tickStart = Stopwatch.GetTimestamp();
-            runtime.Tick(dt);
+            if (!_renderer.Rehearsed && runtime.Scenes.IsLoadPending)
+            {
+                // The engine and the game never touch GL, so the scene is built on a worker while this thread, which
+                // owns the GL context, rehearses the first view's shaders; nothing else reads the runtime meanwhile.
+                var tick = Task.Factory.StartNew(() => runtime.Tick(dt), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+                _renderer.Rehearse(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                tick.GetAwaiter().GetResult();
+            }
+            else
+            {
+                runtime.Tick(dt);
+            }
             overlay.ReadKeys(runtime);
             _renderer.ShowColliders ^= runtime.Input.IsKeyPressed(Key.F4);
             display.Update(runtime);
