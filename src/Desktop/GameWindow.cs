@@ -152,9 +152,10 @@ internal sealed class GameWindow : IDisposable
             if (!_renderer.Rehearsed && runtime.Scenes.IsLoadPending)
             {
                 // The engine and the game never touch GL, so the scene is built on a worker while this thread, which
-                // owns the GL context, rehearses the first view's shaders; nothing else reads the runtime meanwhile.
+                // owns the GL context, rehearses the first view's shaders until it is; nothing else reads the runtime
+                // meanwhile.
                 var tick = Task.Factory.StartNew(() => runtime.Tick(dt), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-                _renderer.Rehearse(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                _renderer.Rehearse(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), tick);
                 tick.GetAwaiter().GetResult();
             }
             else
