@@ -151,12 +151,7 @@ internal sealed class GameWindow : IDisposable
             var tickStart = Stopwatch.GetTimestamp();
             if (!_renderer.Rehearsed && runtime.Scenes.IsLoadPending)
             {
-                // The engine and the game never touch GL, so the scene is built on a worker while this thread, which
-                // owns the GL context, rehearses the first view's shaders until it is; nothing else reads the runtime
-                // meanwhile.
-                var tick = Task.Factory.StartNew(() => runtime.Tick(dt), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-                _renderer.Rehearse(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), tick);
-                tick.GetAwaiter().GetResult();
+                TickWhileRehearsing(runtime, dt);
             }
             else
             {
@@ -219,6 +214,17 @@ internal sealed class GameWindow : IDisposable
 
         session?.Report(runtime.Log);
         return exitCode;
+    }
+
+    /// <summary>
+    /// Ticks on a thread of its own while this one, which owns the GL context, rehearses the first view's shaders:
+    /// the engine and the game never touch GL, and nothing here reads the runtime until the tick is joined.
+    /// </summary>
+    private void TickWhileRehearsing(Runtime runtime, float dt)
+    {
+        var tick = Task.Factory.StartNew(() => runtime.Tick(dt), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _renderer.Rehearse(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), tick);
+        tick.GetAwaiter().GetResult();
     }
 
     /// <summary>Uploads the font for the window's present size ahead of the first frame (no runtime needed).</summary>
