@@ -36,9 +36,6 @@ internal sealed class StartupJitProfile : IDisposable
         _recording = recording;
     }
 
-    /// <summary>The profile later launches of this build read.</summary>
-    public string ProfilePath => _profile;
-
     /// <summary>
     /// Starts the background compiles of this build's profile in <paramref name="dataDirectory"/> (when there is one)
     /// and records this launch; null, with nothing started, when the folder cannot be made or written.
@@ -95,13 +92,22 @@ internal sealed class StartupJitProfile : IDisposable
         try
         {
             File.Move(_recording, _profile, overwrite: true);
-            ForgetUnused(Path.GetDirectoryName(_profile)!, DateTime.UtcNow - Unused);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }
+
+        try
+        {
+            ForgetUnused(Path.GetDirectoryName(_profile)!, DateTime.UtcNow - Unused);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // An old profile that cannot go now goes at a later start.
+        }
+
+        return true;
     }
 
     /// <summary>Deletes the profiles in <paramref name="folder"/> last written before <paramref name="before"/>.</summary>
