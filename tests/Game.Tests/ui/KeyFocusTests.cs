@@ -308,6 +308,39 @@ public sealed class KeyFocusTests
         Assert.False(page.IsFullyVisible());
     }
 
+    // The ring around every control of the shop stays on the visible canvas, clear of the ad banner, and still
+    // surrounds the control: the bottom row stands just above the banner.
+    [Fact]
+    public void The_focus_ring_stays_above_the_ad_banner_and_around_its_control()
+    {
+        using var game = GameFixture.Boot();
+        var ui = game.GameManager.UIManager;
+        var shop = ui.GetPanel(Panels.Shop)!;
+        var layer = ui.Node.GetComponentInChildren<FocusRing>()!;
+        var ring = layer.Ring;
+        ui.CloseAllPanel();
+        shop.ShowOnItsOwn();
+        game.Host.RunSeconds(1f);
+        var bannerTop = layer.BannerTop();
+        Assert.True(bannerTop > 0f);
+
+        var lowest = float.MaxValue;
+        foreach (var control in ui.FocusableControls().Select(c => c.Node).ToList())
+        {
+            WalkTo(game, control);
+            game.Host.Step();
+            var around = ring.GetCanvasRect();
+            var inside = control.GetComponent<RectTransform>()!.GetCanvasRect();
+            lowest = MathF.Min(lowest, around.Min.Y);
+            Assert.True(around.Min.Y >= bannerTop - 0.01f, $"the ring around {control.Name} dips under the banner");
+            Assert.True(around.Min.X <= inside.Min.X && around.Min.Y <= inside.Min.Y && around.Max.X >= inside.Max.X && around.Max.Y >= inside.Max.Y,
+                $"the ring does not surround {control.Name}");
+        }
+
+        // The bottom row's ring is pulled up to the banner's edge, not dropped.
+        Assert.Equal(bannerTop, lowest, 1);
+    }
+
     // Tab until the ring is on the control; fails rather than loop when the walk never gets there.
     private static void WalkTo(GameFixture game, Node control)
     {
