@@ -103,11 +103,11 @@ public static class SettingsPanelBuilder
         }
     }
 
-    /// <summary>A row whose value is a small white button that steps to the next choice when pressed.</summary>
+    /// <summary>A row whose value is a small mist button (so it reads as a button on the white card) that steps to the next choice when pressed.</summary>
     private static (CustomButton button, Text value) ChoiceRow(Node rows, string name, string captionKey, float height = ROW_HEIGHT)
     {
         var row = Row(rows, name, captionKey, height);
-        var button = UiKit.Button(row.Node, "Button" + name, ButtonStyle.Secondary, new Vector2(1f, 0.5f), new Vector2(300f, 110f), new Vector2(-150f, 0f), null);
+        var button = UiKit.Button(row.Node, "Button" + name, ButtonStyle.Quiet, new Vector2(1f, 0.5f), new Vector2(300f, 110f), new Vector2(-150f, 0f), null);
         var caption = UiKit.Stretch(button.ChildImage!.Node, "Value");
         var value = UiKit.Label(caption.Node, null, 48f, UiKit.Pink);
         return (button, value);
