@@ -1,0 +1,52 @@
+using LacquerLane.Engine;
+using LacquerLane.Engine.UI;
+using LacquerLane.Game.Core;
+using LacquerLane.Game.Testing;
+using LacquerLane.Game.UI;
+
+namespace LacquerLane.Game.Tests.UI;
+
+public sealed class PanelBoundsTests
+{
+    // Every drawn part of every screen, opened on its own in a portrait window, lies inside the window: a title
+    // ribbon or a card pushed past an edge is cut off on screen.
+    [Theory]
+    [MemberData(nameof(KeyFocusTests.EveryPanel), MemberType = typeof(KeyFocusTests))]
+    public void Every_part_of_a_screen_lies_inside_the_window(Panels id)
+    {
+        using var game = GameFixture.Boot();
+        var ui = game.GameManager.UIManager;
+        if (ui.GetPanel(id) is not { } panel)
+        {
+            return;
+        }
+
+        ui.CloseAllPanel();
+        panel.ShowOnItsOwn();
+        game.Host.RunSeconds(3f);
+        var canvas = new UiRect(System.Numerics.Vector2.Zero, ui.Node.GetComponent<Canvas>()!.Size);
+        var outside = new List<string>();
+        foreach (var graphic in panel.Node.GetComponentsInChildren<Graphic>())
+        {
+            if (!graphic.Node.ActiveInHierarchy || graphic.Color.A <= 0f || graphic.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            var r = rect.GetCanvasRect();
+            if (r.Size.X <= 0f || r.Size.Y <= 0f || r.Size.X >= canvas.Size.X || r.Size.Y >= canvas.Size.Y)
+            {
+                continue;
+            }
+
+            if (r.Min.X < canvas.Min.X - 1f || r.Min.Y < canvas.Min.Y - 1f || r.Max.X > canvas.Max.X + 1f || r.Max.Y > canvas.Max.Y + 1f)
+            {
+                outside.Add($"{Path(graphic.Node)} {r}");
+            }
+        }
+
+        Assert.True(outside.Count == 0, $"{id}: " + string.Join("; ", outside));
+    }
+
+    private static string Path(Node node) => node.Transform.Parent is { } p ? Path(p.Node) + "/" + node.Name : node.Name;
+}
