@@ -73,8 +73,9 @@ public static class SettingsPanelBuilder
 
         panel.ButtonClose = UiKit.Button(panel.Node, "ButtonClose", ButtonStyle.Primary, Middle, new Vector2(520f, 160f), new Vector2(0f, 80f - (CARD_HEIGHT / 2f) - 120f), "settings.close", 68f);
 
-        // No look of its own: a quiet corner that only counts taps.
-        var corner = UiKit.Rect(card.Node, "ButtonCreativeMode", new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(75f, -75f));
+        // No look of its own: a quiet corner that only counts taps, above the tabs so it never takes a tab's tap.
+        var cornerHeight = TAB_TOP - 60f;
+        var corner = UiKit.Rect(card.Node, "ButtonCreativeMode", new Vector2(0f, 1f), new Vector2(150f, cornerHeight), new Vector2(75f, -cornerHeight / 2f));
         UiKit.Fill(corner.Node, Color.Clear, 0f, raycast: true);
         panel.ButtonCreativeMode = corner.Node.AddComponent<CustomButton>();
         return panel;

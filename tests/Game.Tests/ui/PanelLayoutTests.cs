@@ -6,7 +6,7 @@ using LacquerLane.Game.UI;
 
 namespace LacquerLane.Game.Tests.UI;
 
-public sealed class PanelBoundsTests
+public sealed class PanelLayoutTests
 {
     // Every drawn part of every screen, opened on its own in a portrait window, lies inside the window: a title
     // ribbon or a card pushed past an edge is cut off on screen.
@@ -46,6 +46,43 @@ public sealed class PanelBoundsTests
         }
 
         Assert.True(outside.Count == 0, $"{id}: " + string.Join("; ", outside));
+    }
+
+    // Every live control of every screen takes a tap at its centre: nothing of its own screen (a hidden corner, a
+    // backdrop) lies over it.
+    [Theory]
+    [MemberData(nameof(KeyFocusTests.EveryPanel), MemberType = typeof(KeyFocusTests))]
+    public void Every_control_of_a_screen_takes_a_tap_at_its_centre(Panels id)
+    {
+        using var game = GameFixture.Boot();
+        var ui = game.GameManager.UIManager;
+        if (ui.GetPanel(id) is not { } panel)
+        {
+            return;
+        }
+
+        // With coins enough that the buying buttons are live.
+        game.GameManager.PlayerManager.UpdateCoinCountData(100000);
+        ui.CloseAllPanel();
+        panel.ShowOnItsOwn();
+        game.Host.RunSeconds(3f);
+        var canvas = ui.Node.GetComponent<Canvas>()!;
+        var covered = new List<string>();
+        foreach (var control in panel.Node.GetComponentsInChildren<Selectable>())
+        {
+            if (!control.IsActiveAndEnabled || !control.IsInteractable() || control.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            var hit = game.Runtime.Ui.Raycast(canvas.CanvasToScreen(rect.GetCanvasRect().Center));
+            if (hit is null || !ReferenceEquals(hit.GetComponentInParent<Selectable>()?.Node, control.Node))
+            {
+                covered.Add($"{control.Node.Name} under {hit?.Name ?? "nothing"}");
+            }
+        }
+
+        Assert.True(covered.Count == 0, $"{id}: " + string.Join("; ", covered));
     }
 
     private static string Path(Node node) => node.Transform.Parent is { } p ? Path(p.Node) + "/" + node.Name : node.Name;
