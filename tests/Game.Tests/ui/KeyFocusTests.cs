@@ -11,39 +11,20 @@ namespace LacquerLane.Game.Tests.UI;
 
 public sealed class KeyFocusTests
 {
-    public static TheoryData<Panels> EveryPanel()
-    {
-        var data = new TheoryData<Panels>();
-        foreach (var id in Enum.GetValues<Panels>())
-        {
-            if (id != Panels.MAX)
-            {
-                data.Add(id);
-            }
-        }
-
-        return data;
-    }
-
     // Every button a tap could press on the screen as the panel opens on its own is reached by the keys: Tab walks
     // the screen (rows top down, each left to right) and wraps, Down steps a row lower and wraps to the top, Up goes
     // back up, Shift+Tab steps back. Panels this build lacks pass.
     [Theory]
-    [MemberData(nameof(EveryPanel))]
+    [MemberData(nameof(PanelOnItsOwn.Every), MemberType = typeof(PanelOnItsOwn))]
     public void The_keys_reach_every_button_on_screen_in_screen_order_and_wrap(Panels id)
     {
         using var game = GameFixture.Boot();
         var ui = game.GameManager.UIManager;
-        if (ui.GetPanel(id) is not { } panel)
+        if (PanelOnItsOwn.Show(game, id) is null)
         {
             return;
         }
 
-        // As a launch option opens it: alone, with coins enough that the buying buttons are live.
-        game.GameManager.PlayerManager.UpdateCoinCountData(100000);
-        ui.CloseAllPanel();
-        panel.ShowOnItsOwn();
-        game.Host.RunSeconds(3f);
         var onScreen = PressableOnScreen(game);
         var walk = ui.FocusableControls().Select(c => c.Node).ToList();
 

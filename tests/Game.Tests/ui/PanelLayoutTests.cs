@@ -11,19 +11,16 @@ public sealed class PanelLayoutTests
     // Every drawn part of every screen, opened on its own in a portrait window, lies inside the window: a title
     // ribbon or a card pushed past an edge is cut off on screen.
     [Theory]
-    [MemberData(nameof(KeyFocusTests.EveryPanel), MemberType = typeof(KeyFocusTests))]
+    [MemberData(nameof(PanelOnItsOwn.Every), MemberType = typeof(PanelOnItsOwn))]
     public void Every_part_of_a_screen_lies_inside_the_window(Panels id)
     {
         using var game = GameFixture.Boot();
         var ui = game.GameManager.UIManager;
-        if (ui.GetPanel(id) is not { } panel)
+        if (PanelOnItsOwn.Show(game, id) is not { } panel)
         {
             return;
         }
 
-        ui.CloseAllPanel();
-        panel.ShowOnItsOwn();
-        game.Host.RunSeconds(3f);
         var canvas = new UiRect(System.Numerics.Vector2.Zero, ui.Node.GetComponent<Canvas>()!.Size);
         var outside = new List<string>();
         foreach (var graphic in panel.Node.GetComponentsInChildren<Graphic>())
@@ -51,21 +48,16 @@ public sealed class PanelLayoutTests
     // Every live control of every screen takes a tap at its centre: nothing of its own screen (a hidden corner, a
     // backdrop) lies over it.
     [Theory]
-    [MemberData(nameof(KeyFocusTests.EveryPanel), MemberType = typeof(KeyFocusTests))]
+    [MemberData(nameof(PanelOnItsOwn.Every), MemberType = typeof(PanelOnItsOwn))]
     public void Every_control_of_a_screen_takes_a_tap_at_its_centre(Panels id)
     {
         using var game = GameFixture.Boot();
         var ui = game.GameManager.UIManager;
-        if (ui.GetPanel(id) is not { } panel)
+        if (PanelOnItsOwn.Show(game, id) is not { } panel)
         {
             return;
         }
 
-        // With coins enough that the buying buttons are live.
-        game.GameManager.PlayerManager.UpdateCoinCountData(100000);
-        ui.CloseAllPanel();
-        panel.ShowOnItsOwn();
-        game.Host.RunSeconds(3f);
         var canvas = ui.Node.GetComponent<Canvas>()!;
         var covered = new List<string>();
         foreach (var control in panel.Node.GetComponentsInChildren<Selectable>())
