@@ -10,14 +10,14 @@ public sealed class MissionData
     public int CompletedCount { get; set; }
     public bool IsDone { get; set; }
 
-    public string ToJson() => JsonSerializer.Serialize(this);
+    public string ToJson() => JsonSerializer.Serialize(this, MissionJsonContext.Default.MissionData);
 
     /// <summary>The stored record, or null when it is not a record of this shape (a negative count included).</summary>
     public static MissionData? FromJson(string text)
     {
         try
         {
-            return JsonSerializer.Deserialize<MissionData>(text, MissionJson.Options) is { CompletedCount: >= 0 } data ? data : null;
+            return JsonSerializer.Deserialize(text, MissionJsonContext.Default.MissionData) is { CompletedCount: >= 0 } data ? data : null;
         }
         catch (JsonException)
         {
@@ -46,14 +46,14 @@ public sealed class TimerData
         set => mStartTime = value.ToString(STAMP_FORMAT, CultureInfo.InvariantCulture) + STAMP_TAIL;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this);
+    public string ToJson() => JsonSerializer.Serialize(this, MissionJsonContext.Default.TimerData);
 
     /// <summary>The stored record, or null when it is not a record of this shape or its start is not a stamp.</summary>
     public static TimerData? FromJson(string text)
     {
         try
         {
-            return JsonSerializer.Deserialize<TimerData>(text, MissionJson.Options) is { } data && TryParseStamp(data.mStartTime, out _) ? data : null;
+            return JsonSerializer.Deserialize(text, MissionJsonContext.Default.TimerData) is { } data && TryParseStamp(data.mStartTime, out _) ? data : null;
         }
         catch (JsonException)
         {
@@ -78,7 +78,9 @@ public sealed class TimerData
     }
 }
 
-internal static class MissionJson
-{
-    public static readonly JsonSerializerOptions Options = new() { UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip };
-}
+// Generated metadata: the first record read or written in a session does not build its reader by reflection in the
+// middle of a frame.
+[JsonSourceGenerationOptions(UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+[JsonSerializable(typeof(MissionData))]
+[JsonSerializable(typeof(TimerData))]
+internal sealed partial class MissionJsonContext : JsonSerializerContext;
