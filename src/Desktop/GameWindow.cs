@@ -211,7 +211,8 @@ internal sealed class GameWindow : IDisposable
             var drawMs = Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds;
             overlay.Record(tickMs, drawMs);
             startup.AfterFrame(runtime, tickMs, drawMs);
-            if (session is not null && startup.MenuReady)
+            // The frame the bot finishes in is its own: it reads the session's memory there, after full collections.
+            if (session is not null && startup.MenuReady && bot is not { IsDone: true })
             {
                 session.AfterFrame(runtime.Log, tickMs, drawMs, _renderer.RenderPasses);
             }
