@@ -60,6 +60,12 @@ internal static class Program
         var windowed = !options.Headless && options.BenchRender == BenchRenderMode.None && !options.Autoplay;
         if (!options.Headless)
         {
+            // Once this display's GL is known to pass, its driver loads beside everything else.
+            if (GlProbe.IsRemembered(ProbeCacheDirectory(options)))
+            {
+                GlxCheck.PrepareAhead();
+            }
+
             GameWindow.LoadLibraryAhead();
             Game.Core.StartupWarmup.StartWithoutRuntime(Engine.Storage.DataDirectory.ResolveAssets(null));
         }

@@ -21,6 +21,9 @@ public sealed class NailMeshes
 
     private static readonly ConditionalWeakTable<Runtime, NailMeshes> PerRuntime = new();
 
+    // A set made before any runtime existed, for the first runtime that asks.
+    private static NailMeshes? s_ahead;
+
     private NailMeshes()
     {
         var nails = new Mesh[NailOutlines.COUNT];
@@ -69,12 +72,15 @@ public sealed class NailMeshes
     /// <summary>One flying piece of a broken nail.</summary>
     public Mesh Fragment { get; }
 
-    /// <summary>The runtime's set, built on first use.</summary>
+    /// <summary>The runtime's set: the one made ahead if it is ready and not yet taken, else one built now.</summary>
     public static NailMeshes For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return PerRuntime.GetValue(runtime, static _ => new NailMeshes());
+        return PerRuntime.GetValue(runtime, static _ => Interlocked.Exchange(ref s_ahead, null) ?? new NailMeshes());
     }
+
+    /// <summary>Makes a set that needs no runtime, for the next runtime that asks; safe on any thread.</summary>
+    public static void MakeAhead() => Interlocked.CompareExchange(ref s_ahead, new NailMeshes(), null);
 
     private static Mesh Plate(IReadOnlyList<Vector2> outline, float thickness, float bevel, string name) =>
         MeshBuilder.Transformed(

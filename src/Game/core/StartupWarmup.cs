@@ -10,23 +10,25 @@ namespace LacquerLane.Game.Core;
 
 /// <summary>
 /// Work the frame that builds the game scene would otherwise do first, done ahead while the window opens. The level
-/// reader's first use (which compiles the JSON code), the world-label glyphs and the collision code's first run need
-/// no runtime and start on threads of their own from the moment the process knows its assets; the nail meshes and
-/// every template (with the code that clones it) are made on the thread that registered the game, before it hands the
+/// reader's first use (which compiles the JSON code), the world-label glyphs, the collision code's first run and the
+/// nail meshes need no runtime and start on threads of their own from the moment the process knows its assets; every
+/// template (with the code that clones it) is made on the thread that registered the game, before it hands the
 /// runtime over. That part stops at the next piece when told
 /// to, so the window hardly waits for it; whatever it did not reach is made on first use as before.
 /// </summary>
 public static class StartupWarmup
 {
     /// <summary>
-    /// Starts, each on a thread of its own, what needs no runtime: the level reader's first use and the world-label
-    /// glyphs, which the first level's labels wait for.
+    /// Starts, each on a thread of its own, what needs no runtime: the level reader's first use, the world-label
+    /// glyphs, which the first level's labels wait for, the collision code's first run and the nail meshes, which the
+    /// template warm-up would otherwise build first while the window waits for it.
     /// </summary>
     public static void StartWithoutRuntime(string assetsDirectory)
     {
         _ = Task.Run(() => WarmLevelReader(assetsDirectory));
         _ = Task.Run(GlyphAtlas.Warm);
         _ = Task.Run(PhysicsWarmup.Run);
+        _ = Task.Run(NailMeshes.MakeAhead);
     }
 
     /// <summary>Reads and checks one shipped level file so the reader's code is ready; safe on any thread.</summary>
@@ -45,6 +47,11 @@ public static class StartupWarmup
         ArgumentNullException.ThrowIfNull(runtime);
         try
         {
+            if (stop.IsCancellationRequested)
+            {
+                return;
+            }
+
             NailMeshes.For(runtime);
             var templates = runtime.Templates;
             // What the menu's level and its finish build goes first; the shop's items, which only the shop and a
