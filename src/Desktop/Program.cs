@@ -58,6 +58,10 @@ internal static class Program
         // this one (raylib stays on the main thread); the worker then warms what the first frames need until the
         // window is open. Nothing ticks or draws until both are done.
         var windowed = !options.Headless && options.BenchRender == BenchRenderMode.None && !options.Autoplay;
+
+        // The window's saved size and modes are read on a worker, started before the other warm-ups: the process's
+        // first JSON read takes tens of milliseconds, and the checks run meanwhile.
+        var windowOptions = windowed ? Task.Run(() => DisplayControl.WithSaved(options)) : null;
         if (!options.Headless)
         {
             // Once this display's GL is known to pass, its driver loads beside everything else.
@@ -98,8 +102,8 @@ internal static class Program
         }
 
         booting ??= StartBoot(options, warming.Token);
-        var windowOptions = options.Headless ? options : DisplayControl.WithSaved(options);
-        using var window = options.Headless ? null : GameWindow.Open(windowOptions, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
+        var openWith = windowOptions is null ? options : windowOptions.GetAwaiter().GetResult();
+        using var window = options.Headless ? null : GameWindow.Open(openWith, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
         startup.Mark("window");
 
         // While the worker finishes the piece it is on, the font goes up to the GPU.
