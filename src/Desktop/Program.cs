@@ -53,9 +53,8 @@ internal static class Program
             return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out, DateTime.Now);
         }
 
-        // What the game scene needs first and that needs nothing of the window warms beside the checks. The runtime
-        // and the game's registrations are made on a worker thread too, while the checks run and the window opens on
-        // this one (raylib stays on the main thread); the worker then warms what the first frames need until the
+        // While this thread makes its checks and opens the window (raylib stays on the main thread), the runtime and
+        // the game's registrations are made on a worker, which then warms what the first frames need until the
         // window is open. Nothing ticks or draws until both are done.
         var windowed = !options.Headless && options.BenchRender == BenchRenderMode.None && !options.Autoplay;
 
@@ -71,7 +70,19 @@ internal static class Program
             }
 
             GameWindow.LoadLibraryAhead();
-            Game.Core.StartupWarmup.StartWithoutRuntime(Engine.Storage.DataDirectory.ResolveAssets(null));
+            Game.Core.StartupWarmup.StartForTemplates();
+
+            // The game scene's own warm-ups are not wanted before the loader's frames, and run beside the window
+            // opening they slow it: in the window they start once the first frame is up.
+            var assets = Engine.Storage.DataDirectory.ResolveAssets(null);
+            if (windowed)
+            {
+                startup.AfterFirstFrame = () => Game.Core.StartupWarmup.StartWithoutRuntime(assets);
+            }
+            else
+            {
+                Game.Core.StartupWarmup.StartWithoutRuntime(assets);
+            }
         }
 
         using var warming = new CancellationTokenSource();

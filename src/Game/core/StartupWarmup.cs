@@ -9,26 +9,29 @@ using LacquerLane.Game.Presentation;
 namespace LacquerLane.Game.Core;
 
 /// <summary>
-/// Work the frame that builds the game scene would otherwise do first, done ahead while the window opens. The level
-/// reader's first use (which compiles the JSON code), the world-label glyphs, the collision code's first run and the
-/// nail meshes need no runtime and start on threads of their own from the moment the process knows its assets; every
-/// template (with the code that clones it) is made on the thread that registered the game, before it hands the
-/// runtime over. That part stops at the next piece when told
-/// to, so the window hardly waits for it; whatever it did not reach is made on first use as before.
+/// Work the frame that builds the game scene would otherwise do first, done ahead while the game starts. The nail
+/// meshes need no runtime and are made on a thread of their own from the start, because the template warm-up begins
+/// with them. Every template (with the code that clones it) is made on the thread that registered the game, before it
+/// hands the runtime over; that part stops at the next piece when told to, so the window hardly waits for it, and
+/// whatever it did not reach is made on first use as before. The level reader's first use (which compiles the JSON
+/// code), the world-label glyphs and the collision code's first run need no runtime either, and are only wanted once
+/// the game scene builds: a host starts them when the first frame is up, so they do not compete with the window.
 /// </summary>
 public static class StartupWarmup
 {
+    /// <summary>Starts making the nail meshes, on a thread of their own, for the template warm-up to find made.</summary>
+    public static void StartForTemplates() => _ = Task.Run(NailMeshes.MakeAhead);
+
     /// <summary>
-    /// Starts, each on a thread of its own, what needs no runtime: the level reader's first use, the world-label
-    /// glyphs, which the first level's labels wait for, the collision code's first run and the nail meshes, which the
-    /// template warm-up would otherwise build first while the window waits for it.
+    /// Starts, each on a thread of its own, what needs no runtime and what the game scene wants first: the level
+    /// reader's first use, the world-label glyphs, which the first level's labels wait for, and the collision code's
+    /// first run.
     /// </summary>
     public static void StartWithoutRuntime(string assetsDirectory)
     {
         _ = Task.Run(() => WarmLevelReader(assetsDirectory));
         _ = Task.Run(GlyphAtlas.Warm);
         _ = Task.Run(PhysicsWarmup.Run);
-        _ = Task.Run(NailMeshes.MakeAhead);
     }
 
     /// <summary>Reads and checks one shipped level file so the reader's code is ready; safe on any thread.</summary>
