@@ -20,9 +20,7 @@ public sealed class NailMeshes
     private const float FIRST_NAIL_BEVEL = 0.4f;
 
     private static readonly ConditionalWeakTable<Runtime, NailMeshes> PerRuntime = new();
-
-    // A set made before any runtime existed, for the first runtime that asks.
-    private static NailMeshes? s_ahead;
+    private static Task<NailMeshes>? sAhead;
 
     private NailMeshes()
     {
@@ -72,15 +70,24 @@ public sealed class NailMeshes
     /// <summary>One flying piece of a broken nail.</summary>
     public Mesh Fragment { get; }
 
-    /// <summary>The runtime's set: the one made ahead if it is ready and not yet taken, else one built now.</summary>
+    /// <summary>The runtime's set, built on first use (the first runtime takes the set <see cref="BuildAhead"/> made).</summary>
     public static NailMeshes For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return PerRuntime.GetValue(runtime, static _ => Interlocked.Exchange(ref s_ahead, null) ?? new NailMeshes());
+        return PerRuntime.GetValue(runtime, static _ => Interlocked.Exchange(ref sAhead, null)?.GetAwaiter().GetResult() ?? new NailMeshes());
     }
 
-    /// <summary>Makes a set that needs no runtime, for the next runtime that asks; safe on any thread.</summary>
-    public static void MakeAhead() => Interlocked.CompareExchange(ref s_ahead, new NailMeshes(), null);
+    /// <summary>
+    /// Starts building a set on a thread of its own, before any runtime exists, for the first runtime that asks: the
+    /// meshes need nothing of a runtime, and the thread that boots one then goes straight on to its templates.
+    /// </summary>
+    public static void BuildAhead()
+    {
+        if (Volatile.Read(ref sAhead) is null)
+        {
+            Interlocked.CompareExchange(ref sAhead, Task.Run(static () => new NailMeshes()), null);
+        }
+    }
 
     private static Mesh Plate(IReadOnlyList<Vector2> outline, float thickness, float bevel, string name) =>
         MeshBuilder.Transformed(

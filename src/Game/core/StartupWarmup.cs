@@ -20,7 +20,7 @@ namespace LacquerLane.Game.Core;
 public static class StartupWarmup
 {
     /// <summary>Starts making the nail meshes, on a thread of their own, for the template warm-up to find made.</summary>
-    public static void StartForTemplates() => _ = Task.Run(NailMeshes.MakeAhead);
+    public static void StartForTemplates() => NailMeshes.BuildAhead();
 
     /// <summary>
     /// Starts, each on a thread of its own, what needs no runtime and what the game scene wants first: the level

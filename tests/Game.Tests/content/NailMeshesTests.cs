@@ -9,7 +9,7 @@ public class NailMeshesTests
     [Fact]
     public void A_set_made_ahead_goes_to_one_runtime_only()
     {
-        NailMeshes.MakeAhead();
+        NailMeshes.BuildAhead();
         using var first = new HeadlessHost();
         using var second = new HeadlessHost();
 
