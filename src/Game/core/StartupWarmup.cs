@@ -10,17 +10,22 @@ namespace LacquerLane.Game.Core;
 
 /// <summary>
 /// Work the frame that builds the game scene would otherwise do first, done ahead while the game starts. The nail
-/// meshes need no runtime and are made on a thread of their own from the start, because the template warm-up begins
-/// with them. Every template (with the code that clones it) is made on the thread that registered the game, before it
-/// hands the runtime over; that part stops at the next piece when told to, so the window hardly waits for it, and
-/// whatever it did not reach is made on first use as before. The level reader's first use (which compiles the JSON
-/// code), the world-label glyphs and the collision code's first run need no runtime either, and are only wanted once
-/// the game scene builds: a host starts them when the first frame is up, so they do not compete with the window.
+/// meshes and the synthesised sound effects need no runtime and are made on threads of their own from the start: the
+/// template warm-up begins with the meshes, and the frame that builds the game scene takes the sounds. Every template
+/// (with the code that clones it) is made on the thread that registered the game, before it hands the runtime over;
+/// that part stops at the next piece when told to, so the window hardly waits for it, and whatever it did not reach
+/// is made on first use as before. The level reader's first use (which compiles the JSON code), the world-label glyphs
+/// and the collision code's first run need no runtime either and are wanted once the game scene builds: a host with a
+/// window starts them when the first frame is up, so they do not compete with the window opening.
 /// </summary>
 public static class StartupWarmup
 {
-    /// <summary>Starts making the nail meshes, on a thread of their own, for the template warm-up to find made.</summary>
-    public static void StartForTemplates() => NailMeshes.BuildAhead();
+    /// <summary>Starts, on threads of their own, the nail meshes and the synthesised sound effects.</summary>
+    public static void StartAtLaunch()
+    {
+        NailMeshes.BuildAhead();
+        _ = Task.Run(static () => _ = SoundBank.Shared);
+    }
 
     /// <summary>
     /// Starts, each on a thread of its own, what needs no runtime and what the game scene wants first: the level
