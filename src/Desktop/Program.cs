@@ -64,7 +64,8 @@ internal static class Program
         if (!options.Headless)
         {
             // Once this display's GL is known to pass, its driver loads beside everything else.
-            if (GlProbe.IsRemembered(ProbeCacheDirectory(options)))
+            var glRemembered = GlProbe.IsRemembered(ProbeCacheDirectory(options));
+            if (glRemembered)
             {
                 GlxCheck.PrepareAhead();
             }
@@ -72,10 +73,11 @@ internal static class Program
             GameWindow.LoadLibraryAhead();
             Game.Core.StartupWarmup.StartAtLaunch();
 
-            // The game scene's own warm-ups are not wanted before the loader's frames, and run beside the window
-            // opening they slow it: in the window they start once the first frame is up.
+            // The game scene's own warm-ups are not wanted before the loader's frames. When the window opens at once
+            // they would slow it, so they start once the first frame is up; when the GL check runs first, they fit
+            // in its time.
             var assets = Engine.Storage.DataDirectory.ResolveAssets(null);
-            if (windowed)
+            if (windowed && glRemembered)
             {
                 startup.AfterFirstFrame = () => Game.Core.StartupWarmup.StartWithoutRuntime(assets);
             }

@@ -15,8 +15,8 @@ namespace LacquerLane.Game.Core;
 /// (with the code that clones it) is made on the thread that registered the game, before it hands the runtime over;
 /// that part stops at the next piece when told to, so the window hardly waits for it, and whatever it did not reach
 /// is made on first use as before. The level reader's first use (which compiles the JSON code), the world-label glyphs
-/// and the collision code's first run need no runtime either and are wanted once the game scene builds: a host with a
-/// window starts them when the first frame is up, so they do not compete with the window opening.
+/// and the collision code's first run need no runtime either and are wanted once the game scene builds: a host whose
+/// window opens at once starts them when the first frame is up, so they do not compete with the window opening.
 /// </summary>
 public static class StartupWarmup
 {
