@@ -148,7 +148,8 @@ internal static class RenderBenchMode
     /// The least a hand-written raylib program needs to draw the bench world the way the renderer does: the
     /// meshes grouped once by mesh and material look (each model carrying its colour), and every frame the same view cull and choice of detail level,
     /// then one instanced draw per group and level (a plain draw for a group of one) with the same shader builds and textures, in
-    /// the renderer's order (nearest first, the ground last), over the same sky and under the same contact shadows.
+    /// the renderer's order (nearest first, the ground last, without blending), over the same sky, after the same clear
+    /// and under the same contact shadows.
     /// </summary>
     private sealed unsafe class BareLoop : IDisposable
     {
@@ -208,7 +209,7 @@ internal static class RenderBenchMode
         public void Frame()
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(_clear);
+            FrameClear.Clear(_clear);
             _sky.Draw(_camera, _settings, _bend, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
             Rlgl.SetMatrixProjection(_projection);
@@ -222,10 +223,13 @@ internal static class RenderBenchMode
 
             _levels.Sort(_drawOrder);
             _phases.Mark(FramePhases.Collect);
+            Rlgl.DisableColorBlend();
             for (var i = 0; i < _levels.Count; i++)
             {
                 Draw(_levels[i]);
             }
+
+            Rlgl.EnableColorBlend();
 
             _shadows.Draw(_shaders, _white, _cache, _bend);
             _shadows.Clear();
