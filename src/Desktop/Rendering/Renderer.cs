@@ -121,6 +121,7 @@ internal sealed class Renderer : IDisposable
         }
 
         _paint?.Run(runtime.Paint);
+        Phases?.Mark(Bench.FramePhases.Paint);
         DrawTargetCameras(runtime);
         DrawCount = 0;
         DrawCalls = 0;
