@@ -19,7 +19,7 @@ namespace LacquerLane.Desktop.Bench;
 /// (paint, <see cref="PaintLevelStretch"/>); or the gates showcase, every pipe and brush in one view over a long
 /// stack (paint-stress). Prints <c>frame-ms: X</c> (median), <c>fps: X</c>, <c>render-passes: N</c> (views the
 /// renderer drew in the last frame) and, for the paint modes, <c>paint-frames: N</c> (the measured frames that ran
-/// paint passes) and <c>paint-passes: N</c>.
+/// paint passes), <c>paint-passes: N</c> and <c>paint-switches: N</c> (paint atlases drawn into).
 /// </summary>
 internal static class RenderBenchMode
 {
@@ -142,6 +142,7 @@ internal static class RenderBenchMode
         var samples = new double[MeasuredFrames];
         var paintFrames = 0;
         var paintPasses = 0;
+        var paintSwitches = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var total = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
@@ -152,6 +153,7 @@ internal static class RenderBenchMode
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var passes = window.Renderer.PaintPasses;
             paintPasses += passes;
+            paintSwitches += window.Renderer.PaintTargetSwitches;
             paintFrames += passes > 0 ? 1 : 0;
         }
 
@@ -171,6 +173,7 @@ internal static class RenderBenchMode
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"paint-frames: {paintFrames}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"paint-passes: {paintPasses}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"paint-switches: {paintSwitches}"));
         }
 
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderer last frame: {r.DrawCount} drawn, {r.CulledCount} culled, {r.DrawCalls} opaque calls, {r.OpaqueTriangles} opaque triangles, {r.ShaderBuilds} shader builds; {allocatedPerFrame:0.#} B allocated per frame"));
