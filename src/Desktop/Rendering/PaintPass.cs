@@ -40,12 +40,7 @@ internal sealed unsafe class PaintPass : IDisposable
     private readonly int _locExtendSource;
     private readonly int _locOffset;
 
-    // The cells this frame's passes touched, in first-touch order, and per cell what the extended atlas gets: the
-    // surface whose mask is spread there (with its offset), or none, for a cell that is only cleared.
-    private readonly List<int> _touched = new(Cells * Cells);
-    private readonly PaintSurface?[] _spreadOf = new PaintSurface?[Cells * Cells];
-    private readonly float[] _offsetOf = new float[Cells * Cells];
-    private readonly bool[] _isTouched = new bool[Cells * Cells];
+    private readonly PaintSpreads _spreads = new(Cells * Cells);
     private RenderTexture2D _mask;
     private RenderTexture2D _extended;
     private bool _warnedFull;
@@ -122,7 +117,7 @@ internal sealed unsafe class PaintPass : IDisposable
 
             if (pass.Kind == PaintCommandKind.ExtendIslands)
             {
-                Touch(cell, pass.Surface, MathF.Max(pass.IslandOffset, 0f));
+                _spreads.Spread(cell, pass.Surface, MathF.Max(pass.IslandOffset, 0f));
                 continue;
             }
 
@@ -137,7 +132,7 @@ internal sealed unsafe class PaintPass : IDisposable
             {
                 // The extended cell is cleared too, unless a spread this frame replaces all of it anyway.
                 ClearCell(cell);
-                Touch(cell, null, 0f);
+                _spreads.Clear(cell);
             }
             else if (pass.Kind == PaintCommandKind.Splat)
             {
@@ -155,39 +150,22 @@ internal sealed unsafe class PaintPass : IDisposable
         Spread();
     }
 
-    // Notes what the extended atlas gets for a cell this frame; a spread wins over a clear.
-    private void Touch(int cell, PaintSurface? spread, float offset)
-    {
-        if (!_isTouched[cell])
-        {
-            _isTouched[cell] = true;
-            _touched.Add(cell);
-            _spreadOf[cell] = null;
-        }
-
-        if (spread is not null)
-        {
-            _spreadOf[cell] = spread;
-            _offsetOf[cell] = offset;
-        }
-    }
-
     private void Spread()
     {
-        if (_touched.Count == 0)
+        if (_spreads.Count == 0)
         {
             return;
         }
 
         Raylib.BeginTextureMode(_extended);
         TargetSwitches++;
-        for (var i = 0; i < _touched.Count; i++)
+        for (var i = 0; i < _spreads.Count; i++)
         {
-            var cell = _touched[i];
+            var (cell, surface, offset) = _spreads[i];
             // A surface released after its passes this frame lost the cell: only clear it.
-            if (_spreadOf[cell] is { } surface && surface.Extend.HostData is int owned && owned == cell)
+            if (surface?.Extend.HostData is int owned && owned == cell)
             {
-                _extend.Set(_locOffset, _offsetOf[cell]);
+                _extend.Set(_locOffset, offset);
                 Draw(_extend, cell, IslandsOf(surface), _locExtendSource, _mask.Texture, GlZero);
             }
             else
@@ -195,12 +173,10 @@ internal sealed unsafe class PaintPass : IDisposable
                 ClearCell(cell);
             }
 
-            _isTouched[cell] = false;
-            _spreadOf[cell] = null;
             PassCount++;
         }
 
-        _touched.Clear();
+        _spreads.Reset();
         Raylib.EndTextureMode();
     }
 
