@@ -20,8 +20,15 @@ internal sealed class Cloner
     public Node Clone(Node original, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation) =>
         ((Transform)Clone(original, original.Transform, parent, worldPositionStays, position, rotation)).Node;
 
+    /// <summary>Clones the tree of <paramref name="original"/> as a new root of <paramref name="scene"/> (a template copy).</summary>
+    public Node CloneAsRoot(Node original, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return ((Transform)Clone(original, original.Transform, null, false, null, null, scene)).Node;
+    }
+
     /// <summary>Clones the tree of <paramref name="original"/> and returns the clone of <paramref name="wanted"/> (a component in that tree).</summary>
-    public Component Clone(Node original, Component wanted, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation)
+    public Component Clone(Node original, Component wanted, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation, Scene? scene = null)
     {
         ArgumentNullException.ThrowIfNull(original);
         if (original.IsDestroyed)
@@ -32,7 +39,7 @@ internal sealed class Cloner
         var scratch = _freeScratch.Count > 0 ? _freeScratch.Pop() : new CloneScratch();
         try
         {
-            return CloneTree(original, wanted, parent, worldPositionStays, position, rotation, scratch);
+            return CloneTree(original, wanted, parent, worldPositionStays, position, rotation, scene, scratch);
         }
         finally
         {
@@ -41,9 +48,9 @@ internal sealed class Cloner
         }
     }
 
-    private Component CloneTree(Node original, Component wanted, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation, CloneScratch scratch)
+    private Component CloneTree(Node original, Component wanted, Transform? parent, bool worldPositionStays, Vector3? position, Quaternion? rotation, Scene? into, CloneScratch scratch)
     {
-        var scene = parent?.Node.Scene ?? _runtime.Scenes.Active;
+        var scene = parent?.Node.Scene ?? into ?? _runtime.Scenes.Active;
         var map = scratch.Map;
         var pairs = scratch.Pairs;
         var root = CreateNodes(original, scene, map, pairs);

@@ -88,6 +88,8 @@ public sealed class Runtime : IDisposable
     /// <summary>The options this runtime was made with.</summary>
     public RuntimeOptions Options { get; }
 
+    internal Cloner Cloner => _cloner;
+
     /// <summary>The resolved data directory (created if missing).</summary>
     public string DataDirectory { get; }
 

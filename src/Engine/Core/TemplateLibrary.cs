@@ -10,8 +10,13 @@ public sealed class TemplateLibrary
     private readonly Dictionary<string, Action<Node>> _builders = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Node> _built = new(StringComparer.Ordinal);
     private readonly Scene _scene;
+    private readonly Runtime _runtime;
 
-    internal TemplateLibrary(Runtime runtime) => _scene = new Scene("Templates", runtime, isLive: false);
+    internal TemplateLibrary(Runtime runtime)
+    {
+        _runtime = runtime;
+        _scene = new Scene("Templates", runtime, isLive: false);
+    }
 
     /// <summary>The scene that holds the templates (never live).</summary>
     public Scene Scene => _scene;
@@ -24,6 +29,32 @@ public sealed class TemplateLibrary
         {
             old.DestroyImmediate();
         }
+    }
+
+    /// <summary>
+    /// Registers <paramref name="name"/> as a copy of the template tree <paramref name="source"/> (built, or being
+    /// built by its builder), made at once: its nodes and components are cloned into the template scene and share
+    /// the source's meshes and materials, so a variant costs a clone rather than a second build. Returns the copy's
+    /// root for the caller to change (a material swapped on a renderer leaves the source's alone).
+    /// </summary>
+    public Node RegisterCopy(string name, Node source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!ReferenceEquals(source.Scene, _scene))
+        {
+            throw new ArgumentException($"'{source.Name}' is not a template", nameof(source));
+        }
+
+        var copy = _runtime.Cloner.CloneAsRoot(source, _scene);
+        copy.Name = name;
+        if (_built.Remove(name, out var old))
+        {
+            old.DestroyImmediate();
+        }
+
+        _builders[name] = _ => throw new InvalidOperationException($"template '{name}' is a copy, made with its source");
+        _built[name] = copy;
+        return copy;
     }
 
     /// <summary>The names of the registered templates.</summary>

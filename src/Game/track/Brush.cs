@@ -43,6 +43,10 @@ public class Brush : CustomBehaviour, IPayingGate
     public bool isSpecialEventItem;
     public List<Brush?> SpecialEventBrushes = new();
     protected Brush? mCurrentSpecialEventBrush;
+
+    /// <summary>The seasonal copy standing in for this brush, if any.</summary>
+    public Brush? CurrentSpecialEventBrush => mCurrentSpecialEventBrush;
+
     protected int mCurrentSpecialEventCategory;
     protected Paintable? mPreviousPaintable;
     public bool CanCollectMoney = true;
@@ -52,6 +56,8 @@ public class Brush : CustomBehaviour, IPayingGate
     [NonCloned] private Routine mCoinRoutine;
     [NonCloned] private bool mCollectingCoins;
     [NonCloned] private int mDabCount;
+    [NonCloned] private bool mIsAnimating;
+    [NonCloned] private Vector3 mHome;
 
     /// <summary>Distinct nails painted (consecutive repeats merged).</summary>
     public int TotalPaintedNailCount => mTotalPaintedNailCount;
@@ -96,6 +102,8 @@ public class Brush : CustomBehaviour, IPayingGate
     public virtual void SetBrushAnimation()
     {
         var t = Transform;
+        mHome = t.Position;
+        mIsAnimating = true;
         switch (BrushType)
         {
             case BrushType.VerticalDynamic:
@@ -251,6 +259,12 @@ public class Brush : CustomBehaviour, IPayingGate
 
     public virtual void SetBrushToCurrentEvent(int specialEventCategory)
     {
+        // A brush that has met the stack keeps its look: a fresh copy would lose the nails it counts.
+        if (mPainting || mTotalPaintedNailCount > 0)
+        {
+            return;
+        }
+
         var container = GetComponentInParent<Brushes>(includeInactive: true);
         EventLookSwap.Apply(
             this,
@@ -262,6 +276,7 @@ public class Brush : CustomBehaviour, IPayingGate
             static (brush, look) =>
             {
                 look.BrushType = brush.BrushType;
+                look.Color = brush.Color;
                 look.Radius = brush.Radius;
                 look.Hardness = brush.Hardness;
                 look.Strength = brush.Strength;
@@ -269,6 +284,13 @@ public class Brush : CustomBehaviour, IPayingGate
                 look.Offset = brush.Offset;
                 look.ID = brush.ID;
                 look.isGlitterAvaliable = true;
+
+                // A moving brush's copy starts its sweep from where the brush started its own.
+                if (brush.mIsAnimating)
+                {
+                    look.Transform.Position = brush.mHome;
+                    look.SetBrushAnimation();
+                }
             },
             container is null ? null : container.RemoveSpecialEventBrushFromList,
             container is null ? null : container.AddNewSpecialEventBrushToList);

@@ -27,6 +27,10 @@ public class NailFile : Obstacle
     public List<Rigidbody> TorpuParts = new();
     public NailFileGroup? Parent;
     protected NailFile? mCurrentSpecialEventNailFile;
+
+    /// <summary>The seasonal copy standing in for this file, if any.</summary>
+    public NailFile? CurrentSpecialEventNailFile => mCurrentSpecialEventNailFile;
+
     protected bool mIsTopCoatHit;
 
     /// <summary>What the label shows: the nails the file still takes.</summary>
@@ -165,38 +169,31 @@ public class NailFile : Obstacle
 
     public virtual void SetNailFileToCurrentEvent(int specialEventCategory)
     {
-        if (specialEventCategory == mCurrentSpecialEventCategory || isSpecialEventItem)
+        // A file the stack has already worn down (or broken) keeps its look: a fresh copy would stand whole again.
+        if (mIsTopCoatHit || mCurrentCount != BrakeCount)
         {
             return;
         }
 
-        mCurrentSpecialEventCategory = specialEventCategory;
-        if (mCurrentSpecialEventNailFile is not null)
-        {
-            Parent?.RemoveSpecialEventNailFileFromList(mCurrentSpecialEventNailFile);
-            mCurrentSpecialEventNailFile.Node.DestroyImmediate();
-            mCurrentSpecialEventNailFile = null;
-        }
-
-        if (specialEventCategory == 0)
-        {
-            Node.SetActive(true);
-            return;
-        }
-
-        if (specialEventCategory >= SpecialEventObstacles.Count || SpecialEventObstacles[specialEventCategory] is not NailFile template)
-        {
-            return;
-        }
-
-        Node.SetActive(false);
-        var p = Transform.Position;
-        var replacement = Runtime.Instantiate(template, new Vector3(p.X, p.Y + template.Transform.Position.Y, p.Z), template.Transform.Rotation, Transform.Parent);
-        replacement.Parent = Parent;
-        replacement.BrakeCount = BrakeCount;
-        replacement.ID = ID;
-        mCurrentSpecialEventNailFile = replacement;
-        Parent?.AddNewSpecialEventNailFileToList(replacement);
+        Obstacle? current = mCurrentSpecialEventNailFile;
+        EventLookSwap.Apply(
+            (Obstacle)this,
+            specialEventCategory,
+            ref mCurrentSpecialEventCategory,
+            isSpecialEventItem,
+            ref current,
+            SpecialEventObstacles,
+            static (gate, look) =>
+            {
+                var file = (NailFile)gate;
+                var copy = (NailFile)look;
+                copy.Parent = file.Parent;
+                copy.BrakeCount = file.BrakeCount;
+                copy.ID = file.ID;
+            },
+            look => Parent?.RemoveSpecialEventNailFileFromList((NailFile)look),
+            look => Parent?.AddNewSpecialEventNailFileToList((NailFile)look));
+        mCurrentSpecialEventNailFile = current as NailFile;
     }
 
     public override void GetBrokenNailData()

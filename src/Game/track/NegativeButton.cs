@@ -18,6 +18,9 @@ public class NegativeButton : CustomBehaviour
     protected NegativeButton? mCurrentSpecialEventButton;
     protected int mCurrentSpecialEventCategory;
 
+    /// <summary>The seasonal copy standing in for this button, if any.</summary>
+    public NegativeButton? CurrentSpecialEventButton => mCurrentSpecialEventButton;
+
     /// <summary>Whether the button has been stepped on.</summary>
     public bool IsHit => mHit;
 
@@ -72,39 +75,22 @@ public class NegativeButton : CustomBehaviour
 
     public virtual void SetButtonToCurrentEvent(int specialEventCategory)
     {
-        if (specialEventCategory == mCurrentSpecialEventCategory || isSpecialEventItem)
+        // A button already stepped on keeps its look; its blades are up.
+        if (mHit)
         {
             return;
         }
 
-        mCurrentSpecialEventCategory = specialEventCategory;
-        if (mCurrentSpecialEventButton is not null)
-        {
-            mCurrentSpecialEventButton.Node.DestroyImmediate();
-            mCurrentSpecialEventButton = null;
-        }
-
-        if (specialEventCategory == 0)
-        {
-            Node.SetActive(true);
-            return;
-        }
-
-        if (specialEventCategory >= SpecialEventButtons.Count || SpecialEventButtons[specialEventCategory] is not { } template)
-        {
-            return;
-        }
-
-        Node.SetActive(false);
-        var p = Transform.Position;
-        var replacement = Runtime.Instantiate(template, new Vector3(p.X, template.Transform.Position.Y, p.Z), Transform.Rotation, Transform.Parent);
-        replacement.Obstacles.AddRange(Obstacles);
-        for (var i = 0; i < replacement.Obstacles.Count; i++)
-        {
-            replacement.Obstacles[i].Initialize(GameManager);
-        }
-
-        mCurrentSpecialEventButton = replacement;
+        EventLookSwap.Apply(
+            this,
+            specialEventCategory,
+            ref mCurrentSpecialEventCategory,
+            isSpecialEventItem,
+            ref mCurrentSpecialEventButton,
+            SpecialEventButtons,
+            static (button, look) => look.Obstacles.AddRange(button.Obstacles),
+            null,
+            look => look.Initialize(GameManager));
     }
 }
 

@@ -40,6 +40,10 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
     public bool isSpecialEventItem;
     public List<ParticlePipe?> SpecialEventPipes = new();
     protected ParticlePipe? mCurrentSpecialEventPipe;
+
+    /// <summary>The seasonal copy standing in for this pipe, if any.</summary>
+    public ParticlePipe? CurrentSpecialEventPipe => mCurrentSpecialEventPipe;
+
     protected int mCurrentSpecialEventCategory;
     protected bool mNailHit;
     public bool CanCollectMoney = true;
@@ -151,6 +155,12 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
 
     public virtual void SetPipeToCurrentEvent(int specialEventCategory)
     {
+        // A pipe that has met the stack keeps its look for the rest of the run.
+        if (mNailHit)
+        {
+            return;
+        }
+
         var container = GetComponentInParent<Pipes>(includeInactive: true);
         EventLookSwap.Apply(
             this,
@@ -159,7 +169,16 @@ public class ParticlePipe : CustomBehaviour, IPayingGate
             isSpecialEventItem,
             ref mCurrentSpecialEventPipe,
             SpecialEventPipes,
-            static (pipe, look) => look.ID = pipe.ID,
+            static (pipe, look) =>
+            {
+                look.ID = pipe.ID;
+                look.FireRate = pipe.FireRate;
+                look.Xoffset = pipe.Xoffset;
+                if (pipe.Ps is not null && look.Ps is not null)
+                {
+                    look.Ps.StartColor = pipe.Ps.StartColor;
+                }
+            },
             container is null ? null : container.RemoveSpecialEventPipesFromList,
             container is null ? null : container.AddNewSpecialEventPipeToList);
     }

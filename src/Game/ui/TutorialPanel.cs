@@ -16,10 +16,12 @@ public class TutorialPanel : UIPanel
     public List<RectTransform> Steps = new();
 
     private readonly float[] mStepsInitialPosList = { -1700f, -2355f, -3000f };
-    private readonly float[] mStepsTargetPosList = { 750f, 100f, -550f };
+    // Resting places from the canvas centre: the three cards and the play button all stand inside a 9:16 window,
+    // the button clear of the ad banner.
+    private readonly float[] mStepsTargetPosList = { 800f, 180f, -440f };
     private readonly float[] mStepStartTimes = { 0f, 0.15f, 0.3f };
     private readonly float mButtonPlayInitialPos = -3500f;
-    private readonly float mButtonPlayTargetPos = -1040f;
+    private readonly float mButtonPlayTargetPos = -740f;
     private readonly float mButtonPlayStartTime = 0.45f;
     private readonly float mBackdropStartTime = 0.1f;
     private readonly float mBackdropSeconds = 0.3f;

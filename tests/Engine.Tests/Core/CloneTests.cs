@@ -47,6 +47,41 @@ public sealed class CloneTests : IDisposable
         Assert.Equal(0, holder.AwakeCount);
     }
 
+    // A template's variant made from it while it is built: a template of its own (never awake), its references
+    // remapped, its meshes shared, and a material swapped on it leaves the source's alone.
+    [Fact]
+    public void ATemplateCopyIsATemplateOfItsOwnSharingTheSourcesMeshes()
+    {
+        var runtime = _host.Runtime;
+        var templates = runtime.Templates;
+        var mesh = new Mesh("shared");
+        var steel = new Material("steel");
+        Node? copy = null;
+        templates.Register("gate", root =>
+        {
+            var holder = root.AddComponent<Holder>();
+            var part = root.CreateChild("part");
+            part.AddComponent<MeshFilter>().Mesh = mesh;
+            part.AddComponent<MeshRenderer>().SharedMaterial = steel;
+            holder.First = part.AddComponent<Holder>();
+            copy = templates.RegisterCopy("gate.winter", root);
+        });
+
+        var source = templates.Get("gate");
+        Assert.Same(copy, templates.Get("gate.winter"));
+        Assert.Contains("gate.winter", templates.Names);
+        Assert.Same(templates.Scene, copy!.Scene);
+        Assert.False(copy.ActiveInHierarchy);
+        var copied = copy.GetComponent<Holder>()!;
+        Assert.Equal(0, copied.AwakeCount);
+        Assert.Same(copy, copied.First!.Transform.Parent!.Node);
+        Assert.Same(mesh, copied.First.GetComponent<MeshFilter>()!.Mesh);
+
+        copied.First.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("frost");
+        Assert.Same(steel, source.GetComponent<Holder>()!.First!.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.Throws<ArgumentException>(() => templates.RegisterCopy("live", runtime.Scenes.CreateEmpty("s").CreateNode("n")));
+    }
+
     [Fact]
     public void PreparingATemplatesClonesLeavesTheTemplateAsItWasAndItsClonesAsTheyWouldBe()
     {

@@ -43,6 +43,21 @@ public sealed class RemoteConfigStoreTests : IDisposable
         Assert.True(mLog.Contains(user));
     }
 
+    // A value written beside "values" is read by nothing; the warning names it, and the file's real values count.
+    [Fact]
+    public void A_key_outside_values_is_named_in_one_warning()
+    {
+        Write(Path.Combine(Assets, "config", "remote-config.json"), """{"values":{"B":1}}""");
+        var cli = Write(Path.Combine(mRoot, "cli.json"), """{"IsCreativeModeOn":true,"values":{"B":2}}""");
+
+        var store = LocalRemoteConfigStore.Load(Assets, Data, cli, Autumn, mLog);
+
+        Assert.False(store.GetBool("IsCreativeModeOn", false));
+        Assert.Equal(2, store.GetInt("B", 0));
+        Assert.Equal(1, mLog.WarningCount);
+        Assert.True(mLog.Contains("IsCreativeModeOn"));
+    }
+
     [Theory]
     [InlineData("""[{"event":"Easter","from":"20/12","to":"30/12"}]""")]
     [InlineData("""[{"event":"7","from":"20/12","to":"30/12"}]""")]

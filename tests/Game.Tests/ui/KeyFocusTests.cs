@@ -11,39 +11,20 @@ namespace LacquerLane.Game.Tests.UI;
 
 public sealed class KeyFocusTests
 {
-    public static TheoryData<Panels> EveryPanel()
-    {
-        var data = new TheoryData<Panels>();
-        foreach (var id in Enum.GetValues<Panels>())
-        {
-            if (id != Panels.MAX)
-            {
-                data.Add(id);
-            }
-        }
-
-        return data;
-    }
-
     // Every button a tap could press on the screen as the panel opens on its own is reached by the keys: Tab walks
     // the screen (rows top down, each left to right) and wraps, Down steps a row lower and wraps to the top, Up goes
     // back up, Shift+Tab steps back. Panels this build lacks pass.
     [Theory]
-    [MemberData(nameof(EveryPanel))]
+    [MemberData(nameof(PanelOnItsOwn.Every), MemberType = typeof(PanelOnItsOwn))]
     public void The_keys_reach_every_button_on_screen_in_screen_order_and_wrap(Panels id)
     {
         using var game = GameFixture.Boot();
         var ui = game.GameManager.UIManager;
-        if (ui.GetPanel(id) is not { } panel)
+        if (PanelOnItsOwn.Show(game, id) is null)
         {
             return;
         }
 
-        // As a launch option opens it: alone, with coins enough that the buying buttons are live.
-        game.GameManager.PlayerManager.UpdateCoinCountData(100000);
-        ui.CloseAllPanel();
-        panel.ShowOnItsOwn();
-        game.Host.RunSeconds(3f);
         var onScreen = PressableOnScreen(game);
         var walk = ui.FocusableControls().Select(c => c.Node).ToList();
 
@@ -306,6 +287,39 @@ public sealed class KeyFocusTests
         Assert.Equal(level + 1, pageCard.mUpgradeBase.GetCurrentIndex());
         game.Host.PressKey(Key.Escape);
         Assert.False(page.IsFullyVisible());
+    }
+
+    // The ring around every control of the shop stays on the visible canvas, clear of the ad banner, and still
+    // surrounds the control: the bottom row stands just above the banner.
+    [Fact]
+    public void The_focus_ring_stays_above_the_ad_banner_and_around_its_control()
+    {
+        using var game = GameFixture.Boot();
+        var ui = game.GameManager.UIManager;
+        var shop = ui.GetPanel(Panels.Shop)!;
+        var layer = ui.Node.GetComponentInChildren<FocusRing>()!;
+        var ring = layer.Ring;
+        ui.CloseAllPanel();
+        shop.ShowOnItsOwn();
+        game.Host.RunSeconds(1f);
+        var bannerTop = layer.BannerTop();
+        Assert.True(bannerTop > 0f);
+
+        var lowest = float.MaxValue;
+        foreach (var control in ui.FocusableControls().Select(c => c.Node).ToList())
+        {
+            WalkTo(game, control);
+            game.Host.Step();
+            var around = ring.GetCanvasRect();
+            var inside = control.GetComponent<RectTransform>()!.GetCanvasRect();
+            lowest = MathF.Min(lowest, around.Min.Y);
+            Assert.True(around.Min.Y >= bannerTop - 0.01f, $"the ring around {control.Name} dips under the banner");
+            Assert.True(around.Min.X <= inside.Min.X && around.Min.Y <= inside.Min.Y && around.Max.X >= inside.Max.X && around.Max.Y >= inside.Max.Y,
+                $"the ring does not surround {control.Name}");
+        }
+
+        // The bottom row's ring is pulled up to the banner's edge, not dropped.
+        Assert.Equal(bannerTop, lowest, 1);
     }
 
     // Tab until the ring is on the control; fails rather than loop when the walk never gets there.

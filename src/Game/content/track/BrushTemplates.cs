@@ -20,12 +20,12 @@ internal static class BrushTemplates
     public static void Register(Runtime runtime)
     {
         var templates = runtime.Templates;
-        templates.Register("Brush.Static", static root => Build(root, BrushType.Static, 0));
-        templates.Register("Brush.VerticalDynamic", static root => Build(root, BrushType.VerticalDynamic, 2));
-        templates.Register("Brush.HorizontalDynamic", static root => Build(root, BrushType.HorizontalDynamic, 3));
+        templates.Register("Brush.Static", root => Build(templates, root, BrushType.Static, 0));
+        templates.Register("Brush.VerticalDynamic", root => Build(templates, root, BrushType.VerticalDynamic, 2));
+        templates.Register("Brush.HorizontalDynamic", root => Build(templates, root, BrushType.HorizontalDynamic, 3));
     }
 
-    private static void Build(Node root, BrushType type, int bands)
+    private static void Build(TemplateLibrary templates, Node root, BrushType type, int bands)
     {
         var brush = root.AddComponent<Brush>();
         brush.BrushType = type;
@@ -69,5 +69,6 @@ internal static class BrushTemplates
         animator.AddState(Animations.BRUSH_EXIT, GateLook.Moves(Animations.BRUSH_EXIT, "Head", 0.3f, false,
             new Vector3(0f, TIP_HEIGHT - 1.6f, 0f), new Vector3(0f, TIP_HEIGHT + 0.6f, 0f), new Vector3(0f, TIP_HEIGHT, 0f)));
         animator.AddTransition(Animations.BRUSH_EXIT, Animations.BRUSH_IDLE);
+        brush.SpecialEventBrushes = SeasonalGateLooks.Copies<Brush>(templates, root, static r => r.GetComponent<Brush>()!.isSpecialEventItem = true);
     }
 }

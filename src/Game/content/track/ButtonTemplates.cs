@@ -9,7 +9,16 @@ namespace LacquerLane.Game.Content.Track;
 /// <summary>The floor button (a red dome on a steel plate that tilts when stepped on) and the finish line's aligner.</summary>
 internal static class ButtonTemplates
 {
-    public static void Register(Runtime runtime) => runtime.Templates.Register("FloorButton", BuildButton);
+    public static void Register(Runtime runtime)
+    {
+        var templates = runtime.Templates;
+        templates.Register("FloorButton", root =>
+        {
+            BuildButton(root);
+            root.GetComponent<NegativeButton>()!.SpecialEventButtons =
+                SeasonalGateLooks.Copies<NegativeButton>(templates, root, static r => r.GetComponent<NegativeButton>()!.isSpecialEventItem = true);
+        });
+    }
 
     public static void RegisterAligner(Runtime runtime)
     {

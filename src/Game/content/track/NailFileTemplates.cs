@@ -27,7 +27,11 @@ internal static class NailFileTemplates
             root.AddComponent<NailFileGroup>();
             GateLook.GateTrigger(root, new Vector3(40f, 12f, 6f), new Vector3(0f, 6f, -2f));
         });
-        templates.Register("NailFile", BuildFile);
+        templates.Register("NailFile", root =>
+        {
+            BuildFile(root);
+            root.GetComponent<NailFile>()!.SpecialEventObstacles = SeasonalGateLooks.Copies<Obstacle>(templates, root, ObstacleTemplates.MarkSeasonal);
+        });
     }
 
     private static void BuildFile(Node root)
@@ -59,7 +63,10 @@ internal static class NailFileTemplates
         // the file, facing the runner. From behind, the plate hides it, so it is never seen mirrored.
         var panel = root.CreateChild("LabelPanel");
         panel.Transform.LocalPosition = new Vector3(0f, FILE_HEIGHT + LABEL_PLATE.Y * 0.5f + 0.4f, 0f);
-        GateLook.Part(panel, "Back", MeshBuilder.Box(LABEL_PLATE), GateLook.DarkSteel(), new Vector3(0f, 0f, LABEL_PLATE.Z * 0.5f));
+        // The plate stays dark in every season, so the white count reads on it.
+        var plate = GateLook.DarkSteel();
+        plate.Name = "Label plate";
+        GateLook.Part(panel, "Back", MeshBuilder.Box(LABEL_PLATE), plate, new Vector3(0f, 0f, LABEL_PLATE.Z * 0.5f));
         var count = panel.CreateChild("Count");
         count.Transform.LocalPosition = new Vector3(0f, 0f, -0.15f);
         var label = count.AddComponent<WorldText>();

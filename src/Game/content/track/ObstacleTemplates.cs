@@ -29,14 +29,16 @@ internal static class ObstacleTemplates
         };
         foreach (var (name, build) in dressed)
         {
-            SeasonalGateLooks.Register(templates, name, build, static root => root.GetComponent<Obstacle>()!.isSpecialEventItem = true);
             templates.Register(name, root =>
             {
                 build(root);
-                root.GetComponent<Obstacle>()!.SpecialEventObstacles = SeasonalGateLooks.Looks<Obstacle>(templates, name);
+                root.GetComponent<Obstacle>()!.SpecialEventObstacles = SeasonalGateLooks.Copies<Obstacle>(templates, root, MarkSeasonal);
             });
         }
     }
+
+    /// <summary>Marks a seasonal copy of an obstacle (nail files included), which never swaps itself.</summary>
+    internal static void MarkSeasonal(Node root) => root.GetComponent<Obstacle>()!.isSpecialEventItem = true;
 
     private static void BuildCylinder(Node root)
     {

@@ -46,7 +46,8 @@ internal static class PipeTemplates
         pipe.LayerMask = (1 << Constants.NAIL_LAYER) | (1 << Layers.GroundLayer);
         pipe.GlitterParticle = runtime.Templates.Get(GLITTER);
 
-        var candy = GateLook.Candy(body, "Pipe");
+        // The top-coat pipe's blue says what it sprays, so it keeps it through the seasons; a polish pipe's body dresses.
+        var candy = GateLook.Candy(body, givesTopCoat ? "Top coat pipe" : "Pipe");
         var rim = GateLook.Candy(rimColor, "Pipe rim");
         GateLook.Part(root, "Pole", MeshBuilder.Cylinder(1.2f, NOZZLE_HEIGHT + 4f, 16), candy, new Vector3(24f, (NOZZLE_HEIGHT + 4f) * 0.5f, 0f));
         GateLook.Part(root, "Arm", MeshBuilder.Cylinder(1.2f, 24f, 16, axis: MeshAxis.X), candy, new Vector3(12f, NOZZLE_HEIGHT + 4f, 0f));
@@ -80,6 +81,7 @@ internal static class PipeTemplates
         splash.AddTrack("Head", AnimatedProperty.LocalScale, KeyInterpolation.Smooth)
             .Key(0f, Vector3.One).Key(0.06f, new Vector3(1.2f, 0.85f, 1.2f)).Key(0.16f, Vector3.One);
         root.AddComponent<Animator>().AddState(ParticlePipe.SPLASH_STATE, splash);
+        pipe.SpecialEventPipes = SeasonalGateLooks.Copies<ParticlePipe>(runtime.Templates, root, static r => r.GetComponent<ParticlePipe>()!.isSpecialEventItem = true);
     }
 
     private static void BuildGlitter(Node root)

@@ -5,10 +5,11 @@ using LacquerLane.Game.Core;
 namespace LacquerLane.Game.Content.Track;
 
 /// <summary>
-/// The seasons' dress for the dangerous gates: a gate's steel and its red accents take the event's two colours
-/// (pumpkin on dusk for Halloween, gold on black for Black Friday, red on frost for Christmas, hot pink on pearl for
-/// Valentine's Day, coral on aqua for Spring Break). The shape, the metal shading and every other part stay, so a
-/// seasonal gate reads as the same danger.
+/// The seasons' dress for the gates: a gate's steel and its red accents take the event's two colours (pumpkin on
+/// dusk for Halloween, gold on black for Black Friday, red on frost for Christmas, hot pink on pearl for Valentine's
+/// Day, coral on aqua for Spring Break); a brush's candy handle takes the accent and its bands the metal, a pipe's
+/// candy body the accent and its rims the metal. The shape, the shading and every colour that carries play (a
+/// brush's paint, a pipe's spray, the top-coat pipe's blue) stay, so a seasonal gate reads as the same gate.
 /// </summary>
 internal static class SeasonalGateLooks
 {
@@ -38,37 +39,30 @@ internal static class SeasonalGateLooks
     public static string NameOf(string name, SpecialEventCategory category) => $"{name}.{category}";
 
     /// <summary>
-    /// Registers "<paramref name="name"/>.Event" for every event: the gate <paramref name="build"/> makes, in the
-    /// event's colours, marked by <paramref name="markSeasonal"/> as a seasonal copy (which never swaps itself).
+    /// Registers the seasonal looks of the gate template <paramref name="root"/>, which its builder has just made:
+    /// "Name.Halloween" … one copy per event (a clone sharing the gate's meshes, not a second build) in the event's
+    /// colours, marked by <paramref name="markSeasonal"/> as a seasonal copy (which never swaps itself). Returns the
+    /// copies' <typeparamref name="T"/> by category (entry 0, no event, empty) for the gate's list of looks.
     /// </summary>
-    public static void Register(TemplateLibrary templates, string name, Action<Node> build, Action<Node> markSeasonal)
-    {
-        foreach (var category in Events)
-        {
-            var c = category;
-            templates.Register(NameOf(name, c), root =>
-            {
-                build(root);
-                Dress(root, c);
-                markSeasonal(root);
-            });
-        }
-    }
-
-    /// <summary>The seasonal copies of <paramref name="name"/> by category (entry 0, no event, empty).</summary>
-    public static List<T?> Looks<T>(TemplateLibrary templates, string name)
+    public static List<T?> Copies<T>(TemplateLibrary templates, Node root, Action<Node> markSeasonal)
         where T : Component
     {
+        ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(markSeasonal);
         var looks = new List<T?> { null };
         foreach (var category in Events)
         {
-            looks.Add(templates.Get(NameOf(name, category)).GetComponent<T>());
+            var copy = templates.RegisterCopy(NameOf(root.Name, category), root);
+            Dress(copy, category);
+            markSeasonal(copy);
+            looks.Add(copy.GetComponent<T>());
         }
 
         return looks;
     }
 
-    // Each steel or red material of the gate is swapped for one in the season's colour; parts that shared a
+    // Each steel, red or candy material of the gate is swapped for one in the season's colour; parts that shared a
     // material keep sharing its seasonal one.
     private static void Dress(Node root, SpecialEventCategory category)
     {
@@ -85,9 +79,9 @@ internal static class SeasonalGateLooks
             {
                 var colour = material.Name switch
                 {
-                    "Steel" => metal,
+                    "Steel" or "Brush band" or "Pipe rim" => metal,
                     "Dark steel" => Darker(metal),
-                    "Danger red" => accent,
+                    "Danger red" or "Brush handle" or "Pipe" => accent,
                     _ => (Color?)null,
                 };
                 seasonal = material;

@@ -14,7 +14,8 @@ namespace LacquerLane.Game.Content.UI;
 public static class CreativePanelBuilder
 {
     private const float CARD_WIDTH = 940f;
-    private const float CARD_HEIGHT = 1720f;
+    // Short enough that the title ribbon above the card stays inside a 9:16 window and the card clears the ad banner.
+    private const float CARD_HEIGHT = 1700f;
     private const float ROW_HEIGHT = 104f;
     private const float PICKER_ROW_HEIGHT = 200f;
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -26,7 +27,7 @@ public static class CreativePanelBuilder
         var panel = UiKit.Panel<CreativePanel>(canvas, "CreativePanel");
         UiKit.Fill(panel.Node, UiKit.Shade, 0f, raycast: true);
 
-        var card = UiKit.Rect(panel.Node, "Card", Middle, new Vector2(CARD_WIDTH, CARD_HEIGHT), new Vector2(0f, 40f));
+        var card = UiKit.Rect(panel.Node, "Card", Middle, new Vector2(CARD_WIDTH, CARD_HEIGHT), new Vector2(0f, 20f));
         var face = UiKit.Card(card.Node, UiKit.White, UiKit.WhiteEdge).Node;
         UiKit.Ribbon(card.Node, "Title", "creative.title", UiKit.Lilac, UiKit.LilacEdge, new Vector2(620f, 150f), 76f);
         panel.ButtonClose = UiKit.IconButton(card.Node, "ButtonClose", "close", UiKit.Coral, UiKit.CoralEdge, new Vector2(1f, 1f), 110f, new Vector2(-20f, -20f));
@@ -53,7 +54,7 @@ public static class CreativePanelBuilder
         panel.SliderY = SettingsPanelBuilder.SliderRow(r, "BendY", "creative.bend_y", ROW_HEIGHT);
 
         var editor = UiKit.Rect(r, "Editor", Middle, new Vector2(CARD_WIDTH - 100f, 140f));
-        panel.ButtonLevelEditor = UiKit.Button(editor.Node, "ButtonLevelEditor", ButtonStyle.Secondary, Middle, new Vector2(560f, 110f), Vector2.Zero, "creative.editor", 52f);
+        panel.ButtonLevelEditor = UiKit.Button(editor.Node, "ButtonLevelEditor", ButtonStyle.Quiet, Middle, new Vector2(560f, 110f), Vector2.Zero, "creative.editor", 52f);
 
         panel.GreenRoadMaterial = new Material("creative-green-road", GreenRoad);
         return panel;

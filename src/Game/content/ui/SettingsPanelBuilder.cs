@@ -73,8 +73,9 @@ public static class SettingsPanelBuilder
 
         panel.ButtonClose = UiKit.Button(panel.Node, "ButtonClose", ButtonStyle.Primary, Middle, new Vector2(520f, 160f), new Vector2(0f, 80f - (CARD_HEIGHT / 2f) - 120f), "settings.close", 68f);
 
-        // No look of its own: a quiet corner that only counts taps.
-        var corner = UiKit.Rect(card.Node, "ButtonCreativeMode", new Vector2(0f, 1f), new Vector2(150f, 150f), new Vector2(75f, -75f));
+        // No look of its own: a quiet corner that only counts taps, above the tabs so it never takes a tab's tap.
+        var cornerHeight = TAB_TOP - 60f;
+        var corner = UiKit.Rect(card.Node, "ButtonCreativeMode", new Vector2(0f, 1f), new Vector2(150f, cornerHeight), new Vector2(75f, -cornerHeight / 2f));
         UiKit.Fill(corner.Node, Color.Clear, 0f, raycast: true);
         panel.ButtonCreativeMode = corner.Node.AddComponent<CustomButton>();
         return panel;
@@ -103,11 +104,11 @@ public static class SettingsPanelBuilder
         }
     }
 
-    /// <summary>A row whose value is a small white button that steps to the next choice when pressed.</summary>
+    /// <summary>A row whose value is a small mist button (so it reads as a button on the white card) that steps to the next choice when pressed.</summary>
     private static (CustomButton button, Text value) ChoiceRow(Node rows, string name, string captionKey, float height = ROW_HEIGHT)
     {
         var row = Row(rows, name, captionKey, height);
-        var button = UiKit.Button(row.Node, "Button" + name, ButtonStyle.Secondary, new Vector2(1f, 0.5f), new Vector2(300f, 110f), new Vector2(-150f, 0f), null);
+        var button = UiKit.Button(row.Node, "Button" + name, ButtonStyle.Quiet, new Vector2(1f, 0.5f), new Vector2(300f, 110f), new Vector2(-150f, 0f), null);
         var caption = UiKit.Stretch(button.ChildImage!.Node, "Value");
         var value = UiKit.Label(caption.Node, null, 48f, UiKit.Pink);
         return (button, value);

@@ -113,6 +113,13 @@ public sealed class LocalRemoteConfigStore : IRemoteConfigStore
                 return "the file is not a JSON object";
             }
 
+            // Keys written beside "values" (a common slip) are read by nothing: said once, so the file can be mended.
+            var stray = root.EnumerateObject().Select(p => p.Name).Where(n => n is not ("values" or "schedule")).ToList();
+            if (stray.Count > 0)
+            {
+                mLog.Warning($"remote configuration: {string.Join(", ", stray)} ignored; values belong inside \"values\"");
+            }
+
             var layer = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             if (root.TryGetProperty("schedule", out var schedule))
             {
