@@ -136,6 +136,9 @@ internal sealed record LaunchOptions
 
     /// <summary>The control mechanic to play (null: the scene's, or the remote one).</summary>
     public GameMechanics? Mechanic { get; init; }
+
+    /// <summary>Whether the window's start-up plays and records the JIT profile kept in the data directory.</summary>
+    public bool JitProfile { get; init; } = true;
 }
 
 /// <summary>The result of parsing: options, or a one-line error.</summary>
@@ -195,6 +198,7 @@ internal static class CommandLine
           --report FILE             with --autoplay: one JSON line per run, then a summary line
           --msaa / --no-msaa        smooth edges on or off (default: on, off under software GL)
           --quality low|high        shadows and reflections, kept for later runs (default: low under software GL)
+          --no-jit-profile          start without the record of what the last start compiled, and keep none
           --help                    show this text
         """;
 
@@ -279,6 +283,9 @@ internal static class CommandLine
                     break;
                 case "--no-msaa":
                     o = o with { Msaa = false };
+                    break;
+                case "--no-jit-profile":
+                    o = o with { JitProfile = false };
                     break;
                 case "--mechanic":
                     if (TakeValue(args, ref i, arg, out var mechanic, out error))

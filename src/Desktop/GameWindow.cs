@@ -149,7 +149,14 @@ internal sealed class GameWindow : IDisposable
             bot?.BeforeFrame();
             var dt = fixedStep ? HeadlessHost.FrameSeconds : MathF.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             var tickStart = Stopwatch.GetTimestamp();
-            runtime.Tick(dt);
+            if (!_renderer.Rehearsed && runtime.Scenes.IsLoadPending)
+            {
+                TickWhileRehearsing(runtime, dt);
+            }
+            else
+            {
+                runtime.Tick(dt);
+            }
             overlay.ReadKeys(runtime);
             _renderer.ShowColliders ^= runtime.Input.IsKeyPressed(Key.F4);
             display.Update(runtime);
@@ -207,6 +214,17 @@ internal sealed class GameWindow : IDisposable
 
         session?.Report(runtime.Log);
         return exitCode;
+    }
+
+    /// <summary>
+    /// Ticks on a thread of its own while this one, which owns the GL context, rehearses the first view's shaders:
+    /// the engine and the game never touch GL, and nothing here reads the runtime until the tick is joined.
+    /// </summary>
+    private void TickWhileRehearsing(Runtime runtime, float dt)
+    {
+        var tick = Task.Factory.StartNew(() => runtime.Tick(dt), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        _renderer.Rehearse(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), tick);
+        tick.GetAwaiter().GetResult();
     }
 
     /// <summary>Uploads the font for the window's present size ahead of the first frame (no runtime needed).</summary>

@@ -65,7 +65,16 @@ internal static class Program
         }
 
         using var warming = new CancellationTokenSource();
-        var booting = windowed ? StartBoot(options, warming.Token) : null;
+        var directoryLock = windowed ? TakeDataDirectory(options) : null;
+
+        // Only the game that holds the data directory plays and records the start-up's JIT profile; the menu keeps it.
+        using var jitProfile = windowed && options.JitProfile ? StartupJitProfile.Start(ProbeCacheDirectory(options)) : null;
+        if (jitProfile is not null)
+        {
+            startup.MenuBecameReady += jitProfile.FinishInBackground;
+        }
+
+        var booting = windowed ? StartBoot(options, directoryLock, warming.Token) : null;
         if (!options.Headless && !DisplayProbe.HasDisplay())
         {
             Abandon(booting, warming);
@@ -91,7 +100,7 @@ internal static class Program
             return AutoplayLaunch.Run(options);
         }
 
-        booting ??= StartBoot(options, warming.Token);
+        booting ??= StartBoot(options, TakeDataDirectory(options), warming.Token);
         var windowOptions = options.Headless ? options : DisplayControl.WithSaved(options);
         using var window = options.Headless ? null : GameWindow.Open(windowOptions, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
         startup.Mark("window");
@@ -139,15 +148,9 @@ internal static class Program
 
     private static string NoSuchScene(string name) => $"LacquerLane: no scene named '{name}' (--scene takes {string.Join(", ", CommandLine.SceneNames)})";
 
-    /// <summary>
-    /// Takes the data directory's lock here, before anything shows, so a second game stops at once; then boots the
-    /// runtime on a worker.
-    /// </summary>
-    private static Task<BootedGame> StartBoot(LaunchOptions options, CancellationToken warm)
-    {
-        var directoryLock = TakeDataDirectory(options);
-        return Task.Run(() => Boot(options, directoryLock, warm));
-    }
+    /// <summary>Boots the runtime on a worker, with the data directory's lock the caller took before anything showed.</summary>
+    private static Task<BootedGame> StartBoot(LaunchOptions options, Engine.Storage.DataDirectoryLock? directoryLock, CancellationToken warm) =>
+        Task.Run(() => Boot(options, directoryLock, warm));
 
     /// <summary>
     /// The runtime with the game's scenes and templates and the sample scene registered and the first scene loaded,

@@ -32,6 +32,9 @@ internal sealed class StartupTimer
     /// <summary>True once the main menu has been logged ready.</summary>
     public bool MenuReady => _menuLogged;
 
+    /// <summary>Raised on the game thread, once, right after the main menu is logged ready.</summary>
+    public event Action? MenuBecameReady;
+
     /// <summary>Notes that a start-up stage ended now; the stages are logged with the next "startup:" line.</summary>
     public void Mark(string stage)
     {
@@ -76,6 +79,7 @@ internal sealed class StartupTimer
         {
             _menuLogged = true;
             runtime.Log.Info($"{MenuPrefix}{ElapsedMs():0} ms ({_frames - 1} frames, the longest {_longestFrameMs:0} ms: tick {_longestTickMs:0}, draw {_longestDrawMs:0}){JitSoFar()}");
+            MenuBecameReady?.Invoke();
         }
     }
 

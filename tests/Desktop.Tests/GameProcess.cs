@@ -73,3 +73,16 @@ internal sealed class XvfbFactAttribute : FactAttribute
         }
     }
 }
+
+/// <summary>A theory that is skipped, with the reason, on a machine without xvfb-run.</summary>
+[AttributeUsage(AttributeTargets.Method)]
+internal sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (!XvfbServer.Installed)
+        {
+            Skip = GameProcess.SkipWithoutXvfb;
+        }
+    }
+}

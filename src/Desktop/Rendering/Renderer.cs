@@ -19,7 +19,7 @@ namespace LacquerLane.Desktop.Rendering;
 /// shader. Small objects flying into the main camera are dropped before they fill the view. The frame allocates
 /// nothing once its lists have grown.
 /// </summary>
-internal sealed class Renderer : IDisposable
+internal sealed partial class Renderer : IDisposable
 {
     private LightingShaders? _shaders;
     private readonly GpuCache _cache;

@@ -94,17 +94,22 @@ internal sealed class ShadowPass
             return;
         }
 
+        fixed (Matrix4x4* p = _transforms)
+        {
+            DrawQuads(shaders, white, gpu, bend, p, Count);
+        }
+    }
+
+    /// <summary>Draws <paramref name="count"/> shadow quads at raylib-layout transforms in the pass's state.</summary>
+    public unsafe void DrawQuads(LightingShaders shaders, Texture2D white, Raylib_cs.Mesh quad, Vector2 bend, Matrix4x4* transforms, int count)
+    {
         var shader = shaders.Get(ShaderVariant.Shadows);
         shader.SetObject(_material.Color, white, EngineColor.Black, 0f, bend, new Vector4(1f, 1f, 0f, 0f), GpuCache.FullRect);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendFactors(1, 1, GlMin);
         Raylib.BeginBlendMode(BlendMode.Custom);
-        fixed (Matrix4x4* p = _transforms)
-        {
-            Raylib.DrawMeshInstanced(gpu, shader.Material, p, Count);
-        }
-
+        Raylib.DrawMeshInstanced(quad, shader.Material, transforms, count);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }

@@ -46,6 +46,9 @@ public sealed class SceneManager
     /// <summary>Every loaded scene, the persistent one included.</summary>
     public IReadOnlyList<Scene> Loaded => _loaded;
 
+    /// <summary>True when a scene load started by <see cref="LoadAsync"/> waits for the next frame's tick.</summary>
+    public bool IsLoadPending => _pending.Count > 0;
+
     /// <summary>Registers the builder of a named scene.</summary>
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
 

@@ -20,6 +20,7 @@ public sealed class NailMeshes
     private const float FIRST_NAIL_BEVEL = 0.4f;
 
     private static readonly ConditionalWeakTable<Runtime, NailMeshes> PerRuntime = new();
+    private static Task<NailMeshes>? sAhead;
 
     private NailMeshes()
     {
@@ -69,11 +70,23 @@ public sealed class NailMeshes
     /// <summary>One flying piece of a broken nail.</summary>
     public Mesh Fragment { get; }
 
-    /// <summary>The runtime's set, built on first use.</summary>
+    /// <summary>The runtime's set, built on first use (the first runtime takes the set <see cref="BuildAhead"/> made).</summary>
     public static NailMeshes For(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return PerRuntime.GetValue(runtime, static _ => new NailMeshes());
+        return PerRuntime.GetValue(runtime, static _ => Interlocked.Exchange(ref sAhead, null)?.GetAwaiter().GetResult() ?? new NailMeshes());
+    }
+
+    /// <summary>
+    /// Starts building a set on a thread of its own, before any runtime exists, for the first runtime that asks: the
+    /// meshes need nothing of a runtime, and the thread that boots one then goes straight on to its templates.
+    /// </summary>
+    public static void BuildAhead()
+    {
+        if (Volatile.Read(ref sAhead) is null)
+        {
+            Interlocked.CompareExchange(ref sAhead, Task.Run(static () => new NailMeshes()), null);
+        }
     }
 
     private static Mesh Plate(IReadOnlyList<Vector2> outline, float thickness, float bevel, string name) =>

@@ -19,14 +19,17 @@ namespace LacquerLane.Game.Core;
 public static class StartupWarmup
 {
     /// <summary>
-    /// Starts, each on a thread of its own, what needs no runtime: the level reader's first use and the world-label
-    /// glyphs, which the first level's labels wait for.
+    /// Starts, each on a thread of its own, what needs no runtime: the level reader's first use, the world-label
+    /// glyphs, which the first level's labels wait for, the synthesised sound effects the game scene takes, and the
+    /// nail meshes the first runtime's templates are built from.
     /// </summary>
     public static void StartWithoutRuntime(string assetsDirectory)
     {
         _ = Task.Run(() => WarmLevelReader(assetsDirectory));
         _ = Task.Run(GlyphAtlas.Warm);
         _ = Task.Run(PhysicsWarmup.Run);
+        _ = Task.Run(static () => _ = SoundBank.Shared);
+        NailMeshes.BuildAhead();
     }
 
     /// <summary>Reads and checks one shipped level file so the reader's code is ready; safe on any thread.</summary>

@@ -1,4 +1,5 @@
 using LacquerLane.Engine.Hosting;
+using LacquerLane.Game.Content;
 using LacquerLane.Game.Content.Customization;
 using LacquerLane.Game.Core;
 
@@ -44,5 +45,22 @@ public class StartupWarmupTests
         Assert.NotNull(host.Runtime.FindComponent<GameManager>());
         Assert.Contains(templates.Names, templates.IsBuilt);
         Assert.DoesNotContain(templates.Names.Where(templates.IsBuilt), CustomizationContent.IsItemTemplate);
+    }
+
+    // The set made ahead goes to one runtime only: two runtimes sharing meshes would share their GPU copies too.
+    [Fact]
+    public void Nail_meshes_made_ahead_go_to_one_runtime_and_the_next_makes_its_own()
+    {
+        NailMeshes.BuildAhead();
+        using var first = new HeadlessHost();
+        using var second = new HeadlessHost();
+
+        var a = NailMeshes.For(first.Runtime);
+        var b = NailMeshes.For(second.Runtime);
+
+        Assert.Same(a, NailMeshes.For(first.Runtime));
+        Assert.NotSame(a, b);
+        Assert.Empty(a.NailMesh.Intersect(b.NailMesh));
+        Assert.All(a.NailMesh.Concat(b.NailMesh), mesh => Assert.NotEmpty(mesh.Indices));
     }
 }
