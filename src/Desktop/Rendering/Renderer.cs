@@ -45,6 +45,9 @@ internal sealed partial class Renderer : IDisposable
     /// <summary>Paint passes run last frame (0 in a frame without strokes).</summary>
     public int PaintPasses => _paint?.PassCount ?? 0;
 
+    /// <summary>Paint atlases drawn into last frame (0 in a frame without strokes).</summary>
+    public int PaintTargetSwitches => _paint?.TargetSwitches ?? 0;
+
     /// <summary>False when the GL driver rejected the lighting shader (the scene then draws unlit).</summary>
     public bool ShaderValid => Shaders.IsValid;
 
@@ -121,6 +124,7 @@ internal sealed partial class Renderer : IDisposable
         }
 
         _paint?.Run(runtime.Paint);
+        Phases?.Mark(Bench.FramePhases.Paint);
         DrawTargetCameras(runtime);
         DrawCount = 0;
         DrawCalls = 0;

@@ -145,10 +145,10 @@ internal static class ShaderSource
             base *= texture(texture0, uvRect.xy + uv * uvRect.zw);
         #endif
         #ifdef PAINTED
-            // Brushed paint lies over the polish and its pattern, on the mesh's own uvs.
+            // Brushed paint (premultiplied by its cover) lies over the polish and its pattern, on the mesh's own uvs.
             vec2 cell = vec2(clamp(fragPaintUv.x, 0.0, 1.0), clamp(1.0 - fragPaintUv.y, 0.0, 1.0));
             vec4 paint = texture(paintMap, paintRect.xy + cell * paintRect.zw);
-            base.rgb = mix(base.rgb, paint.rgb, paint.a);
+            base.rgb = base.rgb * (1.0 - paint.a) + paint.rgb;
         #endif
         #if SURFACE == SURFACE_UNLIT
             finalColor = vec4(base.rgb + emission, base.a);
