@@ -9,9 +9,11 @@ namespace LacquerLane.Bench;
 /// the same track with the sample's scenery and its render-target camera (`render-frame-meta`) beside the bare loop. Both run as
 /// child processes of the built game (<c>--bench-render scene|bare</c>) under xvfb-run, alternating, best of each
 /// after a first round that is thrown away; then a real level (<c>--bench-render level</c>: level 30 played from its
-/// start, `render-level-fps`), best of three; then the gates showcase with its pouring pipes and painting brushes
-/// (<c>--bench-render paint</c>: `render-paint-fps`, and `render-paint-frames`, how many of its 900 measured frames
-/// ran paint passes), best of three.
+/// start, `render-level-fps`), best of three; then a real level with a polish pipe and a brush, played by the bot
+/// through the stretch where they pour and paint (<c>--bench-render paint</c>: `render-paint-fps`, and
+/// `render-paint-frames`, how many of its 900 measured frames ran paint passes), best of three; then the gates
+/// showcase as the stress case, every pipe and brush in one view over a long stack (<c>--bench-render
+/// paint-stress</c>: `render-paint-stress-fps`, `render-paint-stress-frames`), best of three.
 /// </summary>
 internal sealed class RenderBench : IQuickBenchmark
 {
@@ -74,16 +76,8 @@ internal sealed class RenderBench : IQuickBenchmark
             }
         }
 
-        var paint = double.MaxValue;
-        var paintFps = 0.0;
-        var paintFrames = 0.0;
-        for (var round = 0; round < Rounds; round++)
-        {
-            if (RunChild(game, "paint") is { } p && p.FrameMs < paint)
-            {
-                (paint, paintFps, paintFrames) = (p.FrameMs, p.Fps, p.PaintFrames);
-            }
-        }
+        var paint = BestOf(game, "paint");
+        var stress = BestOf(game, "paint-stress");
 
         yield return ("render-frame", scene, "ms");
         yield return ("render-frame-bare", bare, "ms");
@@ -97,12 +91,30 @@ internal sealed class RenderBench : IQuickBenchmark
             yield return ("render-level-fps", levelFps, string.Empty);
         }
 
-        if (paintFps > 0)
+        foreach (var (name, best) in new[] { ("render-paint", paint), ("render-paint-stress", stress) })
         {
-            yield return ("render-paint-frame", paint, "ms");
-            yield return ("render-paint-fps", paintFps, string.Empty);
-            yield return ("render-paint-frames", paintFrames, "frames");
+            if (best is { } b)
+            {
+                yield return ($"{name}-frame", b.FrameMs, "ms");
+                yield return ($"{name}-fps", b.Fps, string.Empty);
+                yield return ($"{name}-frames", b.PaintFrames, "frames");
+            }
         }
+    }
+
+    // The child run with the shortest median frame of three; null when none ran.
+    private static (double FrameMs, double Fps, double PaintFrames)? BestOf(string game, string mode)
+    {
+        (double FrameMs, double Fps, double PaintFrames)? best = null;
+        for (var round = 0; round < Rounds; round++)
+        {
+            if (RunChild(game, mode) is { } run && (best is null || run.FrameMs < best.Value.FrameMs))
+            {
+                best = run;
+            }
+        }
+
+        return best;
     }
 
     private static (double FrameMs, double Fps, double PaintFrames)? RunChild(string game, string mode, (string Screen, string Window)? size = null)
@@ -132,7 +144,7 @@ internal sealed class RenderBench : IQuickBenchmark
                 return null;
             }
 
-            return (Read(output, "frame-ms"), Read(output, "fps"), mode == "paint" ? Read(output, "paint-frames") : 0);
+            return (Read(output, "frame-ms"), Read(output, "fps"), mode.StartsWith("paint", StringComparison.Ordinal) ? Read(output, "paint-frames") : 0);
         }
         catch (System.ComponentModel.Win32Exception)
         {

@@ -25,8 +25,11 @@ internal enum BenchRenderMode
     /// <summary>A real level of the game, played from its start.</summary>
     Level,
 
-    /// <summary>The gates showcase played from its start: polish pipes pouring and brushes painting the stack.</summary>
+    /// <summary>A real level with a polish pipe and a brush, played by the bot through the stretch where they pour and paint.</summary>
     Paint,
+
+    /// <summary>The gates showcase played from its start: every pipe pouring and every brush painting one long stack in one view.</summary>
+    PaintStress,
 }
 
 /// <summary>What the command line asked for; every option is optional.</summary>
@@ -462,6 +465,7 @@ internal static class CommandLine
                             "meta" => BenchRenderMode.Meta,
                             "level" => BenchRenderMode.Level,
                             "paint" => BenchRenderMode.Paint,
+                            "paint-stress" => BenchRenderMode.PaintStress,
                             _ => null,
                         };
                         if (chosen is { } m)
@@ -470,7 +474,7 @@ internal static class CommandLine
                         }
                         else
                         {
-                            error = $"--bench-render expects scene, bare, meta, level or paint, got '{mode}'";
+                            error = $"--bench-render expects scene, bare, meta, level, paint or paint-stress, got '{mode}'";
                         }
                     }
 

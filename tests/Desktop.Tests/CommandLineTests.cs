@@ -32,7 +32,7 @@ public class CommandLineTests
     [InlineData("--remote-config 'ftp://config.example.com/v' is not an http or https address", "--remote-config", "ftp://config.example.com/v")]
     [InlineData("--bench-frames needs --autoplay in the window", "--bench-frames")]
     [InlineData("--bench-frames needs --autoplay in the window", "--autoplay", "--headless", "--bench-frames")]
-    [InlineData("--bench-render expects scene, bare, meta, level or paint, got 'all'", "--bench-render", "all")]
+    [InlineData("--bench-render expects scene, bare, meta, level, paint or paint-stress, got 'all'", "--bench-render", "all")]
     public void Bad_input_gives_one_line_error(string expected, params string[] args)
     {
         var result = CommandLine.Parse(args);
@@ -173,6 +173,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("level", nameof(BenchRenderMode.Level))]
     [InlineData("paint", nameof(BenchRenderMode.Paint))]
+    [InlineData("paint-stress", nameof(BenchRenderMode.PaintStress))]
     public void The_render_bench_can_play_a_real_level(string mode, string expected)
     {
         var result = CommandLine.Parse(["--bench-render", mode]);

@@ -16,15 +16,19 @@ internal sealed class FramePhases
     public const int Rest = 3;
     public const int Ui = 4;
     public const int Swap = 5;
+    public const int Paint = 6;
 
-    private static readonly string[] StandardNames = ["tick", "collect", "opaque", "rest", "ui", "swap"];
+    private static readonly string[] StandardNames = ["tick", "collect", "opaque", "rest", "ui", "swap", "paint"];
 
     private readonly string[] _names;
     private readonly double[][] _samples;
     private long _last;
     private int _frame = -1;
 
-    /// <summary>The phases of a rendered frame: tick, collect (walk and cull), opaque, rest (transparent, particles), ui, swap.</summary>
+    /// <summary>
+    /// The phases of a rendered frame: tick, collect (walk and cull), opaque, rest (transparent, particles), ui, swap,
+    /// and paint (the frame's paint passes, before the views).
+    /// </summary>
     public FramePhases(int frames)
         : this(frames, StandardNames)
     {
@@ -59,7 +63,10 @@ internal sealed class FramePhases
         _last = now;
     }
 
-    /// <summary>One line: the median milliseconds of every phase.</summary>
+    /// <summary>
+    /// One line: the median milliseconds of every phase, then their means (a phase that runs in few frames, as paint
+    /// does, shows only in its mean).
+    /// </summary>
     public string Report(string label)
     {
         var line = new System.Text.StringBuilder(label).Append(" phases (median ms):");
@@ -68,6 +75,12 @@ internal sealed class FramePhases
             var s = (double[])_samples[i].Clone();
             Array.Sort(s);
             line.Append(CultureInfo.InvariantCulture, $" {_names[i]} {s[s.Length / 2]:0.###}");
+        }
+
+        line.Append("; mean ms:");
+        for (var i = 0; i < _names.Length; i++)
+        {
+            line.Append(CultureInfo.InvariantCulture, $" {_names[i]} {_samples[i].Average():0.###}");
         }
 
         return line.ToString();

@@ -12,12 +12,14 @@ using Transform = LacquerLane.Engine.Transform;
 namespace LacquerLane.Desktop.Bench;
 
 /// <summary>
-/// The hidden <c>--bench-render scene|bare|meta|level|paint</c> mode the render benchmark runs as a child process:
-/// the bench world drawn uncapped, either through the runtime and the renderer (with its scenery and render-target
-/// camera for meta) or by a bare raylib loop over the same meshes with the same shader; or a real level, or the
-/// gates showcase with its pipes and brushes (paint). Prints <c>frame-ms: X</c> (median), <c>fps: X</c>,
-/// <c>render-passes: N</c> (views the renderer drew in the last frame) and, for paint, <c>paint-frames: N</c> (the
-/// measured frames that ran paint passes) and <c>paint-passes: N</c>.
+/// The hidden <c>--bench-render scene|bare|meta|level|paint|paint-stress</c> mode the render benchmark runs as a
+/// child process: the bench world drawn uncapped, either through the runtime and the renderer (with its scenery and
+/// render-target camera for meta) or by a bare raylib loop over the same meshes with the same shader; or a real
+/// level; or a real level with a pipe and a brush played by the bot through the stretch where they pour and paint
+/// (paint, <see cref="PaintLevelStretch"/>); or the gates showcase, every pipe and brush in one view over a long
+/// stack (paint-stress). Prints <c>frame-ms: X</c> (median), <c>fps: X</c>, <c>render-passes: N</c> (views the
+/// renderer drew in the last frame) and, for the paint modes, <c>paint-frames: N</c> (the measured frames that ran
+/// paint passes), <c>paint-passes: N</c> and <c>paint-switches: N</c> (paint atlases drawn into).
 /// </summary>
 internal static class RenderBenchMode
 {
@@ -27,6 +29,9 @@ internal static class RenderBenchMode
 
     // The showcase's countdown ends at about this frame; its pipes pour right after it and its brushes follow.
     private const int PaintWarmupFrames = 150;
+
+    // The bot reaches the paint level's pipe within a minute of play; past this it is stuck.
+    private const int PaintLevelMaxWarmupFrames = 60 * 90;
 
     /// <summary>The level the level variant plays: one of the busiest.</summary>
     public const int BenchLevel = 30;
@@ -60,6 +65,11 @@ internal static class RenderBenchMode
         }
         else if (options.BenchRender == BenchRenderMode.Paint)
         {
+            Game.GameEntry.Register(runtime, new Game.GameLaunchOptions());
+            runtime.Scenes.Load(Game.GameEntry.FirstScene);
+        }
+        else if (options.BenchRender == BenchRenderMode.PaintStress)
+        {
             Game.GameEntry.Register(runtime, new Game.GameLaunchOptions { Play = true });
             runtime.Scenes.Load(Game.Content.GatesScene.NAME);
         }
@@ -76,11 +86,16 @@ internal static class RenderBenchMode
         RenderQualitySetting.Apply(runtime, options.Quality, window.SoftwareGl);
         var phases = new FramePhases(MeasuredFrames);
         window.Renderer.Phases = phases;
+
+        // As the game does once its menu is up: the first stroke's set-up is done ahead, in frames without strokes.
+        window.Renderer.WarmAhead = options.BenchRender is BenchRenderMode.Level or BenchRenderMode.Paint or BenchRenderMode.PaintStress;
         using var bare = options.BenchRender == BenchRenderMode.Bare ? new BareLoop(runtime, phases) : null;
+        using var stretch = options.BenchRender == BenchRenderMode.Paint ? new PaintLevelStretch(runtime) : null;
         Action frame = bare is not null
             ? bare.Frame
             : () =>
             {
+                stretch?.BeforeFrame();
                 runtime.Tick(HeadlessHost.FrameSeconds);
                 phases.Mark(FramePhases.Tick);
                 Raylib.BeginDrawing();
@@ -98,7 +113,7 @@ internal static class RenderBenchMode
         var warmup = options.BenchRender switch
         {
             BenchRenderMode.Level => LevelWarmupFrames,
-            BenchRenderMode.Paint => PaintWarmupFrames,
+            BenchRenderMode.PaintStress => PaintWarmupFrames,
             _ => WarmupFrames,
         };
         for (var i = 0; i < warmup; i++)
@@ -106,9 +121,28 @@ internal static class RenderBenchMode
             frame();
         }
 
+        // The paint level is measured from just before its first pipe or brush, wherever the bot's run takes it.
+        if (stretch is not null)
+        {
+            for (var i = 0; !stretch.Reached(); i++)
+            {
+                if (stretch.Failure is not null || i >= PaintLevelMaxWarmupFrames)
+                {
+                    Console.Error.WriteLine($"render bench: the bot never reached the paint level's first pipe or brush ({stretch.Failure ?? "out of time"})");
+                    return 1;
+                }
+
+                frame();
+                warmup++;
+            }
+
+            Console.Error.WriteLine($"render bench: paint stretch measured from frame {warmup + 1}");
+        }
+
         var samples = new double[MeasuredFrames];
         var paintFrames = 0;
         var paintPasses = 0;
+        var paintSwitches = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var total = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
@@ -119,6 +153,7 @@ internal static class RenderBenchMode
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             var passes = window.Renderer.PaintPasses;
             paintPasses += passes;
+            paintSwitches += window.Renderer.PaintTargetSwitches;
             paintFrames += passes > 0 ? 1 : 0;
         }
 
@@ -134,10 +169,11 @@ internal static class RenderBenchMode
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"render-passes: {r.RenderPasses}"));
         }
 
-        if (options.BenchRender == BenchRenderMode.Paint)
+        if (options.BenchRender is BenchRenderMode.Paint or BenchRenderMode.PaintStress)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"paint-frames: {paintFrames}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"paint-passes: {paintPasses}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"paint-switches: {paintSwitches}"));
         }
 
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"renderer last frame: {r.DrawCount} drawn, {r.CulledCount} culled, {r.DrawCalls} opaque calls, {r.OpaqueTriangles} opaque triangles, {r.ShaderBuilds} shader builds; {allocatedPerFrame:0.#} B allocated per frame"));
@@ -148,7 +184,8 @@ internal static class RenderBenchMode
     /// The least a hand-written raylib program needs to draw the bench world the way the renderer does: the
     /// meshes grouped once by mesh and material look (each model carrying its colour), and every frame the same view cull and choice of detail level,
     /// then one instanced draw per group and level (a plain draw for a group of one) with the same shader builds and textures, in
-    /// the renderer's order (nearest first, the ground last), over the same sky and under the same contact shadows.
+    /// the renderer's order (nearest first, the ground last, without blending), over the same sky, after the same clear
+    /// and under the same contact shadows.
     /// </summary>
     private sealed unsafe class BareLoop : IDisposable
     {
@@ -208,7 +245,7 @@ internal static class RenderBenchMode
         public void Frame()
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(_clear);
+            FrameClear.Clear(_clear);
             _sky.Draw(_camera, _settings, _bend, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
             Rlgl.SetMatrixProjection(_projection);
@@ -222,10 +259,13 @@ internal static class RenderBenchMode
 
             _levels.Sort(_drawOrder);
             _phases.Mark(FramePhases.Collect);
+            Rlgl.DisableColorBlend();
             for (var i = 0; i < _levels.Count; i++)
             {
                 Draw(_levels[i]);
             }
+
+            Rlgl.EnableColorBlend();
 
             _shadows.Draw(_shaders, _white, _cache, _bend);
             _shadows.Clear();

@@ -103,6 +103,9 @@ internal sealed class LightingShaders : IDisposable
         ((int)Shading.Curb, false, false, false),
         (ShaderVariant.Shadow, false, false, false),
         (ShaderVariant.Unlit, false, false, false),
+
+        // Words standing in the world (the nail files' labels) are unlit glyphs from a texture.
+        (ShaderVariant.Unlit, true, false, false),
     ];
 
     public void Dispose()

@@ -7,12 +7,14 @@ using EngineColor = LacquerLane.Engine.Rendering.Color;
 namespace LacquerLane.Desktop.Rendering;
 
 /// <summary>
-/// Draws a system's particles as one merged liquid: a single view-space quad over all of them whose fragments add
-/// up each particle's field and keep what reaches the surface level, shaded as glossy polish from the field's
-/// slope. Each drop's field falls to nothing at twice its radius, so neighbours flow together into a stream while
-/// the stream stays as thick as its drops. Every fragment takes the depth of the drops under it, so the nozzle
-/// hides the top of the stream and nails in front of it cover it. The particle list goes to the shader as one
-/// uniform array, filled in place each frame.
+/// Draws a system's particles as one merged liquid: view-space quads over them whose fragments add up each
+/// particle's field and keep what reaches the surface level, shaded as glossy polish from the field's slope. Each
+/// drop's field falls to nothing at twice its radius, so neighbours flow together into a stream while the stream
+/// stays as thick as its drops. Every fragment takes the depth of the drops under it, so the nozzle hides the top of
+/// the stream and nails in front of it cover it. The drops go to the shader as one uniform array sorted along the
+/// view's up, filled in place each frame; the liquid is cut across into bands of a few drops, and each band's quad
+/// spans only the drops that can reach it and adds up only those, so a fragment of a long pour weighs a dozen drops
+/// rather than all of them.
 /// </summary>
 internal sealed unsafe class MetaballPass : IDisposable
 {
@@ -22,6 +24,7 @@ internal sealed unsafe class MetaballPass : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform vec4 balls[256];
+        uniform int first;
         uniform int count;
         uniform mat4 projection;
         out vec4 finalColor;
@@ -34,7 +37,7 @@ internal sealed unsafe class MetaballPass : IDisposable
             float field = 0.0;
             float depth = 0.0;
             vec2 slope = vec2(0.0);
-            for (int i = 0; i < count; i++)
+            for (int i = first; i < first + count; i++)
             {
                 vec2 d = fragTexCoord - balls[i].xy;
                 float reach2 = 4.0 * balls[i].w * balls[i].w;
@@ -74,9 +77,13 @@ internal sealed unsafe class MetaballPass : IDisposable
         }
         """;
 
+    // Drops per band: a band's fragments also weigh the neighbours that reach across its edges.
+    private const int BandDrops = 6;
+
     private readonly Vector4[] _balls = new Vector4[MetaballParticleManager.MaxParticles];
     private Shader _shader;
     private int _locBalls;
+    private int _locFirst;
     private int _locCount;
     private int _locProjection;
 
@@ -86,8 +93,9 @@ internal sealed unsafe class MetaballPass : IDisposable
         var positions = metaballs.Positions;
         var sizes = metaballs.Sizes;
         var n = 0;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
+        var bottom = float.MaxValue;
+        var top = float.MinValue;
+        var widest = 0f;
         var near = float.MaxValue;
         for (var i = 0; i < metaballs.NumParticles; i++)
         {
@@ -101,9 +109,10 @@ internal sealed unsafe class MetaballPass : IDisposable
 
             v = WorldBend.Apply(v, bend);
             var r = sizes[i] * 0.5f;
-            _balls[n++] = new Vector4(v.X, v.Y, v.Z, r);
-            min = Vector2.Min(min, new Vector2(v.X - (r * 2f), v.Y - (r * 2f)));
-            max = Vector2.Max(max, new Vector2(v.X + (r * 2f), v.Y + (r * 2f)));
+            Insert(n++, new Vector4(v.X, v.Y, v.Z, r));
+            bottom = MathF.Min(bottom, v.Y - (r * 2f));
+            top = MathF.Max(top, v.Y + (r * 2f));
+            widest = MathF.Max(widest, r * 2f);
             near = MathF.Min(near, ahead);
         }
 
@@ -120,19 +129,66 @@ internal sealed unsafe class MetaballPass : IDisposable
             Raylib.SetShaderValueV(_shader, _locBalls, balls, ShaderUniformDataType.Vec4, n);
         }
 
-        Raylib.SetShaderValue(_shader, _locCount, &n, ShaderUniformDataType.Int);
         Raylib.SetShaderValueMatrix(_shader, _locProjection, Rlgl.GetMatrixProjection());
         var color = RaylibConvert.ToRaylib(tint);
         var z = -near;
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Corner(min.X, min.Y, z);
-        Corner(max.X, min.Y, z);
-        Corner(max.X, max.Y, z);
-        Corner(min.X, max.Y, z);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+
+        // Bands follow the sorted drops; each edge lies halfway between the last drop of one band and the first of
+        // the next, so the quads tile the liquid without overlap.
+        var from = bottom;
+        var candidate = 0;
+        for (var start = 0; start < n; start += BandDrops)
+        {
+            var end = Math.Min(start + BandDrops, n);
+            var to = end < n ? (_balls[end - 1].Y + _balls[end].Y) * 0.5f : top;
+
+            // The drops that can reach the band lie within the widest reach of its edges, a run of the sorted list.
+            while (candidate < n && _balls[candidate].Y < from - widest)
+            {
+                candidate++;
+            }
+
+            var last = candidate;
+            var left = float.MaxValue;
+            var right = float.MinValue;
+            for (; last < n && _balls[last].Y <= to + widest; last++)
+            {
+                var b = _balls[last];
+                left = MathF.Min(left, b.X - (b.W * 2f));
+                right = MathF.Max(right, b.X + (b.W * 2f));
+            }
+
+            var count = last - candidate;
+            if (count > 0 && to > from)
+            {
+                Raylib.SetShaderValue(_shader, _locFirst, &candidate, ShaderUniformDataType.Int);
+                Raylib.SetShaderValue(_shader, _locCount, &count, ShaderUniformDataType.Int);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Corner(left, from, z);
+                Corner(right, from, z);
+                Corner(right, to, z);
+                Corner(left, to, z);
+                Rlgl.End();
+                Rlgl.DrawRenderBatchActive();
+            }
+
+            from = to;
+        }
+
         Raylib.EndShaderMode();
+    }
+
+    // Keeps the first drops sorted by height as each one comes in (a few dozen drops; nothing allocated).
+    private void Insert(int count, Vector4 ball)
+    {
+        var j = count - 1;
+        for (; j >= 0 && _balls[j].Y > ball.Y; j--)
+        {
+            _balls[j + 1] = _balls[j];
+        }
+
+        _balls[j + 1] = ball;
     }
 
     // The texture coordinates carry the view-space position, where the fragment shader measures the field.
@@ -151,6 +207,7 @@ internal sealed unsafe class MetaballPass : IDisposable
 
         _shader = Raylib.LoadShaderFromMemory(null, Fragment);
         _locBalls = Raylib.GetShaderLocation(_shader, "balls");
+        _locFirst = Raylib.GetShaderLocation(_shader, "first");
         _locCount = Raylib.GetShaderLocation(_shader, "count");
         _locProjection = Raylib.GetShaderLocation(_shader, "projection");
     }

@@ -5,13 +5,16 @@ using Raylib_cs;
 namespace LacquerLane.Desktop.Rendering;
 
 /// <summary>
-/// Runs the frame's paint passes on the GPU. Each paintable surface gets a cell in three 2048² atlases (mask,
-/// support, extended islands) with its first pass, so painting never creates a target once the atlases exist. The
-/// cell stays with the surface while the game keeps it for reuse (a reused surface's first pass clears it) and goes
-/// back only when the surface is dropped for good. A frame without passes draws nothing here. The atlases (colour
-/// only: no pass tests depth) and the programs' first draws are set up ahead, a small step per idle frame
-/// (<see cref="WarmStep"/>): on software GL the first stroke of a session would otherwise pay for them in one frame of
-/// play.
+/// Runs the frame's paint passes on the GPU. Each paintable surface gets a cell in two 2048² atlases (mask and
+/// extended islands) with its first pass, so painting never creates a target once the atlases exist. The cell stays
+/// with the surface while the game keeps it for reuse (a reused surface's first pass clears it) and goes back only
+/// when the surface is dropped for good. The mask holds premultiplied paint and every splat is blended onto it by the
+/// GPU ("over"), so a splat needs no copy of the mask to read; a frame's splats are drawn in one visit of the mask
+/// atlas, and then each touched cell is spread into the extended atlas once, in one visit of that: two target
+/// switches a frame with strokes however many there are, none in a frame without. On software GL each switch waits
+/// for everything drawn before it. Neither atlas has a depth buffer (no pass tests depth). The atlases and the
+/// programs' first draws are set up ahead, a step per idle frame (<see cref="WarmStep"/>): on software GL the first
+/// stroke of a session would otherwise pay for them in one frame of play.
 /// </summary>
 internal sealed unsafe class PaintPass : IDisposable
 {
@@ -20,14 +23,13 @@ internal sealed unsafe class PaintPass : IDisposable
     private const int Side = Cells * Cell;
     private const int GlOne = 1;
     private const int GlZero = 0;
+    private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
     private readonly GpuCache _cache;
     private readonly Stack<int> _free = new();
     private readonly PaintProgram _splat;
-    private readonly PaintProgram _copy;
     private readonly PaintProgram _extend;
-    private readonly int _locSupport;
     private readonly int _locBoundsMin;
     private readonly int _locBoundsSize;
     private readonly int _locPosition;
@@ -35,26 +37,20 @@ internal sealed unsafe class PaintPass : IDisposable
     private readonly int _locHardness;
     private readonly int _locStrength;
     private readonly int _locColor;
-    private readonly int _locCopySource;
     private readonly int _locExtendSource;
     private readonly int _locOffset;
+
+    private readonly PaintSpreads _spreads = new(Cells * Cells);
     private RenderTexture2D _mask;
-    private RenderTexture2D _support;
     private RenderTexture2D _extended;
     private bool _warnedFull;
     private bool _warm;
-
-    // Atlases cleared so far, in their order (mask, support, extended islands); each is cleared the step after it is made.
-    private int _cleared;
-    private int _programsWarmed;
 
     public PaintPass(GpuCache cache)
     {
         _cache = cache;
         _splat = new PaintProgram(PaintShaders.Splat);
-        _copy = new PaintProgram(PaintShaders.Copy);
         _extend = new PaintProgram(PaintShaders.Extend);
-        _locSupport = _splat.Location("support");
         _locBoundsMin = _splat.Location("boundsMin");
         _locBoundsSize = _splat.Location("boundsSize");
         _locPosition = _splat.Location("painterPosition");
@@ -62,16 +58,18 @@ internal sealed unsafe class PaintPass : IDisposable
         _locHardness = _splat.Location("hardness");
         _locStrength = _splat.Location("strength");
         _locColor = _splat.Location("painterColor");
-        _locCopySource = _copy.Location("source");
         _locExtendSource = _extend.Location("source");
         _locOffset = _extend.Location("offset");
     }
 
-    /// <summary>The atlas the materials show (extended islands).</summary>
+    /// <summary>The atlas the materials show (extended islands, premultiplied paint).</summary>
     public Texture2D Shown => _extended.Texture;
 
-    /// <summary>Passes run last frame.</summary>
+    /// <summary>Draws into the atlases last frame (clears, splats and spreads).</summary>
     public int PassCount { get; private set; }
+
+    /// <summary>Atlases drawn into last frame: 0 without strokes, at most 2.</summary>
+    public int TargetSwitches { get; private set; }
 
     /// <summary>Cells in use.</summary>
     public int UsedCells => _mask.Id == 0 ? 0 : (Cells * Cells) - _free.Count;
@@ -90,17 +88,18 @@ internal sealed unsafe class PaintPass : IDisposable
         return true;
     }
 
-    /// <summary>Runs the passes queued this frame, in order.</summary>
+    /// <summary>Runs the passes queued this frame: the mask's clears and splats in order, then each touched cell's spread.</summary>
     public void Run(PaintPasses passes)
     {
         PassCount = 0;
+        TargetSwitches = 0;
         if (passes.Count == 0)
         {
             return;
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+        var inMask = false;
         for (var i = 0; i < passes.Count; i++)
         {
             var pass = passes[i];
@@ -110,32 +109,75 @@ internal sealed unsafe class PaintPass : IDisposable
                 continue;
             }
 
-            if (pass.Surface.IsReleased || CellOf(pass.Surface) is not { } cell)
+            // The mask itself is what the next splat blends over: the copy into a support target has nothing to do.
+            if (pass.Kind == PaintCommandKind.CopyToSupport || pass.Surface.IsReleased || CellOf(pass.Surface) is not { } cell)
             {
                 continue;
             }
 
-            switch (pass.Kind)
+            if (pass.Kind == PaintCommandKind.ExtendIslands)
             {
-                case PaintCommandKind.PrepareIslands:
-                    ClearCell(_mask, cell);
-                    ClearCell(_support, cell);
-                    ClearCell(_extended, cell);
-                    break;
-                case PaintCommandKind.Splat:
-                    Splat(pass, cell);
-                    break;
-                case PaintCommandKind.CopyToSupport:
-                    Draw(_support, _copy, cell, IslandsOf(pass.Surface), _locCopySource, _mask.Texture);
-                    break;
-                case PaintCommandKind.ExtendIslands:
-                    _extend.Set(_locOffset, MathF.Max(pass.IslandOffset, 0f));
-                    Draw(_extended, _extend, cell, IslandsOf(pass.Surface), _locExtendSource, _mask.Texture);
-                    break;
+                _spreads.Spread(cell, pass.Surface, MathF.Max(pass.IslandOffset, 0f));
+                continue;
+            }
+
+            if (!inMask)
+            {
+                Raylib.BeginTextureMode(_mask);
+                TargetSwitches++;
+                inMask = true;
+            }
+
+            if (pass.Kind == PaintCommandKind.PrepareIslands)
+            {
+                // The extended cell is cleared too, unless a spread this frame replaces all of it anyway.
+                ClearCell(cell);
+                _spreads.Clear(cell);
+            }
+            else if (pass.Kind == PaintCommandKind.Splat)
+            {
+                Splat(pass, cell);
             }
 
             PassCount++;
         }
+
+        if (inMask)
+        {
+            Raylib.EndTextureMode();
+        }
+
+        Spread();
+    }
+
+    private void Spread()
+    {
+        if (_spreads.Count == 0)
+        {
+            return;
+        }
+
+        Raylib.BeginTextureMode(_extended);
+        TargetSwitches++;
+        for (var i = 0; i < _spreads.Count; i++)
+        {
+            var (cell, surface, offset) = _spreads[i];
+            // A surface released after its passes this frame lost the cell: only clear it.
+            if (surface?.Extend.HostData is int owned && owned == cell)
+            {
+                _extend.Set(_locOffset, offset);
+                Draw(_extend, cell, IslandsOf(surface), _locExtendSource, _mask.Texture, GlZero);
+            }
+            else
+            {
+                ClearCell(cell);
+            }
+
+            PassCount++;
+        }
+
+        _spreads.Reset();
+        Raylib.EndTextureMode();
     }
 
     private void Splat(in PaintCommand pass, int cell)
@@ -148,15 +190,14 @@ internal sealed unsafe class PaintPass : IDisposable
         _splat.Set(_locHardness, pass.Hardness);
         _splat.Set(_locStrength, pass.Strength);
         _splat.Set(_locColor, new Vector4(pass.Color.R, pass.Color.G, pass.Color.B, pass.Color.A));
-        Draw(_mask, _splat, cell, IslandsOf(pass.Surface), _locSupport, _support.Texture);
+        Draw(_splat, cell, IslandsOf(pass.Surface), -1, default, GlOneMinusSrcAlpha);
     }
 
     private Texture2D IslandsOf(PaintSurface surface) => _cache.GetTexture(surface.Islands.Texture).Texture;
 
     /// <summary>
-    /// Does the next piece of the set-up the first stroke would need: one atlas made, or cleared, or one
-    /// program's first draw into a free cell (cleared again after), so the driver has built that program's state.
-    /// Cheap once all is done.
+    /// Does the next piece of the set-up the first stroke would need: one atlas, or else one draw of every program
+    /// into a free cell (cleared again after), so the driver has built each program's state. Cheap once all is done.
     /// </summary>
     /// <returns>False once there is nothing left to set up.</returns>
     public bool WarmStep()
@@ -166,14 +207,14 @@ internal sealed unsafe class PaintPass : IDisposable
             return false;
         }
 
-        if (ClearNextAtlas() || LoadNextAtlas())
+        if (LoadNextAtlas())
         {
             return true;
         }
 
+        _warm = true;
         if (_free.Count == 0)
         {
-            _warm = true;
             return false;
         }
 
@@ -181,50 +222,44 @@ internal sealed unsafe class PaintPass : IDisposable
         var cell = _free.Peek();
         var islands = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
-        switch (_programsWarmed++)
-        {
-            case 0:
-                Draw(_mask, _splat, cell, islands, _locSupport, _support.Texture);
-                ClearCell(_mask, cell);
-                break;
-            case 1:
-                Draw(_support, _copy, cell, islands, _locCopySource, _mask.Texture);
-                ClearCell(_support, cell);
-                break;
-            default:
-                Draw(_extended, _extend, cell, islands, _locExtendSource, _mask.Texture);
-                ClearCell(_extended, cell);
-                _warm = true;
-                break;
-        }
-
-        return !_warm;
+        Raylib.BeginTextureMode(_mask);
+        Draw(_splat, cell, islands, -1, default, GlOneMinusSrcAlpha);
+        ClearCell(cell);
+        Raylib.EndTextureMode();
+        Raylib.BeginTextureMode(_extended);
+        Draw(_extend, cell, islands, _locExtendSource, _mask.Texture, GlZero);
+        ClearCell(cell);
+        Raylib.EndTextureMode();
+        return false;
     }
 
-    private static void Draw(RenderTexture2D into, PaintProgram program, int cell, Texture2D islands, int sourceLocation, Texture2D source)
+    // One program over one cell of the atlas being drawn into, blended as (one, destination factor).
+    private static void Draw(PaintProgram program, int cell, Texture2D islands, int sourceLocation, Texture2D source, int destinationFactor)
     {
         var origin = new Vector2((cell % Cells) * Cell, (cell / Cells) * Cell);
-        Raylib.BeginTextureMode(into);
+        Rlgl.SetBlendFactors(GlOne, destinationFactor, GlFuncAdd);
         Raylib.BeginShaderMode(program.Shader);
         Raylib.BeginBlendMode(BlendMode.Custom);
         program.Set(program.CellOrigin, origin);
         Raylib.SetShaderValueTexture(program.Shader, program.Islands, islands);
-        Raylib.SetShaderValueTexture(program.Shader, sourceLocation, source);
+        if (sourceLocation >= 0)
+        {
+            Raylib.SetShaderValueTexture(program.Shader, sourceLocation, source);
+        }
+
         Raylib.DrawRectangleRec(TopDown(origin), Color.White);
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
-        Raylib.EndTextureMode();
     }
 
-    private static void ClearCell(RenderTexture2D into, int cell)
+    // Replaces a cell of the atlas being drawn into with nothing.
+    private static void ClearCell(int cell)
     {
         var origin = new Vector2((cell % Cells) * Cell, (cell / Cells) * Cell);
-        Raylib.BeginTextureMode(into);
+        Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.Custom);
         Raylib.DrawRectangleRec(TopDown(origin), Color.Blank);
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
     }
 
     // A texture pass draws in raylib's top-down coordinates; the cell's origin is kept in GL's bottom-up ones.
@@ -268,36 +303,9 @@ internal sealed unsafe class PaintPass : IDisposable
         while (LoadNextAtlas())
         {
         }
-
-        while (ClearNextAtlas())
-        {
-        }
     }
 
-    // Clears the first atlas made but not yet cleared; false when every atlas made so far is clear.
-    private bool ClearNextAtlas()
-    {
-        var atlas = _cleared switch
-        {
-            0 => _mask,
-            1 => _support,
-            2 => _extended,
-            _ => default,
-        };
-        if (atlas.Id == 0)
-        {
-            return false;
-        }
-
-        Raylib.BeginTextureMode(atlas);
-        Raylib.ClearBackground(Color.Blank);
-        Raylib.EndTextureMode();
-        _cleared++;
-        return true;
-    }
-
-    // Makes the first atlas still missing (the cells come with the first), to be cleared apart; false when all three
-    // are there.
+    // Loads the first atlas still missing (the cells come with the first); false when both are there.
     private bool LoadNextAtlas()
     {
         if (_mask.Id == 0)
@@ -311,12 +319,6 @@ internal sealed unsafe class PaintPass : IDisposable
             return true;
         }
 
-        if (_support.Id == 0)
-        {
-            _support = Load();
-            return true;
-        }
-
         if (_extended.Id == 0)
         {
             _extended = Load();
@@ -325,26 +327,26 @@ internal sealed unsafe class PaintPass : IDisposable
 
         return false;
 
-        // The passes never test depth, so an atlas is a colour target alone: half the memory a depth buffer would add.
+        // A colour-only target: raylib's render textures come with a depth buffer the passes never use.
         static RenderTexture2D Load()
         {
-            var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-            target.Texture = new Texture2D
+            var framebuffer = Rlgl.LoadFramebuffer();
+            var texture = Rlgl.LoadTexture(null, Side, Side, PixelFormat.UncompressedR8G8B8A8, 1);
+            Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (!(bool)Rlgl.FramebufferComplete(framebuffer))
             {
-                Id = Rlgl.LoadTexture(null, Side, Side, PixelFormat.UncompressedR8G8B8A8, 1),
-                Width = Side,
-                Height = Side,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            if (!Rlgl.FramebufferComplete(target.Id))
-            {
-                Console.Error.WriteLine("paint: the driver refused a paint atlas; strokes will not show");
+                Console.Error.WriteLine("paint: the paint atlas's framebuffer is incomplete; brushed paint may not show");
             }
 
-            Rlgl.DisableFramebuffer();
+            var target = new RenderTexture2D
+            {
+                Id = framebuffer,
+                Texture = new Texture2D { Id = texture, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            };
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Color.Blank);
+            Raylib.EndTextureMode();
             return target;
         }
     }
@@ -352,9 +354,8 @@ internal sealed unsafe class PaintPass : IDisposable
     public void Dispose()
     {
         _splat.Dispose();
-        _copy.Dispose();
         _extend.Dispose();
-        foreach (var atlas in (ReadOnlySpan<RenderTexture2D>)[_mask, _support, _extended])
+        foreach (var atlas in (ReadOnlySpan<RenderTexture2D>)[_mask, _extended])
         {
             if (atlas.Id != 0)
             {

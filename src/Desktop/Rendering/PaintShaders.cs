@@ -2,8 +2,8 @@ namespace LacquerLane.Desktop.Rendering;
 
 /// <summary>
 /// The texture-space paint programs. Every pass draws one 128² cell of a 2048² paint atlas; a fragment finds its
-/// texel in the other atlases at the same window position and in the surface's uv-island map at its place inside
-/// the cell, so the passes need no texture coordinates of their own.
+/// texel in the other atlas at the same window position and in the surface's uv-island map at its place inside
+/// the cell, so the passes need no texture coordinates of their own. Paint is stored premultiplied by its cover.
 /// </summary>
 internal static class PaintShaders
 {
@@ -22,11 +22,13 @@ internal static class PaintShaders
 
         """;
 
-    /// <summary>A splat over the support target: on the islands, the brush's colour within its radius of the surface point.</summary>
+    /// <summary>
+    /// A splat onto the mask: on the islands, the brush's colour within its radius of the surface point, written
+    /// premultiplied for the GPU to blend over what the mask holds (one, one minus source alpha).
+    /// </summary>
     public const string Splat =
         Common +
         """
-        uniform sampler2D support;
         uniform vec3 boundsMin;
         uniform vec3 boundsSize;
         uniform vec3 painterPosition;
@@ -37,11 +39,10 @@ internal static class PaintShaders
 
         void main()
         {
-            vec4 before = texture(support, atlasUv());
             vec4 map = island(cellUv());
             if (map.a < 0.5)
             {
-                finalColor = before;
+                finalColor = vec4(0.0);
                 return;
             }
 
@@ -50,25 +51,14 @@ internal static class PaintShaders
             float inner = radius * clamp(hardness, 0.0, 1.0);
             float t = clamp((d - inner) / max(radius - inner, 1e-5), 0.0, 1.0);
             float a = d < radius ? strength * (1.0 - t * t * (3.0 - 2.0 * t)) * painterColor.a : 0.0;
-            float after = before.a + a * (1.0 - before.a);
-            vec3 rgb = (before.rgb * before.a * (1.0 - a) + painterColor.rgb * a) / max(after, 1e-5);
-            finalColor = vec4(rgb, after);
+            finalColor = vec4(painterColor.rgb * a, a);
         }
         """;
 
-    /// <summary>A plain copy of the source atlas's cell.</summary>
-    public const string Copy =
-        Common +
-        """
-        uniform sampler2D source;
-
-        void main()
-        {
-            finalColor = texture(source, atlasUv());
-        }
-        """;
-
-    /// <summary>The mask, spread by a few texels into the texels around the islands so seams never show unpainted.</summary>
+    /// <summary>
+    /// The mask, spread by a few texels into the texels around the islands so seams never show unpainted; it replaces
+    /// the whole cell of the extended atlas.
+    /// </summary>
     public const string Extend =
         Common +
         """

@@ -88,11 +88,16 @@ internal sealed partial class Renderer
             var material = new EngineMaterial("rehearsal", EngineColor.White) { Shading = shading, Gloss = gloss, Lit = lit, Texture = textured ? texture : null };
             switch (pass)
             {
+                // Opaque batches draw without blending, and the rasteriser's code is made for that state.
                 case RehearsalPass.Plain:
+                    Rlgl.DisableColorBlend();
                     Raylib.DrawMesh(gpu, SetMaterial(material, bend: true, EngineColor.White, instanced: false).Material, at);
+                    Rlgl.EnableColorBlend();
                     break;
                 case RehearsalPass.Instanced:
+                    Rlgl.DisableColorBlend();
                     Raylib.DrawMeshInstanced(gpu, SetMaterial(material, bend: true, EngineColor.White, instanced: true).Material, transforms, 2);
+                    Rlgl.EnableColorBlend();
                     break;
                 case RehearsalPass.Shadows:
                     _view.Shadows.DrawQuads(Shaders, _white, quad, Vector2.Zero, transforms, 2);

@@ -45,6 +45,9 @@ internal sealed partial class Renderer : IDisposable
     /// <summary>Paint passes run last frame (0 in a frame without strokes).</summary>
     public int PaintPasses => _paint?.PassCount ?? 0;
 
+    /// <summary>Paint atlases drawn into last frame (0 in a frame without strokes).</summary>
+    public int PaintTargetSwitches => _paint?.TargetSwitches ?? 0;
+
     /// <summary>False when the GL driver rejected the lighting shader (the scene then draws unlit).</summary>
     public bool ShaderValid => Shaders.IsValid;
 
@@ -121,6 +124,7 @@ internal sealed partial class Renderer : IDisposable
         }
 
         _paint?.Run(runtime.Paint);
+        Phases?.Mark(Bench.FramePhases.Paint);
         DrawTargetCameras(runtime);
         DrawCount = 0;
         DrawCalls = 0;
@@ -128,7 +132,7 @@ internal sealed partial class Renderer : IDisposable
         CulledCount = 0;
         if (camera is null || camera.TargetTexture is not null)
         {
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(runtime.Render.FogColor));
+            FrameClear.Clear(RaylibConvert.ToRaylib(runtime.Render.FogColor));
             ParticleCount = 0;
             return;
         }
@@ -141,7 +145,7 @@ internal sealed partial class Renderer : IDisposable
     /// <summary>Clears to the camera's background and draws the 3D world from it into the current target.</summary>
     private void DrawView(Runtime runtime, EngineCamera camera, int width, int height, bool main)
     {
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.BackgroundColor));
+        FrameClear.Clear(RaylibConvert.ToRaylib(camera.BackgroundColor));
 
         // Previews into textures keep their flat background.
         if (main)
@@ -160,7 +164,12 @@ internal sealed partial class Renderer : IDisposable
         }
 
         Phases?.Mark(Bench.FramePhases.Collect);
+
+        // Opaque surfaces replace what is under them: without blending a software rasteriser skips reading the
+        // target back for every pixel (an opaque material's alpha is not used).
+        Rlgl.DisableColorBlend();
         DrawBatches(_view.Batches);
+        Rlgl.EnableColorBlend();
         Phases?.Mark(Bench.FramePhases.Opaque);
         _particles.DrawOpaqueMeshes(this);
         if (main)

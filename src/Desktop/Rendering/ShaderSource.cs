@@ -27,6 +27,11 @@ internal static class ShaderSource
         uniform vec3 cameraPos;
         uniform vec3 lightDir;
         uniform vec3 fogParams;
+        #ifdef VERTEX_LIGHT
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        out vec3 fragLight;
+        #endif
 
         out vec3 fragNormal;
         out vec3 fragView;
@@ -68,6 +73,12 @@ internal static class ShaderSource
             fragView = normalize(cameraPos - world.xyz);
             fragUv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragPaintUv = vertexTexCoord;
+        #ifdef VERTEX_LIGHT
+            // Floors and curbs are flat faces under diffuse light only: lit per vertex, every pixel of a face
+            // gets the same light it would have worked out itself.
+            float wrap = dot(normalize(normal), -lightDir) * 0.5 + 0.5;
+            fragLight = ambient + lightColor * (wrap * wrap * 1.35);
+        #endif
             fragFog = fogParams.z * clamp((length(viewPos.xyz) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             gl_Position = matProjection * viewPos;
         }
@@ -82,6 +93,9 @@ internal static class ShaderSource
         in vec2 fragUv;
         in vec2 fragPaintUv;
         in float fragFog;
+        #ifdef VERTEX_LIGHT
+        in vec3 fragLight;
+        #endif
 
         uniform sampler2D texture0;
         uniform sampler2D paintMap;
@@ -131,10 +145,10 @@ internal static class ShaderSource
             base *= texture(texture0, uvRect.xy + uv * uvRect.zw);
         #endif
         #ifdef PAINTED
-            // Brushed paint lies over the polish and its pattern, on the mesh's own uvs.
+            // Brushed paint (premultiplied by its cover) lies over the polish and its pattern, on the mesh's own uvs.
             vec2 cell = vec2(clamp(fragPaintUv.x, 0.0, 1.0), clamp(1.0 - fragPaintUv.y, 0.0, 1.0));
             vec4 paint = texture(paintMap, paintRect.xy + cell * paintRect.zw);
-            base.rgb = mix(base.rgb, paint.rgb, paint.a);
+            base.rgb = base.rgb * (1.0 - paint.a) + paint.rgb;
         #endif
         #if SURFACE == SURFACE_UNLIT
             finalColor = vec4(base.rgb + emission, base.a);
@@ -147,12 +161,17 @@ internal static class ShaderSource
             vec3 shade = groundLit * mix(vec3(1.0), vec3(0.6, 0.54, 0.74), s);
             finalColor = vec4(mix(shade, fogColor, fragFog), 1.0);
         #else
+        #ifdef VERTEX_LIGHT
+            vec3 light = fragLight;
+        #else
             vec3 n = normalize(fragNormal);
             float ndl = dot(n, -lightDir);
             float wrap = ndl * 0.5 + 0.5;
+            vec3 light = ambient + lightColor * (wrap * wrap * 1.35);
+        #endif
             vec3 color;
         #if SURFACE == SURFACE_STANDARD || SURFACE == SURFACE_TRACK || SURFACE == SURFACE_CURB
-            color = base.rgb * (ambient + lightColor * (wrap * wrap * 1.35));
+            color = base.rgb * light;
         #if SURFACE == SURFACE_TRACK || SURFACE == SURFACE_CURB
             // The bright ground would clip to flat white: keep it in range so its seams and shadows show.
             color = min(color, vec3(1.0));
@@ -171,7 +190,7 @@ internal static class ShaderSource
             float t = fract(fragWorld.z / 12.0);
             float w = fwidth(fragWorld.z) / 12.0 + 0.002;
             float white = smoothstep(0.5 - w, 0.5 + w, t) * (1.0 - smoothstep(1.0 - 2.0 * w, 1.0, t));
-            color = mix(color, vec3(1.0) * (ambient + lightColor * (wrap * wrap * 1.35)), white);
+            color = mix(color, light, white);
         #endif
         #ifdef GLOSSY
             color += vec3(highlight(dot(n, normalize(fragView - lightDir)), mix(12.0, 90.0, gloss)) * gloss * 0.75);
@@ -239,6 +258,9 @@ internal static class ShaderSource
         Define(header, variant.Painted, "PAINTED");
         Define(header, variant.Glossy, "GLOSSY");
         Define(header, variant.High, "HIGH");
+
+        // Floors and curbs without a highlight take their light from the vertices.
+        header.Append("#if (SURFACE == SURFACE_TRACK || SURFACE == SURFACE_CURB) && !defined(GLOSSY)\n#define VERTEX_LIGHT\n#endif\n");
         return header.ToString();
     }
 

@@ -78,6 +78,11 @@ internal sealed class SkyPass : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, row - band, top, horizon);
         Raylib.DrawRectangleGradientV(0, row - band, width, band, horizon, haze);
         Raylib.DrawRectangleGradientV(0, row, width, band * 2, haze, horizon);
+
+        // The sky is opaque: drawn without blending, the rasteriser does not read the target back under it.
+        Rlgl.DisableColorBlend();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
     }
 

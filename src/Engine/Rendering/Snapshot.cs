@@ -54,8 +54,9 @@ public static class Snapshot
         var extent = MathF.Max(max.X - min.X, max.Y - min.Y);
         var scale = extent > 0f ? size * (1f - (2f * margin)) / extent : 1f;
         var centre = (min + max) * 0.5f;
-        // The depth buffer is scratch for this picture alone: a rented one keeps a shop full of thumbnails from
-        // leaving a large array behind each, which the collector would sweep up in a full collection during play.
+
+        // A picture's depth is as large as its pixels: lent from the shared pool rather than left for the collector
+        // after every picture (at shop sizes each would be a large-object allocation).
         var depth = ArrayPool<float>.Shared.Rent(size * size);
         try
         {
@@ -104,11 +105,23 @@ public static class Snapshot
 
     private static void DrawMesh(Texture target, float[] depth, Mesh mesh, Material material, Matrix4x4 toView, Matrix4x4 world, Vector3 forward, float scale, Vector3 centre, int size)
     {
+        var screen = ArrayPool<Vector3>.Shared.Rent(mesh.Positions.Length);
+        try
+        {
+            DrawTriangles(target, depth, mesh, material, toView, world, forward, scale, centre, size, screen);
+        }
+        finally
+        {
+            ArrayPool<Vector3>.Shared.Return(screen);
+        }
+    }
+
+    private static void DrawTriangles(Texture target, float[] depth, Mesh mesh, Material material, Matrix4x4 toView, Matrix4x4 world, Vector3 forward, float scale, Vector3 centre, int size, Vector3[] screen)
+    {
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var uvs = mesh.Uvs;
         var indices = mesh.Indices;
-        var screen = new Vector3[positions.Length];
         var half = size * 0.5f;
         for (var i = 0; i < positions.Length; i++)
         {
@@ -166,13 +179,25 @@ public static class Snapshot
         var pixels = target.Pixels;
         var texture = material.Texture;
         var emission = material.Emission;
-        for (var y = minY; y <= maxY; y++)
+
+        // The barycentric weights are linear across the picture: worked out once at the box's first pixel centre and
+        // stepped by a constant per pixel and per row, instead of two edge functions and two divisions per pixel.
+        var inverseArea = 1f / area;
+        var stepX0 = -(p2.Y - p1.Y) * inverseArea;
+        var stepY0 = (p2.X - p1.X) * inverseArea;
+        var stepX1 = -(p0.Y - p2.Y) * inverseArea;
+        var stepY1 = (p0.X - p2.X) * inverseArea;
+        var first = new Vector3(minX + 0.5f, minY + 0.5f, 0f);
+        var row0 = Edge(p1, p2, first) * inverseArea;
+        var row1 = Edge(p2, p0, first) * inverseArea;
+        for (var y = minY; y <= maxY; y++, row0 += stepY0, row1 += stepY1)
         {
+            var w0 = row0 - stepX0;
+            var w1 = row1 - stepX1;
             for (var x = minX; x <= maxX; x++)
             {
-                var p = new Vector3(x + 0.5f, y + 0.5f, 0f);
-                var w0 = Edge(p1, p2, p) / area;
-                var w1 = Edge(p2, p0, p) / area;
+                w0 += stepX0;
+                w1 += stepX1;
                 var w2 = 1f - w0 - w1;
                 if (w0 < 0f || w1 < 0f || w2 < 0f)
                 {

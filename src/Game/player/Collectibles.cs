@@ -22,17 +22,7 @@ internal static class Collectibles
         switch (other.Tag)
         {
             case TAGS.RING_LIMITED_OFFER:
-                other.Enabled = false;
-                var ring = other.Node;
-                gameManager.SoundManager.PlayNailInteractionSound(NailInteractionSounds.RingCollect);
-                gameManager.VibrationsManager.PlayVibration(HapticTypes.Failure);
-                var ringOffer = gameManager.LimitedOfferManager.GetLimitedOffer<RingLimitedOffer>();
-                gameManager.CustomEventManager.SendOfferRingCollected(ringOffer?.GetCurrentItemUnlockNumberBySortingList() ?? -1);
-                ring.Transform.TweenScale(new Vector3(RING_GROW_SCALE), RING_GROW_DURATION).OnComplete(() =>
-                {
-                    ring.Destroy();
-                    ringOffer?.EquipNow();
-                });
+                CollectRing(other, gameManager);
                 return true;
             case TAGS.FINGER_KEY:
                 other.Enabled = false;
@@ -55,5 +45,22 @@ internal static class Collectibles
             default:
                 return false;
         }
+    }
+
+    // A method of its own: the closure's captured locals would otherwise be allocated on every call, for every
+    // nail touching anything, since a switch's sections share one scope.
+    private static void CollectRing(Collider other, GameManager gameManager)
+    {
+        other.Enabled = false;
+        var ring = other.Node;
+        gameManager.SoundManager.PlayNailInteractionSound(NailInteractionSounds.RingCollect);
+        gameManager.VibrationsManager.PlayVibration(HapticTypes.Failure);
+        var ringOffer = gameManager.LimitedOfferManager.GetLimitedOffer<RingLimitedOffer>();
+        gameManager.CustomEventManager.SendOfferRingCollected(ringOffer?.GetCurrentItemUnlockNumberBySortingList() ?? -1);
+        ring.Transform.TweenScale(new Vector3(RING_GROW_SCALE), RING_GROW_DURATION).OnComplete(() =>
+        {
+            ring.Destroy();
+            ringOffer?.EquipNow();
+        });
     }
 }
