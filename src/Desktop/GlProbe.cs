@@ -74,6 +74,10 @@ internal static partial class GlProbe
         return true;
     }
 
+    /// <summary>True when a passed check for this environment's GL setup is remembered in <paramref name="cacheDirectory"/>.</summary>
+    public static bool IsRemembered(string? cacheDirectory) =>
+        cacheDirectory is not null && IsRemembered(Path.Combine(cacheDirectory, CacheFileName), Setup());
+
     /// <summary>One line naming the GL setup of this process's environment.</summary>
     public static string Setup()
     {

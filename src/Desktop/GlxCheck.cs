@@ -27,6 +27,13 @@ internal static partial class GlxCheck
     private const int GlxContextCoreProfileBit = 0x1;
     private const uint GlVersion = 0x1F02;
 
+    /// <summary>The X client libraries the window's platform layer loads while it opens.</summary>
+    private static readonly string[] WindowLibraries =
+    [
+        "libX11.so.6", "libXcursor.so.1", "libXrandr.so.2", "libXinerama.so.1", "libXi.so.6", "libXext.so.6",
+        "libXrender.so.1", "libX11-xcb.so.1",
+    ];
+
     private static int s_xErrors;
     private static IntPtr s_lingering;
 
@@ -123,6 +130,57 @@ internal static partial class GlxCheck
             {
                 _ = XCloseDisplay(display);
             }
+        }
+    }
+
+    /// <summary>
+    /// For a start whose check is remembered: sets up, on a worker, what the window's InitWindow would otherwise
+    /// wait for on the game thread. That is the X client libraries raylib loads, then the GL library, the driver and
+    /// the driver's screen, on a connection kept open as a passed check's is. Only requests that cannot fail with an X
+    /// error are made, since another thread may meanwhile be using the process's X error handler.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        _ = Task.Run(static () =>
+        {
+            try
+            {
+                Prepare();
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // The window meets the same trouble and reports it.
+            }
+        });
+    }
+
+    private static void Prepare()
+    {
+        foreach (var library in WindowLibraries)
+        {
+            _ = NativeLibrary.TryLoad(library, out _);
+        }
+
+        var display = XOpenDisplay(null);
+        if (display == IntPtr.Zero)
+        {
+            return;
+        }
+
+        // The first GLX request on a connection loads the driver and builds its screen.
+        if (glXQueryExtension(display, out _, out _))
+        {
+            _ = glXQueryExtensionsString(display, XDefaultScreen(display));
+        }
+
+        if (Interlocked.CompareExchange(ref s_lingering, display, IntPtr.Zero) != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(display);
         }
     }
 
@@ -231,6 +289,9 @@ internal static partial class GlxCheck
     [LibraryImport("libGL.so.1")]
     [return: MarshalAs(UnmanagedType.Bool)]
     private static partial bool glXQueryExtension(IntPtr display, out int errorBase, out int eventBase);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial IntPtr glXQueryExtensionsString(IntPtr display, int screen);
 
     [LibraryImport("libGL.so.1")]
     private static unsafe partial IntPtr glXChooseFBConfig(IntPtr display, int screen, int* attributes, out int count);

@@ -53,15 +53,38 @@ internal static class Program
             return LevelValidatorCli.Run(options.ValidateLevelsDirectory, Engine.Storage.DataDirectory.ResolveAssets(null), Console.Out, DateTime.Now);
         }
 
-        // What the game scene needs first and that needs nothing of the window warms beside the checks. The runtime
-        // and the game's registrations are made on a worker thread too, while the checks run and the window opens on
-        // this one (raylib stays on the main thread); the worker then warms what the first frames need until the
+        // While this thread makes its checks and opens the window (raylib stays on the main thread), the runtime and
+        // the game's registrations are made on a worker, which then warms what the first frames need until the
         // window is open. Nothing ticks or draws until both are done.
         var windowed = !options.Headless && options.BenchRender == BenchRenderMode.None && !options.Autoplay;
+
+        // The window's saved size and modes are read on a worker, started before the other warm-ups: the process's
+        // first JSON read takes tens of milliseconds, and the checks run meanwhile.
+        var windowOptions = windowed ? Task.Run(() => DisplayControl.WithSaved(options)) : null;
         if (!options.Headless)
         {
+            // Once this display's GL is known to pass, its driver loads beside everything else.
+            var glRemembered = GlProbe.IsRemembered(ProbeCacheDirectory(options));
+            if (glRemembered)
+            {
+                GlxCheck.PrepareAhead();
+            }
+
             GameWindow.LoadLibraryAhead();
-            Game.Core.StartupWarmup.StartWithoutRuntime(Engine.Storage.DataDirectory.ResolveAssets(null));
+            Game.Core.StartupWarmup.StartAtLaunch();
+
+            // The game scene's own warm-ups are not wanted before the loader's frames. When the window opens at once
+            // they would slow it, so they start once the first frame is up; when the GL check runs first, they fit
+            // in its time.
+            var assets = Engine.Storage.DataDirectory.ResolveAssets(null);
+            if (windowed && glRemembered)
+            {
+                startup.AfterFirstFrame = () => Game.Core.StartupWarmup.StartWithoutRuntime(assets);
+            }
+            else
+            {
+                Game.Core.StartupWarmup.StartWithoutRuntime(assets);
+            }
         }
 
         using var warming = new CancellationTokenSource();
@@ -101,8 +124,8 @@ internal static class Program
         }
 
         booting ??= StartBoot(options, TakeDataDirectory(options), warming.Token);
-        var windowOptions = options.Headless ? options : DisplayControl.WithSaved(options);
-        using var window = options.Headless ? null : GameWindow.Open(windowOptions, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
+        var openWith = windowOptions is null ? options : windowOptions.GetAwaiter().GetResult();
+        using var window = options.Headless ? null : GameWindow.Open(openWith, Engine.Storage.DataDirectory.ResolveAssets(null), ProbeCacheDirectory(options));
         startup.Mark("window");
 
         // While the worker finishes the piece it is on, the font goes up to the GPU.

@@ -29,6 +29,9 @@ internal sealed class StartupTimer
     private double _longestTickMs;
     private double _longestDrawMs;
 
+    /// <summary>Run once, right after the first frame is logged: work that should not compete with the window opening.</summary>
+    public Action? AfterFirstFrame { get; set; }
+
     /// <summary>True once the main menu has been logged ready.</summary>
     public bool MenuReady => _menuLogged;
 
@@ -61,6 +64,9 @@ internal sealed class StartupTimer
             _firstFrameLogged = true;
             Mark("first frame");
             runtime.Log.Info($"{FirstFramePrefix}{ElapsedMs():0} ms{TakeMarks()}{JitSoFar()}");
+            var afterFirstFrame = AfterFirstFrame;
+            AfterFirstFrame = null;
+            afterFirstFrame?.Invoke();
             _frame.Restart();
             return;
         }

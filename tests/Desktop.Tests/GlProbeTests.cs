@@ -24,6 +24,30 @@ public class GlProbeTests
     public void A_context_attempt_gives_its_verdict(bool coreMade, string? version, string expected) =>
         Assert.Equal(expected, GlxCheck.Verdict(coreMade, version).ToString());
 
+    // A start that finds the check remembered loads the GL driver on a worker while the window opens on the main thread.
+    [XvfbFact]
+    public void A_start_with_the_check_remembered_opens_its_window_as_the_first_start_did()
+    {
+        var dir = Directory.CreateTempSubdirectory("lacquer-lane-gl-");
+        try
+        {
+            var data = dir.FullName;
+            var shot = Path.Combine(data, "second.png");
+            var (first, _, firstErr) = GameProcess.Run(["--scene", "sample", "--frames", "2", "--data-dir", data], underXvfb: true);
+            Assert.True(first == 0, $"exit {first}: {firstErr}");
+
+            var (second, _, secondErr) = GameProcess.Run(["--scene", "sample", "--frames", "2", "--screenshot", shot, "--data-dir", data], underXvfb: true);
+
+            Assert.True(second == 0, $"exit {second}: {secondErr}");
+            Assert.True(new FileInfo(shot).Length > 0, "the second start drew its frames");
+            Assert.DoesNotContain("X Error", secondErr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [XvfbFact]
     public void Without_GL_3_3_the_game_says_so_and_exits_2_even_after_a_passed_check()
     {

@@ -9,27 +9,34 @@ using LacquerLane.Game.Presentation;
 namespace LacquerLane.Game.Core;
 
 /// <summary>
-/// Work the frame that builds the game scene would otherwise do first, done ahead while the window opens. The level
-/// reader's first use (which compiles the JSON code), the world-label glyphs and the collision code's first run need
-/// no runtime and start on threads of their own from the moment the process knows its assets; the nail meshes and
-/// every template (with the code that clones it) are made on the thread that registered the game, before it hands the
-/// runtime over. That part stops at the next piece when told
-/// to, so the window hardly waits for it; whatever it did not reach is made on first use as before.
+/// Work the frame that builds the game scene would otherwise do first, done ahead while the game starts. The nail
+/// meshes and the synthesised sound effects need no runtime and are made on threads of their own from the start: the
+/// template warm-up begins with the meshes, and the frame that builds the game scene takes the sounds. Every template
+/// (with the code that clones it) is made on the thread that registered the game, before it hands the runtime over;
+/// that part stops at the next piece when told to, so the window hardly waits for it, and whatever it did not reach
+/// is made on first use as before. The level reader's first use (which compiles the JSON code), the world-label glyphs
+/// and the collision code's first run need no runtime either and are wanted once the game scene builds: a host whose
+/// window opens at once starts them when the first frame is up, so they do not compete with the window opening.
 /// </summary>
 public static class StartupWarmup
 {
+    /// <summary>Starts, on threads of their own, the nail meshes and the synthesised sound effects.</summary>
+    public static void StartAtLaunch()
+    {
+        NailMeshes.BuildAhead();
+        _ = Task.Run(static () => _ = SoundBank.Shared);
+    }
+
     /// <summary>
-    /// Starts, each on a thread of its own, what needs no runtime: the level reader's first use, the world-label
-    /// glyphs, which the first level's labels wait for, the synthesised sound effects the game scene takes, and the
-    /// nail meshes the first runtime's templates are built from.
+    /// Starts, each on a thread of its own, what needs no runtime and what the game scene wants first: the level
+    /// reader's first use, the world-label glyphs, which the first level's labels wait for, and the collision code's
+    /// first run.
     /// </summary>
     public static void StartWithoutRuntime(string assetsDirectory)
     {
         _ = Task.Run(() => WarmLevelReader(assetsDirectory));
         _ = Task.Run(GlyphAtlas.Warm);
         _ = Task.Run(PhysicsWarmup.Run);
-        _ = Task.Run(static () => _ = SoundBank.Shared);
-        NailMeshes.BuildAhead();
     }
 
     /// <summary>Reads and checks one shipped level file so the reader's code is ready; safe on any thread.</summary>
@@ -48,6 +55,11 @@ public static class StartupWarmup
         ArgumentNullException.ThrowIfNull(runtime);
         try
         {
+            if (stop.IsCancellationRequested)
+            {
+                return;
+            }
+
             NailMeshes.For(runtime);
             var templates = runtime.Templates;
             // What the menu's level and its finish build goes first; the shop's items, which only the shop and a
