@@ -46,14 +46,15 @@ internal static partial class GlProbe
 
     /// <summary>
     /// Runs the check (GLX here, else the child); false when the display has no OpenGL 3.3 (<paramref name="found"/>
-    /// then holds the version the check saw, if any). True when it has, or when the check could not decide.
+    /// then holds the version the check saw, if any). True when it has, or when the check could not decide. A remembered
+    /// pass is taken only while <paramref name="trustRemembered"/> (the display still offers GLX).
     /// </summary>
-    public static bool Passes(string? cacheDirectory, out string? found)
+    public static bool Passes(string? cacheDirectory, out string? found, bool trustRemembered = true)
     {
         found = null;
         var cacheFile = cacheDirectory is null ? null : Path.Combine(cacheDirectory, CacheFileName);
         var setup = Setup();
-        if (cacheFile is not null && IsRemembered(cacheFile, setup))
+        if (trustRemembered && cacheFile is not null && IsRemembered(cacheFile, setup))
         {
             return true;
         }

@@ -98,14 +98,15 @@ internal static class Program
         }
 
         var booting = windowed ? StartBoot(options, directoryLock, warming.Token) : null;
-        if (!options.Headless && !DisplayProbe.HasDisplay())
+        var hasGlx = true;
+        if (!options.Headless && !DisplayProbe.HasDisplay(out hasGlx))
         {
             Abandon(booting, warming);
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return CommandLine.UsageExitCode;
         }
 
-        if (!options.Headless && !GlProbe.Passes(ProbeCacheDirectory(options), out var found))
+        if (!options.Headless && !GlProbe.Passes(ProbeCacheDirectory(options), out var found, trustRemembered: hasGlx))
         {
             Abandon(booting, warming);
             Console.Error.WriteLine(found is null ? GlProbe.NoGlMessage : $"{GlProbe.NoGlMessage} (found {found})");

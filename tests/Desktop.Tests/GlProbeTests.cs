@@ -75,4 +75,69 @@ public class GlProbeTests
             dir.Delete(recursive: true);
         }
     }
+
+    // The remembered check names the display, not the server behind it: a server of the same name started without
+    // GLX used to crash the game inside the window's set-up instead of saying what is missing.
+    [XvfbFact]
+    public void A_remembered_check_is_not_trusted_on_a_display_that_has_lost_GLX()
+    {
+        var dir = Directory.CreateTempSubdirectory("lacquer-lane-gl-");
+        var number = Enumerable.Range(90, 60).First(n => !File.Exists($"/tmp/.X{n}-lock"));
+        var display = $":{number}";
+        var args = new[] { "--scene", "sample", "--frames", "1", "--data-dir", dir.FullName };
+        try
+        {
+            using (StartServer(display))
+            {
+                var (ok, _, okErr) = GameProcess.Run(args, underXvfb: false, env => env["DISPLAY"] = display);
+                Assert.True(ok == 0, $"exit {ok}: {okErr}");
+                Assert.True(File.Exists(Path.Combine(dir.FullName, GlProbe.CacheFileName)), "a passed check is remembered");
+            }
+
+            using (StartServer(display, "-extension", "GLX"))
+            {
+                var (code, _, stderr) = GameProcess.Run(args, underXvfb: false, env => env["DISPLAY"] = display);
+                Assert.True(code == 2, $"exit {code}: {stderr}");
+                Assert.Contains(GlProbe.NoGlMessage, stderr, StringComparison.Ordinal);
+            }
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static Server StartServer(string display, params string[] extra)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { display, "-screen", "0", "640x480x24", "-nolisten", "tcp", "-noreset" }.Concat(extra))
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        var server = new Server(System.Diagnostics.Process.Start(psi)!);
+        _ = server.Process.StandardError.ReadToEndAsync();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!DisplayProbe.Answers(display))
+        {
+            Assert.False(server.Process.HasExited || clock.Elapsed > TimeSpan.FromSeconds(20), $"Xvfb on {display} did not answer");
+            Thread.Sleep(50);
+        }
+
+        return server;
+    }
+
+    private sealed record Server(System.Diagnostics.Process Process) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!Process.HasExited)
+            {
+                Process.Kill();
+                Process.WaitForExit(5000);
+            }
+
+            Process.Dispose();
+        }
+    }
 }
