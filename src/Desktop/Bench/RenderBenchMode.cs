@@ -307,7 +307,7 @@ internal static class RenderBenchMode
             if (t.Node.GetComponent<MeshRenderer>() is { } r && t.Node.GetComponent<MeshFilter>()?.Mesh is { } mesh && cache.TryGetMesh(mesh, out var gpu))
             {
                 var material = r.DrawMaterial!;
-                var key = (mesh, MaterialLook.Of(material));
+                var key = (mesh, MaterialLook.Of(material, painted: false));
                 if (!byKey.TryGetValue(key, out var group))
                 {
                     var ground = t.Node.Layer == Layers.GroundLayer;

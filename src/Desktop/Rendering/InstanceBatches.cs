@@ -8,9 +8,10 @@ namespace LacquerLane.Desktop.Rendering;
 
 /// <summary>
 /// The opaque objects of one frame that share a mesh, the bend switch and a material look (all but the colour,
-/// which each object carries in its model matrix, see <see cref="InstanceTint"/>).
+/// which each object carries in its model matrix, see <see cref="InstanceTint"/>). Painted objects carry their paint
+/// atlas cell there too, so a group of painted objects may show many cells.
 /// </summary>
-internal sealed class InstanceBatch(EngineMesh mesh, EngineMaterial material, bool bend)
+internal sealed class InstanceBatch(EngineMesh mesh, EngineMaterial material, bool bend, bool painted)
 {
     public EngineMesh Mesh { get; } = mesh;
 
@@ -18,6 +19,9 @@ internal sealed class InstanceBatch(EngineMesh mesh, EngineMaterial material, bo
     public EngineMaterial Material { get; } = material;
 
     public bool Bend { get; } = bend;
+
+    /// <summary>Whether the members show brushed paint, each from the cell in its model matrix.</summary>
+    public bool Painted { get; } = painted;
 
     /// <summary>Model matrices in raylib's layout; the first <see cref="Count"/> are this frame's.</summary>
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[4];
@@ -54,10 +58,20 @@ internal sealed class InstanceBatch(EngineMesh mesh, EngineMaterial material, bo
     }
 }
 
-/// <summary>What a material shows apart from its colour: materials equal in it draw in one instanced call.</summary>
-internal readonly record struct MaterialLook(Texture? Texture, Vector4 TextureScaleOffset, Color Emission, float Gloss, bool Lit, LacquerLane.Engine.Rendering.Shading Shading, LacquerLane.Engine.Rendering.Paint.PaintTarget? PaintMask)
+/// <summary>
+/// What a material shows apart from its colour and its paint cell: materials equal in it draw in one instanced call.
+/// <paramref name="Painted"/>: it shows paint (its mask has a cell in the paint atlas).
+/// </summary>
+internal readonly record struct MaterialLook(Texture? Texture, Vector4 TextureScaleOffset, Color Emission, float Gloss, bool Lit, LacquerLane.Engine.Rendering.Shading Shading, bool Painted)
 {
-    public static MaterialLook Of(EngineMaterial m) => new(m.Texture, m.TextureScaleOffset, m.Emission, m.Gloss, m.Lit, m.Shading, m.PaintMask);
+    public static MaterialLook Of(EngineMaterial m, bool painted) => new(m.Texture, m.TextureScaleOffset, m.Emission, m.Gloss, m.Lit, m.Shading, painted);
+
+    /// <summary>Whether a material shows paint, and from which atlas cell.</summary>
+    public static bool PaintCell(EngineMaterial m, out int cell)
+    {
+        cell = 0;
+        return m.PaintMask is { } mask && PaintPass.TryGetCell(mask, out cell);
+    }
 }
 
 /// <summary>
@@ -84,10 +98,11 @@ internal sealed class InstanceBatches
     /// <summary>Adds an object <paramref name="ahead"/> units along the view; <paramref name="ground"/> for the track.</summary>
     public void Add(EngineMesh mesh, EngineMaterial material, bool bend, in Matrix4x4 raylibModel, float ahead, bool ground)
     {
-        var key = (mesh, MaterialLook.Of(material), bend);
+        var painted = MaterialLook.PaintCell(material, out var cell);
+        var key = (mesh, MaterialLook.Of(material, painted), bend);
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new InstanceBatch(mesh, material, bend);
+            batch = new InstanceBatch(mesh, material, bend, painted);
             _batches[key] = batch;
         }
 
@@ -98,7 +113,15 @@ internal sealed class InstanceBatches
 
         batch.LastUsed = _frame;
         var model = raylibModel;
-        InstanceTint.Put(ref model, material.Color);
+        if (painted)
+        {
+            InstanceTint.Put(ref model, material.Color, cell);
+        }
+        else
+        {
+            InstanceTint.Put(ref model, material.Color);
+        }
+
         batch.Add(model, ahead, ground);
     }
 

@@ -74,19 +74,31 @@ internal sealed unsafe class PaintPass : IDisposable
     /// <summary>Cells in use.</summary>
     public int UsedCells => _mask.Id == 0 ? 0 : (Cells * Cells) - _free.Count;
 
-    /// <summary>The uv rectangle (GL orientation) of the cell a target shows, or false when it has none.</summary>
-    public static bool TryGetRect(PaintTarget target, out Vector4 rect)
+    /// <summary>The atlas cell a target shows, or false when it has none (never painted, or dropped).</summary>
+    public static bool TryGetCell(PaintTarget target, out int cell)
     {
-        if (target.Surface.IsReleased || target.Surface.Extend.HostData is not int cell)
+        if (target.Surface.IsReleased || target.Surface.Extend.HostData is not int held)
         {
-            rect = default;
+            cell = 0;
             return false;
         }
 
-        const float texel = 1f / Side;
-        rect = new Vector4(((cell % Cells) * Cell + 0.5f) * texel, ((cell / Cells) * Cell + 0.5f) * texel, (Cell - 1f) * texel, (Cell - 1f) * texel);
+        cell = held;
         return true;
     }
+
+    /// <summary>
+    /// The uv rectangle (GL orientation) of a cell, half a texel inside its edges. The instanced lighting shader
+    /// works out the same rectangle from the cell (<see cref="ShaderDefines"/>).
+    /// </summary>
+    public static Vector4 RectOf(int cell)
+    {
+        const float texel = 1f / Side;
+        return new Vector4(((cell % Cells) * Cell + 0.5f) * texel, ((cell / Cells) * Cell + 0.5f) * texel, (Cell - 1f) * texel, (Cell - 1f) * texel);
+    }
+
+    /// <summary>The atlas layout for a shader that finds a cell's rectangle itself, as <see cref="RectOf"/> does.</summary>
+    public static readonly string ShaderDefines = $"#define PAINT_CELLS {Cells}.0\n#define PAINT_CELL {Cell}.0\n#define PAINT_SIDE {Side}.0\n";
 
     /// <summary>Runs the passes queued this frame: the mask's clears and splats in order, then each touched cell's spread.</summary>
     public void Run(PaintPasses passes)

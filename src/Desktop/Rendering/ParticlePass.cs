@@ -192,7 +192,7 @@ internal sealed class ParticlePass : IDisposable
         }
 
         // Groups are reused by colour across systems; the mesh and material they were made with do not matter.
-        var batch = new InstanceBatch(mesh, material, bend: true);
+        var batch = new InstanceBatch(mesh, material, bend: true, painted: false);
         _colorGroups.Add((rgba, batch));
         return batch;
     }

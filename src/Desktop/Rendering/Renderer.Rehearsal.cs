@@ -91,12 +91,12 @@ internal sealed partial class Renderer
                 // Opaque batches draw without blending, and the rasteriser's code is made for that state.
                 case RehearsalPass.Plain:
                     Rlgl.DisableColorBlend();
-                    Raylib.DrawMesh(gpu, SetMaterial(material, bend: true, EngineColor.White, instanced: false).Material, at);
+                    Raylib.DrawMesh(gpu, SetMaterial(material, bend: true, EngineColor.White, paint: null, instanced: false).Material, at);
                     Rlgl.EnableColorBlend();
                     break;
                 case RehearsalPass.Instanced:
                     Rlgl.DisableColorBlend();
-                    Raylib.DrawMeshInstanced(gpu, SetMaterial(material, bend: true, EngineColor.White, instanced: true).Material, transforms, 2);
+                    Raylib.DrawMeshInstanced(gpu, SetMaterial(material, bend: true, EngineColor.White, paint: null, instanced: true).Material, transforms, 2);
                     Rlgl.EnableColorBlend();
                     break;
                 case RehearsalPass.Shadows:
@@ -106,7 +106,7 @@ internal sealed partial class Renderer
                     // Transparent materials draw without depth writes.
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.DisableDepthMask();
-                    Raylib.DrawMesh(gpu, SetMaterial(material, bend: true, EngineColor.White, instanced: false).Material, at);
+                    Raylib.DrawMesh(gpu, SetMaterial(material, bend: true, EngineColor.White, paint: null, instanced: false).Material, at);
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.EnableDepthMask();
                     break;

@@ -323,7 +323,7 @@ internal sealed partial class Renderer : IDisposable
             return;
         }
 
-        var shader = SetMaterial(material, bend, material.Color, instanced: false);
+        var shader = SetMaterial(material, bend, material.Color, PaintOf(material), instanced: false);
         Raylib.DrawMesh(gpu, shader.Material, RaylibConvert.ToRaylib(localToWorld));
         DrawCount++;
     }
@@ -341,17 +341,25 @@ internal sealed partial class Renderer : IDisposable
 
         if (count == 1)
         {
-            var shader = SetMaterial(material, bend: true, color, instanced: false);
+            var shader = SetMaterial(material, bend: true, color, PaintOf(material), instanced: false);
             Raylib.DrawMesh(gpu, shader.Material, transforms[0]);
         }
         else
         {
+            var painted = MaterialLook.PaintCell(material, out var cell);
             for (var i = 0; i < count; i++)
             {
-                InstanceTint.Put(ref transforms[i], color);
+                if (painted)
+                {
+                    InstanceTint.Put(ref transforms[i], color, cell);
+                }
+                else
+                {
+                    InstanceTint.Put(ref transforms[i], color);
+                }
             }
 
-            var shader = SetMaterial(material, bend: true, EngineColor.White, instanced: true);
+            var shader = SetMaterial(material, bend: true, EngineColor.White, paint: null, instanced: true, paintedInstances: painted);
             fixed (Matrix4x4* p = transforms)
             {
                 Raylib.DrawMeshInstanced(gpu, shader.Material, p, count);
@@ -369,16 +377,24 @@ internal sealed partial class Renderer : IDisposable
         _sky?.Dispose();
     }
 
-    /// <summary>Picks the build of the lighting shader the material needs and sets it up for the next draw.</summary>
-    private LightingShader SetMaterial(EngineMaterial material, bool bend, EngineColor color, bool instanced)
+    /// <summary>The paint cell rectangle a material shows, or none.</summary>
+    private static Vector4? PaintOf(EngineMaterial material) =>
+        MaterialLook.PaintCell(material, out var cell) ? PaintPass.RectOf(cell) : null;
+
+    /// <summary>
+    /// Picks the build of the lighting shader the material needs and sets it up for the next draw. A plain draw
+    /// shows the paint cell at <paramref name="paint"/> (none: unpainted); an instanced draw with
+    /// <paramref name="paintedInstances"/> reads each instance's cell from its model matrix.
+    /// </summary>
+    private LightingShader SetMaterial(EngineMaterial material, bool bend, EngineColor color, Vector4? paint, bool instanced, bool paintedInstances = false)
     {
         var (texture, uvRect) = _cache.TextureOf(material, _white);
 
-        var painted = material.PaintMask is { } mask && PaintPass.TryGetRect(mask, out var paintRect) ? paintRect : (Vector4?)null;
-        var variant = ShaderVariant.Of(material.Lit, material.Shading, material.Gloss, texture.Id != _white.Id, painted.HasValue, Shaders.High, instanced);
+        var painted = instanced ? paintedInstances : paint.HasValue;
+        var variant = ShaderVariant.Of(material.Lit, material.Shading, material.Gloss, texture.Id != _white.Id, painted, Shaders.High, instanced);
         var shader = Shaders.Get(variant);
         shader.SetObject(color, texture, material.Emission, material.Gloss, bend ? _bend : Vector2.Zero, material.TextureScaleOffset, uvRect);
-        shader.SetPaint(_paint?.Shown ?? default, painted.GetValueOrDefault(), painted.HasValue);
+        shader.SetPaint(_paint?.Shown ?? default, paint.GetValueOrDefault(), painted);
         return shader;
     }
 
@@ -394,7 +410,9 @@ internal sealed partial class Renderer : IDisposable
                 if (_cache.TryGetMesh(batch.Mesh, out var gpu))
                 {
                     var model = batch.Transforms[0];
-                    var shader = SetMaterial(batch.Material, batch.Bend, InstanceTint.Take(ref model), instanced: false);
+                    var shader = batch.Painted
+                        ? SetMaterial(batch.Material, batch.Bend, InstanceTint.Take(ref model, out var cell), PaintPass.RectOf(cell), instanced: false)
+                        : SetMaterial(batch.Material, batch.Bend, InstanceTint.Take(ref model), paint: null, instanced: false);
                     Raylib.DrawMesh(gpu, shader.Material, model);
                     DrawCount++;
                 }
@@ -404,8 +422,8 @@ internal sealed partial class Renderer : IDisposable
 
             if (_cache.TryGetMesh(batch.Mesh, out var mesh))
             {
-                // Each instance carries its own colour.
-                var shader = SetMaterial(batch.Material, batch.Bend, EngineColor.White, instanced: true);
+                // Each instance carries its own colour (and paint cell).
+                var shader = SetMaterial(batch.Material, batch.Bend, EngineColor.White, paint: null, instanced: true, paintedInstances: batch.Painted);
                 fixed (Matrix4x4* transforms = batch.Transforms)
                 {
                     Raylib.DrawMeshInstanced(mesh, shader.Material, transforms, batch.Count);

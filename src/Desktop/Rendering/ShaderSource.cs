@@ -39,6 +39,9 @@ internal static class ShaderSource
         flat out vec4 fragTint;
         out vec2 fragUv;
         out vec2 fragPaintUv;
+        #if defined(INSTANCED) && defined(PAINTED)
+        flat out vec4 fragPaintRect;
+        #endif
         out float fragFog;
 
         void main()
@@ -51,6 +54,14 @@ internal static class ShaderSource
             model[1].w = 0.0;
             model[2].w = 0.0;
             model[3].w = 1.0;
+        #ifdef PAINTED
+            // A painted instance's last entry is its paint atlas cell times four plus its alpha; the cell's
+            // rectangle lies half a texel inside its edges.
+            float cell = floor(fragTint.a * 0.25);
+            fragTint.a -= cell * 4.0;
+            vec2 corner = vec2(mod(cell, PAINT_CELLS), floor(cell / PAINT_CELLS)) * PAINT_CELL + 0.5;
+            fragPaintRect = vec4(corner, vec2(PAINT_CELL - 1.0)) / PAINT_SIDE;
+        #endif
             // For rotation times scale the inverse transpose is the matrix over its squared column lengths,
             // which costs three dot products instead of a 3×3 inverse per vertex.
             mat3 m = mat3(model);
@@ -92,6 +103,11 @@ internal static class ShaderSource
         flat in vec4 fragTint;
         in vec2 fragUv;
         in vec2 fragPaintUv;
+        #if defined(INSTANCED) && defined(PAINTED)
+        flat in vec4 fragPaintRect;
+        #else
+        uniform vec4 paintRect;
+        #endif
         in float fragFog;
         #ifdef VERTEX_LIGHT
         in vec3 fragLight;
@@ -99,7 +115,6 @@ internal static class ShaderSource
 
         uniform sampler2D texture0;
         uniform sampler2D paintMap;
-        uniform vec4 paintRect;
         uniform vec4 colDiffuse;
         uniform vec4 uvRect;
         uniform vec3 emission;
@@ -147,7 +162,11 @@ internal static class ShaderSource
         #ifdef PAINTED
             // Brushed paint (premultiplied by its cover) lies over the polish and its pattern, on the mesh's own uvs.
             vec2 cell = vec2(clamp(fragPaintUv.x, 0.0, 1.0), clamp(1.0 - fragPaintUv.y, 0.0, 1.0));
+        #if defined(INSTANCED)
+            vec4 paint = texture(paintMap, fragPaintRect.xy + cell * fragPaintRect.zw);
+        #else
             vec4 paint = texture(paintMap, paintRect.xy + cell * paintRect.zw);
+        #endif
             base.rgb = base.rgb * (1.0 - paint.a) + paint.rgb;
         #endif
         #if SURFACE == SURFACE_UNLIT
@@ -256,6 +275,10 @@ internal static class ShaderSource
             .Append("#define SURFACE ").Append((int)variant.Surface).Append('\n');
         Define(header, variant.Textured, "TEXTURED");
         Define(header, variant.Painted, "PAINTED");
+        if (variant.Painted)
+        {
+            header.Append(PaintPass.ShaderDefines);
+        }
         Define(header, variant.Glossy, "GLOSSY");
         Define(header, variant.High, "HIGH");
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LacquerLane.Desktop.Rendering;
 using LacquerLane.Engine.Rendering;
+using LacquerLane.Engine.Rendering.Paint;
 using Xunit;
 
 namespace LacquerLane.Desktop.Tests;
@@ -53,6 +54,40 @@ public class InstanceBatchesTests
         var second = shared.Transforms[1];
         Assert.Equal(mint.Color, InstanceTint.Take(ref second));
         Assert.Equal(Matrix4x4.Identity, second);
+    }
+
+    [Fact]
+    public void Painted_nails_share_a_group_whatever_their_cell_and_each_instance_keeps_its_cell_and_colour()
+    {
+        var coral = Painted(new Color(1f, 0.4f, 0.4f), cell: 3);
+        var lilac = Painted(new Color(0.7f, 0.5f, 1f, 0.25f), cell: 255);
+        var unreached = new Material("not painted yet", coral.Color) { PaintMask = new PaintSurface(Nail).Mask };
+        var plain = new Material("plain", coral.Color);
+        var batches = new InstanceBatches();
+        batches.Add(Nail, coral, true, Matrix4x4.CreateScale(2f), 1f, ground: false);
+        batches.Add(Nail, lilac, true, Matrix4x4.Identity, 2f, ground: false);
+        batches.Add(Nail, unreached, true, Matrix4x4.Identity, 3f, ground: false);
+        batches.Add(Nail, plain, true, Matrix4x4.Identity, 4f, ground: false);
+
+        // A mask the paint pass never gave a cell shows no paint: it draws with the unpainted nails.
+        Assert.Equal(2, batches.Active.Count);
+        var painted = batches.Active[0];
+        Assert.True(painted.Painted);
+        Assert.False(batches.Active[1].Painted);
+        Assert.Equal(2, batches.Active[1].Count);
+        var first = painted.Transforms[0];
+        Assert.Equal(coral.Color, InstanceTint.Take(ref first, out var firstCell));
+        Assert.Equal((3, Matrix4x4.CreateScale(2f)), (firstCell, first));
+        var second = painted.Transforms[1];
+        Assert.Equal(lilac.Color, InstanceTint.Take(ref second, out var secondCell));
+        Assert.Equal((255, Matrix4x4.Identity), (secondCell, second));
+    }
+
+    private static Material Painted(Color color, int cell)
+    {
+        var surface = new PaintSurface(Nail);
+        surface.Extend.HostData = cell;
+        return new Material("painted " + cell, color) { PaintMask = surface.Mask };
     }
 
     private static string[] Names(InstanceBatches batches)

@@ -52,11 +52,13 @@ internal static class ObstacleTemplates
         var steel = GateLook.Steel();
         var red = GateLook.Red();
         GateLook.Part(part, "Drum", MeshBuilder.Cylinder(2.4f, width, 24, axis: MeshAxis.X), steel, Vector3.Zero);
+        // Repeated parts share one mesh, so they draw in one instanced call.
+        var bladeMesh = MeshBuilder.Box(new Vector3(width - 1f, 0.35f, 2.2f));
         for (var i = 0; i < 6; i++)
         {
             var angle = i * 60f;
             var r = MathUtil.FromEulerDegrees(angle, 0f, 0f);
-            GateLook.Part(part, $"Blade{i}", MeshBuilder.Box(new Vector3(width - 1f, 0.35f, 2.2f)), i % 2 == 0 ? red : steel,
+            GateLook.Part(part, $"Blade{i}", bladeMesh, i % 2 == 0 ? red : steel,
                 Vector3.Transform(new Vector3(0f, 0f, 3f), r), new Vector3(angle, 0f, 0f));
         }
 
@@ -76,11 +78,12 @@ internal static class ObstacleTemplates
         blade.Transform.LocalPosition = new Vector3(0f, Obstacle.BLADE_RAISED_Y, 0f);
         GateLook.Part(blade, "Roller", MeshBuilder.Cylinder(3.6f, width, 28, axis: MeshAxis.X), GateLook.DarkSteel(), Vector3.Zero);
         var red = GateLook.Red();
+        var toothMesh = MeshBuilder.Box(new Vector3(width - 0.5f, 1.6f, 0.5f));
         for (var i = 0; i < 10; i++)
         {
             var angle = i * 36f;
             var r = MathUtil.FromEulerDegrees(angle, 0f, 0f);
-            GateLook.Part(blade, $"Tooth{i}", MeshBuilder.Box(new Vector3(width - 0.5f, 1.6f, 0.5f)), red,
+            GateLook.Part(blade, $"Tooth{i}", toothMesh, red,
                 Vector3.Transform(new Vector3(0f, 4f, 0f), r), new Vector3(angle, 0f, 0f));
         }
 
@@ -104,11 +107,12 @@ internal static class ObstacleTemplates
         // The wheel's axle is its own x, which the −90° turn lays along the run, so it rolls as it slides.
         GateLook.Part(wheel, "Disc", MeshBuilder.Cylinder(4.6f, 2.4f, 28, axis: MeshAxis.X), GateLook.Steel(), Vector3.Zero);
         var red = GateLook.Red();
+        var spikeMesh = MeshBuilder.Cone(0.9f, 2f, 10);
         for (var i = 0; i < 8; i++)
         {
             var angle = i * 45f;
             var r = MathUtil.FromEulerDegrees(angle, 0f, 0f);
-            GateLook.Part(wheel, $"Spike{i}", MeshBuilder.Cone(0.9f, 2f, 10), red, Vector3.Transform(new Vector3(0f, 5.4f, 0f), r), new Vector3(angle, 0f, 0f));
+            GateLook.Part(wheel, $"Spike{i}", spikeMesh, red, Vector3.Transform(new Vector3(0f, 5.4f, 0f), r), new Vector3(angle, 0f, 0f));
         }
 
         obstacle.TriggerControl = MovingPart(wheel, new Vector3(4f, 8f, 8f));
@@ -132,27 +136,34 @@ internal static class ObstacleTemplates
         var white = GateLook.Candy(GateLook.WHITE, "Teeth");
         var dark = new Material("Pupil", GateLook.HOLE) { Gloss = 0.9f, Shading = Shading.Lacquer };
         GateLook.Part(model, "Skull", MeshBuilder.Sphere(5f, 24, 12), red, new Vector3(0f, 8.6f, 2f), scale: new Vector3(1.05f, 0.95f, 0.95f));
-        GateLook.Part(model, "EarL", MeshBuilder.Sphere(1.7f, 14, 7), red, new Vector3(-5.2f, 8.6f, 2.2f), scale: new Vector3(0.5f, 1f, 0.8f));
-        GateLook.Part(model, "EarR", MeshBuilder.Sphere(1.7f, 14, 7), red, new Vector3(5.2f, 8.6f, 2.2f), scale: new Vector3(0.5f, 1f, 0.8f));
-        GateLook.Part(model, "EyeL", MeshBuilder.Sphere(1.5f, 14, 7), white, new Vector3(-2f, 10.2f, -1.9f));
-        GateLook.Part(model, "EyeR", MeshBuilder.Sphere(1.5f, 14, 7), white, new Vector3(2f, 10.2f, -1.9f));
-        GateLook.Part(model, "PupilL", MeshBuilder.Sphere(0.7f, 10, 5), dark, new Vector3(-1.8f, 10f, -3.2f));
-        GateLook.Part(model, "PupilR", MeshBuilder.Sphere(0.7f, 10, 5), dark, new Vector3(1.8f, 10f, -3.2f));
-        GateLook.Part(model, "BrowL", MeshBuilder.Box(new Vector3(3.4f, 0.8f, 0.9f)), GateLook.DarkSteel(), new Vector3(-2.1f, 12.2f, -2.4f), new Vector3(0f, 0f, -18f));
-        GateLook.Part(model, "BrowR", MeshBuilder.Box(new Vector3(3.4f, 0.8f, 0.9f)), GateLook.DarkSteel(), new Vector3(2.1f, 12.2f, -2.4f), new Vector3(0f, 0f, 18f));
+        // Left and right share their meshes (and the teeth one), so each pair draws in one instanced call.
+        var ear = MeshBuilder.Sphere(1.7f, 14, 7);
+        var eye = MeshBuilder.Sphere(1.5f, 14, 7);
+        var pupil = MeshBuilder.Sphere(0.7f, 10, 5);
+        var brow = MeshBuilder.Box(new Vector3(3.4f, 0.8f, 0.9f));
+        GateLook.Part(model, "EarL", ear, red, new Vector3(-5.2f, 8.6f, 2.2f), scale: new Vector3(0.5f, 1f, 0.8f));
+        GateLook.Part(model, "EarR", ear, red, new Vector3(5.2f, 8.6f, 2.2f), scale: new Vector3(0.5f, 1f, 0.8f));
+        GateLook.Part(model, "EyeL", eye, white, new Vector3(-2f, 10.2f, -1.9f));
+        GateLook.Part(model, "EyeR", eye, white, new Vector3(2f, 10.2f, -1.9f));
+        GateLook.Part(model, "PupilL", pupil, dark, new Vector3(-1.8f, 10f, -3.2f));
+        GateLook.Part(model, "PupilR", pupil, dark, new Vector3(1.8f, 10f, -3.2f));
+        GateLook.Part(model, "BrowL", brow, GateLook.DarkSteel(), new Vector3(-2.1f, 12.2f, -2.4f), new Vector3(0f, 0f, -18f));
+        GateLook.Part(model, "BrowR", brow, GateLook.DarkSteel(), new Vector3(2.1f, 12.2f, -2.4f), new Vector3(0f, 0f, 18f));
         GateLook.Part(model, "Nose", MeshBuilder.Sphere(0.9f, 12, 6), red, new Vector3(0f, 8.3f, -3.1f));
         GateLook.Part(model, "Mouth", MeshBuilder.Box(new Vector3(7f, 1.4f, 0.6f)), new Material("Mouth", GateLook.HOLE), new Vector3(0f, 5.8f, -2.7f));
+        var fang = MeshBuilder.Cone(0.6f, 1.4f, 8);
         for (var i = 0; i < 4; i++)
         {
-            GateLook.Part(model, $"Fang{i}", MeshBuilder.Cone(0.6f, 1.4f, 8), white, new Vector3(-3f + (i * 2f), 5.6f, -2.9f), new Vector3(180f, 0f, 0f));
+            GateLook.Part(model, $"Fang{i}", fang, white, new Vector3(-3f + (i * 2f), 5.6f, -2.9f), new Vector3(180f, 0f, 0f));
         }
 
         var jaw = model.CreateChild("Jaw");
         jaw.Transform.LocalPosition = new Vector3(0f, 5f, 4f);
         GateLook.Part(jaw, "Lower", MeshBuilder.Box(new Vector3(8f, 1.6f, 6f)), steel, new Vector3(0f, -1f, -2f));
+        var tooth = MeshBuilder.Cone(0.6f, 1.6f, 8);
         for (var i = 0; i < 4; i++)
         {
-            GateLook.Part(jaw, $"Tooth{i}", MeshBuilder.Cone(0.6f, 1.6f, 8), white, new Vector3(-3f + (i * 2f), 0.4f, -4.6f));
+            GateLook.Part(jaw, $"Tooth{i}", tooth, white, new Vector3(-3f + (i * 2f), 0.4f, -4.6f));
         }
 
         var animator = model.AddComponent<Animator>();
@@ -183,17 +194,19 @@ internal static class ObstacleTemplates
         GateLook.Part(root, "Pit", MeshBuilder.Box(new Vector3(width, 0.2f, length)), new Material("Pit", GateLook.HOLE) { Lit = false }, new Vector3(0f, -6f, 0f));
         var hazard = GateLook.Candy(GateLook.HAZARD, "Hazard");
         var dark = new Material("Hazard stripe", GateLook.HOLE);
+        var side = MeshBuilder.Box(new Vector3(0.8f, 0.3f, 3f));
         for (var i = 0; i < 10; i++)
         {
             var z = (-length * 0.5f) + 1.5f + (i * 3f);
-            GateLook.Part(root, $"RimL{i}", MeshBuilder.Box(new Vector3(0.8f, 0.3f, 3f)), i % 2 == 0 ? hazard : dark, new Vector3(-width * 0.5f - 0.4f, 0.15f, z));
-            GateLook.Part(root, $"RimR{i}", MeshBuilder.Box(new Vector3(0.8f, 0.3f, 3f)), i % 2 == 0 ? dark : hazard, new Vector3(width * 0.5f + 0.4f, 0.15f, z));
+            GateLook.Part(root, $"RimL{i}", side, i % 2 == 0 ? hazard : dark, new Vector3(-width * 0.5f - 0.4f, 0.15f, z));
+            GateLook.Part(root, $"RimR{i}", side, i % 2 == 0 ? dark : hazard, new Vector3(width * 0.5f + 0.4f, 0.15f, z));
         }
 
+        var front = MeshBuilder.Box(new Vector3(2.67f, 0.3f, 0.8f));
         for (var i = 0; i < 6; i++)
         {
             var x = (-width * 0.5f) + 1.33f + (i * 2.67f);
-            GateLook.Part(root, $"RimFront{i}", MeshBuilder.Box(new Vector3(2.67f, 0.3f, 0.8f)), i % 2 == 0 ? hazard : dark, new Vector3(x, 0.15f, -length * 0.5f - 0.4f));
+            GateLook.Part(root, $"RimFront{i}", front, i % 2 == 0 ? hazard : dark, new Vector3(x, 0.15f, -length * 0.5f - 0.4f));
         }
     }
 
@@ -206,9 +219,10 @@ internal static class ObstacleTemplates
         GateLook.Part(root, "Block", MeshBuilder.Box(new Vector3(width, 6f, 3f)), GateLook.Steel(), new Vector3(0f, 3f, 0f));
         var red = GateLook.Red();
         var white = GateLook.Candy(GateLook.WHITE, "Chevron white");
+        var chevron = MeshBuilder.Box(new Vector3(3.6f, 2.4f, 0.3f));
         for (var i = 0; i < 5; i++)
         {
-            GateLook.Part(root, $"Chevron{i}", MeshBuilder.Box(new Vector3(3.6f, 2.4f, 0.3f)), i % 2 == 0 ? red : white,
+            GateLook.Part(root, $"Chevron{i}", chevron, i % 2 == 0 ? red : white,
                 new Vector3((-width * 0.5f) + 2f + (i * 4f), 3.4f, -1.6f), new Vector3(0f, 0f, 30f));
         }
     }
