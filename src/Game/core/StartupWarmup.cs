@@ -13,9 +13,10 @@ namespace LacquerLane.Game.Core;
 /// template warm-up begins with the meshes, and the frame that builds the game scene takes the sounds. Every template
 /// (with the code that clones it) is made on the thread that registered the game, before it hands the runtime over;
 /// that part stops at the next piece when told to, so the window hardly waits for it, and what it did not reach the
-/// window builds in the frames after the menu is up (<see cref="TemplateWarmup"/>). The level reader's first use (which compiles the JSON code), the world-label glyphs
-/// and the collision code's first run need no runtime either and are wanted once the game scene builds: a host whose
-/// window opens at once starts them when the first frame is up, so they do not compete with the window opening.
+/// window builds in the frames after the menu is up (<see cref="TemplateWarmup"/>). The level reader's first use
+/// (which compiles the JSON code), the world-label glyphs and the collision code's first run need no runtime either
+/// and are wanted once the game scene builds: a host whose window opens at once starts them when the first frame is
+/// up, so they do not compete with the window opening.
 /// </summary>
 public static class StartupWarmup
 {
